@@ -1,0 +1,385 @@
+using Roadhaul.Engine.Audio;
+using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Gui;
+using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Persistence;
+using Roadhaul.Engine.Physics;
+using Roadhaul.Engine.Platform;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Time;
+using Roadhaul.Engine.Ui;
+
+namespace Roadhaul.Engine.Core;
+
+/// <summary>
+/// The engine: owns the clock, the loaded scene and every per-frame walk, and is stepped by the host once per frame.
+/// <para>
+/// One frame, in order:
+/// 1. the clock advances by the host's frame duration (clamped) and input edges are taken;
+/// 2. pointer clicks go to the UI button under the pointer;
+/// 3. scene start runs for every component that is active and enabled and has not started yet;
+/// 4. delayed calls that are due run, oldest first;
+/// 5. zero to four fixed 60 Hz steps: the components' fixed update, then the fixed-step systems (physics);
+/// 6. the trigger overlap pass raises trigger enter and leave;
+/// 7. the frame update; 8. routines; 9. the late pass (cameras); 10. the immediate-mode GUI pass;
+/// 11. the UI layout for drawing; 12. the flush point.
+/// </para>
+/// <para>
+/// Creation runs when an object is first active in an awake scene, immediately followed by enabled; activation and
+/// deactivation run enabled and disabled at once, parents before children. The rule for structural changes made
+/// inside any callback: flags change at once (the new state reads back immediately), but every walk goes over the
+/// members it had when it began and skips a member that is no longer active, enabled and alive when its turn comes.
+/// New members join the walks, destroyed objects (disabled, then destroyed, children first) leave them, and a
+/// requested scene switch happens, only at the flush point at the end of the frame (changes made between frames,
+/// by the host or a test, join at the start of the next frame).
+/// </para>
+/// </summary>
+public sealed class GameRuntime
+{
+    private readonly ComponentWalk _fixed = new();
+    private readonly ComponentWalk _update = new();
+    private readonly ComponentWalk _late = new();
+    private readonly ComponentWalk _gui = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startWalk = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly List<GameObject> _findBuffer = new();
+
+    public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null)
+    {
+        Log = log ?? new Log();
+        Store = store ?? KeyValueStore.InMemory(Log);
+        Links = links ?? new Links(new RecordingLinkHandler(), Log);
+        Scheduler = new Scheduler(Log, () => Time.Elapsed);
+        Routines = new RoutineRunner(() => Time.Elapsed);
+        Scenes = new SceneManager(this, scenes);
+    }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public Screen Screen { get; } = new();
+
+    public Log Log { get; }
+
+    public KeyValueStore Store { get; }
+
+    public Links Links { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TriggerSystem Triggers { get; } = new();
+
+    public UiSystem Ui { get; } = new();
+
+    public ImmediateGui Gui { get; } = new();
+
+    public RegisteredSet<MeshRenderer> Renderers { get; } = new();
+
+    public RegisteredSet<Camera> Cameras { get; } = new();
+
+    public RegisteredSet<DirectionalLight> Lights { get; } = new();
+
+    public RegisteredSet<AudioSource> AudioSources { get; } = new();
+
+    /// <summary>Per-scene services (the physics world, the minimap) keyed by type; cleared when a scene unloads.</summary>
+    public SceneServices Services { get; } = new();
+
+    /// <summary>Set when the game asks to quit; the host closes the window.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit()
+    {
+        Log.Info("Quit requested.");
+        QuitRequested = true;
+    }
+
+    /// <summary>The camera the host draws from: highest depth, then the latest enabled.</summary>
+    public Camera? ActiveCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in Cameras)
+            {
+                if (best is null || c.Depth >= best.Depth)
+                {
+                    best = c;
+                }
+            }
+
+            return best;
+        }
+    }
+
+    /// <summary>Creates an object in the loaded scene.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null) =>
+        (parent?.GameObject.Scene ?? Scenes.Active).CreateObject(name, parent);
+
+    /// <summary>Destroys the object and its children at the end of the frame; from now on it takes part in nothing.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj is null || !obj.IsAlive || obj.IsDestroying)
+        {
+            return;
+        }
+
+        obj.MarkDestroying();
+        _destroyQueue.Add(obj);
+    }
+
+    public void AddFixedStepSystem(IFixedStepSystem system)
+    {
+        if (!_fixedSystems.Contains(system))
+        {
+            _fixedSystems.Add(system);
+        }
+    }
+
+    public void RemoveFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
+
+    /// <summary>Loads the first scene (or the named one) at once, before the first frame.</summary>
+    public bool Boot(string? sceneName = null)
+    {
+        var definition = sceneName is null
+            ? Scenes.Registry.Find(0)
+            : Scenes.Registry.Find(sceneName);
+        if (definition is null)
+        {
+            Log.Error(sceneName is null ? "No scene is registered." : $"Scene '{sceneName}' is not in the build list.");
+            return false;
+        }
+
+        Scenes.SwitchNow(definition);
+        FlushWalks();
+        return true;
+    }
+
+    /// <summary>Finds the first active component of a type in the loaded scene, then among the surviving objects.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        return FindIn<T>(Scenes.Active, includeInactive) ?? FindIn<T>(Scenes.Persistent, includeInactive);
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var results = new List<T>();
+        foreach (var scene in new[] { Scenes.Active, Scenes.Persistent })
+        {
+            foreach (var root in scene.Roots)
+            {
+                root.GetComponentsInChildren(results, includeInactive);
+            }
+        }
+
+        return results;
+    }
+
+    public GameObject? FindObject(string name)
+    {
+        _findBuffer.Clear();
+        Scenes.Active.Walk(_findBuffer);
+        Scenes.Persistent.Walk(_findBuffer);
+        foreach (var obj in _findBuffer)
+        {
+            if (obj.Name == name && !obj.IsDestroying)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDuration"/> seconds (see the class summary for the order).</summary>
+    public void Step(float realDuration)
+    {
+        FlushWalks();
+        Time.BeginFrame(realDuration);
+        Input.BeginFrame();
+        Ui.HandlePointer(Input);
+        RunStarts();
+        Scheduler.RunDue();
+
+        var steps = Time.TakeFixedSteps();
+        for (var s = 0; s < steps; s++)
+        {
+            Walk(_fixed, WalkKind.Fixed);
+            foreach (var system in _fixedSystems)
+            {
+                system.Step(GameTime.FixedDeltaTime);
+            }
+        }
+
+        Triggers.Pass();
+        Walk(_update, WalkKind.Update);
+        Routines.Step();
+        Walk(_late, WalkKind.Late);
+
+        Gui.BeginPass(Input, Screen.Width, Screen.Height);
+        Walk(_gui, WalkKind.Gui);
+        Gui.EndPass();
+
+        Ui.Layout(Screen);
+        FlushPoint();
+    }
+
+    internal void OnAwake(Component c)
+    {
+        var traits = ComponentTraits.Of(c.GetType());
+        _startQueue.Add(c);
+        if (traits.FixedUpdate)
+        {
+            _fixed.Join(c);
+        }
+
+        if (traits.Update)
+        {
+            _update.Join(c);
+        }
+
+        if (traits.LateUpdate)
+        {
+            _late.Join(c);
+        }
+
+        if (traits.Gui)
+        {
+            _gui.Join(c);
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        _fixed.MarkLeaver();
+        _update.MarkLeaver();
+        _late.MarkLeaver();
+        _gui.MarkLeaver();
+    }
+
+    internal void OnSceneUnloaded(Scene scene)
+    {
+        Services.Clear();
+        Ui.Clear();
+    }
+
+    internal void OnSceneLoading(Scene scene)
+    {
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+
+        _startWalk.Clear();
+        _startWalk.AddRange(_startQueue);
+        foreach (var c in _startWalk)
+        {
+            if (c.IsStarted || !c.GameObject.IsAlive)
+            {
+                continue;
+            }
+
+            if (c.CanRun)
+            {
+                c.IsStarted = true;
+                c.CallStart();
+            }
+        }
+
+        _startQueue.RemoveAll(static c => c.IsStarted || !c.GameObject.IsAlive);
+    }
+
+    private void Walk(ComponentWalk walk, WalkKind kind)
+    {
+        var count = walk.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = walk[i];
+            if (!c.CanRun || !c.IsStarted)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case WalkKind.Fixed:
+                    c.CallFixedUpdate();
+                    break;
+                case WalkKind.Update:
+                    c.CallUpdate();
+                    break;
+                case WalkKind.Late:
+                    c.CallLateUpdate();
+                    break;
+                case WalkKind.Gui:
+                    c.CallGui(Gui);
+                    break;
+            }
+        }
+    }
+
+    private void FlushPoint()
+    {
+        if (_destroyQueue.Count > 0)
+        {
+            // Destroy callbacks may destroy more; those are torn down in the same flush.
+            for (var i = 0; i < _destroyQueue.Count; i++)
+            {
+                _destroyQueue[i].TearDown();
+            }
+
+            _destroyQueue.Clear();
+        }
+
+        Scenes.Flush();
+        FlushWalks();
+    }
+
+    private void FlushWalks()
+    {
+        _fixed.Flush();
+        _update.Flush();
+        _late.Flush();
+        _gui.Flush();
+        if (_startQueue.Count > 0)
+        {
+            _startQueue.RemoveAll(static c => !c.GameObject.IsAlive);
+        }
+    }
+
+    private static T? FindIn<T>(Scene scene, bool includeInactive)
+        where T : class
+    {
+        foreach (var root in scene.Roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null && !(found is Component { GameObject.IsDestroying: true }))
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private enum WalkKind
+    {
+        Fixed,
+        Update,
+        Late,
+        Gui,
+    }
+}

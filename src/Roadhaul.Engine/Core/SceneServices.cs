@@ -1,0 +1,36 @@
+namespace Roadhaul.Engine.Core;
+
+/// <summary>Services that live as long as the loaded scene (one physics world, one minimap), found by type.</summary>
+public sealed class SceneServices
+{
+    private readonly Dictionary<Type, object> _services = new();
+
+    public event Action? Clearing;
+
+    public T GetOrCreate<T>(Func<T> create)
+        where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var made = create();
+        _services[typeof(T)] = made;
+        return made;
+    }
+
+    public T? Get<T>()
+        where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    internal void Clear()
+    {
+        Clearing?.Invoke();
+        foreach (var s in _services.Values)
+        {
+            (s as IDisposable)?.Dispose();
+        }
+
+        _services.Clear();
+    }
+}

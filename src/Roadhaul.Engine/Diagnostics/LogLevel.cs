@@ -1,0 +1,8 @@
+namespace Roadhaul.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

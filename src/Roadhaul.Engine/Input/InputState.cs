@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Roadhaul.Engine.Input;
+
+/// <summary>
+/// What the player is doing this frame. The host (or a test) writes the raw state before each frame; the engine
+/// derives the went-down and went-up edges when the frame begins, so every component sees the same picture.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int AxisCount = Enum.GetValues<Axis>().Length;
+
+    private readonly bool[] _raw = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _previous = new bool[KeyCount];
+    private readonly float[] _axes = new float[AxisCount];
+    private bool _rawPointer;
+    private bool _previousPointer;
+    private Vector2 _rawPointerPosition;
+    private float _rawScroll;
+    private readonly List<Key> _pulses = new();
+
+    /// <summary>Pointer position in window pixels, top-left origin.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerDown { get; private set; }
+
+    public bool PointerPressed => PointerDown && !_previousPointer;
+
+    public bool PointerReleased => !PointerDown && _previousPointer;
+
+    /// <summary>Mouse-wheel movement this frame, in notches (positive scrolls up).</summary>
+    public float ScrollDelta { get; private set; }
+
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>True in the frame in which the back key went down.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape);
+
+    public bool GetKey(Key key) => _down[(int)key];
+
+    public bool GetKeyDown(Key key) => _down[(int)key] && !_previous[(int)key];
+
+    public bool GetKeyUp(Key key) => !_down[(int)key] && _previous[(int)key];
+
+    public float GetAxis(Axis axis) => _axes[(int)axis];
+
+    // Host and test side -------------------------------------------------------------------------------------
+
+    public void SetKey(Key key, bool down) => _raw[(int)key] = down;
+
+    /// <summary>Presses the key for exactly one frame (a tap), whatever its held state.</summary>
+    public void Tap(Key key) => _pulses.Add(key);
+
+    public void SetAxis(Axis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+
+    public void SetPointer(Vector2 position, bool down)
+    {
+        _rawPointerPosition = position;
+        _rawPointer = down;
+    }
+
+    public void AddScroll(float notches) => _rawScroll += notches;
+
+    public void ReleaseAll()
+    {
+        Array.Clear(_raw);
+        Array.Clear(_axes);
+        _rawPointer = false;
+    }
+
+    internal void BeginFrame()
+    {
+        Array.Copy(_down, _previous, KeyCount);
+        Array.Copy(_raw, _down, KeyCount);
+        foreach (var key in _pulses)
+        {
+            _down[(int)key] = true;
+            _previous[(int)key] = false;
+        }
+
+        _pulses.Clear();
+        _previousPointer = PointerDown;
+        PointerDown = _rawPointer;
+        PointerPosition = _rawPointerPosition;
+        ScrollDelta = _rawScroll;
+        _rawScroll = 0f;
+    }
+}

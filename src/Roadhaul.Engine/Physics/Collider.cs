@@ -1,0 +1,28 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+
+namespace Roadhaul.Engine.Physics;
+
+/// <summary>
+/// A volume on an object. A trigger raises enter and leave on the components of both objects when a moving
+/// collider crosses it; static colliders (scenery) are never tested against triggers.
+/// </summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger { get; set; }
+
+    /// <summary>Scenery that never moves: skipped by the trigger pass, used by physics as solid ground.</summary>
+    public bool IsStatic { get; set; }
+
+    public Vector3 Center { get; set; }
+
+    /// <summary>For a trigger: the colliders inside it after the last pass.</summary>
+    internal List<Collider> Inside { get; } = new();
+
+    /// <summary>World-space bounds, for the broad test.</summary>
+    public abstract void GetBounds(out Vector3 min, out Vector3 max);
+
+    protected override void OnEnable() => Runtime.Triggers.Add(this);
+
+    protected override void OnDisable() => Runtime.Triggers.Remove(this);
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+
+namespace Roadhaul.Engine.Physics;
+
+/// <summary>
+/// The overlap pass: once per frame, every enabled trigger is tested against every enabled moving collider, and a
+/// crossing raises enter (or leave) once on the components of both objects. A collider that is disabled, deactivated
+/// or destroyed simply drops out, raising nothing more.
+/// </summary>
+public sealed class TriggerSystem
+{
+    private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _movers = new();
+    private readonly List<Collider> _triggerWalk = new();
+    private readonly List<Collider> _moverWalk = new();
+
+    public int TriggerCount => _triggers.Count;
+
+    public int MoverCount => _movers.Count;
+
+    internal void Add(Collider c)
+    {
+        if (c.IsTrigger)
+        {
+            if (!_triggers.Contains(c))
+            {
+                _triggers.Add(c);
+            }
+        }
+        else if (!c.IsStatic && !_movers.Contains(c))
+        {
+            _movers.Add(c);
+        }
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (_triggers.Remove(c))
+        {
+            c.Inside.Clear();
+        }
+
+        if (_movers.Remove(c))
+        {
+            foreach (var t in _triggers)
+            {
+                t.Inside.Remove(c);
+            }
+        }
+    }
+
+    internal void Clear()
+    {
+        foreach (var t in _triggers)
+        {
+            t.Inside.Clear();
+        }
+
+        _triggers.Clear();
+        _movers.Clear();
+    }
+
+    internal void Pass()
+    {
+        if (_triggers.Count == 0 || _movers.Count == 0)
+        {
+            return;
+        }
+
+        _triggerWalk.Clear();
+        _triggerWalk.AddRange(_triggers);
+        _moverWalk.Clear();
+        _moverWalk.AddRange(_movers);
+
+        foreach (var t in _triggerWalk)
+        {
+            t.GetBounds(out var tMin, out var tMax);
+            foreach (var m in _moverWalk)
+            {
+                if (!t.CanRun)
+                {
+                    break;
+                }
+
+                if (!m.CanRun || m.GameObject == t.GameObject)
+                {
+                    continue;
+                }
+
+                m.GetBounds(out var mMin, out var mMax);
+                var overlapping = BoundsOverlap(tMin, tMax, mMin, mMax) && Overlap.Test(t, m);
+                var wasInside = t.Inside.Contains(m);
+                if (overlapping && !wasInside)
+                {
+                    t.Inside.Add(m);
+                    Raise(t, m, enter: true);
+                }
+                else if (!overlapping && wasInside)
+                {
+                    t.Inside.Remove(m);
+                    Raise(t, m, enter: false);
+                }
+            }
+        }
+    }
+
+    private static bool BoundsOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
+    private static void Raise(Collider trigger, Collider other, bool enter)
+    {
+        Notify(trigger.GameObject, other, enter);
+        if (other.CanRun)
+        {
+            Notify(other.GameObject, trigger, enter);
+        }
+    }
+
+    private static void Notify(GameObject target, Collider other, bool enter)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.CanRun)
+            {
+                continue;
+            }
+
+            if (enter)
+            {
+                c.CallTriggerEnter(other);
+            }
+            else
+            {
+                c.CallTriggerExit(other);
+            }
+        }
+    }
+}

@@ -1,0 +1,79 @@
+namespace Roadhaul.Engine.Time;
+
+/// <summary>
+/// The engine's clock. The host passes each frame's real duration in; everything else is derived here, so a
+/// headless run with a fixed frame duration repeats exactly.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Physics and trigger steps run at 60 Hz of game time.</summary>
+    public const float FixedDeltaTime = 1f / 60f;
+
+    /// <summary>A stalled frame (a window drag, a breakpoint) counts as at most this long.</summary>
+    public const float MaxFrameDuration = 0.1f;
+
+    /// <summary>Steps per frame beyond which the remaining debt is dropped, so a slow machine never snowballs.</summary>
+    public const int MaxFixedStepsPerFrame = 4;
+
+    // A 50 ms frame holds three steps even though 0.05 / (1/60) lands a hair under 3 in floating point.
+    private const float StepTolerance = 1e-6f;
+
+    private float _timeScale = 1f;
+    private float _accumulator;
+
+    /// <summary>Game-time multiplier; 1 is normal speed. Negative values are taken as 0.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Duration of the last frame in game time (scaled).</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Duration of the last frame in real time, after the clamp.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game time since the runtime started, in seconds.</summary>
+    public double Elapsed { get; private set; }
+
+    public double UnscaledElapsed { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>How far game time has run past the last fixed step, 0 to 1: for drawing between physics poses.</summary>
+    public float FixedAlpha => Math.Clamp(_accumulator / FixedDeltaTime, 0f, 1f);
+
+    /// <summary>Fixed steps taken in total.</summary>
+    public long FixedStepCount { get; private set; }
+
+    internal void BeginFrame(float realDuration)
+    {
+        var clamped = float.IsFinite(realDuration) ? Math.Clamp(realDuration, 0f, MaxFrameDuration) : 0f;
+        UnscaledDeltaTime = clamped;
+        DeltaTime = clamped * _timeScale;
+        Elapsed += DeltaTime;
+        UnscaledElapsed += clamped;
+        FrameCount++;
+        _accumulator += DeltaTime;
+    }
+
+    /// <summary>Number of fixed steps due this frame; the debt beyond the cap is dropped.</summary>
+    internal int TakeFixedSteps()
+    {
+        var steps = 0;
+        while (_accumulator >= FixedDeltaTime - StepTolerance && steps < MaxFixedStepsPerFrame)
+        {
+            _accumulator = MathF.Max(0f, _accumulator - FixedDeltaTime);
+            steps++;
+        }
+
+        if (_accumulator >= FixedDeltaTime)
+        {
+            _accumulator %= FixedDeltaTime;
+        }
+
+        FixedStepCount += steps;
+        return steps;
+    }
+}

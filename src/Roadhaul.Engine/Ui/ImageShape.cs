@@ -1,0 +1,11 @@
+namespace Roadhaul.Engine.Ui;
+
+public enum ImageShape
+{
+    Rectangle,
+    Circle,
+    Ring,
+    Coin,
+    Trophy,
+    Arrow,
+}

@@ -1,0 +1,51 @@
+using Roadhaul.Engine.Core;
+
+namespace Roadhaul.Engine.Ui;
+
+/// <summary>
+/// A clickable widget. Bound actions take at most one argument, which the binding supplies; a click runs them in
+/// the order they were bound. Only active, interactable buttons react.
+/// </summary>
+public sealed class UiButton : Component
+{
+    private readonly List<Action> _actions = new();
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The pointer is over the button (for the host's highlight).</summary>
+    public bool Hovered { get; internal set; }
+
+    /// <summary>The pointer went down on the button and is still held.</summary>
+    public bool Held { get; internal set; }
+
+    public int ClickCount { get; private set; }
+
+    public UiButton Bind(Action action)
+    {
+        _actions.Add(action);
+        return this;
+    }
+
+    public UiButton Bind<T>(Action<T> action, T argument)
+    {
+        _actions.Add(() => action(argument));
+        return this;
+    }
+
+    /// <summary>Runs the bound actions if the button is active and interactable; returns whether it did.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !CanRun)
+        {
+            return false;
+        }
+
+        ClickCount++;
+        foreach (var action in _actions.ToArray())
+        {
+            action();
+        }
+
+        return true;
+    }
+}

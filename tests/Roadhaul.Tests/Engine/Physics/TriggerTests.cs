@@ -1,0 +1,121 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics;
+using Roadhaul.Tests.Support;
+
+namespace Roadhaul.Tests.Engine.Physics;
+
+public class TriggerTests
+{
+    private sealed class Fixture
+    {
+        public Fixture(bool sphereTrigger = false)
+        {
+            Host = TestScenes.Single(s =>
+            {
+                Zone = s.CreateObject("zone");
+                Zone.Tag = "zone";
+                if (sphereTrigger)
+                {
+                    Zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = 2f });
+                }
+                else
+                {
+                    Zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 4, 4) });
+                }
+
+                ZoneRecorder = Zone.AddComponent(new Recorder { Journal = Journal, Label = "zone" });
+                Truck = s.CreateObject("truck");
+                Truck.Tag = "Player";
+                Truck.Transform.Position = new Vector3(20, 0, 0);
+                Truck.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 4) });
+                Truck.AddComponent(new Recorder { Journal = Journal, Label = "truck" });
+            });
+            Host.RunFrames(1);
+            Journal.Clear();
+        }
+
+        public Roadhaul.Engine.Testing.GameHost Host { get; }
+
+        public List<string> Journal { get; } = new();
+
+        public GameObject Zone { get; private set; } = null!;
+
+        public GameObject Truck { get; private set; } = null!;
+
+        public Recorder ZoneRecorder { get; private set; } = null!;
+
+        public IEnumerable<string> Events => Journal.Where(j => j.Contains(":enter:", StringComparison.Ordinal) || j.Contains(":leave:", StringComparison.Ordinal));
+
+        public void MoveTruck(float x, int frames = 1)
+        {
+            Truck.Transform.Position = new Vector3(x, 0, 0);
+            Host.RunFrames(frames);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Crossing_RaisesEnterAndLeaveOnce_OnBothObjects(bool sphere)
+    {
+        var f = new Fixture(sphere);
+
+        f.MoveTruck(0, frames: 3);
+        f.MoveTruck(1, frames: 2);
+        f.MoveTruck(20, frames: 3);
+
+        Assert.Equal(new[] { "zone:enter:truck", "truck:enter:zone", "zone:leave:truck", "truck:leave:zone" }, f.Events);
+    }
+
+    [Fact]
+    public void RotatedBox_UsesItsOrientation()
+    {
+        var f = new Fixture();
+        f.Zone.Transform.LocalScale = new Vector3(10, 1, 0.5f);
+        f.Zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+
+        // Long along world Z now, thin along X: 3 m to the side is outside even though the unrotated box reaches 20 m.
+        f.Truck.Transform.Position = new Vector3(4, 0, 0);
+        f.Host.RunFrames(1);
+        Assert.Empty(f.Events);
+
+        f.Truck.Transform.Position = new Vector3(0, 0, 15);
+        f.Host.RunFrames(1);
+        Assert.Single(f.Events, "zone:enter:truck");
+    }
+
+    [Fact]
+    public void DestroyedTrigger_RaisesNothingMore_EvenInTheFrameItWasDestroyed()
+    {
+        var f = new Fixture();
+        f.Host.Runtime.Destroy(f.Zone);
+        f.MoveTruck(0, frames: 2);
+
+        Assert.Empty(f.Events);
+    }
+
+    [Fact]
+    public void DeactivatedCollider_LeavesSilently_AndReentersWhenBack()
+    {
+        var f = new Fixture();
+        f.MoveTruck(0);
+        f.Truck.SetActive(false);
+        f.Host.RunFrames(2);
+        f.Truck.SetActive(true);
+        f.Host.RunFrames(1);
+
+        Assert.Equal(new[] { "zone:enter:truck", "truck:enter:zone", "zone:enter:truck", "truck:enter:zone" }, f.Events);
+    }
+
+    [Fact]
+    public void StaticColliders_AreNotTestedAgainstTriggers()
+    {
+        var f = new Fixture();
+        var wall = f.Host.Runtime.CreateObject("wall");
+        wall.AddComponent(new BoxCollider { IsStatic = true, Size = new Vector3(10, 10, 10) });
+        f.Host.RunFrames(2);
+
+        Assert.Empty(f.Events);
+    }
+}
