@@ -1,0 +1,8 @@
+namespace Roadhaul.Engine.Maps;
+
+public enum RoadKind
+{
+    Street,
+    Highway,
+    Dirt,
+}
