@@ -1,19 +1,58 @@
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Minimap;
 
 namespace Roadhaul.Game.LevelPlay;
 
 /// <summary>
-/// The level layout of the open world: which mission is current, the missions' start points and the objects that
-/// belong to each mission.
+/// The level layout of the open world: which mission is current, the missions' start points with their map markers,
+/// the objects that belong to each mission, and the switch from free driving to an accepted mission.
 /// </summary>
 public sealed class PlayerPositionManager : Component
 {
     /// <summary>Level number of the mission chosen last; survives scene loads.</summary>
     public static int currentLevel;
 
+    public GameManager mGameManager = null!;
+
+    /// <summary>Element n: where and facing which way the truck starts level n.</summary>
+    public GameObject[] playerPositions = [];
+
+    /// <summary>Element n: everything that belongs to the mission of level n.</summary>
     public GameObject[] levelItems = [];
 
+    /// <summary>The missions' start points, each with a map marker; shown and hidden all together.</summary>
     public GameObject[] levelStartPoints = [];
+
+    /// <summary>Its first child is the player's truck.</summary>
+    public GameObject? playerHolder;
+
+    public GameObject blackOUT = null!;
+
+    protected override void Awake()
+    {
+        blackOUT.SetActive(false);
+    }
+
+    /// <summary>The accept control of a mission offer.</summary>
+    public void OnChallangeAccept()
+    {
+        blackOUT.SetActive(true);
+        showHideLevelItems(currentLevel);
+        if (playerHolder is not null)
+        {
+            setPlayerPosition(currentLevel);
+        }
+
+        HideLevelStatingPoints();
+        blackOUT.SetActive(false);
+
+        // Game time: the objective panel below slows it to a tenth, so the points linger while the player reads.
+        Invoke(nameof(hideLevelStartings), 2f);
+        mGameManager.showObjectives();
+
+        // Every accepted mission runs against the clock, whatever the level select chose.
+        TimeManager.isWithTimer = true;
+    }
 
     /// <summary>Brings every mission offer back after a mission.</summary>
     public void ShowLevelStatingPoints()
@@ -21,6 +60,24 @@ public sealed class PlayerPositionManager : Component
         foreach (var point in levelStartPoints)
         {
             point.SetActive(true);
+            SetMarker(point, true);
+        }
+    }
+
+    /// <summary>Takes the offers off the map; the points themselves stay until <see cref="hideLevelStartings"/>.</summary>
+    public void HideLevelStatingPoints()
+    {
+        foreach (var point in levelStartPoints)
+        {
+            SetMarker(point, false);
+        }
+    }
+
+    public void hideLevelStartings()
+    {
+        foreach (var point in levelStartPoints)
+        {
+            point.SetActive(false);
         }
     }
 
@@ -30,6 +87,43 @@ public sealed class PlayerPositionManager : Component
         foreach (var items in levelItems)
         {
             items.SetActive(false);
+        }
+    }
+
+    /// <summary>Only level <paramref name="num"/>'s objects stay; a number without a group leaves none.</summary>
+    public void showHideLevelItems(int num)
+    {
+        for (var i = 0; i < levelItems.Length; i++)
+        {
+            levelItems[i].SetActive(i == num);
+        }
+    }
+
+    /// <summary>Puts the truck on level <paramref name="num"/>'s start and clears the other start positions away.</summary>
+    public void setPlayerPosition(int num)
+    {
+        for (var i = 0; i < playerPositions.Length; i++)
+        {
+            if (i == num)
+            {
+                var truck = playerHolder!.Transform.GetChild(0);
+                var start = playerPositions[i].Transform;
+                truck.Position = start.Position;
+                truck.Rotation = start.Rotation;
+            }
+            else
+            {
+                playerPositions[i].SetActive(false);
+            }
+        }
+    }
+
+    private static void SetMarker(GameObject point, bool active)
+    {
+        var marker = point.GetComponent<MinimapMarker>();
+        if (marker is not null)
+        {
+            marker.Active = active;
         }
     }
 }
