@@ -1,0 +1,188 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Ui;
+using Roadhaul.Game.LevelPlay;
+
+namespace Roadhaul.Game.Scenes;
+
+/// <summary>
+/// The level scene's heads-up display and panels, with the level controller and the mission timer wired to them.
+/// The HUD (pause button, timer, cash) sits on one canvas; the panels sit on a higher one so that their dimmers
+/// cover every other widget of the scene and take its clicks.
+/// </summary>
+public static class LevelHud
+{
+    private static readonly Color Dim = new(6, 10, 18, 175);
+    private static readonly Color CardColor = new(22, 28, 40, 242);
+    private static readonly Color CardOutline = new(255, 255, 255, 34);
+    private static readonly Color Chip = new(14, 18, 28, 205);
+    private static readonly Color Primary = Color.FromHex(0xF5A524);
+    private static readonly Color PrimaryText = new(34, 24, 6);
+    private static readonly Color Secondary = new(60, 72, 96);
+    private static readonly Color TextLight = new(238, 242, 248);
+    private static readonly Color TextMuted = new(170, 182, 200);
+    private static readonly Color Win = Color.FromHex(0x4ADE80);
+    private static readonly Color Loss = Color.FromHex(0xF87171);
+    private static readonly Color Amber = Color.FromHex(0xFBBF24);
+
+    private const float CardWidth = 920f;
+    private const float PrimaryHeight = 116f;
+    private const float SecondaryHeight = 92f;
+    private const float ButtonGap = 22f;
+
+    /// <summary>Builds the HUD, the seven panels and the two managers; returns the level controller.</summary>
+    public static GameManager Build(Scene scene)
+    {
+        var hud = scene.Canvas("hudCanvas", sortOrder: 10);
+        var panels = scene.Canvas("panelCanvas", sortOrder: 20);
+
+        var pauseButton = scene.Button("pauseButton", hud, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(36, 36), Size = new Vector2(112, 112) }, "II", Chip, 52f);
+        var timeText = BuildTimer(scene, hud);
+        var (cashText, coinAnimation) = BuildCash(scene, hud);
+
+        var objective = BuildObjective(scene, panels, out var objText, out var objectiveOk);
+        var pause = Card(scene, panels, "pauseMenu", "PAUSED", TextLight, "Take a breather. The world rolls on slowly until you return.", 3, out _);
+        var failed = Card(scene, panels, "levelFailedMenu", "LEVEL FAILED", Loss, "Your rival took too many checkpoints.", 2, out _);
+        var opponent = Card(scene, panels, "opponentWin", "OPPONENT WON", Loss, "Your rival reached the finish first.", 2, out _);
+        var timesUp = Card(scene, panels, "timesUp", "TIME'S UP", Amber, "The clock ran out before you finished the mission.", 2, out _);
+        var complete = Card(scene, panels, "levelCompleteMenu", "LEVEL COMPLETE", Win, string.Empty, 2, out var completeMessage);
+        completeMessage.Color = Amber;
+        completeMessage.FontSize = 58f;
+        completeMessage.Bold = true;
+        completeMessage.Text = "Cash Earned 0";
+        completeMessage.GameObject.Name = "cashEarn";
+        Badge(scene, complete, completeMessage, ImageShape.Trophy, Win);
+
+        var game = scene.CreateObject("gameManager").AddComponent(new GameManager
+        {
+            cashEarn = completeMessage,
+            pauseMenu = pause,
+            levelFailedMenu = failed,
+            levelCompleteMenu = complete,
+            timesUp = timesUp,
+            opponentWin = opponent,
+            objectiveMenu = objective,
+            objText = objText,
+        });
+        game.GameObject.AddComponent(new LevelShortcuts { mGameManager = game });
+        scene.CreateObject("timeManager").AddComponent(new TimeManager
+        {
+            mGameManager = game,
+            timeText = timeText,
+            cashText = cashText,
+            coinAnimation = coinAnimation,
+        });
+
+        pauseButton.Bind(game.pauseGame);
+        objectiveOk.Bind(game.readForGame);
+
+        var pauseCard = CardOf(pause);
+        CardButton(scene, pauseCard, "resumeButton", "RESUME", 0, 3, primary: true).Bind(game.resumeGame);
+        CardButton(scene, pauseCard, "restartButton (pause)", "RESTART", 1, 3).Bind(game.restartGame);
+        CardButton(scene, pauseCard, "backButton (pause)", "MAIN MENU", 2, 3).Bind(game.backToMain);
+
+        var completeCard = CardOf(complete);
+        CardButton(scene, completeCard, "nextLevelButton", "NEXT LEVEL", 0, 2, primary: true).Bind(game.nextLevel);
+        CardButton(scene, completeCard, "backButton (complete)", "MAIN MENU", 1, 2).Bind(game.backToMain);
+
+        foreach (var (panel, key) in new[] { (failed, "failed"), (opponent, "opponentWin"), (timesUp, "timesUp") })
+        {
+            var card = CardOf(panel);
+            CardButton(scene, card, $"restartButton ({key})", "TRY AGAIN", 0, 2, primary: true).Bind(game.restartGame);
+            CardButton(scene, card, $"backButton ({key})", "MAIN MENU", 1, 2).Bind(game.backToMain);
+        }
+
+        return game;
+    }
+
+    /// <summary>The timer panel: a pill at the top centre whose direct child is the time text.</summary>
+    private static UiText BuildTimer(Scene scene, GameObject hud)
+    {
+        var panel = scene.Panel("timerPanel", hud, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 30), Size = new Vector2(380, 104) }, Chip, 52f);
+        var clock = scene.Widget("timerIcon", panel.GameObject, new UiRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Position = new Vector2(28, 0), Size = new Vector2(54, 54) });
+        clock.AddComponent(new UiImage { Shape = ImageShape.Ring, Color = Amber });
+        var text = scene.Text("timeText", panel.GameObject, new UiRect().Stretch(left: 96, right: 24), "00:02:00", 58f, TextLight);
+        text.Bold = true;
+        return text;
+    }
+
+    /// <summary>The cash chip at the top right, and the coin that pops up beside it on a pickup.</summary>
+    private static (UiText Cash, GameObject Coin) BuildCash(Scene scene, GameObject hud)
+    {
+        var topRight = new Vector2(1, 0);
+        var panel = scene.Panel("cashPanel", hud, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = topRight, Position = new Vector2(-36, 30), Size = new Vector2(360, 104) }, Chip, 52f);
+        var icon = scene.Widget("cashIcon", panel.GameObject, new UiRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Position = new Vector2(24, 0), Size = new Vector2(64, 64) });
+        icon.AddComponent(new UiImage { Shape = ImageShape.Coin, Color = Amber });
+        var cash = scene.Text("cashText", panel.GameObject, new UiRect().Stretch(left: 104, right: 32), "0", 54f, Amber, TextAlign.Right);
+        cash.Bold = true;
+
+        var coin = scene.Widget("coinAnimation", hud, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = new Vector2(0.5f, 0), Position = new Vector2(-318, 150), Size = new Vector2(120, 120) });
+        coin.AddComponent(new UiImage { Shape = ImageShape.Coin, Color = Amber });
+        var glow = scene.Widget("coinAnimation glow", coin, new UiRect().Stretch(-18, -18, -18, -18));
+        glow.AddComponent(new UiImage { Shape = ImageShape.Ring, Color = Amber.WithAlpha(110) });
+        return (cash, coin);
+    }
+
+    private static GameObject BuildObjective(Scene scene, GameObject canvas, out UiText objText, out UiButton ok)
+    {
+        var panel = Card(scene, canvas, "objectiveMenu", "MISSION", Amber, "Drive into a glowing mission zone to take on a mission.", 1, out objText);
+        objText.GameObject.Name = "objText";
+        objText.Color = TextLight;
+        objText.FontSize = 46f;
+        ok = CardButton(scene, CardOf(panel), "objectiveOkButton", "LET'S GO", 0, 1, primary: true);
+        return panel;
+    }
+
+    /// <summary>
+    /// A panel: a full-screen dimmer that blocks clicks to the world's controls, holding a centred card with a
+    /// coloured top strip, a title, a message and room for <paramref name="buttons"/> stacked buttons.
+    /// </summary>
+    private static GameObject Card(Scene scene, GameObject canvas, string name, string title, Color tone, string message, int buttons, out UiText messageText)
+    {
+        var dim = scene.Panel(name, canvas, new UiRect().Stretch(), Dim);
+        dim.BlocksPointer = true;
+        var height = 340f + PrimaryHeight + (buttons - 1) * (SecondaryHeight + ButtonGap) + 56f;
+        var card = scene.Panel(name + " card", dim.GameObject, new UiRect { Size = new Vector2(CardWidth, height) }, CardColor, 30f);
+        card.OutlineColor = CardOutline;
+        card.OutlineWidth = 2f;
+        var top = new Vector2(0.5f, 0);
+        scene.Panel(name + " strip", card.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 0), Size = new Vector2(-60, 10) }, tone, 5f);
+        var titleText = scene.Text(name + " title", card.GameObject, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 52), Size = new Vector2(CardWidth - 80, 92) }, title, 78f, tone);
+        titleText.Bold = true;
+        titleText.Shadow = true;
+        messageText = scene.Text(name + " message", card.GameObject, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 160), Size = new Vector2(CardWidth - 120, 130) }, message, 42f, TextMuted);
+        messageText.Wrap = true;
+        return dim.GameObject;
+    }
+
+    /// <summary>A round badge sitting on the card's top edge, for the panels that celebrate.</summary>
+    private static void Badge(Scene scene, GameObject panel, UiText message, ImageShape shape, Color tone)
+    {
+        var card = CardOf(panel);
+        var top = new Vector2(0.5f, 0);
+        var disc = scene.Panel(panel.Name + " badge", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = new Vector2(0.5f, 0.5f), Size = new Vector2(132, 132) }, CardColor, 66f);
+        disc.OutlineColor = tone;
+        disc.OutlineWidth = 5f;
+        var icon = scene.Widget(panel.Name + " badge icon", disc.GameObject, new UiRect().Stretch(26, 24, 26, 28));
+        icon.AddComponent(new UiImage { Shape = shape, Color = Amber });
+
+        // Title and message move down to make room for the badge.
+        card.Transform.Find(panel.Name + " title")!.GameObject.GetComponent<UiRect>()!.Position = new Vector2(0, 78);
+        message.GameObject.GetComponent<UiRect>()!.Position = new Vector2(0, 186);
+    }
+
+    /// <summary>Stacked buttons from the bottom of the card up: the first is the big primary one.</summary>
+    private static UiButton CardButton(Scene scene, GameObject card, string name, string caption, int index, int count, bool primary = false)
+    {
+        var bottom = new Vector2(0.5f, 1);
+        var fromBottom = 56f + (count - 1 - index) * (SecondaryHeight + ButtonGap);
+        var rect = new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -fromBottom), Size = primary ? new Vector2(560, PrimaryHeight) : new Vector2(480, SecondaryHeight) };
+        return primary
+            ? scene.Button(name, card, rect, caption, Primary, 50f, PrimaryText)
+            : scene.Button(name, card, rect, caption, Secondary, 40f, TextLight);
+    }
+
+    private static GameObject CardOf(GameObject panel) => panel.Transform.GetChild(0).GameObject;
+}
