@@ -1,0 +1,34 @@
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Rendering;
+
+namespace Roadhaul.Engine.Minimap;
+
+/// <summary>
+/// Shows its object on the minimap and the full map. Missions switch <see cref="Active"/> on and off while the
+/// object itself stays in the world, so a marker is drawn only while the flag is set and the component is active
+/// and enabled.
+/// </summary>
+public sealed class MinimapMarker : Component
+{
+    public bool Active { get; set; } = true;
+
+    public Color Color { get; set; } = Color.Yellow;
+
+    public MinimapIcon Icon { get; set; } = MinimapIcon.Dot;
+
+    /// <summary>Icon size in reference-canvas units (1080 high).</summary>
+    public float Size { get; set; } = 24f;
+
+    /// <summary>Beyond the map's edge the marker sits on the rim, pointing the way; otherwise it is hidden there.</summary>
+    public bool PinToEdge { get; set; } = true;
+
+    /// <summary>Optional caption shown next to the icon on the full map.</summary>
+    public string? Label { get; set; }
+
+    /// <summary>Whether the maps draw this marker now.</summary>
+    public bool IsShown => Active && IsActiveAndEnabled && !GameObject.IsDestroying;
+
+    protected override void OnEnable() => MinimapRegistry.Of(Runtime).Add(this);
+
+    protected override void OnDisable() => MinimapRegistry.Of(Runtime).Remove(this);
+}

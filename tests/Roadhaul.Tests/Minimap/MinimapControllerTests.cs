@@ -1,0 +1,54 @@
+using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Minimap;
+using Roadhaul.Tests.Support;
+
+namespace Roadhaul.Tests.Minimap;
+
+public class MinimapControllerTests
+{
+    [Fact]
+    public void KeyM_TogglesTheFullMap_OncePerPress()
+    {
+        var f = new MinimapFixture();
+
+        f.Host.Press(Key.M);
+        Assert.True(f.Controller.FullMapOpen);
+        f.Host.RunFrames(1);
+        Assert.True(f.Controller.FullMapOpen);
+
+        f.Host.Hold(Key.M);
+        f.Host.RunFrames(10);
+        Assert.False(f.Controller.FullMapOpen);
+        f.Host.Hold(Key.M, false);
+        f.Host.RunFrames(1);
+        Assert.False(f.Controller.FullMapOpen);
+
+        f.Host.Press(Key.M);
+        Assert.True(f.Controller.FullMapOpen);
+    }
+
+    [Fact]
+    public void SecondController_IsIgnoredWithALogLine()
+    {
+        var host = TestScenes.Single(s =>
+        {
+            s.CreateObject("map").AddComponent(new MinimapController());
+            s.CreateObject("stray map").AddComponent(new MinimapController());
+        });
+        host.RunFrames(1);
+
+        Assert.Equal("map", MinimapRegistry.Of(host.Runtime).Controller!.GameObject.Name);
+        Assert.True(host.Logged("A second minimap controller on 'stray map' is ignored; 'map' draws the map."));
+    }
+
+    [Fact]
+    public void Range_StaysPositive()
+    {
+        var f = new MinimapFixture();
+
+        f.Controller.Range = 0f;
+        Assert.Equal(1f, f.Controller.Range);
+        f.Controller.Range = float.NaN;
+        Assert.Equal(1f, f.Controller.Range);
+    }
+}
