@@ -1,0 +1,217 @@
+using Roadhaul.Game.LevelPlay;
+
+namespace Roadhaul.Tests.Game.LevelPlay;
+
+[Collection("game")]
+public sealed class GameManagerTests : IDisposable
+{
+    private static readonly string[] EndPanels = ["levelCompleteMenu", "levelFailedMenu", "opponentWin", "timesUp"];
+
+    private readonly LevelFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData("levelComplete", "levelCompleteMenu", 0.2f, true, false, "Ad placement asked: level complete.")]
+    [InlineData("levelFailed", "levelFailedMenu", 0.1f, false, false, "Ad placement asked: level failed.")]
+    [InlineData("oppnentWon", "opponentWin", 0.3f, false, true, "Ad placement asked: level failed.")]
+    [InlineData("timesUpNow", "timesUp", 0.1f, false, false, "Ad placement asked: level failed.")]
+    public void EndState_ShowsOnlyItsPanel_AtItsTimeScale_WithItsAd(string endState, string panel, float timeScale, bool playerReached, bool opponentReached, string adLine)
+    {
+        _f.Start(withTimer: true);
+        _f.AddAdManager();
+
+        Run(_f.Game, endState);
+
+        foreach (var other in EndPanels)
+        {
+            Assert.Equal(other == panel, _f.Host.IsActive(other));
+        }
+
+        Assert.Equal(timeScale, _f.TimeScale);
+        Assert.Equal(playerReached, _f.Game.isPlayerReached);
+        Assert.Equal(opponentReached, _f.Game.isOpponentReached);
+        Assert.Equal(1, _f.Host.LoggedCount(adLine));
+
+        // Only a completed level stops the countdown.
+        Assert.Equal(endState != "levelComplete", TimeManager.isWithTimer);
+    }
+
+    [Theory]
+    [InlineData("levelComplete", "No ad manager: level-complete ad skipped.")]
+    [InlineData("levelFailed", "No ad manager: level-failed ad skipped.")]
+    [InlineData("oppnentWon", "No ad manager: level-failed ad skipped.")]
+    [InlineData("timesUpNow", "No ad manager: level-failed ad skipped.")]
+    public void EndState_WithoutAdManager_SkipsTheAdWithALine(string endState, string line)
+    {
+        _f.Start();
+
+        Run(_f.Game, endState);
+
+        Assert.True(_f.Host.Logged(line));
+    }
+
+    [Theory]
+    [InlineData("levelComplete", "oppnentWon", "levelCompleteMenu", 0.2f, 1000)]
+    [InlineData("oppnentWon", "levelComplete", "opponentWin", 0.3f, 0)]
+    public void FirstArrival_BlocksTheOther(string first, string second, string panel, float timeScale, int cash)
+    {
+        _f.Start();
+
+        Run(_f.Game, first);
+        Run(_f.Game, second);
+
+        Assert.Equal([panel], Array.FindAll(EndPanels, _f.Host.IsActive));
+        Assert.Equal(timeScale, _f.TimeScale);
+        Assert.Equal(cash, GameManager.PLAYER_CASH);
+        Assert.Equal(cash == 0 ? 0 : 1, _f.Saved("levelTwo"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, "Cash Earned 1000", "levelTwo")]
+    [InlineData(1, 0, "Cash Earned 2000", "levelThere")]
+    [InlineData(2, 0, "Cash Earned 3000", "levelFour")]
+    [InlineData(3, 0, "Cash Earned 4000", "levelFive")]
+    [InlineData(4, 0, "Cash Earned 5000", "levelSix")]
+    [InlineData(5, 0, "Cash Earned 6000", "levelSeven")]
+    [InlineData(6, 100, "Cash Earned 7100", "levelEight")]
+    [InlineData(7, 5000, "Total Cash13000", "levelNine")]
+    [InlineData(8, 0, "Total Cash10000", "levelTen")]
+    [InlineData(9, 0, "Total Cash12000", null)]
+    public void LevelComplete_PaysTheLevel_ShowsTheNewTotal_AndUnlocksTheNext(int level, int cashBefore, string cashLine, string? unlockKey)
+    {
+        _f.Start(level, cash: cashBefore);
+
+        _f.Game.levelComplete();
+
+        Assert.Equal(cashLine, _f.Host.Text("cashEarn"));
+        var total = int.Parse(cashLine.Replace("Cash Earned ", "").Replace("Total Cash", ""));
+        Assert.Equal(total, GameManager.PLAYER_CASH);
+        Assert.Equal(total, _f.Saved("playerCash"));
+        foreach (var key in SavedRecords.LevelUnlockKeys)
+        {
+            Assert.Equal(key == unlockKey ? 1 : 0, _f.Saved(key));
+        }
+    }
+
+    [Fact]
+    public void ObjectiveText_FollowsTheLevelAtCreation()
+    {
+        _f.Start(level: 9);
+
+        Assert.Equal("Two Racer Againt You, Time to Prove That YOU ARE THE BEST ", _f.Host.Text("objText"));
+    }
+
+    [Fact]
+    public void OutOfRangeLevel_KeepsTheSceneText_PaysAndUnlocksNothing_ButStillEndsTheMission()
+    {
+        _f.Start(level: 12, withTimer: true, cash: 300);
+        _f.AddAdManager();
+
+        _f.Game.levelComplete();
+
+        Assert.Equal(LevelFixture.SceneObjectiveText, _f.Host.Text("objText"));
+        Assert.Equal(300, GameManager.PLAYER_CASH);
+        Assert.Equal(0, _f.Saved("playerCash"));
+        Assert.All(SavedRecords.LevelUnlockKeys, key => Assert.Equal(0, _f.Saved(key)));
+        Assert.True(_f.Host.IsActive("levelCompleteMenu"));
+        Assert.False(TimeManager.isWithTimer);
+        Assert.Equal(0.2f, _f.TimeScale);
+        Assert.True(_f.Host.Logged("Ad placement asked: level complete."));
+    }
+
+    [Fact]
+    public void LevelComplete_CalledTwice_PaysTwiceAndAsksTwoAds()
+    {
+        _f.Start(level: 0);
+        _f.AddAdManager();
+
+        _f.Game.levelComplete();
+        _f.Game.levelComplete();
+
+        Assert.Equal("Cash Earned 2000", _f.Host.Text("cashEarn"));
+        Assert.Equal(2000, _f.Saved("playerCash"));
+        Assert.Equal(2, _f.Host.LoggedCount("Ad placement asked: level complete."));
+    }
+
+    [Theory]
+    [InlineData("levelFailed", "levelFailedMenu", 0.1f)]
+    [InlineData("oppnentWon", "opponentWin", 0.3f)]
+    public void RepeatedEndState_KeepsThePanel_AsksAnotherAd(string endState, string panel, float timeScale)
+    {
+        _f.Start();
+        _f.AddAdManager();
+
+        Run(_f.Game, endState);
+        _f.Host.Runtime.Time.TimeScale = 1f;
+        Run(_f.Game, endState);
+
+        Assert.True(_f.Host.IsActive(panel));
+        Assert.Equal(timeScale, _f.TimeScale);
+        Assert.Equal(2, _f.Host.LoggedCount("Ad placement asked: level failed."));
+    }
+
+    [Fact]
+    public void Restart_ReloadsTheScene_AndKeepsTheProcessWideValues()
+    {
+        _f.Start(level: 3, withTimer: true, cash: 500);
+        var before = _f.Game;
+        _f.Game.timesUpNow();
+
+        _f.Host.Click("restartButton (timesUp)");
+        _f.Host.RunFrames(2);
+
+        Assert.NotSame(before, _f.Game);
+        Assert.Equal(3, PlayerPositionManager.currentLevel);
+        Assert.True(TimeManager.isWithTimer);
+        Assert.Equal(500, GameManager.PLAYER_CASH);
+        Assert.False(_f.Host.IsActive("timesUp"));
+        Assert.Equal(1f, _f.TimeScale);
+        Assert.Equal("Doing Good\nNew Racer is Here, Time To Beat Him", _f.Host.Text("objText"));
+
+        // The timer flag carried over, so the new scene's countdown starts again from level 3's limit.
+        Assert.InRange(TimeManager.maxTime, 299.9f, 300f);
+        Assert.True(_f.Host.IsActive("timerPanel"));
+    }
+
+    [Fact]
+    public void NextLevel_ReturnsToFreeDriving_AndTheNextMissionStartsWithClearFlags()
+    {
+        _f.Start(level: 1);
+        _f.Game.levelComplete();
+
+        _f.Host.Click("nextLevelButton");
+
+        Assert.False(_f.Host.IsActive("levelCompleteMenu"));
+        Assert.Equal(1f, _f.TimeScale);
+        Assert.Equal("2000", _f.Host.Text("cashText"));
+
+        // The next mission of the same scene can be lost to an opponent, and after that one won again.
+        _f.Game.oppnentWon();
+        Assert.True(_f.Host.IsActive("opponentWin"));
+        _f.Game.nextLevel();
+        _f.Game.levelComplete();
+        Assert.Equal(4000, GameManager.PLAYER_CASH);
+    }
+
+    private static void Run(GameManager game, string operation)
+    {
+        switch (operation)
+        {
+            case "levelComplete":
+                game.levelComplete();
+                break;
+            case "levelFailed":
+                game.levelFailed();
+                break;
+            case "oppnentWon":
+                game.oppnentWon();
+                break;
+            case "timesUpNow":
+                game.timesUpNow();
+                break;
+            default:
+                throw new ArgumentException(operation);
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Persistence;
+using Roadhaul.Engine.Testing;
+using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Monetization;
+using Roadhaul.Game.Scenes;
+
+namespace Roadhaul.Tests.Game.LevelPlay;
+
+/// <summary>
+/// The level scene on a headless host, with a save file in a fresh temp folder and the process-wide values put back
+/// to their process-start state, as in a new install.
+/// </summary>
+public sealed class LevelFixture : IDisposable
+{
+    public const string SceneObjectiveText = "Drive into a glowing mission zone to take on a mission.";
+
+    private readonly string _folder;
+
+    public LevelFixture()
+    {
+        GameManager.PLAYER_CASH = 0;
+        PlayerPositionManager.currentLevel = 0;
+        TimeManager.isWithTimer = false;
+        TimeManager.maxTime = 120f;
+        Tolvex.Ads = null;
+        Tolvex.AD_COUNTER = 0;
+        _folder = Path.Combine(Path.GetTempPath(), "roadhaul-tests", Guid.NewGuid().ToString("N"));
+        SavePath = Path.Combine(_folder, "save.json");
+        Host = new GameHost(GameScenes.CreateRegistry(), new KeyValueStore(SavePath, new Log()));
+    }
+
+    public GameHost Host { get; }
+
+    public string SavePath { get; }
+
+    public GameManager Game => Host.Runtime.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("No level controller.");
+
+    public TimeManager Timer => Host.Runtime.FindObjectOfType<TimeManager>() ?? throw new InvalidOperationException("No mission timer.");
+
+    public float TimeScale => Host.Runtime.Time.TimeScale;
+
+    /// <summary>Sets the values a level select would have left, loads the level scene and runs its first frame.</summary>
+    public LevelFixture Start(int level = 0, bool withTimer = false, int cash = 0)
+    {
+        PlayerPositionManager.currentLevel = level;
+        TimeManager.isWithTimer = withTimer;
+        GameManager.PLAYER_CASH = cash;
+        Host.Boot(GameScenes.Level);
+        Host.RunFrames(1);
+        return this;
+    }
+
+    /// <summary>Puts an ad manager in place, so placements are asked for rather than skipped.</summary>
+    public void AddAdManager()
+    {
+        var ads = Host.Runtime.CreateObject("ads").AddComponent<Tolvex>();
+        Host.Runtime.Scenes.DontDestroyOnLoad(ads.GameObject);
+        Tolvex.Ads = ads;
+    }
+
+    /// <summary>Reads a record through a new store on the same file, as the next process would.</summary>
+    public int Saved(string key) => new KeyValueStore(SavePath, new Log()).GetInt(key);
+
+    public void Dispose()
+    {
+        Tolvex.Ads = null;
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder must not fail the test that used it.
+        }
+    }
+}

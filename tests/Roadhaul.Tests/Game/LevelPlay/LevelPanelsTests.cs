@@ -1,0 +1,152 @@
+using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Ui;
+using Roadhaul.Game.LevelPlay;
+
+namespace Roadhaul.Tests.Game.LevelPlay;
+
+[Collection("game")]
+public sealed class LevelPanelsTests : IDisposable
+{
+    private const string NoMainMenu = "Scene 'startMenu' is not in the build list; staying in 'level'.";
+
+    private readonly LevelFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Theory]
+    [InlineData("", "pauseButton", "pauseMenu", true, 0.1f)]
+    [InlineData("pause", "resumeButton", "pauseMenu", false, 1f)]
+    [InlineData("objective", "objectiveOkButton", "objectiveMenu", false, 1f)]
+    [InlineData("complete", "nextLevelButton", "levelCompleteMenu", false, 1f)]
+    public void Button_RunsItsOperation(string shown, string button, string panel, bool panelShown, float timeScale)
+    {
+        _f.Start();
+        Show(shown);
+
+        _f.Host.Click(button);
+
+        Assert.Equal(panelShown, _f.Host.IsActive(panel));
+        Assert.Equal(timeScale, _f.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("pause", "restartButton (pause)")]
+    [InlineData("failed", "restartButton (failed)")]
+    [InlineData("timesUp", "restartButton (timesUp)")]
+    [InlineData("opponentWin", "restartButton (opponentWin)")]
+    public void RestartButton_ReloadsTheLevel(string shown, string button)
+    {
+        _f.Start();
+        Show(shown);
+        var loads = _f.Host.Runtime.Scenes.LoadCount;
+
+        _f.Host.Click(button);
+        _f.Host.RunFrames(1);
+
+        Assert.Equal(loads + 1, _f.Host.Runtime.Scenes.LoadCount);
+        Assert.Equal("level", _f.Host.SceneName);
+        Assert.False(_f.Host.IsActive("pauseMenu"));
+    }
+
+    [Theory]
+    [InlineData("pause", "backButton (pause)")]
+    [InlineData("complete", "backButton (complete)")]
+    [InlineData("failed", "backButton (failed)")]
+    [InlineData("timesUp", "backButton (timesUp)")]
+    [InlineData("opponentWin", "backButton (opponentWin)")]
+    public void BackButton_AsksForTheMainMenu(string shown, string button)
+    {
+        _f.Start();
+        Show(shown);
+
+        _f.Host.Click(button);
+        _f.Host.RunFrames(1);
+
+        // The main menu is not in the build list yet: the engine logs it and the level carries on.
+        Assert.True(_f.Host.Logged(NoMainMenu));
+        Assert.Equal("level", _f.Host.SceneName);
+    }
+
+    [Theory]
+    [InlineData("", Key.Escape, "pauseMenu", true, 0.1f)]
+    [InlineData("", Key.P, "pauseMenu", true, 0.1f)]
+    [InlineData("pause", Key.Escape, "pauseMenu", false, 1f)]
+    [InlineData("pause", Key.P, "pauseMenu", false, 1f)]
+    [InlineData("pause", Key.Enter, "pauseMenu", false, 1f)]
+    [InlineData("objective", Key.Enter, "objectiveMenu", false, 1f)]
+    [InlineData("objective", Key.Escape, "objectiveMenu", true, 0.1f)]
+    [InlineData("complete", Key.Enter, "levelCompleteMenu", false, 1f)]
+    [InlineData("complete", Key.Escape, "pauseMenu", false, 0.2f)]
+    public void Shortcut_CallsThePanelsOperation(string shown, Key key, string panel, bool panelShown, float timeScale)
+    {
+        _f.Start();
+        Show(shown);
+
+        _f.Host.Press(key);
+
+        Assert.Equal(panelShown, _f.Host.IsActive(panel));
+        Assert.Equal(timeScale, _f.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("failed")]
+    [InlineData("timesUp")]
+    [InlineData("opponentWin")]
+    public void Enter_OnALostMission_Restarts(string shown)
+    {
+        _f.Start();
+        Show(shown);
+        var loads = _f.Host.Runtime.Scenes.LoadCount;
+
+        _f.Host.Press(Key.Enter);
+
+        Assert.Equal(loads + 1, _f.Host.Runtime.Scenes.LoadCount);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("complete")]
+    [InlineData("timesUp")]
+    public void ShownPanel_KeepsClicksFromTheHudBehindIt(string shown)
+    {
+        _f.Start();
+        _f.Host.RunFrames(1);
+        var pauseButton = _f.Host.Get("pauseButton").GetComponent<UiRect>()!.ScreenRect.Center;
+        Assert.NotNull(_f.Host.Runtime.Ui.ButtonAt(pauseButton));
+
+        Show(shown);
+        _f.Host.RunFrames(1);
+
+        Assert.Null(_f.Host.Runtime.Ui.ButtonAt(pauseButton));
+    }
+
+    private void Show(string panel)
+    {
+        var game = _f.Game;
+        switch (panel)
+        {
+            case "":
+                break;
+            case "pause":
+                game.pauseGame();
+                break;
+            case "objective":
+                game.showObjectives();
+                break;
+            case "complete":
+                game.levelComplete();
+                break;
+            case "failed":
+                game.levelFailed();
+                break;
+            case "timesUp":
+                game.timesUpNow();
+                break;
+            case "opponentWin":
+                game.oppnentWon();
+                break;
+            default:
+                throw new ArgumentException(panel);
+        }
+    }
+}
