@@ -80,7 +80,8 @@ public sealed class ChallengeAcceptTests
 
         Assert.Equal(before, truck.Transform.Position);
         Assert.True(layout.levelItems[3].ActiveSelf);
-        Assert.False(layout.playerPositions[5].ActiveSelf);
+        // Clearing the other start positions belongs to the truck move, so they stay.
+        Assert.True(layout.playerPositions[5].ActiveSelf);
         Assert.False(MissionFixture.Marker(layout.levelStartPoints[0]).Active);
         Assert.True(f.Game.objectiveMenu.ActiveSelf);
     }

@@ -98,6 +98,13 @@ internal sealed class MissionFixture : IDisposable
         return trigger.AddComponent(new T());
     }
 
+    /// <summary>Puts an ad manager in place, so end states log the placements they ask for.</summary>
+    public void AddAds()
+    {
+        Tolvex.Ads = Host.Runtime.CreateObject("ads").AddComponent<Tolvex>();
+        Host.RunFrames(1);
+    }
+
     public static MinimapMarker Marker(GameObject obj) => obj.GetComponent<MinimapMarker>()!;
 
     private void BuildController(Scene s)
