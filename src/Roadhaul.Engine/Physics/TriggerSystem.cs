@@ -14,10 +14,17 @@ public sealed class TriggerSystem
     private readonly List<Collider> _movers = new();
     private readonly List<Collider> _triggerWalk = new();
     private readonly List<Collider> _moverWalk = new();
+    private readonly List<Collider> _statics = new();
 
     public int TriggerCount => _triggers.Count;
 
     public int MoverCount => _movers.Count;
+
+    /// <summary>Enabled static, non-trigger colliders, in the order they were enabled: the solid scenery for physics.</summary>
+    public IReadOnlyList<Collider> StaticColliders => _statics;
+
+    /// <summary>Changes whenever a static collider is enabled or disabled, so physics re-reads the scenery only then.</summary>
+    public int StaticVersion { get; private set; }
 
     internal void Add(Collider c)
     {
@@ -28,7 +35,15 @@ public sealed class TriggerSystem
                 _triggers.Add(c);
             }
         }
-        else if (!c.IsStatic && !_movers.Contains(c))
+        else if (c.IsStatic)
+        {
+            if (!_statics.Contains(c))
+            {
+                _statics.Add(c);
+                StaticVersion++;
+            }
+        }
+        else if (!_movers.Contains(c))
         {
             _movers.Add(c);
         }
@@ -36,6 +51,11 @@ public sealed class TriggerSystem
 
     internal void Remove(Collider c)
     {
+        if (_statics.Remove(c))
+        {
+            StaticVersion++;
+        }
+
         if (_triggers.Remove(c))
         {
             c.Inside.Clear();
@@ -59,6 +79,8 @@ public sealed class TriggerSystem
 
         _triggers.Clear();
         _movers.Clear();
+        _statics.Clear();
+        StaticVersion++;
     }
 
     internal void Pass()

@@ -1,0 +1,24 @@
+namespace Roadhaul.Engine.Vehicles;
+
+/// <summary>
+/// The vehicle kit's settings for the whole run of the game (not saved): which on-screen steering scheme is in
+/// use. With both flags off the player steers with on-screen left and right buttons. Keyboard and gamepad always
+/// steer as well.
+/// </summary>
+public sealed class VehicleKitSettings
+{
+    public static VehicleKitSettings Instance { get; } = new();
+
+    /// <summary>Steer with the on-screen steering wheel.</summary>
+    public bool WheelSteering { get; set; }
+
+    /// <summary>Steer by tilting (simulated on the desktop by the pointer's sideways offset, or a gamepad stick).</summary>
+    public bool TiltSteering { get; set; }
+
+    /// <summary>Back to the scheme of a fresh run: on-screen buttons.</summary>
+    public void Reset()
+    {
+        WheelSteering = false;
+        TiltSteering = false;
+    }
+}
