@@ -1,0 +1,165 @@
+using Raylib_cs;
+using Roadhaul.Engine.Audio;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Diagnostics;
+using static Raylib_cs.Raylib;
+
+namespace Roadhaul.Desktop.Audio;
+
+/// <summary>
+/// Makes the sound device follow the engine's audio sources every frame: a new play count starts the clip, a stopped
+/// or departed source falls silent, volume and pitch track the source. Without a device it does nothing at all.
+/// </summary>
+internal sealed class AudioPlayer : IDisposable
+{
+    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, Voice> _bySource = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Voice> _voices = new();
+    private readonly List<AudioClip> _unused = new();
+    private readonly HashSet<AudioClip> _inUse = new(ReferenceEqualityComparer.Instance);
+    private readonly bool _ready;
+    private int _frame;
+    private int _loadCount = -1;
+
+    private AudioPlayer(bool ready)
+    {
+        _ready = ready;
+    }
+
+    public bool Ready => _ready;
+
+    public int VoiceCount => _voices.Count;
+
+    public static AudioPlayer Open(Log log)
+    {
+        InitAudioDevice();
+        if (!IsAudioDeviceReady())
+        {
+            log.Info("No audio device; the game runs silently.");
+            return new AudioPlayer(false);
+        }
+
+        return new AudioPlayer(true);
+    }
+
+    public void Update(GameRuntime runtime)
+    {
+        if (!_ready)
+        {
+            return;
+        }
+
+        _frame++;
+        foreach (var source in runtime.AudioSources)
+        {
+            var clip = source.Clip;
+            if (clip is null)
+            {
+                continue;
+            }
+
+            if (!_bySource.TryGetValue(source, out var voice))
+            {
+                voice = new Voice(source);
+                _bySource.Add(source, voice);
+                _voices.Add(voice);
+            }
+
+            voice.SeenFrame = _frame;
+            var playing = source.IsPlaying;
+            if (source.PlayCount != voice.LastPlayCount)
+            {
+                voice.LastPlayCount = source.PlayCount;
+                if (playing)
+                {
+                    voice.Start(clip, source.Loop, SoundFor(clip));
+                }
+            }
+            else if (voice.Active && (!playing || voice.Clip != clip || voice.Looping != source.Loop))
+            {
+                voice.Release();
+            }
+
+            voice.Follow(source.Volume, source.Pitch);
+        }
+
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var voice = _voices[i];
+            if (voice.SeenFrame != _frame)
+            {
+                voice.Release();
+                _bySource.Remove(voice.Source);
+                _voices.RemoveAt(i);
+            }
+        }
+
+        if (runtime.Scenes.LoadCount != _loadCount)
+        {
+            _loadCount = runtime.Scenes.LoadCount;
+            ReleaseUnusedClips();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var voice in _voices)
+        {
+            voice.Release();
+        }
+
+        _voices.Clear();
+        _bySource.Clear();
+        foreach (var sound in _sounds.Values)
+        {
+            UnloadSound(sound);
+        }
+
+        _sounds.Clear();
+        if (_ready)
+        {
+            CloseAudioDevice();
+        }
+    }
+
+    private Sound SoundFor(AudioClip clip)
+    {
+        if (!_sounds.TryGetValue(clip, out var sound))
+        {
+            var wave = LoadWaveFromMemory(".wav", WavEncoder.Encode(clip.Samples, clip.SampleRate));
+            sound = LoadSoundFromWave(wave);
+            UnloadWave(wave);
+            _sounds.Add(clip, sound);
+        }
+
+        return sound;
+    }
+
+    // Clips are made in code per scene; once no voice holds one, its sound goes with the old scene.
+    private void ReleaseUnusedClips()
+    {
+        _inUse.Clear();
+        foreach (var voice in _voices)
+        {
+            if (voice.Source.Clip is { } clip)
+            {
+                _inUse.Add(clip);
+            }
+        }
+
+        _unused.Clear();
+        foreach (var clip in _sounds.Keys)
+        {
+            if (!_inUse.Contains(clip))
+            {
+                _unused.Add(clip);
+            }
+        }
+
+        foreach (var clip in _unused)
+        {
+            UnloadSound(_sounds[clip]);
+            _sounds.Remove(clip);
+        }
+    }
+}

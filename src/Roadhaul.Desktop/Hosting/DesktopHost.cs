@@ -1,0 +1,134 @@
+using Raylib_cs;
+using Roadhaul.Desktop.Audio;
+using Roadhaul.Desktop.Input;
+using Roadhaul.Desktop.Rendering;
+using Roadhaul.Engine.Core;
+using static Raylib_cs.Raylib;
+
+namespace Roadhaul.Desktop.Hosting;
+
+/// <summary>
+/// The window around the engine. Each frame: input goes in, the engine steps the game, the sound device follows the
+/// audio sources, and the result is drawn: world, minimap, widgets, then the immediate-mode GUI on top.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Roadhaul";
+
+    private readonly GameRuntime _runtime;
+    private readonly HostOptions _options;
+    private readonly FontSet _fonts;
+    private readonly SceneRenderer _world;
+    private readonly UiPainter _ui;
+    private readonly GuiPainter _gui;
+    private readonly InputFeeder _input = new();
+    private readonly AudioPlayer? _audio;
+    private bool _captureFailed;
+
+    public DesktopHost(GameRuntime runtime, HostOptions options, bool withSound = true, bool unlimitedFps = false)
+    {
+        _runtime = runtime;
+        _options = options;
+        unlimitedFps |= options.UnlimitedFps;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (!unlimitedFps)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, Title);
+        SetWindowMinSize(480, 270);
+
+        // Escape is the game's back key, not a way out of the window.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(unlimitedFps ? 0 : 60);
+        if (options.Fullscreen)
+        {
+            var monitor = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            ToggleFullscreen();
+        }
+
+        _fonts = FontSet.Load(runtime.Log);
+        Text = new TextPainter(_fonts);
+        runtime.Gui.Measurer = new FontTextMeasurer(Text);
+        _world = new SceneRenderer();
+        if (!_world.Shading.IsValid)
+        {
+            runtime.Log.Warning("The lighting shader could not be built on this graphics driver; the world is drawn without light.");
+        }
+
+        _ui = new UiPainter(Text);
+        _gui = new GuiPainter(Text);
+        _audio = withSound ? AudioPlayer.Open(runtime.Log) : null;
+        UpdateScreen();
+    }
+
+    public TextPainter Text { get; }
+
+    public SceneRenderer World => _world;
+
+    public FontSet Fonts => _fonts;
+
+    /// <summary>Runs until the window closes, the game quits, or the asked-for number of frames has been drawn.</summary>
+    public int Run()
+    {
+        var frame = 0;
+        while (!WindowShouldClose() && !_runtime.QuitRequested)
+        {
+            frame++;
+            var last = _options.Frames > 0 && frame >= _options.Frames;
+            Frame(last ? _options.Screenshot : null);
+            if (last)
+            {
+                break;
+            }
+        }
+
+        _runtime.Log.Info($"Closed after {frame} frames.");
+        return _captureFailed ? 3 : 0;
+    }
+
+    /// <summary>One whole frame; with a path, the finished picture is saved there before it is shown.</summary>
+    public void Frame(string? screenshot = null)
+    {
+        _input.Feed(_runtime.Input);
+        UpdateScreen();
+        _runtime.Step(GetFrameTime());
+        _audio?.Update(_runtime);
+
+        BeginDrawing();
+        Draw();
+        if (screenshot is not null && !ScreenCapture.Save(screenshot, _runtime.Log))
+        {
+            _captureFailed = true;
+        }
+
+        EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _world.Dispose();
+        _fonts.Dispose();
+        CloseWindow();
+    }
+
+    private void Draw()
+    {
+        var screen = _runtime.Screen;
+        _world.Draw(_runtime, screen.Width, screen.Height);
+        MinimapPainter.Draw(_runtime, _fonts.Regular);
+        _ui.Draw(_runtime.Ui);
+        _gui.Draw(_runtime.Gui);
+    }
+
+    private void UpdateScreen()
+    {
+        _runtime.Screen.Width = GetScreenWidth();
+        _runtime.Screen.Height = GetScreenHeight();
+    }
+}

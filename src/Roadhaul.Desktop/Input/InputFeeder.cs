@@ -1,0 +1,103 @@
+using Raylib_cs;
+using Roadhaul.Engine.Input;
+using static Raylib_cs.Raylib;
+
+namespace Roadhaul.Desktop.Input;
+
+/// <summary>Copies the keyboard, mouse and first gamepad into the engine's input state once per frame.</summary>
+internal sealed class InputFeeder
+{
+    private const int Pad = 0;
+    private const float StickDeadZone = 0.12f;
+
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private readonly KeyboardKey[][] _map;
+
+    public InputFeeder()
+    {
+        _map = new KeyboardKey[Keys.Length][];
+        foreach (var key in Keys)
+        {
+            _map[(int)key] = RaylibKeys(key);
+        }
+    }
+
+    public void Feed(InputState input)
+    {
+        foreach (var key in Keys)
+        {
+            var down = false;
+            foreach (var k in _map[(int)key])
+            {
+                down |= IsKeyDown(k);
+            }
+
+            input.SetKey(key, down);
+        }
+
+        input.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
+        var wheel = GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.AddScroll(wheel);
+        }
+
+        var pad = IsGamepadAvailable(Pad);
+        input.GamepadConnected = pad;
+        if (!pad)
+        {
+            for (var a = Axis.LeftStickX; a <= Axis.RightTrigger; a++)
+            {
+                input.SetAxis(a, 0f);
+            }
+
+            return;
+        }
+
+        input.SetAxis(Axis.LeftStickX, Stick(GamepadAxis.LeftX));
+        input.SetAxis(Axis.LeftStickY, Stick(GamepadAxis.LeftY));
+        input.SetAxis(Axis.RightStickX, Stick(GamepadAxis.RightX));
+        input.SetAxis(Axis.RightStickY, Stick(GamepadAxis.RightY));
+        input.SetAxis(Axis.LeftTrigger, Trigger(GamepadAxis.LeftTrigger));
+        input.SetAxis(Axis.RightTrigger, Trigger(GamepadAxis.RightTrigger));
+    }
+
+    // Worn sticks rest a little off centre; without a dead zone the truck would creep.
+    private static float Stick(GamepadAxis axis)
+    {
+        var v = GetGamepadAxisMovement(Pad, axis);
+        var m = MathF.Abs(v);
+        return m < StickDeadZone ? 0f : MathF.Sign(v) * (m - StickDeadZone) / (1f - StickDeadZone);
+    }
+
+    // Triggers report -1 at rest and 1 fully pressed.
+    private static float Trigger(GamepadAxis axis) =>
+        Math.Clamp((GetGamepadAxisMovement(Pad, axis) + 1f) * 0.5f, 0f, 1f);
+
+    private static KeyboardKey[] RaylibKeys(Key key) => key switch
+    {
+        Key.Escape => new[] { KeyboardKey.Escape },
+        Key.Enter => new[] { KeyboardKey.Enter, KeyboardKey.KpEnter },
+        Key.Space => new[] { KeyboardKey.Space },
+        Key.Up => new[] { KeyboardKey.Up },
+        Key.Down => new[] { KeyboardKey.Down },
+        Key.Left => new[] { KeyboardKey.Left },
+        Key.Right => new[] { KeyboardKey.Right },
+        Key.W => new[] { KeyboardKey.W },
+        Key.A => new[] { KeyboardKey.A },
+        Key.S => new[] { KeyboardKey.S },
+        Key.D => new[] { KeyboardKey.D },
+        Key.P => new[] { KeyboardKey.P },
+        Key.C => new[] { KeyboardKey.C },
+        Key.H => new[] { KeyboardKey.H },
+        Key.M => new[] { KeyboardKey.M },
+        Key.R => new[] { KeyboardKey.R },
+        Key.G => new[] { KeyboardKey.G },
+        Key.F1 => new[] { KeyboardKey.F1 },
+        Key.F12 => new[] { KeyboardKey.F12 },
+        Key.Tab => new[] { KeyboardKey.Tab },
+        Key.Backspace => new[] { KeyboardKey.Backspace },
+        Key.LeftShift => new[] { KeyboardKey.LeftShift, KeyboardKey.RightShift },
+        _ => Array.Empty<KeyboardKey>(),
+    };
+}

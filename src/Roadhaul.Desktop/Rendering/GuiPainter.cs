@@ -1,0 +1,90 @@
+using Raylib_cs;
+using Roadhaul.Engine.Gui;
+using Roadhaul.Engine.Ui;
+using static Raylib_cs.Raylib;
+
+namespace Roadhaul.Desktop.Rendering;
+
+/// <summary>Draws the engine GUI's commands: boxes, buttons (lit when hot), wrapped labels and scroll-view clips.</summary>
+internal sealed class GuiPainter
+{
+    private static readonly Color BoxFill = new(16, 20, 28, 220);
+    private static readonly Color BoxEdge = new(255, 255, 255, 40);
+    private static readonly Color ButtonFill = new(50, 62, 84, 240);
+    private static readonly Color ButtonHot = new(76, 96, 130, 250);
+    private static readonly Color ButtonEdge = new(255, 255, 255, 70);
+    private static readonly Color Ink = new(236, 240, 246, 255);
+
+    private readonly TextPainter _text;
+    private readonly List<UiRectangle> _clips = new();
+
+    public GuiPainter(TextPainter text)
+    {
+        _text = text;
+    }
+
+    public void Draw(ImmediateGui gui)
+    {
+        var commands = gui.Commands;
+        if (commands.Count == 0)
+        {
+            return;
+        }
+
+        _clips.Clear();
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            var r = c.Rect;
+            switch (c.Kind)
+            {
+                case GuiCommandKind.Box:
+                    UiPainter.Panel(new Rectangle(r.X, r.Y, r.Width, r.Height), 8f, BoxFill, BoxEdge, 1f);
+                    break;
+                case GuiCommandKind.Button:
+                    UiPainter.Panel(new Rectangle(r.X, r.Y, r.Width, r.Height), 6f, c.Hot ? ButtonHot : ButtonFill, ButtonEdge, 1f);
+                    if (c.Text is not null)
+                    {
+                        _text.DrawBlock(c.Text, r, ImmediateGui.FontSize, false, false, TextAlign.Center, Ink, false);
+                    }
+
+                    break;
+                case GuiCommandKind.Label:
+                    if (c.Text is not null)
+                    {
+                        _text.DrawLabel(c.Text, r, ImmediateGui.FontSize, gui.LineHeight, Ink);
+                    }
+
+                    break;
+                case GuiCommandKind.PushClip:
+                    _clips.Add(_clips.Count > 0 ? _clips[^1].Intersect(r) : r);
+                    Scissor(_clips[^1]);
+                    break;
+                case GuiCommandKind.PopClip:
+                    if (_clips.Count > 0)
+                    {
+                        _clips.RemoveAt(_clips.Count - 1);
+                    }
+
+                    if (_clips.Count > 0)
+                    {
+                        Scissor(_clips[^1]);
+                    }
+                    else
+                    {
+                        EndScissorMode();
+                    }
+
+                    break;
+            }
+        }
+
+        if (_clips.Count > 0)
+        {
+            EndScissorMode();
+        }
+    }
+
+    private static void Scissor(UiRectangle r) =>
+        BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+}

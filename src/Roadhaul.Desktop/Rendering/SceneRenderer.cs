@@ -1,0 +1,233 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Rendering;
+using static Raylib_cs.Raylib;
+
+namespace Roadhaul.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world from the active camera: a sky that fades into the fog colour at the horizon, then every enabled
+/// mesh renderer whose bounding sphere is in view and nearer than the fog's end, opaque ones first.
+/// Uploaded scenery meshes are kept until a scene change leaves them unused.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly WorldShading _shading = new();
+    private readonly GpuMesh _box = GpuMesh.Upload(PrimitiveMeshes.Box());
+    private readonly GpuMesh _cylinder = GpuMesh.Upload(PrimitiveMeshes.Cylinder());
+    private readonly GpuMesh _sphere = GpuMesh.Upload(PrimitiveMeshes.Sphere());
+    private readonly GpuMesh _plane = GpuMesh.Upload(PrimitiveMeshes.Plane());
+    private readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshData> _inUse = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshData> _unused = new();
+    private readonly List<MeshRenderer> _blended = new();
+    private int _loadCount = -1;
+
+    public WorldShading Shading => _shading;
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int Drawn { get; private set; }
+
+    /// <summary>Renderers skipped in the last frame because they were out of view or lost in the fog.</summary>
+    public int Culled { get; private set; }
+
+    public int CachedMeshes => _meshes.Count;
+
+    public GpuMesh Primitive(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Cylinder => _cylinder,
+        PrimitiveShape.Sphere => _sphere,
+        PrimitiveShape.Plane => _plane,
+        _ => _box,
+    };
+
+    public void Draw(GameRuntime runtime, int width, int height)
+    {
+        if (runtime.Scenes.LoadCount != _loadCount)
+        {
+            _loadCount = runtime.Scenes.LoadCount;
+            ReleaseUnused(runtime);
+        }
+
+        var look = runtime.Scenes.Active.RenderSettings;
+        ClearBackground(look.SkyColor.ToRay());
+        Drawn = 0;
+        Culled = 0;
+        var camera = runtime.ActiveCamera;
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        var view = CameraView.From(camera, width, height);
+        DrawSky(look, view, width, height);
+
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        BeginMode3D(view.RayCamera);
+        _shading.ClearLights();
+        _shading.AddLights(runtime.Lights);
+        _shading.Apply(look, view.Eye);
+
+        var reach = MathF.Min(view.Far, MathF.Max(look.FogEnd, look.FogStart));
+        _blended.Clear();
+        foreach (var r in runtime.Renderers)
+        {
+            if (r.Material.Color.A == 0)
+            {
+                continue;
+            }
+
+            var world = r.Transform.LocalToWorld;
+            var mesh = MeshFor(r);
+            if (mesh is null || !Visible(mesh, world, view, reach))
+            {
+                Culled++;
+                continue;
+            }
+
+            if (r.Material.Color.A < 255)
+            {
+                _blended.Add(r);
+                continue;
+            }
+
+            DrawOne(mesh, r.Material, world);
+        }
+
+        // Glass and glows go over everything solid, so they never hide what is behind them.
+        foreach (var r in _blended)
+        {
+            DrawOne(MeshFor(r)!, r.Material, r.Transform.LocalToWorld);
+        }
+
+        EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes.Values)
+        {
+            mesh.Unload();
+        }
+
+        _meshes.Clear();
+        _box.Unload();
+        _cylinder.Unload();
+        _sphere.Unload();
+        _plane.Unload();
+        _shading.Dispose();
+    }
+
+    /// <summary>Sky colour at the top of the screen, easing into the fog colour at the horizon and below.</summary>
+    public static void DrawSky(RenderSettings look, in CameraView view, int width, int height)
+    {
+        var fog = look.FogColor.ToRay();
+        var sky = look.SkyColor.ToRay();
+        var flat = new Vector3(view.Forward.X, 0, view.Forward.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        var far = view.Eye + Vector3.Normalize(flat) * (view.Far * 0.5f);
+        var clip = Vector4.Transform(new Vector4(far, 1f), view.ViewProjection);
+        if (clip.W <= 0)
+        {
+            return;
+        }
+
+        var horizon = (int)((1f - clip.Y / clip.W) * 0.5f * height);
+        if (horizon > 0)
+        {
+            DrawRectangleGradientV(0, 0, width, Math.Min(horizon, height), sky, fog);
+        }
+
+        if (horizon < height)
+        {
+            DrawRectangle(0, Math.Max(0, horizon), width, height - Math.Max(0, horizon), fog);
+        }
+    }
+
+    private void DrawOne(GpuMesh mesh, Roadhaul.Engine.Rendering.Material material, Matrix4x4 world)
+    {
+        var target = material.Unlit ? _shading.Unlit : _shading.Lit;
+        WorldShading.SetColor(target, material.Color.ToRay());
+        var transform = Matrix4x4.Transpose(world);
+        var parts = mesh.Parts;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            DrawMesh(parts[i], target, transform);
+        }
+
+        Drawn++;
+    }
+
+    private static bool Visible(GpuMesh mesh, in Matrix4x4 world, in CameraView view, float reach)
+    {
+        var centre = Vector3.Transform(mesh.Centre, world);
+        var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        var radius = mesh.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        var d = Vector3.Distance(centre, view.Eye) - radius;
+        return d <= reach && view.Frustum.Intersects(centre, radius);
+    }
+
+    private GpuMesh? MeshFor(MeshRenderer r)
+    {
+        if (r.Shape != PrimitiveShape.Mesh)
+        {
+            return Primitive(r.Shape);
+        }
+
+        var data = r.Mesh;
+        if (data is null || data.Indices.Length < 3)
+        {
+            return null;
+        }
+
+        if (!_meshes.TryGetValue(data, out var mesh))
+        {
+            mesh = GpuMesh.Upload(data);
+            _meshes.Add(data, mesh);
+        }
+
+        return mesh;
+    }
+
+    private void ReleaseUnused(GameRuntime runtime)
+    {
+        if (_meshes.Count == 0)
+        {
+            return;
+        }
+
+        _inUse.Clear();
+        foreach (var r in runtime.Renderers)
+        {
+            if (r.Mesh is not null)
+            {
+                _inUse.Add(r.Mesh);
+            }
+        }
+
+        _unused.Clear();
+        foreach (var data in _meshes.Keys)
+        {
+            if (!_inUse.Contains(data))
+            {
+                _unused.Add(data);
+            }
+        }
+
+        foreach (var data in _unused)
+        {
+            _meshes[data].Unload();
+            _meshes.Remove(data);
+        }
+
+        _unused.Clear();
+    }
+}

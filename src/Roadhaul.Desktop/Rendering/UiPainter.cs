@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Ui;
+using static Raylib_cs.Raylib;
+
+namespace Roadhaul.Desktop.Rendering;
+
+/// <summary>
+/// Draws the laid-out widgets back to front: panels (rounded, outlined; a button's panel lights up under the pointer,
+/// darkens while held and greys out when the button cannot be used), image shapes and texts.
+/// </summary>
+internal sealed class UiPainter
+{
+    private readonly TextPainter _text;
+
+    public UiPainter(TextPainter text)
+    {
+        _text = text;
+    }
+
+    public void Draw(UiSystem ui)
+    {
+        var items = ui.DrawList;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            switch (item.Widget)
+            {
+                case UiPanel panel:
+                    DrawPanel(panel, item.Rect, item.Scale);
+                    break;
+                case UiImage image:
+                    ShapePainter.Draw(image.Shape, item.Rect, image.Color.ToRay(), image.FillAmount, Roll(image.Transform.Rotation));
+                    break;
+                case UiText text:
+                    _text.DrawBlock(text.Text, item.Rect, text.FontSize * item.Scale, text.Bold, text.Wrap, text.Alignment, text.Color.ToRay(), text.Shadow);
+                    break;
+            }
+        }
+    }
+
+    public static void Panel(Rectangle rect, float radius, Color fill, Color outline, float outlineWidth)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        var roundness = radius <= 0 ? 0f : Math.Clamp(2f * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
+        if (fill.A > 0)
+        {
+            if (roundness > 0)
+            {
+                DrawRectangleRounded(rect, roundness, 0, fill);
+            }
+            else
+            {
+                DrawRectangleRec(rect, fill);
+            }
+        }
+
+        if (outline.A > 0 && outlineWidth > 0)
+        {
+            if (roundness > 0)
+            {
+                DrawRectangleRoundedLinesEx(rect, roundness, 0, outlineWidth, outline);
+            }
+            else
+            {
+                DrawRectangleLinesEx(rect, outlineWidth, outline);
+            }
+        }
+    }
+
+    private static void DrawPanel(UiPanel panel, UiRectangle rect, float scale)
+    {
+        var fill = panel.Color.ToRay();
+        var outline = panel.OutlineColor.ToRay();
+        var button = ButtonOn(panel.GameObject);
+        if (button is not null)
+        {
+            if (!button.Interactable)
+            {
+                fill = fill.Greyed();
+                outline = outline.Greyed();
+            }
+            else if (button.Held)
+            {
+                fill = fill.Darker(0.22f);
+            }
+            else if (button.Hovered)
+            {
+                fill = fill.Lighter(0.18f);
+            }
+        }
+
+        Panel(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), panel.CornerRadius * scale, fill, outline, panel.OutlineWidth > 0 ? MathF.Max(1f, panel.OutlineWidth * scale) : 0f);
+    }
+
+    private static UiButton? ButtonOn(GameObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiButton b)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The widget's turn about the screen's axis, for arrows that point somewhere.</summary>
+    private static float Roll(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W);
+}
