@@ -31,6 +31,7 @@ public static class LevelHud
     private const float PrimaryHeight = 116f;
     private const float SecondaryHeight = 92f;
     private const float ButtonGap = 22f;
+    private const float MessageTop = 160f;
 
     /// <summary>Builds the HUD, the seven panels and the two managers; returns the level controller.</summary>
     public static GameManager Build(Scene scene)
@@ -100,10 +101,15 @@ public static class LevelHud
     /// <summary>The timer panel: a pill at the top centre whose direct child is the time text.</summary>
     private static UiText BuildTimer(Scene scene, GameObject hud)
     {
-        var panel = scene.Panel("timerPanel", hud, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 30), Size = new Vector2(380, 104) }, Chip, 52f);
+        var panel = scene.Panel("timerPanel", hud, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 30), Size = new Vector2(420, 104) }, Chip, 52f);
         var clock = scene.Widget("timerIcon", panel.GameObject, new UiRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Position = new Vector2(28, 0), Size = new Vector2(54, 54) });
         clock.AddComponent(new UiImage { Shape = ImageShape.Ring, Color = Amber });
-        var text = scene.Text("timeText", panel.GameObject, new UiRect().Stretch(left: 96, right: 24), "00:02:00", 58f, TextLight);
+        var centre = new Vector2(0.5f, 0.5f);
+        scene.Widget("timerIcon minutes", clock, new UiRect { AnchorMin = centre, AnchorMax = centre, Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, 2), Size = new Vector2(6, 20) })
+            .AddComponent(new UiImage { Color = Amber });
+        scene.Widget("timerIcon hours", clock, new UiRect { AnchorMin = centre, AnchorMax = centre, Pivot = new Vector2(0f, 0.5f), Position = new Vector2(-2, 0), Size = new Vector2(16, 6) })
+            .AddComponent(new UiImage { Color = Amber });
+        var text = scene.Text("timeText", panel.GameObject, new UiRect().Stretch(left: 92, right: 28), "00:02:00", 58f, TextLight);
         text.Bold = true;
         return text;
     }
@@ -118,16 +124,16 @@ public static class LevelHud
         var cash = scene.Text("cashText", panel.GameObject, new UiRect().Stretch(left: 104, right: 32), "0", 54f, Amber, TextAlign.Right);
         cash.Bold = true;
 
-        var coin = scene.Widget("coinAnimation", hud, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = new Vector2(0.5f, 0), Position = new Vector2(-318, 150), Size = new Vector2(120, 120) });
+        var coin = scene.Widget("coinAnimation", hud, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = new Vector2(0.5f, 0), Position = new Vector2(-320, 164), Size = new Vector2(104, 104) });
         coin.AddComponent(new UiImage { Shape = ImageShape.Coin, Color = Amber });
-        var glow = scene.Widget("coinAnimation glow", coin, new UiRect().Stretch(-18, -18, -18, -18));
+        var glow = scene.Widget("coinAnimation glow", coin, new UiRect().Stretch(-12, -12, -12, -12));
         glow.AddComponent(new UiImage { Shape = ImageShape.Ring, Color = Amber.WithAlpha(110) });
         return (cash, coin);
     }
 
     private static GameObject BuildObjective(Scene scene, GameObject canvas, out UiText objText, out UiButton ok)
     {
-        var panel = Card(scene, canvas, "objectiveMenu", "MISSION", Amber, "Drive into a glowing mission zone to take on a mission.", 1, out objText);
+        var panel = Card(scene, canvas, "objectiveMenu", "MISSION", Amber, "Drive into a glowing mission zone to take on a mission.", 1, out objText, messageHeight: 200f);
         objText.GameObject.Name = "objText";
         objText.Color = TextLight;
         objText.FontSize = 46f;
@@ -139,11 +145,11 @@ public static class LevelHud
     /// A panel: a full-screen dimmer that blocks clicks to the world's controls, holding a centred card with a
     /// coloured top strip, a title, a message and room for <paramref name="buttons"/> stacked buttons.
     /// </summary>
-    private static GameObject Card(Scene scene, GameObject canvas, string name, string title, Color tone, string message, int buttons, out UiText messageText)
+    private static GameObject Card(Scene scene, GameObject canvas, string name, string title, Color tone, string message, int buttons, out UiText messageText, float messageHeight = 130f)
     {
         var dim = scene.Panel(name, canvas, new UiRect().Stretch(), Dim);
         dim.BlocksPointer = true;
-        var height = 340f + PrimaryHeight + (buttons - 1) * (SecondaryHeight + ButtonGap) + 56f;
+        var height = MessageTop + messageHeight + 50f + PrimaryHeight + (buttons - 1) * (SecondaryHeight + ButtonGap) + 56f;
         var card = scene.Panel(name + " card", dim.GameObject, new UiRect { Size = new Vector2(CardWidth, height) }, CardColor, 30f);
         card.OutlineColor = CardOutline;
         card.OutlineWidth = 2f;
@@ -152,7 +158,7 @@ public static class LevelHud
         var titleText = scene.Text(name + " title", card.GameObject, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 52), Size = new Vector2(CardWidth - 80, 92) }, title, 78f, tone);
         titleText.Bold = true;
         titleText.Shadow = true;
-        messageText = scene.Text(name + " message", card.GameObject, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 160), Size = new Vector2(CardWidth - 120, 130) }, message, 42f, TextMuted);
+        messageText = scene.Text(name + " message", card.GameObject, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, MessageTop), Size = new Vector2(CardWidth - 120, messageHeight) }, message, 42f, TextMuted);
         messageText.Wrap = true;
         return dim.GameObject;
     }
