@@ -12,28 +12,22 @@ public static class LevelScene
         LevelWorld.Build(scene);
         var game = LevelHud.Build(scene);
 
-        // The world and the HUD are built apart; the level controller and the level layout know each other.
-        var layout = FindInScene<PlayerPositionManager>(scene);
-        if (layout is not null)
-        {
-            game.mPlayerPosManager = layout;
-            layout.mGameManager = game;
-        }
-    }
-
-    private static T? FindInScene<T>(Scene scene)
-        where T : class
-    {
+        // The world and the HUD are built apart; here the level controller and the level layout meet.
         var objects = new List<GameObject>();
         scene.Walk(objects);
         foreach (var obj in objects)
         {
-            if (obj.GetComponent<T>() is { } found)
+            if (obj.GetComponent<PlayerPositionManager>() is { } layout)
             {
-                return found;
+                game.mPlayerPosManager = layout;
+                layout.mGameManager = game;
+            }
+
+            // The objective panel shows the mission the player accepted, not the one picked in the level select.
+            if (obj.GetComponent<MissionGlows>() is { } offer)
+            {
+                offer.objectiveText = game.objText;
             }
         }
-
-        return null;
     }
 }

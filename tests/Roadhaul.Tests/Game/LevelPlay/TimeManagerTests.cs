@@ -59,6 +59,24 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
+    public void Countdown_BuildsANewTextOnlyWhenTheShownSecondChanges()
+    {
+        _f.Start(withTimer: true);
+        TimeManager.maxTime = 10.5f;
+        _f.Host.RunFrames(1);
+        var texts = new HashSet<string>(ReferenceEqualityComparer.Instance);
+
+        for (var i = 0; i < 120; i++)
+        {
+            _f.Host.RunFrames(1);
+            texts.Add(_f.Host.Text("timeText"));
+        }
+
+        // Two seconds of frames cross the whole seconds 10, 9 and 8 on screen.
+        Assert.Equal(3, texts.Count);
+    }
+
+    [Fact]
     public void RunOut_AtExactlyZero_CallsTimesUpOnce_AndShowsTimesUp()
     {
         _f.Start(withTimer: true);
