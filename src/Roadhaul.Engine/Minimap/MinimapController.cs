@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Maps;
+using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Engine.Minimap;
@@ -63,7 +64,7 @@ public sealed class MinimapController : Component
             if (_network is null && _networkSearchFrame != Time.FrameCount)
             {
                 _networkSearchFrame = Time.FrameCount;
-                _network = Runtime.FindObjectOfType<RoadNetwork>();
+                _network = FindNetwork(Runtime.Scenes.Active) ?? FindNetwork(Runtime.Scenes.Persistent);
             }
 
             return _network;
@@ -250,6 +251,22 @@ public sealed class MinimapController : Component
         {
             FullMapOpen = !FullMapOpen;
         }
+    }
+
+    // Indexed rather than enumerated: the roots list is an interface, and its enumerator would be garbage every frame in a scene without roads.
+    private static RoadNetwork? FindNetwork(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<RoadNetwork>();
+            if (found is not null && GameObject.IsLive(found.GameObject))
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private void Attach(MinimapRegistry registry)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Minimap;
 using Roadhaul.Tests.Support;
@@ -50,5 +51,38 @@ public class MinimapControllerTests
         Assert.Equal(1f, f.Controller.Range);
         f.Controller.Range = float.NaN;
         Assert.Equal(1f, f.Controller.Range);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PerFrameQueries_AllocateNothing(bool withRoads)
+    {
+        var f = new MinimapFixture();
+        if (withRoads)
+        {
+            f.AddNetwork(new Vector2(-500f), new Vector2(500f));
+        }
+
+        f.AddMarker("goal", Vector3.Zero);
+        f.Controller.HeadingUp = true;
+        var visible = new List<MinimapMarker>(8);
+        Query(f, visible);
+        f.Host.RunFrames(1);
+
+        // A new frame, so a scene without roads is searched again.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Query(f, visible);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    private static void Query(MinimapFixture f, List<MinimapMarker> visible)
+    {
+        f.Controller.VisibleMarkers(visible);
+        f.Controller.TryProject(new Vector3(300f, 0f, 0f), out _, out _);
+        f.Controller.TryGetFullMapProjection(out var full);
+        full.Project(Vector3.One, out _);
     }
 }
