@@ -58,35 +58,49 @@ public static class MinimapPainter
     private static TextSize _keySize;
     private static TextSize _actionSize;
 
+    /// <summary>The map as the game shows it now: the full map while it is open, the corner map otherwise.</summary>
     public static void Draw(GameRuntime runtime, Font font)
     {
-        var controller = runtime.Services.Get<MinimapRegistry>()?.Controller;
-        if (controller is null || !controller.IsActiveAndEnabled || runtime.Screen.Height <= 0)
+        DrawCornerMap(runtime, font);
+        DrawFullMap(runtime, font);
+    }
+
+    /// <summary>Only the corner map (nothing while the full map is open); for a host that draws the full map above its widgets.</summary>
+    public static void DrawCornerMap(GameRuntime runtime, Font font)
+    {
+        var controller = Controller(runtime);
+        if (controller is null || controller.FullMapOpen || !controller.ShowCornerMap || !controller.TryGetCornerProjection(out var corner))
         {
             return;
         }
 
-        if (!IsFontValid(font))
-        {
-            font = GetFontDefault();
-        }
-
-        var s = runtime.Screen.Height / Canvas.ReferenceHeight;
         controller.VisibleMarkers(Markers);
-        if (controller.FullMapOpen)
-        {
-            if (controller.TryGetFullMapProjection(out var full))
-            {
-                DrawFullMap(runtime, controller, full, font, s);
-            }
-        }
-        else if (controller.ShowCornerMap && controller.TryGetCornerProjection(out var corner))
-        {
-            DrawCornerMap(controller, corner, font, s);
-        }
-
+        DrawCornerMap(controller, corner, Usable(font), runtime.Screen.Height / Canvas.ReferenceHeight);
         Markers.Clear();
     }
+
+    /// <summary>Only the full map, while it is open.</summary>
+    public static void DrawFullMap(GameRuntime runtime, Font font)
+    {
+        var controller = Controller(runtime);
+        if (controller is null || !controller.FullMapOpen || !controller.TryGetFullMapProjection(out var full))
+        {
+            return;
+        }
+
+        controller.VisibleMarkers(Markers);
+        DrawFullMap(runtime, controller, full, Usable(font), runtime.Screen.Height / Canvas.ReferenceHeight);
+        Markers.Clear();
+    }
+
+    private static MinimapController? Controller(GameRuntime runtime)
+    {
+        var controller = runtime.Services.Get<MinimapRegistry>()?.Controller;
+        return controller is { IsActiveAndEnabled: true } && runtime.Screen.Height > 0 ? controller : null;
+    }
+
+    // A font that failed to load draws as the built-in one but measures as nothing; measure what is drawn.
+    private static Font Usable(Font font) => IsFontValid(font) ? font : GetFontDefault();
 
     private static void DrawCornerMap(MinimapController controller, in MinimapProjection p, Font font, float s)
     {

@@ -17,7 +17,7 @@ public sealed class MinimapMarker : Component
     public MinimapIcon Icon { get; set; } = MinimapIcon.Dot;
 
     /// <summary>Icon size in reference-canvas units (1080 high).</summary>
-    public float Size { get; set; } = 24f;
+    public float Size { get; set; } = 28f;
 
     /// <summary>Beyond the map's edge the marker sits on the rim, pointing the way; otherwise it is hidden there.</summary>
     public bool PinToEdge { get; set; } = true;
