@@ -128,7 +128,7 @@ public static class MinimapPainter
             }
         }
 
-        DrawPlayer(controller, p, s, CornerArrowSize);
+        DrawPlayer(controller, p, p.MapCenter * s, s, CornerArrowSize);
 
         DrawRing(c, r - rim, r, 0f, 360f, CircleSegments, Rim);
         DrawRing(c, r - rim - (1.5f * s), r - rim, 0f, 360f, CircleSegments, RimEdge);
@@ -217,7 +217,7 @@ public static class MinimapPainter
             var here = p.Project(controller.Player!.Position, out _) * s;
             DrawCircleV(here, 26f * s, PlayerHalo);
             DrawRing(here, 24f * s, 26f * s, 0f, 360f, 40, PlayerHaloEdge);
-            DrawPlayer(controller, p, s, FullArrowSize);
+            DrawPlayer(controller, p, here, s, FullArrowSize);
         }
 
         // The full map is always north-up; say so in its corner.
@@ -353,10 +353,9 @@ public static class MinimapPainter
         DrawText(font, Action, new Vector2(keyRect.X + keyWidth + gap, center.Y - (size * 0.5f)), size, TextSoft);
     }
 
-    private static void DrawPlayer(MinimapController controller, in MinimapProjection p, float s, float size)
+    private static void DrawPlayer(MinimapController controller, in MinimapProjection p, Vector2 at, float s, float size)
     {
-        var at = p.Project(controller.Player!.Position) * s;
-        var dir = p.ProjectDirection(controller.Player.Forward);
+        var dir = p.ProjectDirection(controller.Player!.Forward);
         if (dir == Vector2.Zero)
         {
             dir = p.ProjectDirection(new Vector3(MathF.Sin(controller.PlayerHeading), 0f, -MathF.Cos(controller.PlayerHeading)));
