@@ -10,9 +10,12 @@ public static class LevelScene
     public static void Build(Scene scene)
     {
         LevelWorld.Build(scene);
-        var game = LevelHud.Build(scene);
+        Connect(scene, LevelHud.Build(scene));
+    }
 
-        // The world and the HUD are built apart; here the level controller and the level layout meet.
+    /// <summary>The world and the HUD are built apart; here the level controller and the level layout meet.</summary>
+    internal static void Connect(Scene scene, GameManager game)
+    {
         var objects = new List<GameObject>();
         scene.Walk(objects);
         foreach (var obj in objects)
