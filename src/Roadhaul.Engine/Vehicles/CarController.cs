@@ -45,6 +45,9 @@ public sealed class CarController : Component
     private float _brake;
     private float _steer;
     private bool _subscribed;
+    private bool _sweep;
+    private float _rearAxleZ;
+    private float _steerBase = 4f;
 
     // Tuning. The names match what the game's tuning component sets.
 
@@ -404,7 +407,7 @@ public sealed class CarController : Component
         var body = _world.Simulation.CreateRigidBody();
         body.AddShape(new TransformedShape(new BoxShape(size.X, size.Y, size.Z), center - CenterOfMass));
         body.SetMassInertia(MathF.Max(50f, Mass));
-        body.Damping = (0.0002f, 0.004f);
+        body.Damping = (0f, 0.004f);
         body.DeactivationTime = TimeSpan.MaxValue;
         body.Friction = 0.35f;
         body.Tag = this;
@@ -423,6 +426,25 @@ public sealed class CarController : Component
             Log.Warning($"Truck '{GameObject.Name}' has no wheels; it will slide on its body.");
             return;
         }
+
+        var front = float.MaxValue;
+        var rearSum = 0f;
+        var rearCount = 0;
+        foreach (var spec in _specs)
+        {
+            if (spec.Steered)
+            {
+                front = MathF.Min(front, spec.LocalPosition.Z);
+            }
+            else
+            {
+                rearSum += spec.LocalPosition.Z;
+                rearCount++;
+            }
+        }
+
+        _rearAxleZ = rearCount > 0 ? rearSum / rearCount : 0f;
+        _steerBase = front < float.MaxValue ? MathF.Max(0.5f, _rearAxleZ - front) : 4f;
 
         var perWheel = MathF.Max(50f, Mass) / count;
         var sag = Math.Clamp(SuspensionSag, 0.01f, SuspensionTravel * 0.9f);
@@ -507,7 +529,7 @@ public sealed class CarController : Component
         var standing = MathF.Abs(ForwardSpeed) < StandstillSpeed;
         if (Gear > 0)
         {
-            if (standing && backDemand > 0.1f && forwardDemand < 0.05f)
+            if (standing && backDemand > 0.1f && forwardDemand < 0.05f && !Handbrake)
             {
                 _reverseTimer += dt;
                 if (_reverseTimer >= ReverseSelectDelay)
@@ -705,12 +727,17 @@ public sealed class CarController : Component
     private void Tyres(RigidBody body, Vector3 com, Vector3 up, Vector3 fwd, Vector3 right, float dt, float steerRad, float driveForce, float brake)
     {
         var invMass = 1f / MathF.Max(50f, Mass);
-        var cos = MathF.Cos(steerRad);
-        var sin = MathF.Sin(steerRad);
+        var tanSteer = MathF.Tan(steerRad);
         var holding = MathF.Abs(driveForce) < 1e-3f && MathF.Abs(ForwardSpeed) < 0.4f;
         var slip = 0f;
-        for (var i = 0; i < _wheels.Length; i++)
+
+        // Each wheel's impulse changes what the next one sees; alternating the order keeps that from steering
+        // the truck to one side over a long straight.
+        _sweep = !_sweep;
+        var count = _wheels.Length;
+        for (var k = 0; k < count; k++)
         {
+            var i = _sweep ? k : count - 1 - k;
             ref var w = ref _wheels[i];
             var radius = w.Spec.Radius;
             if (!w.Grounded || w.Load <= 0f)
@@ -722,7 +749,10 @@ public sealed class CarController : Component
             }
 
             var n = w.ContactNormal;
-            var wheelFwd = w.Spec.Steered ? fwd * cos + right * sin : fwd;
+            // Fixed wheels get the small angle that lets every axle roll round the same turning centre, so twin
+            // rear axles don't scrub a heavy truck to a crawl in tight turns.
+            var angle = w.Spec.Steered ? steerRad : MathF.Atan(-(w.Spec.LocalPosition.Z - _rearAxleZ) * tanSteer / _steerBase);
+            var wheelFwd = fwd * MathF.Cos(angle) + right * MathF.Sin(angle);
             wheelFwd -= n * Vector3.Dot(wheelFwd, n);
             if (wheelFwd.LengthSquared() < 1e-6f)
             {
@@ -782,7 +812,8 @@ public sealed class CarController : Component
                 var scale = limit * 0.9f / total;
                 lateral *= scale;
                 longitudinal *= scale;
-                w.Slip = Math.Clamp(1f - scale, 0f, 1f);
+                var sliding = total * (1f - scale) / MathF.Max(1f, 0.5f * (mLat + mLong));
+                w.Slip = Math.Clamp(sliding / 3f, 0f, 1f);
             }
 
             if (locked && MathF.Abs(vLong) > 1f)
@@ -790,7 +821,7 @@ public sealed class CarController : Component
                 w.Slip = MathF.Max(w.Slip, 0.6f);
             }
 
-            slip = MathF.Max(slip, w.Slip * Math.Clamp(vc.Length() / 4f, 0f, 1f));
+            slip = MathF.Max(slip, w.Slip);
             body.ApplyImpulse(side * lateral + wheelFwd * longitudinal, at);
 
             var spinRate = locked || (brake > 0.9f && w.Slip > 0.3f) ? 0f : vLong / radius;

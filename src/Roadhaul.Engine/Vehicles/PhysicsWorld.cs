@@ -69,8 +69,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     internal World Simulation => _world;
 
     /// <summary>The loaded scene's physics world, created on first use.</summary>
-    public static PhysicsWorld For(GameRuntime runtime) =>
-        runtime.Services.Get<PhysicsWorld>() ?? runtime.Services.GetOrCreate(() => new PhysicsWorld(runtime));
+    public static PhysicsWorld For(GameRuntime runtime) => runtime.Services.Get<PhysicsWorld>() ?? Create(runtime);
+
+    private static PhysicsWorld Create(GameRuntime runtime) => runtime.Services.GetOrCreate(() => new PhysicsWorld(runtime));
 
     public void Step(float dt)
     {

@@ -105,7 +105,7 @@ public sealed class StaticMeshCollider : Collider
             }
 
             var outward = Vector3.Transform(mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c], turn);
-            if (outward.LengthSquared() < 1e-8f)
+            if (!(outward.LengthSquared() >= 1e-8f))
             {
                 outward = Vector3.UnitY;
             }

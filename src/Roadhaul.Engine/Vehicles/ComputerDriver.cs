@@ -1,0 +1,402 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Time;
+
+namespace Roadhaul.Engine.Vehicles;
+
+/// <summary>
+/// Drives the truck on the same object along a route of waypoints: it steers for a point ahead on the route, brakes
+/// before bends by how sharp they are, slows or swerves for trucks in front, and backs up to try again when stuck.
+/// It starts when it becomes active, and at the end of an open route it stops, holds the truck and sets
+/// <see cref="Finished"/>. <see cref="Skill"/> (0..1) sets how hard it corners, brakes and swerves. Added to the
+/// player's truck it takes the wheel from the player while active.
+/// </summary>
+public sealed class ComputerDriver : Component
+{
+    private const float TruckLength = 7.5f;
+    private const float StuckSeconds = 2f;
+    private const float BackUpSeconds = 1.8f;
+    private const int BackUpsBeforeRecover = 3;
+
+    private CarController? _car;
+    private int _segment;
+    private float _stuckTime;
+    private float _backUpTime;
+    private float _flippedTime;
+    private float _lastSteer;
+    private int _backUps;
+    private float _skill = 0.7f;
+
+    /// <summary>The route on the ground, in world metres.</summary>
+    public Vector3[] Waypoints { get; set; } = [];
+
+    /// <summary>Drive the route round and round (from the last point back to the first) instead of stopping at its end.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Cruising speed on straights, in km/h, before <see cref="Skill"/>.</summary>
+    public float TargetSpeedKmh { get; set; } = 60f;
+
+    public float Skill
+    {
+        get => _skill;
+        set => _skill = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>A waypoint counts as reached within this many metres.</summary>
+    public float ArriveRadius { get; set; } = 5f;
+
+    /// <summary>Set at the end of an open route; the truck is held on its brakes from then on.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Raised once when the end of the route is reached.</summary>
+    public event Action<ComputerDriver>? FinishedRoute;
+
+    /// <summary>Laps completed on a looping route.</summary>
+    public int Laps { get; private set; }
+
+    /// <summary>Index of the waypoint the current stretch starts from.</summary>
+    public int CurrentSegment => _segment;
+
+    public bool IsBackingUp => _backUpTime > 0f;
+
+    /// <summary>The speed the driver is aiming for this step, in km/h.</summary>
+    public float DesiredSpeedKmh { get; private set; }
+
+    private int SegmentCount => Waypoints.Length < 2 ? 0 : Loop ? Waypoints.Length : Waypoints.Length - 1;
+
+    /// <summary>Drives the route again from the stretch nearest the truck.</summary>
+    public void Restart()
+    {
+        Finished = false;
+        _stuckTime = 0f;
+        _backUpTime = 0f;
+        _flippedTime = 0f;
+        _backUps = 0;
+        _car ??= GetComponent<CarController>();
+        _segment = NearestSegment(_car?.Position ?? Transform.Position);
+    }
+
+    protected override void OnEnable()
+    {
+        _car = GetComponent<CarController>();
+        Laps = 0;
+        Restart();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_car is not null)
+        {
+            _car.Throttle = 0f;
+            _car.Brake = 0f;
+            _car.Steer = 0f;
+            _car.Handbrake = false;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        var car = _car;
+        if (car is null)
+        {
+            return;
+        }
+
+        var dt = GameTime.FixedDeltaTime;
+        if (Finished || SegmentCount == 0)
+        {
+            Hold(car);
+            return;
+        }
+
+        if (car.IsFlipped)
+        {
+            _flippedTime += dt;
+            if (_flippedTime > 2f)
+            {
+                _flippedTime = 0f;
+                car.Recover();
+            }
+
+            return;
+        }
+
+        _flippedTime = 0f;
+        var position = car.Position;
+        if (!Advance(position))
+        {
+            return;
+        }
+
+        if (_backUpTime > 0f)
+        {
+            _backUpTime -= dt;
+            car.Handbrake = false;
+            car.Brake = 0f;
+            car.Throttle = -1f;
+            car.Steer = -_lastSteer;
+            return;
+        }
+
+        var forward = VehicleMath.Flat(car.Forward);
+        var right = new Vector3(-forward.Z, 0f, forward.X);
+        var speed = MathF.Abs(car.ForwardSpeed);
+
+        var lookAhead = 5f + speed * 0.55f;
+        var aim = PointAhead(position, lookAhead);
+        var steer = PursuitSteer(car, position, forward, right, aim);
+        var target = PlanSpeed(position, speed);
+        target = AvoidTrucks(car, position, forward, right, target, ref steer);
+        DesiredSpeedKmh = target * 3.6f;
+
+        var error = target - speed;
+        var throttle = error > -0.5f ? Math.Clamp(0.1f + error * 0.4f, 0f, 1f) : 0f;
+        var brake = error < -1.5f ? Math.Clamp((-error - 1.5f) * 0.3f, 0f, 1f) : 0f;
+        car.Handbrake = false;
+        car.Throttle = throttle;
+        car.Brake = brake;
+        car.Steer = Math.Clamp(steer, -1f, 1f);
+        _lastSteer = car.Steer;
+        WatchForStuck(car, throttle, speed, dt);
+    }
+
+    private void Hold(CarController car)
+    {
+        car.Throttle = 0f;
+        car.Steer = 0f;
+        car.Brake = 1f;
+        car.Handbrake = true;
+    }
+
+    /// <summary>Moves on to the next stretch once past the current one; false when the route has just ended.</summary>
+    private bool Advance(Vector3 position)
+    {
+        var count = SegmentCount;
+        for (var guard = 0; guard < count; guard++)
+        {
+            var a = Waypoints[_segment];
+            var b = Waypoints[(_segment + 1) % Waypoints.Length];
+            var t = Project(position, a, b);
+            if (t < 1f && FlatDistance(position, b) >= ArriveRadius)
+            {
+                break;
+            }
+
+            if (!Loop && _segment == count - 1)
+            {
+                Finish();
+                return false;
+            }
+
+            _segment = (_segment + 1) % count;
+            if (_segment == 0)
+            {
+                Laps++;
+            }
+        }
+
+        return true;
+    }
+
+    private void Finish()
+    {
+        Finished = true;
+        if (_car is not null)
+        {
+            Hold(_car);
+        }
+
+        Log.Info($"Computer driver of '{GameObject.Name}' reached the end of its route.");
+        FinishedRoute?.Invoke(this);
+    }
+
+    /// <summary>The point <paramref name="distance"/> metres further along the route from where the truck is.</summary>
+    private Vector3 PointAhead(Vector3 position, float distance)
+    {
+        var count = SegmentCount;
+        var segment = _segment;
+        var a = Waypoints[segment];
+        var b = Waypoints[(segment + 1) % Waypoints.Length];
+        var point = Vector3.Lerp(a, b, Math.Clamp(Project(position, a, b), 0f, 1f));
+        var left = distance;
+        for (var guard = 0; guard <= count; guard++)
+        {
+            var toEnd = FlatDistance(point, b);
+            if (toEnd >= left)
+            {
+                return point + VehicleMath.Flat(b - point) * left;
+            }
+
+            left -= toEnd;
+            point = b;
+            if (!Loop && segment == count - 1)
+            {
+                return b;
+            }
+
+            segment = (segment + 1) % count;
+            b = Waypoints[(segment + 1) % Waypoints.Length];
+        }
+
+        return point;
+    }
+
+    /// <summary>Pure pursuit: the wheel angle whose arc passes through the aim point.</summary>
+    private static float PursuitSteer(CarController car, Vector3 position, Vector3 forward, Vector3 right, Vector3 aim)
+    {
+        var to = aim - position;
+        to.Y = 0f;
+        var distance = to.Length();
+        if (distance < 0.5f || forward == Vector3.Zero)
+        {
+            return 0f;
+        }
+
+        var alpha = MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, forward));
+        var curvature = 2f * MathF.Sin(alpha) / distance;
+        var wheel = MathF.Atan(curvature * car.Wheelbase);
+        var lockRad = MathF.Max(1f, car.MaxSteerAngle) * (MathF.PI / 180f);
+        return Math.Clamp(wheel / lockRad, -1f, 1f);
+    }
+
+    /// <summary>Cruising speed, cut for every bend (and the route's end) within braking distance.</summary>
+    private float PlanSpeed(Vector3 position, float speed)
+    {
+        var lateral = 2.2f + 2.8f * _skill;
+        var decel = 1.8f + 2.4f * _skill;
+        var target = MathF.Max(2f, TargetSpeedKmh / 3.6f * (0.75f + 0.25f * _skill));
+        var horizon = speed * speed / (2f * decel) + 30f;
+        var count = SegmentCount;
+        var n = Waypoints.Length;
+        var segment = _segment;
+        var distance = FlatDistance(position, Waypoints[(segment + 1) % n]);
+        for (var k = 0; k < count && distance <= horizon; k++)
+        {
+            if (!Loop && segment == count - 1)
+            {
+                // Come to rest on the last waypoint.
+                var stop = MathF.Sqrt(2f * decel * MathF.Max(0f, distance - 1f)) + 0.5f;
+                target = MathF.Min(target, stop);
+                break;
+            }
+
+            var a = Waypoints[segment];
+            var b = Waypoints[(segment + 1) % n];
+            var c = Waypoints[(segment + 2) % n];
+            var inDir = VehicleMath.Flat(b - a);
+            var outDir = VehicleMath.Flat(c - b);
+            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(inDir, outDir), -1f, 1f));
+            if (turn > 0.03f)
+            {
+                // A corner's radius from its angle, with long straights treated like a street corner.
+                var chord = MathF.Min(MathF.Min(FlatDistance(a, b), FlatDistance(b, c)), 25f);
+                var radius = chord / (2f * MathF.Sin(turn * 0.5f));
+                var corner = MathF.Sqrt(lateral * radius);
+                target = MathF.Min(target, MathF.Sqrt(corner * corner + 2f * decel * distance));
+            }
+
+            segment = (segment + 1) % count;
+            distance += FlatDistance(b, c);
+        }
+
+        return target;
+    }
+
+    private float AvoidTrucks(CarController car, Vector3 position, Vector3 forward, Vector3 right, float target, ref float steer)
+    {
+        var world = PhysicsWorld.For(Runtime);
+        var speed = MathF.Abs(car.ForwardSpeed);
+        var range = 10f + speed * 1.5f;
+        var vehicles = world.Vehicles;
+        for (var i = 0; i < vehicles.Count; i++)
+        {
+            var other = vehicles[i];
+            if (other == car)
+            {
+                continue;
+            }
+
+            var rel = other.Position - position;
+            var ahead = Vector3.Dot(rel, forward);
+            var side = Vector3.Dot(rel, right);
+            if (ahead <= 0f || ahead > range || MathF.Abs(side) > 3.2f)
+            {
+                continue;
+            }
+
+            var theirSpeed = MathF.Max(0f, Vector3.Dot(other.Velocity, forward));
+            var gap = ahead - TruckLength;
+            target = MathF.Min(target, MathF.Max(0f, theirSpeed + gap * 0.5f));
+
+            // A better driver swerves for the side with more room.
+            var urgency = 1f - ahead / range;
+            steer += (side >= 0f ? -1f : 1f) * 0.4f * _skill * urgency;
+        }
+
+        return target;
+    }
+
+    private void WatchForStuck(CarController car, float throttle, float speed, float dt)
+    {
+        if (throttle > 0.3f && speed < 0.5f)
+        {
+            _stuckTime += dt;
+        }
+        else
+        {
+            _stuckTime = MathF.Max(0f, _stuckTime - dt);
+            if (speed > 4f)
+            {
+                _backUps = 0;
+            }
+        }
+
+        if (_stuckTime < StuckSeconds)
+        {
+            return;
+        }
+
+        _stuckTime = 0f;
+        _backUps++;
+        if (_backUps > BackUpsBeforeRecover)
+        {
+            _backUps = 0;
+            car.Recover();
+            return;
+        }
+
+        _backUpTime = BackUpSeconds;
+    }
+
+    private int NearestSegment(Vector3 position)
+    {
+        var count = SegmentCount;
+        var best = 0;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var a = Waypoints[i];
+            var b = Waypoints[(i + 1) % Waypoints.Length];
+            var p = Vector3.Lerp(a, b, Math.Clamp(Project(position, a, b), 0f, 1f));
+            var d = FlatDistance(position, p);
+
+            // Earlier stretches win near-ties, so a closed route that ends where it starts begins at its start.
+            if (d < bestDistance - 1f)
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    private static float Project(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var len2 = ab.LengthSquared();
+        return len2 < 1e-6f ? 1f : Vector2.Dot(new Vector2(p.X - a.X, p.Z - a.Z), ab) / len2;
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+}

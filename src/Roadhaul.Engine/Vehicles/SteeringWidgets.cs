@@ -1,0 +1,73 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Ui;
+
+namespace Roadhaul.Engine.Vehicles;
+
+/// <summary>Builds the on-screen driving controls from the engine's widgets, so any host draws them.</summary>
+public static class SteeringWidgets
+{
+    private static readonly Color Dark = new(20, 24, 32, 190);
+    private static readonly Color Rim = new(45, 50, 60, 235);
+    private static readonly Color Accent = new(250, 205, 30);
+
+    /// <summary>Adds the controls under a canvas object; they fill it and sit in its lower corners.</summary>
+    public static SteeringControls Build(Scene scene, GameObject canvas)
+    {
+        var root = scene.Widget("steering controls", canvas, new UiRect().Stretch());
+        var controls = new SteeringControls();
+
+        // Steering wheel, bottom left but clear of the corner map that usually sits in the very corner.
+        var wheel = scene.Widget("steering wheel", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(430, -50), Size = new Vector2(330, 330) });
+        var wheelRect = wheel.GetComponent<UiRect>()!;
+        Image(scene, "wheel rim", wheel, new UiRect().Stretch(), Rim, ImageShape.Ring);
+        Image(scene, "wheel hub", wheel, new UiRect { Size = new Vector2(110, 110) }, Rim, ImageShape.Circle);
+        var knob = Image(scene, "wheel marker", wheel, new UiRect { Size = new Vector2(58, 58), Position = new Vector2(0, -120) }, Accent, ImageShape.Circle);
+        wheel.AddComponent(new UiButton());
+
+        // Tilt gauge, bottom centre.
+        var tilt = scene.Widget("tilt gauge", root, new UiRect { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), Position = new Vector2(0, -60), Size = new Vector2(460, 90) });
+        scene.Panel("tilt bar", tilt, new UiRect { Size = new Vector2(440, 22) }, Dark, 11f);
+        var tiltKnob = Image(scene, "tilt marker", tilt, new UiRect { Size = new Vector2(50, 50) }, Accent, ImageShape.Circle);
+        scene.Text("tilt label", tilt, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1), Size = new Vector2(440, 40) }, "TILT", 28f, Color.White);
+
+        // Left and right buttons, bottom left.
+        var buttons = scene.Widget("steer buttons", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(430, -60), Size = new Vector2(420, 200) });
+        var left = scene.Button("steer left", buttons, new UiRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Size = new Vector2(190, 190) }, "<", Dark, 90f);
+        var right = scene.Button("steer right", buttons, new UiRect { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), Size = new Vector2(190, 190) }, ">", Dark, 90f);
+
+        // Pedals and recovery, bottom right: always shown.
+        var pedals = scene.Widget("pedals", root, new UiRect { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), Position = new Vector2(-60, -60), Size = new Vector2(420, 240) });
+        var brake = scene.Button("brake pedal", pedals, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Size = new Vector2(190, 170) }, "BRAKE", new Color(150, 40, 40, 220), 40f);
+        var gas = scene.Button("gas pedal", pedals, new UiRect { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), Size = new Vector2(190, 240) }, "GAS", new Color(40, 130, 60, 220), 40f);
+        var recover = scene.Button("recover button", root, new UiRect { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), Position = new Vector2(-60, -320), Size = new Vector2(190, 80) }, "RESET", Dark, 34f);
+        recover.Bind(controls.RequestRecover);
+
+        controls.WheelGroup = wheel;
+        controls.WheelRect = wheelRect;
+        controls.WheelKnob = knob.GetComponent<UiRect>();
+        controls.TiltGroup = tilt;
+        controls.TiltKnob = tiltKnob.GetComponent<UiRect>();
+        controls.ButtonGroup = buttons;
+        controls.LeftButton = left;
+        controls.RightButton = right;
+        controls.GasPedal = gas;
+        controls.BrakePedal = brake;
+
+        // Start in the scheme in force, so the first frame already shows the right widgets.
+        var settings = VehicleKitSettings.Instance;
+        wheel.SetActive(settings.WheelSteering);
+        tilt.SetActive(!settings.WheelSteering && settings.TiltSteering);
+        buttons.SetActive(!settings.WheelSteering && !settings.TiltSteering);
+        return root.AddComponent(controls);
+    }
+
+    private static GameObject Image(Scene scene, string name, GameObject parent, UiRect rect, Color color, ImageShape shape)
+    {
+        var obj = scene.Widget(name, parent, rect);
+        obj.AddComponent(new UiImage { Color = color, Shape = shape });
+        return obj;
+    }
+}

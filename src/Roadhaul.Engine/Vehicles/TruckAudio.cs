@@ -1,0 +1,93 @@
+using Roadhaul.Engine.Audio;
+using Roadhaul.Engine.Core;
+
+namespace Roadhaul.Engine.Vehicles;
+
+/// <summary>
+/// The truck's sound: the engine loop follows the engine speed and the throttle, the tyres squeal while they slide,
+/// and the horn sounds while <see cref="Horn"/> is set. The three sources are usually on child objects of the truck.
+/// </summary>
+public sealed class TruckAudio : Component
+{
+    private CarController? _car;
+
+    public AudioSource? EngineSource { get; set; }
+
+    public AudioSource? SquealSource { get; set; }
+
+    public AudioSource? HornSource { get; set; }
+
+    /// <summary>Held down by the driver.</summary>
+    public bool Horn { get; set; }
+
+    /// <summary>Overall loudness, 0..1 (computer trucks are quieter than the player's).</summary>
+    public float Loudness { get; set; } = 1f;
+
+    protected override void Start()
+    {
+        _car = GetComponent<CarController>();
+        Setup(EngineSource, VehicleSounds.Engine);
+        Setup(SquealSource, VehicleSounds.Squeal);
+        Setup(HornSource, VehicleSounds.Horn);
+        EngineSource?.Play();
+    }
+
+    protected override void Update()
+    {
+        var car = _car;
+        if (car is null)
+        {
+            return;
+        }
+
+        if (EngineSource is not null)
+        {
+            var range = MathF.Max(1f, car.MaxEngineRpm - car.MinEngineRpm);
+            var rev = Math.Clamp((car.EngineRpm - car.MinEngineRpm) / range, 0f, 1.1f);
+            EngineSource.Pitch = 0.8f + 1.6f * rev;
+            EngineSource.Volume = Loudness * (0.35f + 0.35f * MathF.Max(car.Throttle, car.IsReversing ? car.Brake : 0f) + 0.15f * rev);
+            if (!EngineSource.IsPlaying)
+            {
+                EngineSource.Play();
+            }
+        }
+
+        if (SquealSource is not null)
+        {
+            var squeal = car.IsGrounded && car.Slip > 0.25f;
+            SquealSource.Volume = Loudness * Math.Clamp(car.Slip, 0f, 1f) * 0.8f;
+            if (squeal && !SquealSource.IsPlaying)
+            {
+                SquealSource.Play();
+            }
+            else if (!squeal && SquealSource.IsPlaying)
+            {
+                SquealSource.Stop();
+            }
+        }
+
+        if (HornSource is not null)
+        {
+            if (Horn && !HornSource.IsPlaying)
+            {
+                HornSource.Volume = Loudness;
+                HornSource.Play();
+            }
+            else if (!Horn && HornSource.IsPlaying)
+            {
+                HornSource.Stop();
+            }
+        }
+    }
+
+    private static void Setup(AudioSource? source, AudioClip clip)
+    {
+        if (source is null)
+        {
+            return;
+        }
+
+        source.Clip ??= clip;
+        source.Loop = true;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Vehicles;
+
+namespace Roadhaul.Game.Vehicle;
+
+/// <summary>
+/// The trucks' drawn models, made of boxes and cylinders. Every player truck paints its body with the one shared
+/// <see cref="BodyMaterial"/>, so the paint shop recolours them all by changing its colour.
+/// </summary>
+public static class TruckModels
+{
+    /// <summary>The paint of every player truck; red on a fresh start.</summary>
+    public static Material BodyMaterial { get; } = new("truck body", new Color(200, 30, 30));
+
+    /// <summary>The paint of computer-driven trucks, which the paint shop leaves alone.</summary>
+    public static Material OpponentMaterial { get; } = new("opponent body", new Color(40, 90, 200));
+
+    public static Material Tyre { get; } = new("tyre", new Color(28, 28, 30));
+
+    public static Material Chrome { get; } = new("chrome", new Color(205, 210, 215));
+
+    public static Material Frame { get; } = new("frame", new Color(45, 45, 50));
+
+    public static Material Glass { get; } = new("glass", new Color(40, 60, 80));
+
+    public static Material Cargo { get; } = new("cargo box", new Color(235, 235, 228));
+
+    public static Material Steel { get; } = new("tipper steel", new Color(120, 118, 110));
+
+    public static Material Gravel { get; } = new("gravel", new Color(125, 105, 80));
+
+    public static Material Boom { get; } = new("tow boom", new Color(245, 180, 20));
+
+    public static Material HeadLight { get; } = new("head light", new Color(255, 250, 215)) { Unlit = true };
+
+    public static Material TailLight { get; } = new("tail light", new Color(230, 20, 20)) { Unlit = true };
+
+    public static Material Beacon { get; } = new("beacon", new Color(255, 150, 0)) { Unlit = true };
+
+    /// <summary>Adds the body parts of a truck under its object.</summary>
+    public static void BuildBody(Scene scene, int truckNumber, Transform truck, Material paint)
+    {
+        var model = scene.CreateObject("model", truck);
+        var m = model.Transform;
+        switch (truckNumber)
+        {
+            case 1:
+                BoxTruck(scene, m, paint);
+                break;
+            case 2:
+                Tipper(scene, m, paint);
+                break;
+            case 3:
+                TowTruck(scene, m, paint);
+                break;
+            case 4:
+                Tractor(scene, m, paint);
+                break;
+            default:
+                Pickup(scene, m, paint);
+                break;
+        }
+    }
+
+    /// <summary>A drawn wheel that follows wheel <paramref name="index"/> of the car: tyre, rim and a spoke so the spin shows.</summary>
+    public static GameObject BuildWheel(Scene scene, Transform truck, CarController car, int index, WheelSpec spec, float width)
+    {
+        var pivot = scene.CreateObject($"wheel {index}", truck);
+        pivot.Transform.LocalPosition = spec.LocalPosition;
+        pivot.AddComponent(new WheelVisual { Car = car, WheelIndex = index });
+        var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var d = spec.Radius * 2f;
+        var outward = spec.LocalPosition.X < 0f ? -1f : 1f;
+        Part(scene, "tyre", pivot.Transform, Vector3.Zero, new Vector3(d, width, d), Tyre, PrimitiveShape.Cylinder, axle);
+        Part(scene, "rim", pivot.Transform, new Vector3(outward * 0.01f, 0f, 0f), new Vector3(d * 0.6f, width + 0.02f, d * 0.6f), Chrome, PrimitiveShape.Cylinder, axle);
+        Part(scene, "spoke", pivot.Transform, new Vector3(outward * 0.02f, 0f, 0f), new Vector3(width + 0.04f, d * 0.56f, 0.09f), Frame);
+        return pivot;
+    }
+
+    private static void Pickup(Scene scene, Transform m, Material paint)
+    {
+        Part(scene, "lower body", m, new Vector3(0f, 0.86f, 0f), new Vector3(2.0f, 0.56f, 5.2f), paint);
+        Part(scene, "cab", m, new Vector3(0f, 1.5f, -0.5f), new Vector3(1.9f, 0.74f, 2.2f), paint);
+        Part(scene, "windscreen", m, new Vector3(0f, 1.52f, -1.61f), new Vector3(1.7f, 0.55f, 0.05f), Glass);
+        Part(scene, "side windows", m, new Vector3(0f, 1.56f, -0.45f), new Vector3(1.92f, 0.42f, 1.7f), Glass);
+        Part(scene, "bed floor", m, new Vector3(0f, 1.15f, 1.55f), new Vector3(1.84f, 0.04f, 2.1f), Frame);
+        Part(scene, "bed side L", m, new Vector3(-0.96f, 1.36f, 1.55f), new Vector3(0.08f, 0.44f, 2.1f), paint);
+        Part(scene, "bed side R", m, new Vector3(0.96f, 1.36f, 1.55f), new Vector3(0.08f, 0.44f, 2.1f), paint);
+        Part(scene, "tailgate", m, new Vector3(0f, 1.36f, 2.58f), new Vector3(2.0f, 0.44f, 0.06f), paint);
+        Part(scene, "roll bar", m, new Vector3(0f, 1.72f, 0.68f), new Vector3(1.8f, 0.08f, 0.08f), Chrome);
+        Part(scene, "grille", m, new Vector3(0f, 0.92f, -2.61f), new Vector3(1.1f, 0.32f, 0.04f), Frame);
+        Part(scene, "front bumper", m, new Vector3(0f, 0.62f, -2.64f), new Vector3(2.06f, 0.22f, 0.16f), Chrome);
+        Part(scene, "rear bumper", m, new Vector3(0f, 0.62f, 2.64f), new Vector3(2.06f, 0.22f, 0.16f), Chrome);
+        Lights(scene, m, 0.72f, 1.0f, -2.62f, 0.92f, 1.3f, 2.62f);
+    }
+
+    private static void BoxTruck(Scene scene, Transform m, Material paint)
+    {
+        Part(scene, "chassis", m, new Vector3(0f, 0.9f, 0f), new Vector3(1.1f, 0.3f, 7.0f), Frame);
+        Part(scene, "cab", m, new Vector3(0f, 1.78f, -2.55f), new Vector3(2.3f, 1.9f, 1.9f), paint);
+        Part(scene, "windscreen", m, new Vector3(0f, 2.25f, -3.51f), new Vector3(2.1f, 0.75f, 0.05f), Glass);
+        Part(scene, "cab side windows", m, new Vector3(0f, 2.25f, -2.75f), new Vector3(2.32f, 0.6f, 1.0f), Glass);
+        Part(scene, "cargo box", m, new Vector3(0f, 2.45f, 1.0f), new Vector3(2.45f, 2.6f, 5.1f), Cargo);
+        Part(scene, "cargo stripe", m, new Vector3(0f, 1.75f, 1.0f), new Vector3(2.47f, 0.34f, 5.12f), paint);
+        Part(scene, "cargo door line", m, new Vector3(0f, 2.45f, 3.56f), new Vector3(0.04f, 2.5f, 0.02f), Frame);
+        Part(scene, "front bumper", m, new Vector3(0f, 0.78f, -3.55f), new Vector3(2.35f, 0.3f, 0.18f), Chrome);
+        Part(scene, "rear bar", m, new Vector3(0f, 0.75f, 3.6f), new Vector3(2.2f, 0.16f, 0.12f), Frame);
+        Lights(scene, m, 0.85f, 1.05f, -3.53f, 1.1f, 1.2f, 3.57f);
+    }
+
+    private static void Tipper(Scene scene, Transform m, Material paint)
+    {
+        Part(scene, "chassis", m, new Vector3(0f, 0.98f, 0f), new Vector3(1.1f, 0.34f, 8.0f), Frame);
+        Part(scene, "cab", m, new Vector3(0f, 1.95f, -3.0f), new Vector3(2.4f, 2.0f, 2.0f), paint);
+        Part(scene, "windscreen", m, new Vector3(0f, 2.45f, -4.01f), new Vector3(2.2f, 0.8f, 0.05f), Glass);
+        Part(scene, "bed floor", m, new Vector3(0f, 1.45f, 1.2f), new Vector3(2.5f, 0.2f, 5.4f), Steel);
+        Part(scene, "bed side L", m, new Vector3(-1.2f, 2.1f, 1.2f), new Vector3(0.1f, 1.2f, 5.4f), Steel);
+        Part(scene, "bed side R", m, new Vector3(1.2f, 2.1f, 1.2f), new Vector3(0.1f, 1.2f, 5.4f), Steel);
+        Part(scene, "bed front", m, new Vector3(0f, 2.3f, -1.45f), new Vector3(2.5f, 1.6f, 0.12f), Steel);
+        Part(scene, "bed canopy", m, new Vector3(0f, 3.08f, -1.75f), new Vector3(2.5f, 0.1f, 0.7f), Steel);
+        Part(scene, "tailgate", m, new Vector3(0f, 2.05f, 3.88f), new Vector3(2.5f, 1.1f, 0.1f), paint);
+        Part(scene, "load", m, new Vector3(0f, 2.35f, 1.3f), new Vector3(2.28f, 0.5f, 4.8f), Gravel);
+        Part(scene, "front bumper", m, new Vector3(0f, 0.85f, -4.05f), new Vector3(2.45f, 0.34f, 0.2f), Frame);
+        Lights(scene, m, 0.9f, 1.15f, -4.04f, 1.1f, 1.3f, 3.95f);
+    }
+
+    private static void TowTruck(Scene scene, Transform m, Material paint)
+    {
+        Part(scene, "chassis", m, new Vector3(0f, 0.9f, 0.2f), new Vector3(1.1f, 0.3f, 6.8f), Frame);
+        Part(scene, "cab", m, new Vector3(0f, 1.72f, -2.4f), new Vector3(2.3f, 1.8f, 2.0f), paint);
+        Part(scene, "windscreen", m, new Vector3(0f, 2.15f, -3.41f), new Vector3(2.1f, 0.7f, 0.05f), Glass);
+        Part(scene, "light bar", m, new Vector3(0f, 2.7f, -2.4f), new Vector3(1.4f, 0.14f, 0.3f), Beacon);
+        Part(scene, "deck", m, new Vector3(0f, 1.18f, 1.2f), new Vector3(2.3f, 0.26f, 4.0f), Frame);
+        Part(scene, "toolbox L", m, new Vector3(-0.98f, 1.62f, 0.7f), new Vector3(0.36f, 0.62f, 2.0f), paint);
+        Part(scene, "toolbox R", m, new Vector3(0.98f, 1.62f, 0.7f), new Vector3(0.36f, 0.62f, 2.0f), paint);
+        Part(scene, "boom", m, new Vector3(0f, 2.25f, 1.7f), new Vector3(0.36f, 0.36f, 3.4f), Boom, PrimitiveShape.Box, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f));
+        Part(scene, "boom post", m, new Vector3(0f, 1.85f, 0.3f), new Vector3(0.5f, 1.1f, 0.5f), Boom);
+        Part(scene, "hook line", m, new Vector3(0f, 2.2f, 3.25f), new Vector3(0.06f, 1.3f, 0.06f), Frame);
+        Part(scene, "wheel lift", m, new Vector3(0f, 0.62f, 3.55f), new Vector3(2.0f, 0.16f, 0.4f), Boom);
+        Part(scene, "front bumper", m, new Vector3(0f, 0.78f, -3.45f), new Vector3(2.35f, 0.3f, 0.18f), Chrome);
+        Lights(scene, m, 0.85f, 1.05f, -3.43f, 1.05f, 1.25f, 3.25f);
+    }
+
+    private static void Tractor(Scene scene, Transform m, Material paint)
+    {
+        Part(scene, "chassis", m, new Vector3(0f, 1.0f, 0f), new Vector3(1.1f, 0.36f, 6.4f), Frame);
+        Part(scene, "cab", m, new Vector3(0f, 2.45f, -1.9f), new Vector3(2.5f, 2.6f, 2.4f), paint);
+        Part(scene, "roof fairing", m, new Vector3(0f, 4.0f, -1.65f), new Vector3(2.4f, 0.55f, 1.7f), paint);
+        Part(scene, "sleeper", m, new Vector3(0f, 2.2f, -0.3f), new Vector3(2.45f, 2.1f, 0.9f), paint);
+        Part(scene, "windscreen", m, new Vector3(0f, 3.0f, -3.11f), new Vector3(2.3f, 0.9f, 0.05f), Glass);
+        Part(scene, "grille", m, new Vector3(0f, 1.85f, -3.12f), new Vector3(1.5f, 1.1f, 0.06f), Chrome);
+        Part(scene, "front bumper", m, new Vector3(0f, 0.95f, -3.2f), new Vector3(2.5f, 0.36f, 0.2f), Chrome);
+        Part(scene, "stack L", m, new Vector3(-1.3f, 3.05f, -0.35f), new Vector3(0.24f, 2.6f, 0.24f), Chrome, PrimitiveShape.Cylinder);
+        Part(scene, "stack R", m, new Vector3(1.3f, 3.05f, -0.35f), new Vector3(0.24f, 2.6f, 0.24f), Chrome, PrimitiveShape.Cylinder);
+        var lying = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        Part(scene, "fuel tank L", m, new Vector3(-1.08f, 0.95f, -0.35f), new Vector3(0.6f, 1.1f, 0.6f), Chrome, PrimitiveShape.Cylinder, lying);
+        Part(scene, "fuel tank R", m, new Vector3(1.08f, 0.95f, -0.35f), new Vector3(0.6f, 1.1f, 0.6f), Chrome, PrimitiveShape.Cylinder, lying);
+        Part(scene, "fifth wheel", m, new Vector3(0f, 1.3f, 1.7f), new Vector3(1.6f, 0.14f, 1.4f), Frame);
+        Part(scene, "mudguard", m, new Vector3(0f, 1.4f, 2.95f), new Vector3(2.4f, 0.5f, 0.08f), Frame);
+        Lights(scene, m, 0.95f, 1.2f, -3.21f, 1.1f, 1.4f, 3.0f);
+    }
+
+    private static void Lights(Scene scene, Transform m, float headX, float headY, float headZ, float tailX, float tailY, float tailZ)
+    {
+        Part(scene, "head light L", m, new Vector3(-headX, headY, headZ), new Vector3(0.34f, 0.16f, 0.05f), HeadLight);
+        Part(scene, "head light R", m, new Vector3(headX, headY, headZ), new Vector3(0.34f, 0.16f, 0.05f), HeadLight);
+        Part(scene, "tail light L", m, new Vector3(-tailX, tailY, tailZ), new Vector3(0.14f, 0.3f, 0.05f), TailLight);
+        Part(scene, "tail light R", m, new Vector3(tailX, tailY, tailZ), new Vector3(0.14f, 0.3f, 0.05f), TailLight);
+    }
+
+    private static GameObject Part(Scene scene, string name, Transform parent, Vector3 position, Vector3 scale, Material material, PrimitiveShape shape = PrimitiveShape.Box, Quaternion? rotation = null)
+    {
+        var part = scene.Shape(name, shape, position, scale, material, parent);
+        if (rotation is { } r)
+        {
+            part.Transform.LocalRotation = r;
+        }
+
+        return part;
+    }
+}

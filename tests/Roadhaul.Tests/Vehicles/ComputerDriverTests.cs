@@ -1,0 +1,136 @@
+using System.Numerics;
+using Roadhaul.Engine.Maps;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Testing;
+using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.Scenes;
+using Roadhaul.Game.Vehicle;
+using Roadhaul.Tests.Support;
+
+namespace Roadhaul.Tests.Vehicles;
+
+public sealed class ComputerDriverTests
+{
+    private static readonly Material Grass = new("grass", Color.Green);
+
+    /// <summary>The test-drive loop, starting and ending at its first point, driven once.</summary>
+    private static Vector3[] OneLap()
+    {
+        var loop = TestDriveScene.LoopRoute;
+        return [.. loop, loop[0]];
+    }
+
+    private static GameHost Loop(int truck, float speedKmh, float skill, Vector3[] route, Action<Scene>? extra = null) => TestScenes.Single(scene =>
+    {
+        scene.GroundPlane("ground", 1000f, Grass);
+        var roads = scene.CreateObject("roads").AddComponent(new RoadNetwork());
+        roads.Roads.Add(new Road("loop", TestDriveScene.LoopRoute, TestDriveScene.RoadWidth, RoadKind.Street, Closed: true));
+        var start = route[0];
+        var heading = VehicleMath.Heading(route[1] - route[0]);
+        TruckFactory.BuildOpponent(scene, truck, null, start, heading, route, targetSpeedKmh: speedKmh, skill: skill).Name = "racer";
+        extra?.Invoke(scene);
+    });
+
+    public static TheoryData<int, float, float> Laps => new()
+    {
+        { 0, 80f, 1f },
+        { 2, 60f, 0.5f },
+        { 4, 70f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Laps))]
+    public void ClosedRoute_IsCompleted_WithoutLeavingTheRoad(int truck, float speedKmh, float skill)
+    {
+        var host = Loop(truck, speedKmh, skill, OneLap());
+        var racer = host.Get("racer");
+        var driver = racer.GetComponent<ComputerDriver>()!;
+        var car = racer.GetComponent<CarController>()!;
+        var roads = host.Runtime.FindObjectOfType<RoadNetwork>()!;
+        var widest = 0f;
+        var fastest = 0f;
+        var finishedEvents = 0;
+        driver.FinishedRoute += _ => finishedEvents++;
+
+        host.RunUntil(() =>
+        {
+            widest = MathF.Max(widest, roads.DistanceToRoad(car.Position));
+            fastest = MathF.Max(fastest, car.SpeedKmh);
+            return driver.Finished;
+        }, 60 * 150, "a lap");
+        host.RunFor(3);
+
+        Assert.True(widest <= (TestDriveScene.RoadWidth / 2f) + 1.5f, $"strayed {widest} m from the centre line");
+        Assert.True(fastest > speedKmh * 0.6f, $"crawled round at {fastest} km/h at most");
+        Assert.True(car.SpeedKmh < 0.5f, "holds the truck at the end");
+        Assert.True(Vector3.Distance(car.Position, TestDriveScene.LoopRoute[0]) < 10f);
+        Assert.Equal(1, finishedEvents);
+        Assert.Equal(0, car.RecoverCount);
+    }
+
+    [Fact]
+    public void LoopingRoute_KeepsLapping()
+    {
+        var route = TestDriveScene.LoopRoute;
+        var host = Loop(1, 70f, 0.8f, route);
+        var driver = host.Get("racer").GetComponent<ComputerDriver>()!;
+        driver.Loop = true;
+
+        host.RunUntil(() => driver.Laps >= 2, 60 * 200, "two laps");
+
+        Assert.False(driver.Finished);
+    }
+
+    [Fact]
+    public void StartsOnlyWhenItsObjectBecomesActive()
+    {
+        var host = Loop(0, 60f, 0.7f, OneLap());
+        var racer = host.Get("racer");
+        var car = racer.GetComponent<CarController>()!;
+        racer.SetActive(false);
+        host.RunFor(2);
+        var parked = racer.Transform.Position;
+
+        racer.SetActive(true);
+        host.RunFor(5);
+
+        Assert.True(Vector3.Distance(car.Position, parked) > 20f);
+    }
+
+    [Fact]
+    public void TruckParkedOnTheRoute_IsNotRammed()
+    {
+        var route = OneLap();
+        var host = Loop(3, 70f, 0.8f, route, scene =>
+        {
+            var blocker = TruckFactory.BuildOpponent(scene, 1, null, route[9], VehicleMath.Heading(route[10] - route[9]));
+            blocker.Name = "parked";
+        });
+        var parked = host.Get("parked").GetComponent<CarController>()!;
+        var racer = host.Get("racer").GetComponent<CarController>()!;
+        var pushed = 0f;
+
+        host.RunFor(30);
+        for (var i = 0; i < 60 * 30; i++)
+        {
+            host.RunFrames(1);
+            pushed = MathF.Max(pushed, parked.Velocity.Length());
+        }
+
+        Assert.True(pushed < 2f, $"the parked truck was shoved to {pushed} m/s");
+        Assert.True(racer.Position.Z < route[9].Z + 20f, "the racer got as far as the parked truck");
+    }
+
+    [Fact]
+    public void RouteThroughAWall_BacksUpToTryAgain()
+    {
+        var route = new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, -200f) };
+        var host = Loop(0, 40f, 0.7f, route, scene => scene.SolidBox("wall", new Vector3(0f, 2f, -30f), new Vector3(40f, 4f, 1f), Grass));
+        var driver = host.Get("racer").GetComponent<ComputerDriver>()!;
+
+        host.RunUntil(() => driver.IsBackingUp, 60 * 20, "backing up");
+
+        Assert.False(driver.Finished);
+    }
+}
