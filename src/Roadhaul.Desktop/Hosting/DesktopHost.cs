@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Roadhaul.Desktop.Audio;
 using Roadhaul.Desktop.Input;
@@ -72,6 +73,12 @@ internal sealed class DesktopHost : IDisposable
 
     public FontSet Fonts => _fonts;
 
+    /// <summary>Wall time spent inside the engine's step, summed over all frames (for the frame-rate benchmark).</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>Wall time spent handing the frame's draws to the driver, summed over all frames.</summary>
+    public long DrawTicks { get; private set; }
+
     /// <summary>Runs until the window closes, the game quits, or the asked-for number of frames has been drawn.</summary>
     public int Run()
     {
@@ -87,7 +94,7 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
-        _runtime.Log.Info($"Closed after {frame} frames.");
+        _runtime.Log.Info($"Closed after {frame} frames (last frame: {_world.Drawn} meshes drawn, {_world.Culled} culled).");
         return _captureFailed ? 3 : 0;
     }
 
@@ -96,11 +103,17 @@ internal sealed class DesktopHost : IDisposable
     {
         _input.Feed(_runtime.Input);
         UpdateScreen();
+        var t0 = Stopwatch.GetTimestamp();
         _runtime.Step(GetFrameTime());
+        var t1 = Stopwatch.GetTimestamp();
         _audio?.Update(_runtime);
 
         BeginDrawing();
+        var t2 = Stopwatch.GetTimestamp();
         Draw();
+        var t3 = Stopwatch.GetTimestamp();
+        StepTicks += t1 - t0;
+        DrawTicks += t3 - t2;
         if (screenshot is not null && !ScreenCapture.Save(screenshot, _runtime.Log))
         {
             _captureFailed = true;

@@ -18,6 +18,7 @@ namespace Roadhaul.Desktop.Hosting;
 internal static class FpsBench
 {
     private const double WarmUpSeconds = 0.5;
+    private const double SliceSeconds = 0.5;
 
     public static int Run(HostOptions options)
     {
@@ -29,17 +30,38 @@ internal static class FpsBench
         host.Frame();
         var floor = Floor.Capture(runtime, host);
 
-        var half = options.BenchSeconds / 2;
-        Measure(WarmUpSeconds, () => host.Frame());
-        Measure(WarmUpSeconds, floor.Frame);
-        var (engineFrames, engineTime) = Measure(half, () => host.Frame());
-        var (floorFrames, floorTime) = Measure(half, floor.Frame);
-        var (engineFrames2, engineTime2) = Measure(half, () => host.Frame());
-        var (floorFrames2, floorTime2) = Measure(half, floor.Frame);
+        Action engine = () => host.Frame();
+        Action bare = floor.Frame;
+        Measure(WarmUpSeconds, engine);
+        Measure(WarmUpSeconds, bare);
 
-        var engineFps = (engineFrames + engineFrames2) / (engineTime + engineTime2);
-        var floorFps = (floorFrames + floorFrames2) / (floorTime + floorTime2);
-        log.Info($"{host.World.Drawn} meshes drawn per frame, {GetScreenWidth()}x{GetScreenHeight()}");
+        // Many short alternating slices: on a shared machine the load drifts, and both sides should see the same drift.
+        var slices = Math.Max(2, (int)Math.Round(options.BenchSeconds / SliceSeconds));
+        var slice = options.BenchSeconds / slices;
+        int engineFrames = 0, floorFrames = 0;
+        double engineTime = 0, floorTime = 0;
+        var stepBefore = host.StepTicks;
+        var drawBefore = host.DrawTicks;
+        long engineBytes = 0;
+        for (var i = 0; i < slices; i++)
+        {
+            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var (ef, et) = Measure(slice, engine);
+            engineBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            var (ff, ft) = Measure(slice, bare);
+            engineFrames += ef;
+            engineTime += et;
+            floorFrames += ff;
+            floorTime += ft;
+        }
+
+        var engineFps = engineFrames / engineTime;
+        var floorFps = floorFrames / floorTime;
+        var stepUs = (host.StepTicks - stepBefore) * 1e6 / Stopwatch.Frequency / Math.Max(1, engineFrames);
+        var drawUs = (host.DrawTicks - drawBefore) * 1e6 / Stopwatch.Frequency / Math.Max(1, engineFrames);
+        log.Info(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{host.World.Drawn} meshes per frame at {GetScreenWidth()}x{GetScreenHeight()}; engine step {stepUs:F0} us, draw calls {drawUs:F0} us, {engineBytes / (double)Math.Max(1, engineFrames):F0} bytes allocated per frame"));
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"fps engine={engineFps:F1} floor={floorFps:F1} ratio={engineFps / floorFps:F3}"));
@@ -48,15 +70,15 @@ internal static class FpsBench
 
     private static (int Frames, double Seconds) Measure(double seconds, Action frame)
     {
-        var clock = Stopwatch.StartNew();
+        var start = Stopwatch.GetTimestamp();
         var frames = 0;
-        while (clock.Elapsed.TotalSeconds < seconds && !WindowShouldClose())
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds && !WindowShouldClose())
         {
             frame();
             frames++;
         }
 
-        return (frames, clock.Elapsed.TotalSeconds);
+        return (frames, Stopwatch.GetElapsedTime(start).TotalSeconds);
     }
 
     /// <summary>The benchmark scene as a fixed list of draws, taken from the engine once and then drawn without it.</summary>

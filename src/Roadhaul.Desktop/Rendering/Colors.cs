@@ -28,6 +28,10 @@ internal static class Colors
     public static RayColor Multiply(this RayColor a, RayColor b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
-    /// <summary>sRGB byte to linear light, for the shader's lighting maths.</summary>
-    public static float Linear(byte c) => MathF.Pow(c / 255f, 2.2f);
+    /// <summary>sRGB byte to linear light with the shader's gamma of 2, for its lighting maths.</summary>
+    public static float Linear(byte c)
+    {
+        var v = c / 255f;
+        return v * v;
+    }
 }

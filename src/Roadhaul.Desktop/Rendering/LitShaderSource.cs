@@ -2,7 +2,8 @@ namespace Roadhaul.Desktop.Rendering;
 
 /// <summary>
 /// GLSL for the world: Lambert sunlight with a soft sky-and-ground ambient and a faint highlight, then distance fog.
-/// Lighting is done in linear light so shaded sides fall off softly; the result goes back to sRGB for the screen.
+/// Lighting is done in linear light (gamma 2, so squaring and a square root, which the software rasteriser on
+/// servers runs far faster than pow) so shaded sides fall off softly; the result goes back to sRGB for the screen.
 /// Unlit materials use the same program with <c>lightAmount</c> 0 and only a little fog, so lamps still glow far off.
 /// </summary>
 internal static class LitShaderSource
@@ -17,14 +18,16 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
+        out vec4 fragAlbedo;
         void main()
         {
+            vec4 base = colDiffuse * vertexColor;
+            fragAlbedo = vec4(base.rgb * base.rgb, base.a);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,8 +36,7 @@ internal static class LitShaderSource
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
+        in vec4 fragAlbedo;
         uniform vec3 lightDirs[4];
         uniform vec3 lightColors[4];
         uniform int lightCount;
@@ -47,30 +49,36 @@ internal static class LitShaderSource
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            vec3 albedo = pow(base.rgb, vec3(2.2));
+            vec3 albedo = fragAlbedo.rgb;
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
             vec3 v = toEye / max(dist, 0.0001);
             // Faces turned to the sky get more of the ambient than those turned to the ground.
-            vec3 light = ambient * mix(0.55, 1.0, n.y * 0.5 + 0.5);
+            vec3 light = ambient * (0.775 + 0.225 * n.y);
             vec3 shine = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 l = -lightDirs[i];
-                float ndl = max(dot(n, l), 0.0);
-                light += lightColors[i] * ndl;
-                vec3 h = normalize(l + v);
-                shine += lightColors[i] * pow(max(dot(n, h), 0.0), 40.0) * 0.12 * step(0.0001, ndl);
+                float ndl = dot(n, l);
+                if (ndl > 0.0)
+                {
+                    light += lightColors[i] * ndl;
+                    float s = max(dot(n, normalize(l + v)), 0.0);
+                    float s2 = s * s;
+                    float s8 = s2 * s2;
+                    s8 *= s8;
+                    float s32 = s8 * s8;
+                    s32 *= s32;
+                    shine += lightColors[i] * (s32 * s8 * 0.12);
+                }
             }
             vec3 lit = albedo * light + shine;
-            vec3 c = mix(albedo, lit, lightAmount);
-            c = pow(c, vec3(1.0 / 2.2));
+            vec3 c = sqrt(mix(albedo, lit, lightAmount));
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             f = f * f * (3.0 - 2.0 * f);
             c = mix(c, fogColor, f * fogAmount);
-            finalColor = vec4(c, base.a);
+            finalColor = vec4(c, fragAlbedo.a);
         }
         """;
 }
