@@ -10,7 +10,7 @@ namespace Roadhaul.Desktop.Hosting;
 
 /// <summary>
 /// The window around the engine. Each frame: input goes in, the engine steps the game, the sound device follows the
-/// audio sources, and the result is drawn: world, minimap, widgets, then the immediate-mode GUI on top.
+/// audio sources, and the result is drawn: world, corner map, widgets, open full map, then the immediate-mode GUI.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -134,8 +134,11 @@ internal sealed class DesktopHost : IDisposable
     {
         var screen = _runtime.Screen;
         _world.Draw(_runtime, screen.Width, screen.Height);
-        MinimapPainter.Draw(_runtime, _fonts.Regular);
+        MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
         _ui.Draw(_runtime.Ui);
+
+        // The open full map covers the HUD widgets; the developer GUI stays above everything.
+        MinimapPainter.DrawFullMap(_runtime, _fonts.Regular);
         _gui.Draw(_runtime.Gui);
     }
 
