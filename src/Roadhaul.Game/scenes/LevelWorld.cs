@@ -1,22 +1,154 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Maps;
+using Roadhaul.Engine.Minimap;
+using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.Scenes.World;
+using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Game.Scenes;
 
-/// <summary>The open world of the level scene.</summary>
+/// <summary>
+/// The open world of the level scene: the land, roads, town and landmarks, the five trucks with the chase camera and
+/// the minimap, and the ten missions with their offers, goals and rivals.
+/// </summary>
 public static class LevelWorld
 {
     public static void Build(Scene scene)
     {
-        var grass = new Material("grass", new Color(96, 150, 72));
-        scene.Shape("ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(400, 1, 400), grass);
+        var geometry = WorldGeometry.Shared;
+        Look(scene);
+        Scenery(scene, geometry);
+        var spinner = scene.CreateObject("spinner").AddComponent(new Spinner());
+        Turbines(scene, geometry, spinner);
+        var holder = Player(scene);
+        var canvas = WorldHud.Canvas(scene);
+        MissionLayout.Build(scene, canvas, holder, spinner, geometry.Ground);
+    }
+
+    private static void Look(Scene scene)
+    {
+        var look = scene.RenderSettings;
+        look.SkyColor = new Color(96, 156, 224);
+        look.FogColor = new Color(196, 214, 232);
+        look.AmbientColor = new Color(112, 120, 140);
+        look.FogStart = 160f;
+        look.FogEnd = 720f;
         var sun = scene.CreateObject("sun");
-        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, -0.9f, 0f);
-        sun.AddComponent<DirectionalLight>();
-        var cam = scene.CreateObject("camera");
-        cam.Transform.Position = new Vector3(0, 12, 25);
-        cam.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0, -0.4f, 0);
-        cam.AddComponent<Camera>();
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, -0.85f, 0f);
+        sun.AddComponent(new DirectionalLight { Color = new Color(255, 244, 226), Intensity = 1.05f });
+    }
+
+    private static void Scenery(Scene scene, WorldGeometry geometry)
+    {
+        var world = scene.CreateObject("world");
+        var ground = new Material("ground", Color.White);
+        var paved = new Material("roads", Color.White);
+        var built = new Material("scenery", Color.White);
+        var leaves = new Material("trees", Color.White);
+        var water = new Material("water", new Color(255, 255, 255, 235));
+
+        // The ground is drawn and driven on as the same triangles.
+        for (var i = 0; i < geometry.TerrainMeshes.Count; i++)
+        {
+            scene.SolidMesh($"ground {i}", geometry.TerrainMeshes[i], Vector3.Zero, Quaternion.Identity, ground, world.Transform);
+        }
+
+        Meshes(scene, world, "roads", geometry.RoadSurfaces, paved);
+        Meshes(scene, world, "scenery", geometry.Scenery, built);
+        Meshes(scene, world, "trees", geometry.Trees, leaves);
+        scene.CreateObject("water", world.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water });
+        scene.SolidMesh("ramps", geometry.Ramps, Vector3.Zero, Quaternion.Identity, built, world.Transform);
+
+        var solids = scene.CreateObject("solids", world.Transform);
+        for (var i = 0; i < geometry.Solids.Count; i++)
+        {
+            var s = geometry.Solids[i];
+            var obj = scene.CreateObject("solid", solids.Transform);
+            obj.Transform.SetPositionAndRotation(s.Centre, s.Rotation);
+            obj.AddComponent(new BoxCollider { IsStatic = true, Size = s.Size });
+        }
+
+        var network = scene.CreateObject("roadNetwork").AddComponent(new RoadNetwork
+        {
+            BoundsMin = new Vector2(-470f, -470f),
+            BoundsMax = new Vector2(470f, 470f),
+        });
+        foreach (var road in RoadLayout.Roads)
+        {
+            network.Roads.Add(road.ToRoad());
+        }
+    }
+
+    private static void Meshes(Scene scene, GameObject parent, string name, List<MeshData> meshes, Material material)
+    {
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            scene.CreateObject($"{name} {i}", parent.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = meshes[i], Material = material });
+        }
+    }
+
+    private static void Turbines(Scene scene, WorldGeometry geometry, Spinner spinner)
+    {
+        var white = new Material("turbine", Color.White);
+        for (var i = 0; i < geometry.TurbineHubs.Count; i++)
+        {
+            var (hub, yaw) = geometry.TurbineHubs[i];
+            var rotor = scene.CreateObject($"rotor {i}");
+            rotor.Transform.SetPositionAndRotation(hub, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+            rotor.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Rotor, Material = white });
+            spinner.Add(rotor.Transform, Vector3.UnitZ, 0.9f + 0.07f * i);
+        }
+    }
+
+    /// <summary>
+    /// The five trucks waiting under the player holder (switched off until truck switching keeps one), the chase
+    /// camera, the minimap and the driving controls.
+    /// </summary>
+    private static GameObject Player(Scene scene)
+    {
+        var holder = scene.CreateObject("playerHolder");
+        var spawn = MissionPlan.Spawn;
+        spawn.Y = WorldGeometry.Shared.Ground.Height(spawn.X, spawn.Z) + 0.3f;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MissionPlan.SpawnYaw);
+        var trucks = new GameObject[TruckCatalog.Count];
+        for (var i = 0; i < trucks.Length; i++)
+        {
+            // All five on one spot would collide; only the kept one is ever switched on.
+            trucks[i] = TruckFactory.Build(scene, i, holder.Transform, spawn, turn);
+            trucks[i].SetActive(false);
+        }
+
+        var carCam = scene.CreateObject("CarCam");
+        carCam.Transform.SetPositionAndRotation(spawn + new Vector3(12f, 5f, 0f), turn);
+        carCam.AddComponent(new Camera { FieldOfView = 62f, Near = 0.3f, Far = 1200f });
+        carCam.AddComponent(new FollowCamera());
+        carCam.SetActive(false);
+        var map = scene.CreateObject("minimap").AddComponent(new MinimapController { Range = 140f });
+
+        var (wheel, buttons, tilt) = WorldHud.Controls(scene);
+        var settings = VehicleKitSettings.Instance;
+        wheel.SetActive(!settings.WheelSteering);
+        tilt.SetActive(settings.WheelSteering);
+        var switcher = scene.CreateObject("truckSwitchManager").AddComponent(new TruckSwitchManager
+        {
+            CarCam = carCam,
+            Map = map,
+            p1 = trucks[0],
+            p2 = trucks[1],
+            p3 = trucks[2],
+            p4 = trucks[3],
+            p5 = trucks[4],
+            streeing = wheel,
+            btns = buttons,
+            tlit = tilt,
+        });
+        wheel.GetComponent<Roadhaul.Engine.Ui.UiButton>()!.Bind(switcher.useStreeingNow);
+        buttons.GetComponent<Roadhaul.Engine.Ui.UiButton>()!.Bind(switcher.useBTNnow);
+        tilt.GetComponent<Roadhaul.Engine.Ui.UiButton>()!.Bind(switcher.useTiltNow);
+        return holder;
     }
 }

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Roadhaul.Engine.Rendering;
+
+namespace Roadhaul.Game.Scenes.World;
+
+/// <summary>
+/// Trees: pine forest on the hills and the mountain feet, broadleaf woods and copses in the open, birches by the
+/// water, rows of planes along Main Avenue and trees in the town park. Kept off roads, water and anything built.
+/// </summary>
+internal static class Vegetation
+{
+    private static readonly Color Bark = new(96, 70, 48);
+    private static readonly Color BirchBark = new(222, 218, 206);
+    private static readonly Color Pine = new(46, 94, 58);
+    private static readonly Color PineDark = new(30, 64, 42);
+    private static readonly Color Leaf = new(78, 136, 58);
+    private static readonly Color LeafDark = new(46, 92, 40);
+    private static readonly Color Autumn = new(196, 140, 52);
+
+    /// <summary>Places the trees, each reachable one with a solid trunk.</summary>
+    public static void Build(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    {
+        const float spacing = 11f;
+        for (var z = -Terrain.Extent + 20f; z < Terrain.Extent - 20f; z += spacing)
+        {
+            for (var x = -Terrain.Extent + 20f; x < Terrain.Extent - 20f; x += spacing)
+            {
+                var px = x + ((float)rng.NextDouble() - 0.5f) * spacing * 0.9f;
+                var pz = z + ((float)rng.NextDouble() - 0.5f) * spacing * 0.9f;
+                var roll = (float)rng.NextDouble();
+                var density = Density(px, pz, ground);
+                if (roll > density || !Free(px, pz, taken, roads, 5f))
+                {
+                    continue;
+                }
+
+                var p = new Vector3(px, ground.Height(px, pz), pz);
+                var height = ground.Height(px, pz);
+                var nearWater = Waterways.Inside(px, pz) > -22f;
+                var kind = height > 8f || MathF.Max(MathF.Abs(px), MathF.Abs(pz)) > 380f ? 0 : nearWater ? 2 : 1;
+                var scale = 0.8f + (float)rng.NextDouble() * 0.6f;
+                Tree(mesh.At(p), p, kind, scale, rng);
+
+                // Only trees a truck can reach are solid: the mountains are too steep to drive far into.
+                if (MathF.Max(MathF.Abs(px), MathF.Abs(pz)) < 430f)
+                {
+                    solids.Add(SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.9f * scale, 4f, 0.9f * scale)));
+                }
+            }
+        }
+
+        AvenueTrees(mesh, solids, taken, ground, roads, rng);
+        ParkTrees(mesh, solids, ground, rng);
+    }
+
+    /// <summary>One tree: 0 pine, 1 broadleaf, 2 birch.</summary>
+    public static void Tree(MeshBuilder b, Vector3 p, int kind, float scale, Random rng)
+    {
+        switch (kind)
+        {
+            case 0:
+                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.35f * scale, 3f * scale, 5, Bark);
+                for (var k = 0; k < 3; k++)
+                {
+                    var r = (3.2f - k * 0.8f) * scale;
+                    var y = (2f + k * 2.6f) * scale;
+                    b.Cylinder(p + new Vector3(0, y, 0), r, 3.6f * scale, 7, k % 2 == 0 ? Pine : PineDark, null, topRadius: 0f);
+                }
+
+                break;
+            case 1:
+                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.4f * scale, 3.6f * scale, 5, Bark);
+                var leaf = rng.NextDouble() < 0.12 ? Autumn : Leaf;
+                b.Blob(p + new Vector3(0, 5.2f * scale, 0), new Vector3(3.4f, 2.8f, 3.4f) * scale, leaf, LeafDark);
+                b.Blob(p + new Vector3(1.2f * scale, 6.6f * scale, 0.6f * scale), new Vector3(2.2f, 1.9f, 2.2f) * scale, leaf, LeafDark);
+                break;
+            default:
+                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.25f * scale, 6f * scale, 5, BirchBark);
+                b.Blob(p + new Vector3(0, 6.4f * scale, 0), new Vector3(2f, 3f, 2f) * scale, new Color(126, 170, 70), LeafDark);
+                break;
+        }
+    }
+
+    /// <summary>How likely a tree stands here, 0 to 1.</summary>
+    private static float Density(float x, float z, Terrain ground)
+    {
+        var h = ground.Height(x, z);
+        var edge = MathF.Max(MathF.Abs(x), MathF.Abs(z));
+        var d = 0.05f;
+        d = MathF.Max(d, Math.Clamp((h - 3f) / 10f, 0f, 0.75f));
+        d = MathF.Max(d, Math.Clamp((edge - 365f) / 40f, 0f, 0.8f));
+        if (h > 60f)
+        {
+            d *= 0.2f;
+        }
+
+        // Woods come in clumps.
+        var clump = MathF.Sin(x * 0.023f + 0.7f) * MathF.Cos(z * 0.019f - 1.1f) + 0.6f * MathF.Sin((x - z) * 0.041f);
+        if (clump > 0.9f)
+        {
+            d = MathF.Max(d, 0.55f);
+        }
+
+        if (Waterways.Inside(x, z) > -30f && Waterways.Inside(x, z) < -8f)
+        {
+            d = MathF.Max(d, 0.3f);
+        }
+
+        return d;
+    }
+
+    private static bool Free(float x, float z, Footprints taken, RoadIndex roads, float roadMargin)
+    {
+        if (taken.Taken(x, z) || Waterways.Inside(x, z) > -5f || roads.EdgeDistance(x, z) < roadMargin)
+        {
+            return false;
+        }
+
+        // The town itself is streets and buildings; its trees are planted on purpose.
+        return !(x > WorldSites.TownMin.X - 4f && x < WorldSites.TownMax.X + 4f && z > WorldSites.TownMin.Y - 4f && z < WorldSites.TownMax.Y + 4f);
+    }
+
+    private static void AvenueTrees(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    {
+        for (var x = 14f; x < 320f; x += 16f)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var z = 40f + side * (RoadLayout.StreetWidth * 0.5f + 4f);
+                if (taken.Taken(x, z) || Waterways.Inside(x, z) > -14f || roads.EdgeDistance(x, z) < 2.5f)
+                {
+                    continue;
+                }
+
+                var p = new Vector3(x, ground.Height(x, z), z);
+                Tree(mesh.At(p), p, 1, 0.85f, rng);
+                solids.Add(SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.8f, 4f, 0.8f)));
+            }
+        }
+    }
+
+    private static void ParkTrees(ChunkedMeshes mesh, List<SolidBox> solids, Terrain ground, Random rng)
+    {
+        var x0 = RoadLayout.TownX[1] + 14f;
+        var x1 = RoadLayout.TownX[2] - 14f;
+        var z0 = RoadLayout.TownZ[1] + 14f;
+        var z1 = RoadLayout.TownZ[2] - 14f;
+        for (var k = 0; k < 16; k++)
+        {
+            var t = k / 16f;
+            var (x, z) = t switch
+            {
+                < 0.25f => (x0 + (x1 - x0) * t * 4f, z0),
+                < 0.5f => (x1, z0 + (z1 - z0) * (t - 0.25f) * 4f),
+                < 0.75f => (x1 - (x1 - x0) * (t - 0.5f) * 4f, z1),
+                _ => (x0, z1 - (z1 - z0) * (t - 0.75f) * 4f),
+            };
+            var p = new Vector3(x, ground.Height(x, z), z);
+            Tree(mesh.At(p), p, k % 4 == 0 ? 2 : 1, 0.9f, rng);
+            solids.Add(SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.8f, 4f, 0.8f)));
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Numerics;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Vehicles;
+
+namespace Roadhaul.Game.Scenes.World;
+
+/// <summary>
+/// The world's own widgets, on a canvas between the HUD and the end panels: the mission offer cards on the right,
+/// the checkpoint and trophy counters under the timer, the black-out, the parking sign, the driving controls and the
+/// steering-scheme button.
+/// </summary>
+internal static class WorldHud
+{
+    private static readonly Color Card = new(20, 26, 38, 236);
+    private static readonly Color CardOutline = new(255, 255, 255, 40);
+    private static readonly Color Chip = new(14, 18, 28, 205);
+    private static readonly Color TextLight = new(238, 242, 248);
+    private static readonly Color TextMuted = new(170, 182, 200);
+    private static readonly Color Amber = Color.FromHex(0xFBBF24);
+    private static readonly Color Accept = Color.FromHex(0x22C55E);
+    private static readonly Color Rival = Color.FromHex(0xF87171);
+
+    public sealed record Counters(GameObject Player, UiText Passed, UiText Total, GameObject Opponent, UiText OpponentScore, GameObject Cups, UiText CupsCollected, UiText CupsTotal);
+
+    public sealed record Offer(GameObject Panel, UiText Prize, UiButton AcceptButton);
+
+    public static GameObject Canvas(Scene scene) => scene.Canvas("worldCanvas", sortOrder: 15);
+
+    /// <summary>The offer card of one mission, on the right: what it is, the prize, the time and the accept button.</summary>
+    public static Offer OfferCard(Scene scene, GameObject canvas, LevelPlan level, Color tone)
+    {
+        var right = new Vector2(1f, 0.5f);
+        var panel = scene.Panel($"missionDescription {level.Number}", canvas, new UiRect { AnchorMin = right, AnchorMax = right, Pivot = right, Position = new Vector2(-40, 20), Size = new Vector2(620, 600) }, Card, 28f);
+        panel.OutlineColor = CardOutline;
+        panel.OutlineWidth = 2f;
+        var card = panel.GameObject;
+        var top = new Vector2(0.5f, 0);
+        scene.Panel($"missionDescription {level.Number} strip", card, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Size = new Vector2(-56, 10) }, tone, 5f);
+        var kicker = scene.Text($"missionDescription {level.Number} kicker", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 40), Size = new Vector2(540, 40) }, $"MISSION {level.Number + 1} OF 10", 30f, tone);
+        kicker.Bold = true;
+        var title = scene.Text($"missionDescription {level.Number} title", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 86), Size = new Vector2(560, 76) }, level.Title.ToUpperInvariant(), 62f, TextLight);
+        title.Bold = true;
+        title.Shadow = true;
+        var text = scene.Text($"missionDescription {level.Number} text", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 178), Size = new Vector2(540, 170) }, level.Challenge, 34f, TextMuted);
+        text.Wrap = true;
+
+        Stat(scene, card, $"missionDescription {level.Number} prize", -140f, "PRIZE", out var prize);
+        Stat(scene, card, $"missionDescription {level.Number} time", 140f, "TIME", out var time);
+        prize.Color = Amber;
+        var t = TimeSpan.FromSeconds(level.TimeLimit);
+        time.Text = string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}", (int)t.TotalMinutes, t.Seconds);
+
+        var bottom = new Vector2(0.5f, 1);
+        var accept = scene.Button($"acceptButton {level.Number}", card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -40), Size = new Vector2(520, 112) }, "ACCEPT", Accept, 52f, new Color(8, 30, 14));
+        return new Offer(card, prize, accept);
+    }
+
+    /// <summary>The counters of a running mission, hidden until a race or a trophy hunt shows them.</summary>
+    public static Counters MissionCounters(Scene scene, GameObject canvas)
+    {
+        var top = new Vector2(0.5f, 0);
+        var player = scene.Panel("checkPointConter", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(-150, 152), Size = new Vector2(270, 96) }, Chip, 48f);
+        Icon(scene, player.GameObject, "checkPointConter icon", ImageShape.Arrow, Amber);
+        var passed = scene.Text("passedText", player.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(86, 0), Size = new Vector2(80, 0) }, "0", 56f, TextLight, TextAlign.Right);
+        passed.Bold = true;
+        var total = scene.Text("totalText", player.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(172, 0), Size = new Vector2(90, 0) }, "/ 10", 40f, TextMuted, TextAlign.Left);
+
+        var opponent = scene.Panel("opponetCheckPoints", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(150, 152), Size = new Vector2(270, 96) }, Chip, 48f);
+        Icon(scene, opponent.GameObject, "opponetCheckPoints icon", ImageShape.Circle, Rival);
+        scene.Text("opponetCheckPoints label", opponent.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(84, 0), Size = new Vector2(110, 0) }, "RIVAL", 32f, Rival, TextAlign.Left).Bold = true;
+        var score = scene.Text("oppentCheckScore", opponent.GameObject, new UiRect { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 0.5f), Position = new Vector2(-30, 0), Size = new Vector2(70, 0) }, "0", 56f, TextLight, TextAlign.Right);
+        score.Bold = true;
+
+        var cups = scene.Panel("cupCounter", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 152), Size = new Vector2(290, 96) }, Chip, 48f);
+        Icon(scene, cups.GameObject, "cupCounter icon", ImageShape.Trophy, Amber);
+        var collected = scene.Text("CollectText", cups.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(86, 0), Size = new Vector2(80, 0) }, "0", 56f, TextLight, TextAlign.Right);
+        collected.Bold = true;
+        scene.Text("cupCounter slash", cups.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(170, 0), Size = new Vector2(24, 0) }, "/", 40f, TextMuted);
+        var cupTotal = scene.Text("cupTotalText", cups.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(198, 0), Size = new Vector2(80, 0) }, "5", 40f, TextMuted, TextAlign.Left);
+
+        player.GameObject.SetActive(false);
+        opponent.GameObject.SetActive(false);
+        cups.GameObject.SetActive(false);
+        return new Counters(player.GameObject, passed, total, opponent.GameObject, score, cups.GameObject, collected, cupTotal);
+    }
+
+    /// <summary>The black-out the accept sequence raises while it rearranges the world.</summary>
+    public static GameObject BlackOut(Scene scene, GameObject canvas)
+    {
+        var panel = scene.Panel("blackOUT", canvas, new UiRect().Stretch(), Color.Black);
+        panel.BlocksPointer = true;
+        return panel.GameObject;
+    }
+
+    /// <summary>A parking sign the destinations hide as soon as they are made.</summary>
+    public static GameObject ParkingSign(Scene scene, GameObject canvas)
+    {
+        var topRight = new Vector2(1, 0);
+        var sign = scene.Panel("parkingImage", canvas, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = topRight, Position = new Vector2(-40, 290), Size = new Vector2(110, 110) }, new Color(30, 90, 200, 230), 16f);
+        scene.Text("parkingImage letter", sign.GameObject, new UiRect().Stretch(), "P", 80f, Color.White).Bold = true;
+
+        // The destinations only wake with their mission, so the sign starts hidden as well.
+        sign.GameObject.SetActive(false);
+        return sign.GameObject;
+    }
+
+    /// <summary>The on-screen driving controls and the one button that steps to the next steering scheme.</summary>
+    public static (GameObject Wheel, GameObject Buttons, GameObject Tilt) Controls(Scene scene)
+    {
+        var canvas = scene.Canvas("controlsCanvas", sortOrder: 5);
+        SteeringWidgets.Build(scene, canvas);
+        GameObject Scheme(string name, string caption)
+        {
+            var rect = new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(36, 170), Size = new Vector2(112, 112) };
+            return scene.Button(name, canvas, rect, caption, Chip, 26f).GameObject;
+        }
+
+        return (Scheme("streeing", "WHEEL"), Scheme("btns", "BUTTONS"), Scheme("tlit", "TILT"));
+    }
+
+    private static void Stat(Scene scene, GameObject card, string name, float x, string label, out UiText value)
+    {
+        var top = new Vector2(0.5f, 0);
+        var box = scene.Panel(name + " box", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(x, 348), Size = new Vector2(250, 100) }, new Color(255, 255, 255, 14), 18f);
+        scene.Text(name + " label", box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 8), Size = new Vector2(0, 30) }, label, 24f, TextMuted).Bold = true;
+        value = scene.Text(name, box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 38), Size = new Vector2(0, 56) }, "", 46f, TextLight);
+        value.Bold = true;
+    }
+
+    private static void Icon(Scene scene, GameObject chip, string name, ImageShape shape, Color color)
+    {
+        var icon = scene.Widget(name, chip, new UiRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Position = new Vector2(22, 0), Size = new Vector2(56, 56) });
+        icon.AddComponent(new UiImage { Shape = shape, Color = color });
+    }
+}
