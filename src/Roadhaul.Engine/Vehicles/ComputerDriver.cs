@@ -319,6 +319,12 @@ public sealed class ComputerDriver : Component
             var rel = other.Position - position;
             var ahead = Vector3.Dot(rel, forward);
             var side = Vector3.Dot(rel, right);
+            if (MathF.Abs(ahead) < TruckLength && MathF.Abs(side) < 4.5f)
+            {
+                // Alongside: ease away so the two don't rub.
+                steer += (side >= 0f ? -1f : 1f) * (0.1f + (0.2f * _skill)) * (1f - (MathF.Abs(side) / 4.5f));
+            }
+
             if (ahead <= 0f || ahead > range || MathF.Abs(side) > 3.2f)
             {
                 continue;
