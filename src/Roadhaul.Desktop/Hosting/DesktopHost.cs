@@ -94,7 +94,8 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
-        _runtime.Log.Info($"Closed after {frame} frames (last frame: {_world.Drawn} meshes drawn, {_world.Culled} culled).");
+        var sounds = _audio is { Ready: true } ? $", {_audio.VoiceCount} sound sources followed" : string.Empty;
+        _runtime.Log.Info($"Closed after {frame} frames (last frame: {_world.Drawn} meshes drawn, {_world.Culled} culled{sounds}).");
         return _captureFailed ? 3 : 0;
     }
 
