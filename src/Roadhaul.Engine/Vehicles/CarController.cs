@@ -223,6 +223,14 @@ public sealed class CarController : Component
         return this;
     }
 
+    /// <summary>How far the wheel has turned on its axle, in radians (wrapped to one turn).</summary>
+    public float WheelSpinAngle(int index) => index < _wheels.Length ? _wheels[index].SpinAngle : 0f;
+
+    /// <summary>The wheel's steering angle in radians, positive to the right.</summary>
+    public float WheelSteerAngle(int index) => index < _wheels.Length ? _wheels[index].SteerAngle : 0f;
+
+    public bool WheelGrounded(int index) => index < _wheels.Length && _wheels[index].Grounded;
+
     /// <summary>The wheel's pose in the truck's local space for drawing: suspension, steering and spin, between steps.</summary>
     public void GetWheelLocalPose(int index, out Vector3 localPosition, out Quaternion localRotation)
     {

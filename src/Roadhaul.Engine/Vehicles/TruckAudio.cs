@@ -32,7 +32,8 @@ public sealed class TruckAudio : Component
         EngineSource?.Play();
     }
 
-    protected override void Update()
+    // After every driver's update, so a horn press sounds in the same frame.
+    protected override void LateUpdate()
     {
         var car = _car;
         if (car is null)

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Roadhaul.Engine.Audio;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Physics;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.Vehicle;
+using Roadhaul.Tests.Support;
+
+namespace Roadhaul.Tests.Vehicles;
+
+public sealed class TruckLooksAndSoundsTests
+{
+    private static List<MeshRenderer> Renderers(GameObject truck)
+    {
+        var all = new List<MeshRenderer>();
+        truck.GetComponentsInChildren(all, includeInactive: true);
+        return all;
+    }
+
+    [Fact]
+    public void EveryPlayerTruck_PaintsItsBodyWithTheOneSharedMaterial_AndOpponentsDoNot()
+    {
+        var host = TestScenes.Single(scene =>
+        {
+            for (var n = 0; n < TruckCatalog.Count; n++)
+            {
+                TruckFactory.Build(scene, n, null, new Vector3(20f * n, 0f, 0f), Quaternion.Identity).Name = $"player {n}";
+                TruckFactory.BuildOpponent(scene, n, null, new Vector3(20f * n, 0f, 40f), Quaternion.Identity).Name = $"opponent {n}";
+            }
+        });
+
+        for (var n = 0; n < TruckCatalog.Count; n++)
+        {
+            var player = Renderers(host.Get($"player {n}"));
+            var opponent = Renderers(host.Get($"opponent {n}"));
+            Assert.Contains(player, r => r.Material == TruckModels.BodyMaterial);
+            Assert.Contains(player, r => r.Material.Unlit && r.GameObject.Name.StartsWith("head light", StringComparison.Ordinal));
+            Assert.Contains(player, r => r.Material.Unlit && r.GameObject.Name.StartsWith("tail light", StringComparison.Ordinal));
+            Assert.DoesNotContain(opponent, r => r.Material == TruckModels.BodyMaterial);
+            Assert.Equal(player.Count, opponent.Count);
+        }
+    }
+
+    [Fact]
+    public void TheFiveTrucks_HaveDistinctBuilds()
+    {
+        var builds = TruckCatalog.All.Select(s => (s.Axles.Length, MathF.Round(s.BodySize.Z, 1), MathF.Round(s.BodySize.Y, 1), s.Mass)).ToList();
+
+        Assert.Equal(5, builds.Distinct().Count());
+        Assert.Equal(["Pickup", "Box Truck", "Tipper", "Tow Truck", "Tractor Unit"], TruckCatalog.All.Select(s => s.Name));
+        Assert.True(TruckCatalog.Get(0).Mass < TruckCatalog.Get(2).Mass, "the pickup is the light one");
+    }
+
+    [Fact]
+    public void Truck_CarriesASolidBoxCollider_ThatTriggerVolumesSee()
+    {
+        var host = TestScenes.Single(scene =>
+        {
+            scene.GroundPlane("ground", 400f, new Material("g", Color.Green));
+            TruckFactory.Build(scene, 1, null, Vector3.Zero, Quaternion.Identity).Name = "truck";
+            scene.TriggerBox("gate", new Vector3(0f, 1f, -30f), new Vector3(12f, 4f, 2f)).AddComponent(new Recorder { Label = "gate" });
+        });
+        var box = host.Get("truck").GetComponent<BoxCollider>()!;
+        var gate = host.Get("gate").GetComponent<Recorder>()!;
+
+        host.Hold(Key.Up);
+        host.RunFor(8);
+
+        Assert.False(box.IsTrigger);
+        Assert.False(box.IsStatic);
+        Assert.Contains("gate:enter:truck", gate.Journal);
+    }
+
+    [Fact]
+    public void Wheels_SpinAndSteer_WhenDriving()
+    {
+        var drive = DriveFixture.FlatGround(0);
+        var car = drive.Car;
+        var frontLeft = drive.Host.Get("truck").Transform.Find("wheel 0")!;
+        drive.Host.RunFrames(2);
+        var resting = frontLeft.LocalRotation;
+
+        car.Throttle = 0.5f;
+        car.Steer = -1f;
+        var angles = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            drive.Host.RunFrames(1);
+            angles.Add(car.WheelSpinAngle(0));
+        }
+
+        Assert.NotEqual(resting, frontLeft.LocalRotation);
+        Assert.True(car.WheelSteerAngle(0) < -0.2f, "front wheels turned left");
+        Assert.Equal(0f, car.WheelSteerAngle(2));
+        Assert.True(angles.Distinct().Count() > 20, "the wheel turns on its axle");
+
+        // The axle of a front wheel steered left swings its outer end forward.
+        Assert.True(Vector3.Transform(Vector3.UnitX, frontLeft.LocalRotation).Z < -0.2f);
+    }
+
+    [Fact]
+    public void EngineSound_RisesWithTheEngine_AndTheHornSoundsWhileHHeld()
+    {
+        var host = TestScenes.Single(scene =>
+        {
+            scene.GroundPlane("ground", 600f, new Material("g", Color.Green));
+            TruckFactory.Build(scene, 4, null, Vector3.Zero, Quaternion.Identity).Name = "truck";
+        });
+        var audio = host.Get("truck").GetComponent<TruckAudio>()!;
+        host.RunFor(1);
+        var idlePitch = audio.EngineSource!.Pitch;
+        Assert.True(audio.EngineSource.IsPlaying);
+        Assert.True(audio.EngineSource.Loop);
+        Assert.False(audio.HornSource!.IsPlaying);
+
+        host.Hold(Key.Up);
+        host.Hold(Key.H);
+        host.RunFor(2);
+
+        Assert.True(audio.EngineSource.Pitch > idlePitch + 0.3f, $"pitch {audio.EngineSource.Pitch} against {idlePitch} at idle");
+        Assert.True(audio.HornSource.IsPlaying);
+
+        host.Hold(Key.H, false);
+        host.RunFrames(1);
+        Assert.False(audio.HornSource.IsPlaying);
+    }
+
+    [Fact]
+    public void TyresSqueal_WhileSlidingUnderTheHandbrake()
+    {
+        var drive = DriveFixture.FlatGround(0);
+        var car = drive.Car;
+        var squeal = drive.Host.Get("truck").GetComponent<TruckAudio>()!.SquealSource!;
+        car.Throttle = 1f;
+        drive.Host.RunFor(5);
+        Assert.False(squeal.IsPlaying);
+
+        car.Throttle = 0f;
+        car.Handbrake = true;
+        car.Steer = 1f;
+        drive.Host.RunFor(0.5);
+
+        Assert.True(car.Slip > 0.25f);
+        Assert.True(squeal.IsPlaying);
+    }
+
+    [Fact]
+    public void Sounds_LoopWithoutAClick()
+    {
+        foreach (var clip in new[] { VehicleSounds.Engine, VehicleSounds.Squeal, VehicleSounds.Horn })
+        {
+            var samples = clip.Samples;
+            Assert.All(samples, s => Assert.InRange(s, -1f, 1f));
+
+            // The jump from the last sample back to the first is no bigger than the clip's usual step.
+            var largestStep = 0f;
+            for (var i = 1; i < samples.Length; i++)
+            {
+                largestStep = MathF.Max(largestStep, MathF.Abs(samples[i] - samples[i - 1]));
+            }
+
+            Assert.True(MathF.Abs(samples[0] - samples[^1]) <= largestStep, $"{clip.Name} clicks at the seam");
+        }
+    }
+}
