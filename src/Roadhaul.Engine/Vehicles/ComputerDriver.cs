@@ -26,9 +26,22 @@ public sealed class ComputerDriver : Component
     private float _lastSteer;
     private int _backUps;
     private float _skill = 0.7f;
+    private Vector3[] _waypoints = [];
 
-    /// <summary>The route on the ground, in world metres.</summary>
-    public Vector3[] Waypoints { get; set; } = [];
+    /// <summary>The route on the ground, in world metres. A new route is driven from the stretch nearest the truck.</summary>
+    public Vector3[] Waypoints
+    {
+        get => _waypoints;
+        set
+        {
+            _waypoints = value ?? [];
+            _segment = 0;
+            if (IsAwake)
+            {
+                Restart();
+            }
+        }
+    }
 
     /// <summary>Drive the route round and round (from the last point back to the first) instead of stopping at its end.</summary>
     public bool Loop { get; set; }
@@ -103,6 +116,11 @@ public sealed class ComputerDriver : Component
         }
 
         var dt = GameTime.FixedDeltaTime;
+        if (_segment >= SegmentCount)
+        {
+            _segment = 0;
+        }
+
         if (Finished || SegmentCount == 0)
         {
             Hold(car);

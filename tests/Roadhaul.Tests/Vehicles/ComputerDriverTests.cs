@@ -133,4 +133,22 @@ public sealed class ComputerDriverTests
 
         Assert.False(driver.Finished);
     }
+
+    [Fact]
+    public void NewRoute_WhileDriving_IsFollowedFromWhereTheTruckIs()
+    {
+        var host = Loop(0, 60f, 0.7f, OneLap());
+        var racer = host.Get("racer");
+        var driver = racer.GetComponent<ComputerDriver>()!;
+        var car = racer.GetComponent<CarController>()!;
+        host.RunFor(15);
+        Assert.True(driver.CurrentSegment > 5);
+
+        var here = car.Position;
+        var ahead = here + (VehicleMath.Flat(car.Forward) * 60f);
+        driver.Waypoints = [here, ahead];
+        host.RunUntil(() => driver.Finished, 60 * 30, "the short route");
+
+        Assert.True(Vector3.Distance(car.Position, ahead) < 12f);
+    }
 }
