@@ -151,7 +151,7 @@ internal static class MissionPlan
     private static Func<Route, OpponentPlan> Rival(int truck, Route route, float speed, float skill, float lane = RivalLane, float back = 0f) => r =>
     {
         var pts = r.Points();
-        var d = Polyline.Direction(pts, 0);
+        var d = Heading(pts);
         var right = new Vector3(-d.Z, 0, d.X);
         var at = pts[0] + right * lane - d * back;
         return new OpponentPlan(truck, at, MathF.Atan2(-d.X, -d.Z), r.InLane(lane), speed, skill);
@@ -171,9 +171,24 @@ internal static class MissionPlan
     private static (Vector3 Start, float Yaw) StartOf(Route route)
     {
         var pts = route.Points();
-        var d = Polyline.Direction(pts, 0);
+        var d = Heading(pts);
         var right = new Vector3(-d.Z, 0, d.X);
         return (pts[0] + right * PlayerLane, MathF.Atan2(-d.X, -d.Z));
+    }
+
+    /// <summary>The way a route sets off: towards its first point a truck length or more away.</summary>
+    private static Vector3 Heading(Vector3[] pts)
+    {
+        foreach (var p in pts)
+        {
+            var d = new Vector3(p.X - pts[0].X, 0, p.Z - pts[0].Z);
+            if (d.Length() > 6f)
+            {
+                return Vector3.Normalize(d);
+            }
+        }
+
+        return -Vector3.UnitZ;
     }
 
     private static (Vector3 Point, Vector3 Direction) PointAt(Vector3[] pts, float distance)

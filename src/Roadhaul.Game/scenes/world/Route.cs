@@ -8,6 +8,8 @@ namespace Roadhaul.Game.Scenes.World;
 /// </summary>
 internal sealed class Route
 {
+    private const float NearEnough = 8f;
+
     private readonly List<Vector3> _points = new();
 
     private Route(Vector3 start)
@@ -37,11 +39,12 @@ internal sealed class Route
         var pts = road.Points;
         var i0 = Nearest(pts, _points[^1]);
         var i1 = Nearest(pts, to);
+        var legs = new List<Vector3>();
         if (road.Closed)
         {
             for (var i = i0; i != i1; i = (i + 1) % pts.Length)
             {
-                To(pts[i]);
+                legs.Add(pts[i]);
             }
         }
         else
@@ -49,8 +52,26 @@ internal sealed class Route
             var step = i1 >= i0 ? 1 : -1;
             for (var i = i0; i != i1; i += step)
             {
-                To(pts[i]);
+                legs.Add(pts[i]);
             }
+        }
+
+        legs.Add(pts[i1]);
+
+        // The road points nearest the ends may lie a little behind them; a route never doubles back for them.
+        if (legs.Count > 1 && Vector2.Distance(Flat(legs[0]), Flat(_points[^1])) < NearEnough)
+        {
+            legs.RemoveAt(0);
+        }
+
+        if (legs.Count > 0 && Vector2.Distance(Flat(legs[^1]), Flat(to)) < NearEnough)
+        {
+            legs.RemoveAt(legs.Count - 1);
+        }
+
+        foreach (var p in legs)
+        {
+            To(p);
         }
 
         return To(to);

@@ -171,7 +171,7 @@ internal sealed class Terrain
         var h = Natural(x, z);
         if (_roads.Nearest(x, z, out var distance, out var roadHeight, out var halfWidth))
         {
-            var w = 1f - SmoothStep(halfWidth + 3f, halfWidth + 30f, distance);
+            var w = 1f - SmoothStep(halfWidth + 3f, halfWidth + 42f, distance);
             h += (roadHeight - h) * w;
         }
 

@@ -1,0 +1,105 @@
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Testing;
+using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Monetization;
+using Roadhaul.Game.Scenes;
+using Roadhaul.Game.Scenes.World;
+using Roadhaul.Game.Vehicle;
+
+namespace Roadhaul.Tests.Game.LevelPlay.World;
+
+/// <summary>
+/// One mission played on the real level scene, headless, as a fresh install would: the player's truck is steered by
+/// the vehicle kit's computer driver, first to the mission's offer zone, then (after accepting) along the mission's
+/// line against its real rivals.
+/// </summary>
+internal sealed class MissionRun : IDisposable
+{
+    public static readonly string[] EndPanels = ["levelCompleteMenu", "levelFailedMenu", "opponentWin", "timesUp"];
+
+    public MissionRun(int level)
+    {
+        Reset();
+        Level = MissionPlan.Levels[level];
+        Host = new GameHost(GameScenes.CreateRegistry());
+        Host.Boot(GameScenes.Level);
+
+        // Truck switching keeps truck 0 in the first frame and removes the others at its end.
+        Host.RunFrames(2);
+        Truck = Host.Get("playerHolder").Transform.GetChild(0).GameObject;
+        Car = Truck.GetComponent<CarController>()!;
+        CoinsAtStart = Host.Get("coins").Transform.ChildCount;
+    }
+
+    public LevelPlan Level { get; }
+
+    public GameHost Host { get; }
+
+    public GameObject Truck { get; }
+
+    public CarController Car { get; }
+
+    public ComputerDriver? Driver { get; private set; }
+
+    public int CoinsAtStart { get; }
+
+    public int CoinsTaken => CoinsAtStart - Host.Get("coins").Transform.ChildCount;
+
+    public string? EndPanel
+    {
+        get
+        {
+            foreach (var panel in EndPanels)
+            {
+                if (Host.IsActive(panel))
+                {
+                    return panel;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    public static void Reset()
+    {
+        GameManager.PLAYER_CASH = 0;
+        PlayerPositionManager.currentLevel = 0;
+        TimeManager.isWithTimer = false;
+        TimeManager.maxTime = 120f;
+        TruckSwitchManager.SELECTED_TRUCK = 0;
+        CheckPointManager.DESTROYED_CHECKPOINTS = 0;
+        CoinCollectManager.CUP_COLLECTED = 0;
+        Tolvex.Ads = null;
+    }
+
+    /// <summary>Drives into the offer zone, takes the mission and closes the objective panel.</summary>
+    public void Accept()
+    {
+        Driver = Truck.AddComponent(new ComputerDriver { Waypoints = MissionPlan.RouteToZone(Level.Number), TargetSpeedKmh = 90f, Skill = 0.9f });
+        var offer = $"missionDescription {Level.Number}";
+        Host.RunUntil(() => Host.IsActive(offer) && Driver.Finished, 60 * 120, $"the drive to offer {Level.Number}");
+        Host.Click($"acceptButton {Level.Number}");
+        Host.RunFrames(1);
+        Host.Click("objectiveOkButton");
+    }
+
+    /// <summary>Hands the wheel back to the player, who does nothing.</summary>
+    public void LetGo() => Driver!.Enabled = false;
+
+    /// <summary>Drives the mission's line flat out until the mission ends one way or another.</summary>
+    public void Drive()
+    {
+        var driver = Driver!;
+        driver.Waypoints = Level.PlayerRoute;
+        driver.TargetSpeedKmh = 140f;
+        driver.Skill = 1f;
+        driver.Restart();
+        WaitForTheEnd();
+    }
+
+    public void WaitForTheEnd() => Host.RunUntil(() => EndPanel is not null, 60 * 360, $"the end of mission {Level.Number}");
+
+    public void Dispose() => Reset();
+}
