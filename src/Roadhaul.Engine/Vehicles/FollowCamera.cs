@@ -114,8 +114,10 @@ public sealed class FollowCamera : Component
             _heading = mixed == Vector3.Zero ? forward : mixed;
         }
 
-        var pivot = position + Vector3.UnitY * LookHeight;
-        var wanted = position - _heading * Distance + Vector3.UnitY * Height;
+        // Long trucks get the camera further back, so the road ahead stays in view over the cargo.
+        var fit = _car is null ? 1f : MathF.Max(1f, _car.BodySize.Z / 6f);
+        var pivot = position + Vector3.UnitY * (LookHeight * fit);
+        var wanted = position - _heading * (Distance * fit) + Vector3.UnitY * (Height * fit);
         var offset = wanted - pivot;
         var length = offset.Length();
         var pull = 1f;
