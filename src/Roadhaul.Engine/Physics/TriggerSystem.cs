@@ -14,6 +14,7 @@ public sealed class TriggerSystem
     private readonly List<Collider> _movers = new();
     private readonly List<Collider> _triggerWalk = new();
     private readonly List<Collider> _moverWalk = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> _moverBounds = new();
     private readonly List<Collider> _statics = new();
 
     public int TriggerCount => _triggers.Count;
@@ -95,11 +96,20 @@ public sealed class TriggerSystem
         _moverWalk.Clear();
         _moverWalk.AddRange(_movers);
 
+        // Movers' bounds once per pass, not once per trigger: a level has many pickups and only a few trucks.
+        _moverBounds.Clear();
+        foreach (var m in _moverWalk)
+        {
+            m.GetBounds(out var min, out var max);
+            _moverBounds.Add((min, max));
+        }
+
         foreach (var t in _triggerWalk)
         {
             t.GetBounds(out var tMin, out var tMax);
-            foreach (var m in _moverWalk)
+            for (var i = 0; i < _moverWalk.Count; i++)
             {
+                var m = _moverWalk[i];
                 if (!t.CanRun)
                 {
                     break;
@@ -110,7 +120,7 @@ public sealed class TriggerSystem
                     continue;
                 }
 
-                m.GetBounds(out var mMin, out var mMax);
+                var (mMin, mMax) = _moverBounds[i];
                 var overlapping = BoundsOverlap(tMin, tMax, mMin, mMax) && Overlap.Test(t, m);
                 var wasInside = t.Inside.Contains(m);
                 if (overlapping && !wasInside)
