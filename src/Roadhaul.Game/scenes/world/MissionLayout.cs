@@ -206,10 +206,13 @@ internal static class MissionLayout
                 var p = pts[i];
                 var coin = scene.CreateObject($"coin {n}", root.Transform);
                 coin.Transform.Position = OnGround(ground, p, 1.3f);
-                coin.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = MissionMeshes.CoinDisc, Material = looks.Gold });
-                spinner.Add(coin.Transform, Vector3.UnitY, 3f);
+
+                // Only the disc turns: a still trigger is cheaper to test against every truck, every frame.
+                var disc = scene.CreateObject($"coin {n} disc", coin.Transform);
+                disc.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = MissionMeshes.CoinDisc, Material = looks.Gold });
+                spinner.Add(disc.Transform, Vector3.UnitY, 3f);
                 var trigger = scene.CreateObject($"coin {n} trigger", coin.Transform);
-                trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3f, 3f, 3f) });
+                trigger.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1.6f });
                 trigger.AddComponent(new AudioSource { Clip = clip, Volume = 0.6f });
                 trigger.AddComponent(new CoinManager());
                 n++;
