@@ -40,6 +40,12 @@ public static class Program
             return 1;
         }
 
+        if (DisplayCheck.UnreachableDisplay(Environment.GetEnvironmentVariable) is { } unreachable)
+        {
+            Console.Error.WriteLine(unreachable);
+            return 1;
+        }
+
         if (options.BenchSeconds > 0)
         {
             return FpsBench.Run(options);
@@ -72,6 +78,11 @@ public static class Program
             }
 
             return host.Run();
+        }
+        catch (WindowUnavailableException e)
+        {
+            log.Error(e.Message);
+            return 1;
         }
         catch (Exception e)
         {

@@ -40,6 +40,13 @@ internal sealed class DesktopHost : IDisposable
 
         SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, Title);
+        if (!IsWindowReady())
+        {
+            // Every later window call would crash the process, so stop here with a reason.
+            throw new WindowUnavailableException(
+                $"The game window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'; check that the display is running, or run: xvfb-run -a dotnet run --project src/Roadhaul.Desktop");
+        }
+
         SetWindowMinSize(480, 270);
 
         // Escape is the game's back key, not a way out of the window.

@@ -64,8 +64,10 @@ public sealed partial class DesktopSmokeTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "roadhaul.log")), "No log file beside the save.");
     }
 
-    [Fact]
-    public void Start_PrintsOneLineOfAdviceAndFails_WithoutADisplay()
+    [Theory]
+    [InlineData(null, "xvfb-run -a")]
+    [InlineData(":4999", "cannot open a window on display ':4999'")]
+    public void Start_PrintsOneLineOfAdviceAndFails_WithoutAReachableDisplay(string? display, string expected)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -79,10 +81,16 @@ public sealed partial class DesktopSmokeTests : IDisposable
             {
                 env.Remove("DISPLAY");
                 env.Remove("WAYLAND_DISPLAY");
+                if (display is not null)
+                {
+                    env["DISPLAY"] = display;
+                }
             });
 
+        // Exit code 1 with advice, not the window library's crash (139).
         Assert.Equal(1, result.ExitCode);
         var line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains(expected, line);
         Assert.Contains("xvfb-run -a", line);
         Assert.False(File.Exists(Path.Combine(_dir, "roadhaul.log")), "Nothing should be set up before the display check.");
     }
