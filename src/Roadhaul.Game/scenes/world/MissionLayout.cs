@@ -286,7 +286,7 @@ internal static class MissionLayout
         {
             if (!_beams.TryGetValue(tone, out var m))
             {
-                m = new Material($"beam {tone}", tone.WithAlpha(70)) { Unlit = true };
+                m = new Material($"beam {tone}", tone.WithAlpha(50)) { Unlit = true };
                 _beams[tone] = m;
             }
 

@@ -62,7 +62,7 @@ internal static class MissionMeshes
     private static MeshData Beam()
     {
         var b = new MeshBuilder();
-        b.Cylinder(Vector3.Zero, 1.2f, 46f, 12, Color.White, null, topRadius: 0.2f);
+        b.Cylinder(Vector3.Zero, 0.7f, 60f, 10, Color.White, null, topRadius: 0.1f);
         return b.Build();
     }
 

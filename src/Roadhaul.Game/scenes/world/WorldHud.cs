@@ -34,28 +34,28 @@ internal static class WorldHud
     public static Offer OfferCard(Scene scene, GameObject canvas, LevelPlan level, Color tone)
     {
         var right = new Vector2(1f, 0.5f);
-        var panel = scene.Panel($"missionDescription {level.Number}", canvas, new UiRect { AnchorMin = right, AnchorMax = right, Pivot = right, Position = new Vector2(-40, 20), Size = new Vector2(620, 600) }, Card, 28f);
+        var panel = scene.Panel($"missionDescription {level.Number}", canvas, new UiRect { AnchorMin = right, AnchorMax = right, Pivot = right, Position = new Vector2(-40, -130), Size = new Vector2(580, 500) }, Card, 28f);
         panel.OutlineColor = CardOutline;
         panel.OutlineWidth = 2f;
         var card = panel.GameObject;
         var top = new Vector2(0.5f, 0);
         scene.Panel($"missionDescription {level.Number} strip", card, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Size = new Vector2(-56, 10) }, tone, 5f);
-        var kicker = scene.Text($"missionDescription {level.Number} kicker", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 40), Size = new Vector2(540, 40) }, $"MISSION {level.Number + 1} OF 10", 30f, tone);
+        var kicker = scene.Text($"missionDescription {level.Number} kicker", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 30), Size = new Vector2(520, 36) }, $"MISSION {level.Number + 1} OF 10", 28f, tone);
         kicker.Bold = true;
-        var title = scene.Text($"missionDescription {level.Number} title", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 86), Size = new Vector2(560, 76) }, level.Title.ToUpperInvariant(), 62f, TextLight);
+        var title = scene.Text($"missionDescription {level.Number} title", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 68), Size = new Vector2(540, 68) }, level.Title.ToUpperInvariant(), 56f, TextLight);
         title.Bold = true;
         title.Shadow = true;
-        var text = scene.Text($"missionDescription {level.Number} text", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 178), Size = new Vector2(540, 170) }, level.Challenge, 34f, TextMuted);
+        var text = scene.Text($"missionDescription {level.Number} text", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 144), Size = new Vector2(520, 130) }, level.Challenge, 31f, TextMuted);
         text.Wrap = true;
 
-        Stat(scene, card, $"missionDescription {level.Number} prize", -140f, "PRIZE", out var prize);
-        Stat(scene, card, $"missionDescription {level.Number} time", 140f, "TIME", out var time);
+        Stat(scene, card, $"missionDescription {level.Number} prize", -132f, "PRIZE", out var prize);
+        Stat(scene, card, $"missionDescription {level.Number} time", 132f, "TIME", out var time);
         prize.Color = Amber;
         var t = TimeSpan.FromSeconds(level.TimeLimit);
         time.Text = string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}", (int)t.TotalMinutes, t.Seconds);
 
         var bottom = new Vector2(0.5f, 1);
-        var accept = scene.Button($"acceptButton {level.Number}", card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -40), Size = new Vector2(520, 112) }, "ACCEPT", Accept, 52f, new Color(8, 30, 14));
+        var accept = scene.Button($"acceptButton {level.Number}", card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -30), Size = new Vector2(500, 96) }, "ACCEPT", Accept, 48f, new Color(8, 30, 14));
         return new Offer(card, prize, accept);
     }
 
@@ -125,9 +125,9 @@ internal static class WorldHud
     private static void Stat(Scene scene, GameObject card, string name, float x, string label, out UiText value)
     {
         var top = new Vector2(0.5f, 0);
-        var box = scene.Panel(name + " box", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(x, 348), Size = new Vector2(250, 100) }, new Color(255, 255, 255, 14), 18f);
+        var box = scene.Panel(name + " box", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(x, 284), Size = new Vector2(240, 92) }, new Color(255, 255, 255, 14), 18f);
         scene.Text(name + " label", box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 8), Size = new Vector2(0, 30) }, label, 24f, TextMuted).Bold = true;
-        value = scene.Text(name, box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 38), Size = new Vector2(0, 56) }, "", 46f, TextLight);
+        value = scene.Text(name, box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 34), Size = new Vector2(0, 52) }, "", 44f, TextLight);
         value.Bold = true;
     }
 
