@@ -196,7 +196,7 @@ internal static class Landmarks
     }
 
     /// <summary>The quarry floor: a crusher tower with its conveyor, gravel heaps, a parked dump truck and loose rock.</summary>
-    public static void Quarry(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, Random rng)
+    public static void Quarry(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
     {
         var c = Ground(ground, WorldSites.Quarry);
         var b = mesh.At(c);
@@ -238,7 +238,42 @@ internal static class Landmarks
             b.Box(p + new Vector3(0, s * 0.4f, 0), new Vector3(s * 1.4f, s, s * 1.2f), a, new Color(140, 130, 118), new Color(156, 146, 134));
         }
 
+        QuarryFaces(b, solids, ground, roads, c, rng);
         taken.AddCircle(new Vector2(c.X, c.Z), WorldSites.QuarryRadius + 4f);
+    }
+
+    /// <summary>Benched rock faces round the pit, up to the land around it, left open where the track comes through.</summary>
+    private static void QuarryFaces(MeshBuilder b, List<SolidBox> solids, Terrain ground, RoadIndex roads, Vector3 c, Random rng)
+    {
+        Color[] rock = [new(184, 172, 154), new(170, 160, 144), new(198, 186, 166), new(160, 150, 136)];
+        const int pieces = 34;
+        for (var k = 0; k < pieces; k++)
+        {
+            var a = k * MathF.Tau / pieces;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            var foot = c + dir * (WorldSites.QuarryRadius - 1f);
+            if (roads.EdgeDistance(foot.X, foot.Z) < 8f)
+            {
+                continue;
+            }
+
+            var rim = ground.Height(foot.X + dir.X * 10f, foot.Z + dir.Z * 10f);
+            var height = rim - c.Y;
+            if (height < 2.5f)
+            {
+                continue;
+            }
+
+            var yaw = MathF.Atan2(-dir.X, -dir.Z);
+            var width = MathF.Tau * WorldSites.QuarryRadius / pieces + 1.5f;
+            var lower = MathF.Min(height * 0.55f, 7f);
+            var lowerCentre = foot + new Vector3(0, c.Y - foot.Y + lower * 0.5f - 0.3f, 0) + dir * 2f;
+            b.Box(lowerCentre, new Vector3(width, lower, 5f), yaw, rock[rng.Next(rock.Length)], rock[rng.Next(rock.Length)]);
+            solids.Add(SolidBox.Upright(lowerCentre, new Vector3(width, lower, 5f), yaw));
+            var upper = height - lower + 0.6f;
+            var upperCentre = foot + new Vector3(0, c.Y - foot.Y + lower + upper * 0.5f - 0.6f, 0) + dir * 6.5f;
+            b.Box(upperCentre, new Vector3(width, upper, 5f), yaw, rock[rng.Next(rock.Length)], rock[rng.Next(rock.Length)]);
+        }
     }
 
     /// <summary>A red and white lattice mast on the hill top, seen from all over the north-east.</summary>

@@ -121,9 +121,6 @@ internal static class RoadLayout
             heights[i] = Terrain.Natural(points[i].X, points[i].Z) * 0.75f;
         }
 
-        // Both ends meet a paved road at ground level.
-        heights[0] = 0f;
-        heights[^1] = 0f;
         for (var pass = 0; pass < 6; pass++)
         {
             for (var i = 1; i < points.Length - 1; i++)
@@ -132,7 +129,26 @@ internal static class RoadLayout
             }
         }
 
-        LimitGrade(points, heights, 0.12f);
+        // Both ends meet a paved road at ground level, and a track through the quarry runs on its floor.
+        heights[0] = 0f;
+        heights[^1] = 0f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            if (Vector2.Distance(new Vector2(points[i].X, points[i].Z), WorldSites.Quarry) < WorldSites.QuarryRadius)
+            {
+                heights[i] = WorldSites.QuarryFloor;
+            }
+        }
+
+        CutToGrade(points, heights, 0.12f);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 1; i < points.Length - 1; i++)
+            {
+                heights[i] = (heights[i - 1] + 2f * heights[i] + heights[i + 1]) * 0.25f;
+            }
+        }
+
         for (var i = 0; i < points.Length; i++)
         {
             points[i].Y = heights[i];
@@ -141,23 +157,22 @@ internal static class RoadLayout
         return new WorldRoad(name, points, DirtWidth, RoadKind.Dirt);
     }
 
-    private static void LimitGrade(Vector3[] points, float[] h, float grade)
+    /// <summary>Lowers the track wherever it would climb steeper than <paramref name="grade"/> from a lower point: it cuts through hills.</summary>
+    private static void CutToGrade(Vector3[] points, float[] h, float grade)
     {
-        for (var pass = 0; pass < 2; pass++)
+        for (var i = 1; i < h.Length; i++)
         {
-            for (var i = 1; i < h.Length; i++)
-            {
-                var run = Vector2.Distance(new Vector2(points[i].X, points[i].Z), new Vector2(points[i - 1].X, points[i - 1].Z));
-                h[i] = Math.Clamp(h[i], h[i - 1] - run * grade, h[i - 1] + run * grade);
-            }
+            h[i] = MathF.Min(h[i], h[i - 1] + Run(points, i, i - 1) * grade);
+        }
 
-            for (var i = h.Length - 2; i >= 0; i--)
-            {
-                var run = Vector2.Distance(new Vector2(points[i].X, points[i].Z), new Vector2(points[i + 1].X, points[i + 1].Z));
-                h[i] = Math.Clamp(h[i], h[i + 1] - run * grade, h[i + 1] + run * grade);
-            }
+        for (var i = h.Length - 2; i >= 0; i--)
+        {
+            h[i] = MathF.Min(h[i], h[i + 1] + Run(points, i, i + 1) * grade);
         }
     }
+
+    private static float Run(Vector3[] points, int a, int b) =>
+        Vector2.Distance(new Vector2(points[a].X, points[a].Z), new Vector2(points[b].X, points[b].Z));
 
     /// <summary>The ring: a square with rounded corners, driven clockwise on the map (east along the north side).</summary>
     private static Vector3[] RingPoints()

@@ -38,7 +38,7 @@ internal sealed class WorldGeometry
         Landmarks.GasStation(scenery, solids, taken, Ground);
         Landmarks.Depot(scenery, solids, taken, Ground, rng);
         Landmarks.Farm(scenery, solids, taken, Ground, rng);
-        Landmarks.Quarry(scenery, solids, taken, Ground, rng);
+        Landmarks.Quarry(scenery, solids, taken, Ground, Roads, rng);
         Landmarks.RadioMast(scenery, solids, taken, Ground);
         Landmarks.Pier(scenery, solids, taken, Ground);
         TurbineHubs = Landmarks.Turbines(steel, solids, taken, Ground);
