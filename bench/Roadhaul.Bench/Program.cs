@@ -1,6 +1,10 @@
 namespace Roadhaul.Bench;
 
-/// <summary>Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|all]`.</summary>
+/// <summary>
+/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|all]`.
+/// The desktop frame rates are measured by the game itself: `xvfb-run -a dotnet run -c Release --project
+/// src/Roadhaul.Desktop -- --bench-fps 5`.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -9,6 +13,16 @@ public static class Program
         if (which is "engine" or "all")
         {
             EngineFrameBench.Run();
+        }
+
+        if (which is "vehicle" or "all")
+        {
+            VehicleStepBench.Run();
+        }
+
+        if (which is "level" or "all")
+        {
+            LevelSimBench.Run();
         }
 
         return 0;
