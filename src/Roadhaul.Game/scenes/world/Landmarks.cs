@@ -46,6 +46,63 @@ internal static class Landmarks
         b.Cylinder(c + new Vector3(0, tankBase - 0.4f, 0), 7.6f, 0.4f, 24, DarkSteel, DarkSteel);
     }
 
+    /// <summary>The town park round the water tower: crossing paths, a pond and benches.</summary>
+    public static void Park(ChunkedMeshes mesh, Terrain ground)
+    {
+        var c = Ground(ground, WorldSites.WaterTower);
+        var b = mesh.At(c);
+        var path = new Color(200, 190, 164);
+        b.Box(c + new Vector3(0, 0.04f, 0), new Vector3(58f, 0.12f, 3f), 0f, path, path);
+        b.Box(c + new Vector3(0, 0.04f, 0), new Vector3(3f, 0.12f, 58f), 0f, path, path);
+        var pond = c + new Vector3(-16f, 0.06f, 16f);
+        b.Cylinder(pond, 8f, 0.1f, 24, new Color(150, 146, 138), new Color(70, 130, 160));
+        foreach (var (x, z) in new[] { (6f, 12f), (-6f, -12f), (12f, -6f), (-12f, 6f) })
+        {
+            var seat = c + new Vector3(x, 0, z);
+            var yaw = MathF.Abs(x) > MathF.Abs(z) ? 0f : MathF.PI / 2;
+            b.Box(seat + new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.12f, 2f), yaw, Wood, Wood);
+            b.Box(seat + new Vector3(0, 0.8f, 0), new Vector3(0.1f, 0.5f, 2f), yaw, Wood, Wood);
+        }
+    }
+
+    /// <summary>A truck stop east of the gas station: a diner and rigs parked for the night.</summary>
+    public static void TruckStop(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, Random rng)
+    {
+        var c = Ground(ground, WorldSites.TruckStop);
+        var b = mesh.At(c);
+        var lot = new Color(96, 98, 104);
+        b.Box(c + new Vector3(0, 0.03f, 0), new Vector3(44f, 0.22f, 34f), 0f, lot, lot);
+        for (var k = -2; k <= 2; k++)
+        {
+            b.Box(c + new Vector3(k * 8f + 4f, 0.16f, -2f), new Vector3(0.2f, 0.02f, 16f), 0f, new Color(230, 230, 224), new Color(230, 230, 224));
+        }
+
+        Color[] cabs = [new(40, 90, 170), new(200, 150, 30), new(30, 120, 80), new(220, 224, 228)];
+        for (var k = 0; k < 4; k++)
+        {
+            if (k == 2)
+            {
+                continue;
+            }
+
+            var bay = c + new Vector3(k * 8f - 8f, 0, -2f);
+            var cab = cabs[rng.Next(cabs.Length)];
+            b.Box(bay + new Vector3(0, 2.2f, -6.5f), new Vector3(2.5f, 3f, 3f), 0f, cab, cab);
+            b.Box(bay + new Vector3(0, 2.9f, -8.05f), new Vector3(2.2f, 1.1f, 0.1f), 0f, new Color(60, 74, 96), new Color(60, 74, 96));
+            b.Box(bay + new Vector3(0, 2.5f, 2.5f), new Vector3(2.6f, 3.4f, 12f), 0f, new Color(226, 226, 220), new Color(200, 200, 196));
+            foreach (var z in new[] { -7f, -5f, 5f, 7.5f })
+            {
+                b.Box(bay + new Vector3(0, 0.55f, z), new Vector3(2.7f, 1.1f, 1.1f), 0f, new Color(28, 28, 30), new Color(28, 28, 30));
+            }
+
+            solids.Add(SolidBox.Upright(bay + new Vector3(0, 2.1f, 0.5f), new Vector3(2.7f, 4.2f, 17f)));
+        }
+
+        var diner = c + new Vector3(0, 0, 14f);
+        Buildings.Office(b, solids, diner, new Vector3(20f, 4.4f, 8f), 0f, new Color(214, 70, 60), new Color(240, 240, 236), shopFront: true);
+        taken.AddRect(new Vector2(c.X - 23f, c.Z - 18f), new Vector2(c.X + 23f, c.Z + 19f), 2f);
+    }
+
     /// <summary>The gas station: a canopy on four pillars over two pump islands, a shop and a tall price sign.</summary>
     public static void GasStation(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground)
     {
@@ -76,7 +133,7 @@ internal static class Landmarks
         }
 
         var shop = c + new Vector3(0, 0, 14f);
-        Buildings.Office(b, solids, shop, new Vector3(16f, 4.2f, 8f), MathF.PI, new Color(230, 228, 220), new Color(30, 120, 70), shopFront: true);
+        Buildings.Office(b, solids, shop, new Vector3(16f, 4.2f, 8f), 0f, new Color(230, 228, 220), new Color(30, 120, 70), shopFront: true);
         var sign = c + new Vector3(-17f, 0, -11f);
         b.Box(sign + new Vector3(0, 5f, 0), new Vector3(0.6f, 10f, 0.6f), 0f, Steel, Steel);
         b.Box(sign + new Vector3(0, 10.5f, 0), new Vector3(3.4f, 4f, 0.6f), 0f, new Color(30, 120, 70), new Color(30, 120, 70));

@@ -35,6 +35,8 @@ internal sealed class WorldGeometry
         Buildings.BuildTown(scenery, solids, taken, Ground, rng);
         Buildings.BuildSuburb(scenery, solids, taken, Ground, rng);
         Landmarks.WaterTower(scenery, solids, Ground);
+        Landmarks.Park(scenery, Ground);
+        Landmarks.TruckStop(scenery, solids, taken, Ground, rng);
         Landmarks.GasStation(scenery, solids, taken, Ground);
         Landmarks.Depot(scenery, solids, taken, Ground, rng);
         Landmarks.Farm(scenery, solids, taken, Ground, rng);

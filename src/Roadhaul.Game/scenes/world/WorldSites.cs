@@ -9,6 +9,7 @@ internal static class WorldSites
     public static readonly Vector2 TownMax = new(2f, 132f);
     public static readonly Vector2 WaterTower = new(-130f, 0f);
     public static readonly Vector2 GasStation = new(52f, 64f);
+    public static readonly Vector2 TruckStop = new(70f, 112f);
     public static readonly Vector2 Quarry = new(160f, -246f);
     public const float QuarryRadius = 40f;
     public const float QuarryFloor = 0.6f;
@@ -23,6 +24,7 @@ internal static class WorldSites
     public static readonly (Vector2 Centre, float Radius)[] Flats =
     [
         (GasStation, 40f),
+        (TruckStop, 35f),
         (Farm, 75f),
         (StuntPark, 70f),
         (Depot, 55f),
