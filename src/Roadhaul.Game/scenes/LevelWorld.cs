@@ -35,8 +35,8 @@ public static class LevelWorld
         look.SkyColor = new Color(96, 156, 224);
         look.FogColor = new Color(196, 214, 232);
         look.AmbientColor = new Color(112, 120, 140);
-        look.FogStart = 160f;
-        look.FogEnd = 720f;
+        look.FogStart = 120f;
+        look.FogEnd = 480f;
         var sun = scene.CreateObject("sun");
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, -0.85f, 0f);
         sun.AddComponent(new DirectionalLight { Color = new Color(255, 244, 226), Intensity = 1.05f });
@@ -51,15 +51,16 @@ public static class LevelWorld
         var leaves = new Material("trees", Color.White);
         var water = new Material("water", new Color(255, 255, 255, 235));
 
+        // Drawn in the order made: what stands on the ground first, so the depth test spares the ground it covers.
+        Meshes(scene, world, "scenery", geometry.Scenery, built);
+        Meshes(scene, world, "trees", geometry.Trees, leaves);
+        Meshes(scene, world, "roads", geometry.RoadSurfaces, paved);
+
         // The ground is drawn and driven on as the same triangles.
         for (var i = 0; i < geometry.TerrainMeshes.Count; i++)
         {
             scene.SolidMesh($"ground {i}", geometry.TerrainMeshes[i], Vector3.Zero, Quaternion.Identity, ground, world.Transform);
         }
-
-        Meshes(scene, world, "roads", geometry.RoadSurfaces, paved);
-        Meshes(scene, world, "scenery", geometry.Scenery, built);
-        Meshes(scene, world, "trees", geometry.Trees, leaves);
         scene.CreateObject("water", world.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water });
         scene.SolidMesh("ramps", geometry.Ramps, Vector3.Zero, Quaternion.Identity, built, world.Transform);
 

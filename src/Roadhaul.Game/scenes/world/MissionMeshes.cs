@@ -146,10 +146,9 @@ internal static class MissionMeshes
         var rim = new Color(220, 160, 30);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         var disc = new MeshBuilder();
-        disc.Cylinder(new Vector3(0, -0.12f, 0), 0.85f, 0.24f, 18, rim, gold);
-        disc.Cylinder(new Vector3(0, -0.125f, 0), 0.6f, 0.25f, 18, gold, gold);
+        disc.Cylinder(new Vector3(0, -0.12f, 0), 0.85f, 0.24f, 12, rim, gold);
         var flip = new MeshBuilder();
-        flip.Cylinder(new Vector3(0, -0.12f, 0), 0.85f, 0.24f, 18, rim, gold);
+        flip.Cylinder(new Vector3(0, 0.12f, 0), 0.85f, 0.001f, 12, gold, gold);
         b.Append(disc, Matrix4x4.CreateFromQuaternion(turn));
         b.Append(flip, Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2)));
         return b.Build();

@@ -20,7 +20,7 @@ internal static class Vegetation
     /// <summary>Places the trees, each reachable one with a solid trunk.</summary>
     public static void Build(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
     {
-        const float spacing = 11f;
+        const float spacing = 12f;
         for (var z = -Terrain.Extent + 20f; z < Terrain.Extent - 20f; z += spacing)
         {
             for (var x = -Terrain.Extent + 20f; x < Terrain.Extent - 20f; x += spacing)
@@ -59,23 +59,17 @@ internal static class Vegetation
         switch (kind)
         {
             case 0:
-                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.35f * scale, 3f * scale, 5, Bark);
-                for (var k = 0; k < 3; k++)
-                {
-                    var r = (3.2f - k * 0.8f) * scale;
-                    var y = (2f + k * 2.6f) * scale;
-                    b.Cylinder(p + new Vector3(0, y, 0), r, 3.6f * scale, 7, k % 2 == 0 ? Pine : PineDark, null, topRadius: 0f);
-                }
-
+                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.35f * scale, 2.6f * scale, 4, Bark);
+                b.Cylinder(p + new Vector3(0, 1.8f * scale, 0), 3.1f * scale, 4.4f * scale, 6, Pine, null, topRadius: 0f);
+                b.Cylinder(p + new Vector3(0, 4.6f * scale, 0), 2.2f * scale, 4f * scale, 6, PineDark, null, topRadius: 0f);
                 break;
             case 1:
-                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.4f * scale, 3.6f * scale, 5, Bark);
+                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.4f * scale, 3.6f * scale, 4, Bark);
                 var leaf = rng.NextDouble() < 0.12 ? Autumn : Leaf;
-                b.Blob(p + new Vector3(0, 5.2f * scale, 0), new Vector3(3.4f, 2.8f, 3.4f) * scale, leaf, LeafDark);
-                b.Blob(p + new Vector3(1.2f * scale, 6.6f * scale, 0.6f * scale), new Vector3(2.2f, 1.9f, 2.2f) * scale, leaf, LeafDark);
+                b.Blob(p + new Vector3(0, 5.4f * scale, 0), new Vector3(3.6f, 3f, 3.6f) * scale, leaf, LeafDark);
                 break;
             default:
-                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.25f * scale, 6f * scale, 5, BirchBark);
+                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.25f * scale, 6f * scale, 4, BirchBark);
                 b.Blob(p + new Vector3(0, 6.4f * scale, 0), new Vector3(2f, 3f, 2f) * scale, new Color(126, 170, 70), LeafDark);
                 break;
         }
@@ -88,10 +82,11 @@ internal static class Vegetation
         var edge = MathF.Max(MathF.Abs(x), MathF.Abs(z));
         var d = 0.05f;
         d = MathF.Max(d, Math.Clamp((h - 3f) / 10f, 0f, 0.75f));
-        d = MathF.Max(d, Math.Clamp((edge - 365f) / 40f, 0f, 0.8f));
-        if (h > 60f)
+        d = MathF.Max(d, Math.Clamp((edge - 365f) / 40f, 0f, 0.6f));
+        if (h > 55f || edge > 470f)
         {
-            d *= 0.2f;
+            // Above the tree line and beyond the map's walls: the fog hides these anyway.
+            d *= 0.15f;
         }
 
         // Woods come in clumps.
