@@ -19,14 +19,23 @@ public static class LevelWorld
 {
     public static void Build(Scene scene)
     {
+        var spinner = BuildLandscapeWith(scene);
+        var holder = Player(scene);
+        var canvas = WorldHud.Canvas(scene);
+        MissionLayout.Build(scene, canvas, holder, spinner, geometry.Ground);
+    }
+
+    /// <summary>The same land, roads, town and landmarks without trucks, missions or widgets, for other scenes to drive in.</summary>
+    public static void BuildLandscape(Scene scene) => BuildLandscapeWith(scene);
+
+    private static Spinner BuildLandscapeWith(Scene scene)
+    {
         var geometry = WorldGeometry.Shared;
         Look(scene);
         Scenery(scene, geometry);
         var spinner = scene.CreateObject("spinner").AddComponent(new Spinner());
         Turbines(scene, geometry, spinner);
-        var holder = Player(scene);
-        var canvas = WorldHud.Canvas(scene);
-        MissionLayout.Build(scene, canvas, holder, spinner, geometry.Ground);
+        return spinner;
     }
 
     private static void Look(Scene scene)
