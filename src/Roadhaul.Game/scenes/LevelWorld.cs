@@ -22,7 +22,7 @@ public static class LevelWorld
         var spinner = BuildLandscapeWith(scene);
         var holder = Player(scene);
         var canvas = WorldHud.Canvas(scene);
-        MissionLayout.Build(scene, canvas, holder, spinner, geometry.Ground);
+        MissionLayout.Build(scene, canvas, holder, spinner, WorldGeometry.Shared.Ground);
     }
 
     /// <summary>The same land, roads, town and landmarks without trucks, missions or widgets, for other scenes to drive in.</summary>
