@@ -22,7 +22,4 @@ internal sealed record LevelPlan(
     Vector3[] Gates,
     float[] GateYaws,
     Vector3[] Trophies,
-    int TotalCup)
-{
-    public bool IsRace => Destination is not null && Opponents.Length > 0;
-}
+    int TotalCup);

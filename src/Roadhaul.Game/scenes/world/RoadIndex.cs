@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Roadhaul.Game.Scenes.World;
 
 /// <summary>Nearest-road questions on the ground, answered from a grid of buckets so building the world stays quick.</summary>
@@ -70,9 +68,6 @@ internal sealed class RoadIndex
     /// <summary>Distance from (x, z) to the nearest road's edge; large when no road is near.</summary>
     public float EdgeDistance(float x, float z) =>
         Nearest(x, z, out var d, out _, out var half) ? d - half : float.MaxValue;
-
-    public bool Nearest(Vector3 p, out float distance, out float height, out float halfWidth) =>
-        Nearest(p.X, p.Z, out distance, out height, out halfWidth);
 
     private static int Key(float v) => (int)MathF.Floor(v / BucketSize);
 }
