@@ -12,6 +12,8 @@ public sealed class TimeManager : Component
 {
     public const string TimesUpText = "Time's UP";
 
+    private const string TimeFormat = "{0:D2}:{1:D2}:{2:D2}";
+
     /// <summary>Whether the mission countdown runs; read every frame, so a change shows on the next frame.</summary>
     public static bool isWithTimer;
 
@@ -19,6 +21,9 @@ public sealed class TimeManager : Component
     public static float maxTime = 120f;
 
     private static readonly float[] TimeLimits = [120f, 180f, 180f, 300f, 180f, 180f, 300f, 180f, 180f, 120f];
+
+    // Every text of the first hour, built once: the countdown then shows a new second without building a string.
+    private static readonly string[] HourOfTexts = BuildHourOfTexts();
 
     public GameManager mGameManager = null!;
 
@@ -100,7 +105,7 @@ public sealed class TimeManager : Component
     public string timeFormater(float time)
     {
         var parts = TimeSpan.FromMilliseconds(WholeMilliseconds(time));
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", parts.Hours, parts.Minutes, parts.Seconds);
+        return string.Format(CultureInfo.InvariantCulture, TimeFormat, parts.Hours, parts.Minutes, parts.Seconds);
     }
 
     /// <summary>A coin pickup: adds the cash, shows and saves it, and plays the coin animation for a moment.</summary>
@@ -133,6 +138,17 @@ public sealed class TimeManager : Component
     // A float widened to double times 1000 is exact, so the rounding sees the true value and ties really are ties.
     private static long WholeMilliseconds(float time) => (long)Math.Round((double)time * 1000d, MidpointRounding.ToEven);
 
+    private static string[] BuildHourOfTexts()
+    {
+        var texts = new string[3600];
+        for (var s = 0; s < texts.Length; s++)
+        {
+            texts[s] = string.Format(CultureInfo.InvariantCulture, TimeFormat, 0, s / 60, s % 60);
+        }
+
+        return texts;
+    }
+
     private static string CashDisplay() => GameManager.PLAYER_CASH.ToString(CultureInfo.InvariantCulture);
 
     private void ShowTime(float time)
@@ -144,6 +160,6 @@ public sealed class TimeManager : Component
         }
 
         _shownSeconds = seconds;
-        timeText.Text = timeFormater(time);
+        timeText.Text = seconds >= 0 && seconds < HourOfTexts.Length ? HourOfTexts[seconds] : timeFormater(time);
     }
 }
