@@ -26,7 +26,7 @@ public sealed class CarController : Component
     private const float DrivelineEfficiency = 0.85f;
     private const float HandbrakeTorqueFactor = 3f;
 
-    private readonly List<WheelSpec> _specs = new();
+    private readonly List<WheelLayout> _layouts = new();
     private WheelState[] _wheels = Array.Empty<WheelState>();
     private PhysicsWorld? _world;
     private RigidBody? _body;
@@ -172,23 +172,23 @@ public sealed class CarController : Component
 
     public bool IsFlipped => Vector3.Transform(Vector3.UnitY, _currRot).Y < 0.35f;
 
-    public int WheelCount => _specs.Count;
+    public int WheelCount => _layouts.Count;
 
-    public IReadOnlyList<WheelSpec> Wheels => _specs;
+    public IReadOnlyList<WheelLayout> Wheels => _layouts;
 
     /// <summary>Front-to-rear axle distance in metres.</summary>
     public float Wheelbase
     {
         get
         {
-            if (_specs.Count == 0)
+            if (_layouts.Count == 0)
             {
                 return 4f;
             }
 
             var min = float.MaxValue;
             var max = float.MinValue;
-            foreach (var w in _specs)
+            foreach (var w in _layouts)
             {
                 min = MathF.Min(min, w.LocalPosition.Z);
                 max = MathF.Max(max, w.LocalPosition.Z);
@@ -217,9 +217,9 @@ public sealed class CarController : Component
     internal RigidBody? Body => _body;
 
     /// <summary>Adds a wheel; wheels must be in place before the truck's first physics step.</summary>
-    public CarController AddWheel(WheelSpec wheel)
+    public CarController AddWheel(WheelLayout wheel)
     {
-        _specs.Add(wheel);
+        _layouts.Add(wheel);
         return this;
     }
 
@@ -234,10 +234,10 @@ public sealed class CarController : Component
     /// <summary>The wheel's pose in the truck's local space for drawing: suspension, steering and spin, between steps.</summary>
     public void GetWheelLocalPose(int index, out Vector3 localPosition, out Quaternion localRotation)
     {
-        var spec = _specs[index];
+        var layout = _layouts[index];
         if (index >= _wheels.Length)
         {
-            localPosition = spec.LocalPosition;
+            localPosition = layout.LocalPosition;
             localRotation = Quaternion.Identity;
             return;
         }
@@ -427,7 +427,7 @@ public sealed class CarController : Component
 
     private void BuildWheels()
     {
-        var count = _specs.Count;
+        var count = _layouts.Count;
         _wheels = new WheelState[count];
         if (count == 0)
         {
@@ -438,15 +438,15 @@ public sealed class CarController : Component
         var front = float.MaxValue;
         var rearSum = 0f;
         var rearCount = 0;
-        foreach (var spec in _specs)
+        foreach (var layout in _layouts)
         {
-            if (spec.Steered)
+            if (layout.Steered)
             {
-                front = MathF.Min(front, spec.LocalPosition.Z);
+                front = MathF.Min(front, layout.LocalPosition.Z);
             }
             else
             {
-                rearSum += spec.LocalPosition.Z;
+                rearSum += layout.LocalPosition.Z;
                 rearCount++;
             }
         }
@@ -460,15 +460,15 @@ public sealed class CarController : Component
         var damping = 2f * DampingRatio * MathF.Sqrt(stiffness * perWheel);
         for (var i = 0; i < count; i++)
         {
-            var spec = _specs[i];
+            var layout = _layouts[i];
             ref var w = ref _wheels[i];
-            w.Spec = spec;
+            w.Layout = layout;
             w.Stiffness = stiffness;
             w.Damping = damping;
 
             // The mount sits so that the wheel centre is at its rest position once the truck has settled.
             var restLength = SuspensionTravel - sag;
-            w.Mount = spec.LocalPosition + Vector3.UnitY * restLength;
+            w.Mount = layout.LocalPosition + Vector3.UnitY * restLength;
             w.SpringLength = restLength;
             w.PreviousSpringLength = restLength;
         }
@@ -587,10 +587,10 @@ public sealed class CarController : Component
             w.PreviousSpinAngle = w.SpinAngle;
             w.PreviousSteerAngle = w.SteerAngle;
             w.PreviousSpringLength = w.SpringLength;
-            w.SteerAngle = w.Spec.Steered ? steerRad : 0f;
+            w.SteerAngle = w.Layout.Steered ? steerRad : 0f;
 
             var mount = com + Vector3.Transform(w.Mount - CenterOfMass, rot);
-            var radius = w.Spec.Radius;
+            var radius = w.Layout.Radius;
             var reach = SuspensionTravel + radius;
             w.Grounded = false;
             w.Load = 0f;
@@ -671,10 +671,10 @@ public sealed class CarController : Component
         var drivenGrounded = false;
         foreach (ref readonly var w in _wheels.AsSpan())
         {
-            if (w.Spec.Driven)
+            if (w.Layout.Driven)
             {
                 drivenCount++;
-                radius += w.Spec.Radius;
+                radius += w.Layout.Radius;
                 drivenGrounded |= w.Grounded;
             }
         }
@@ -747,11 +747,11 @@ public sealed class CarController : Component
         {
             var i = _sweep ? k : count - 1 - k;
             ref var w = ref _wheels[i];
-            var radius = w.Spec.Radius;
+            var radius = w.Layout.Radius;
             if (!w.Grounded || w.Load <= 0f)
             {
                 w.Slip = 0f;
-                var freeSpin = w.Spec.Driven && MathF.Abs(driveForce) > 0f ? MathF.Sign(driveForce) * 12f : ForwardSpeed / radius * 0.98f;
+                var freeSpin = w.Layout.Driven && MathF.Abs(driveForce) > 0f ? MathF.Sign(driveForce) * 12f : ForwardSpeed / radius * 0.98f;
                 AdvanceSpin(ref w, freeSpin * dt);
                 continue;
             }
@@ -759,7 +759,7 @@ public sealed class CarController : Component
             var n = w.ContactNormal;
             // Fixed wheels get the small angle that lets every axle roll round the same turning centre, so twin
             // rear axles don't scrub a heavy truck to a crawl in tight turns.
-            var angle = w.Spec.Steered ? steerRad : MathF.Atan(-(w.Spec.LocalPosition.Z - _rearAxleZ) * tanSteer / _steerBase);
+            var angle = w.Layout.Steered ? steerRad : MathF.Atan(-(w.Layout.LocalPosition.Z - _rearAxleZ) * tanSteer / _steerBase);
             var wheelFwd = fwd * MathF.Cos(angle) + right * MathF.Sin(angle);
             wheelFwd -= n * Vector3.Dot(wheelFwd, n);
             if (wheelFwd.LengthSquared() < 1e-6f)
@@ -783,14 +783,14 @@ public sealed class CarController : Component
 
             var lateral = -vLat * mLat;
             var longitudinal = 0f;
-            if (w.Spec.Driven)
+            if (w.Layout.Driven)
             {
                 longitudinal += driveForce * dt;
             }
 
             var brakeTorque = MaxBrakeTorque * brake;
             var locked = false;
-            if (Handbrake && w.Spec.Handbrake)
+            if (Handbrake && w.Layout.Handbrake)
             {
                 brakeTorque += MaxBrakeTorque * HandbrakeTorqueFactor;
                 locked = true;
@@ -833,7 +833,7 @@ public sealed class CarController : Component
             body.ApplyImpulse(side * lateral + wheelFwd * longitudinal, at);
 
             var spinRate = locked || (brake > 0.9f && w.Slip > 0.3f) ? 0f : vLong / radius;
-            if (w.Spec.Driven && w.Slip > 0.2f && MathF.Abs(driveForce) > 0f)
+            if (w.Layout.Driven && w.Slip > 0.2f && MathF.Abs(driveForce) > 0f)
             {
                 spinRate += MathF.Sign(driveForce) * w.Slip * 25f;
             }

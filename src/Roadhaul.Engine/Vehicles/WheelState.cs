@@ -5,7 +5,7 @@ namespace Roadhaul.Engine.Vehicles;
 /// <summary>A wheel's simulated state between physics steps, with the previous step's values kept for smooth drawing.</summary>
 internal struct WheelState
 {
-    public WheelSpec Spec;
+    public WheelLayout Layout;
 
     /// <summary>Top of the suspension in the truck's local space.</summary>
     public Vector3 Mount;

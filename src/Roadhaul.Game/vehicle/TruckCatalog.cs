@@ -7,9 +7,9 @@ public static class TruckCatalog
 {
     public const int Count = 5;
 
-    private static readonly TruckSpec[] Specs =
+    private static readonly TruckProfile[] Profiles =
     [
-        new TruckSpec
+        new TruckProfile
         {
             Name = "Pickup",
             Mass = 2400f,
@@ -29,7 +29,7 @@ public static class TruckCatalog
             MaxSteerAngle = 36f,
             CabCamera = new Vector3(-0.42f, 1.75f, -0.7f),
         },
-        new TruckSpec
+        new TruckProfile
         {
             Name = "Box Truck",
             Mass = 6500f,
@@ -49,7 +49,7 @@ public static class TruckCatalog
             AirDrag = 3.2f,
             CabCamera = new Vector3(-0.5f, 2.5f, -2.7f),
         },
-        new TruckSpec
+        new TruckProfile
         {
             Name = "Tipper",
             Mass = 11000f,
@@ -70,7 +70,7 @@ public static class TruckCatalog
             MaxSteerAngle = 33f,
             CabCamera = new Vector3(-0.5f, 2.6f, -3.2f),
         },
-        new TruckSpec
+        new TruckProfile
         {
             Name = "Tow Truck",
             Mass = 6000f,
@@ -90,7 +90,7 @@ public static class TruckCatalog
             AirDrag = 3.0f,
             CabCamera = new Vector3(-0.5f, 2.4f, -2.6f),
         },
-        new TruckSpec
+        new TruckProfile
         {
             Name = "Tractor Unit",
             Mass = 8500f,
@@ -113,8 +113,8 @@ public static class TruckCatalog
         },
     ];
 
-    public static IReadOnlyList<TruckSpec> All => Specs;
+    public static IReadOnlyList<TruckProfile> All => Profiles;
 
     /// <summary>The truck at a showroom position; positions outside 0..4 give the pickup.</summary>
-    public static TruckSpec Get(int truckNumber) => truckNumber >= 0 && truckNumber < Specs.Length ? Specs[truckNumber] : Specs[0];
+    public static TruckProfile Get(int truckNumber) => truckNumber >= 0 && truckNumber < Profiles.Length ? Profiles[truckNumber] : Profiles[0];
 }

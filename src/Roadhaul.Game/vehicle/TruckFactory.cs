@@ -23,16 +23,16 @@ public static class TruckFactory
     /// </summary>
     public static GameObject Build(Scene scene, int truckNumber, Transform? parent, Vector3 position, Quaternion rotation)
     {
-        var spec = TruckCatalog.Get(truckNumber);
-        var truck = Assemble(scene, truckNumber, spec, parent, position, rotation, TruckModels.BodyMaterial, 1f);
+        var profile = TruckCatalog.Get(truckNumber);
+        var truck = Assemble(scene, truckNumber, profile, parent, position, rotation, TruckModels.BodyMaterial, 1f);
         truck.Tag = PlayerTag;
         truck.AddComponent(new PlayerCarValues
         {
-            topSpeed = spec.TopSpeed,
-            engineTorque = spec.EngineTorque,
-            maxEngineRpm = spec.MaxEngineRpm,
-            minEngineRpm = spec.MinEngineRpm,
-            maxBreakingTorque = spec.MaxBrakeTorque,
+            topSpeed = profile.TopSpeed,
+            engineTorque = profile.EngineTorque,
+            maxEngineRpm = profile.MaxEngineRpm,
+            minEngineRpm = profile.MinEngineRpm,
+            maxBreakingTorque = profile.MaxBrakeTorque,
         });
         truck.AddComponent(new PlayerDriver());
         return truck;
@@ -54,9 +54,9 @@ public static class TruckFactory
         float skill = 0.7f,
         Material? paint = null)
     {
-        var spec = TruckCatalog.Get(truckNumber);
-        var truck = Assemble(scene, truckNumber, spec, parent, position, rotation, paint ?? TruckModels.OpponentMaterial, 0.5f);
-        truck.Name = $"{spec.Name} (computer)";
+        var profile = TruckCatalog.Get(truckNumber);
+        var truck = Assemble(scene, truckNumber, profile, parent, position, rotation, paint ?? TruckModels.OpponentMaterial, 0.5f);
+        truck.Name = $"{profile.Name} (computer)";
         truck.Tag = OpponentTag;
         truck.AddComponent(new ComputerDriver
         {
@@ -68,38 +68,38 @@ public static class TruckFactory
         return truck;
     }
 
-    private static GameObject Assemble(Scene scene, int truckNumber, TruckSpec spec, Transform? parent, Vector3 position, Quaternion rotation, Material paint, float loudness)
+    private static GameObject Assemble(Scene scene, int truckNumber, TruckProfile profile, Transform? parent, Vector3 position, Quaternion rotation, Material paint, float loudness)
     {
-        var truck = scene.CreateObject(spec.Name, parent);
+        var truck = scene.CreateObject(profile.Name, parent);
         truck.Transform.SetPositionAndRotation(position, rotation);
 
         // The collider comes first: the controller sizes its body from it, and triggers see the truck through it.
-        truck.AddComponent(new BoxCollider { Size = spec.BodySize, Center = spec.BodyCenter });
+        truck.AddComponent(new BoxCollider { Size = profile.BodySize, Center = profile.BodyCenter });
         var car = new CarController
         {
-            Mass = spec.Mass,
-            CenterOfMass = spec.CenterOfMass,
-            BodySize = spec.BodySize,
-            BodyCenter = spec.BodyCenter,
-            TopSpeed = spec.TopSpeed,
-            EngineTorque = spec.EngineTorque,
-            MaxEngineRpm = spec.MaxEngineRpm,
-            MinEngineRpm = spec.MinEngineRpm,
-            MaxBrakeTorque = spec.MaxBrakeTorque,
-            AirDrag = spec.AirDrag,
-            MaxSteerAngle = spec.MaxSteerAngle,
-            CabCameraOffset = spec.CabCamera,
+            Mass = profile.Mass,
+            CenterOfMass = profile.CenterOfMass,
+            BodySize = profile.BodySize,
+            BodyCenter = profile.BodyCenter,
+            TopSpeed = profile.TopSpeed,
+            EngineTorque = profile.EngineTorque,
+            MaxEngineRpm = profile.MaxEngineRpm,
+            MinEngineRpm = profile.MinEngineRpm,
+            MaxBrakeTorque = profile.MaxBrakeTorque,
+            AirDrag = profile.AirDrag,
+            MaxSteerAngle = profile.MaxSteerAngle,
+            CabCameraOffset = profile.CabCamera,
         };
 
-        var half = spec.Track * 0.5f;
-        for (var axle = 0; axle < spec.Axles.Length; axle++)
+        var half = profile.Track * 0.5f;
+        for (var axle = 0; axle < profile.Axles.Length; axle++)
         {
-            var z = spec.Axles[axle];
+            var z = profile.Axles[axle];
             var steered = axle == 0;
-            var driven = spec.DrivenAxles[axle];
+            var driven = profile.DrivenAxles[axle];
             var handbrake = axle > 0;
-            car.AddWheel(new WheelSpec(new Vector3(-half, spec.WheelRadius, z), spec.WheelRadius, steered, driven, handbrake));
-            car.AddWheel(new WheelSpec(new Vector3(half, spec.WheelRadius, z), spec.WheelRadius, steered, driven, handbrake));
+            car.AddWheel(new WheelLayout(new Vector3(-half, profile.WheelRadius, z), profile.WheelRadius, steered, driven, handbrake));
+            car.AddWheel(new WheelLayout(new Vector3(half, profile.WheelRadius, z), profile.WheelRadius, steered, driven, handbrake));
         }
 
         truck.AddComponent(car);
@@ -107,7 +107,7 @@ public static class TruckFactory
         for (var i = 0; i < car.WheelCount; i++)
         {
             var wheel = car.Wheels[i];
-            var twin = spec.DualRearTyres && !wheel.Steered;
+            var twin = profile.DualRearTyres && !wheel.Steered;
             TruckModels.BuildWheel(scene, truck.Transform, car, i, wheel, twin ? 0.6f : 0.36f);
         }
 

@@ -66,14 +66,14 @@ public static class TruckModels
     }
 
     /// <summary>A drawn wheel that follows wheel <paramref name="index"/> of the car: tyre, rim and a spoke so the spin shows.</summary>
-    public static GameObject BuildWheel(Scene scene, Transform truck, CarController car, int index, WheelSpec spec, float width)
+    public static GameObject BuildWheel(Scene scene, Transform truck, CarController car, int index, WheelLayout profile, float width)
     {
         var pivot = scene.CreateObject($"wheel {index}", truck);
-        pivot.Transform.LocalPosition = spec.LocalPosition;
+        pivot.Transform.LocalPosition = profile.LocalPosition;
         pivot.AddComponent(new WheelVisual { Car = car, WheelIndex = index });
         var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        var d = spec.Radius * 2f;
-        var outward = spec.LocalPosition.X < 0f ? -1f : 1f;
+        var d = profile.Radius * 2f;
+        var outward = profile.LocalPosition.X < 0f ? -1f : 1f;
         Part(scene, "tyre", pivot.Transform, Vector3.Zero, new Vector3(d, width, d), Tyre, PrimitiveShape.Cylinder, axle);
         Part(scene, "rim", pivot.Transform, new Vector3(outward * 0.01f, 0f, 0f), new Vector3(d * 0.6f, width + 0.02f, d * 0.6f), Chrome, PrimitiveShape.Cylinder, axle);
         Part(scene, "spoke", pivot.Transform, new Vector3(outward * 0.02f, 0f, 0f), new Vector3(width + 0.04f, d * 0.56f, 0.09f), Frame);

@@ -6,4 +6,4 @@ namespace Roadhaul.Engine.Vehicles;
 /// One wheel of a truck: its centre at rest in the truck's local space (the truck's origin sits on the ground, so
 /// y equals the radius), its radius, and what it does. Wheels are listed in left/right pairs, front axle first.
 /// </summary>
-public readonly record struct WheelSpec(Vector3 LocalPosition, float Radius, bool Steered, bool Driven, bool Handbrake);
+public readonly record struct WheelLayout(Vector3 LocalPosition, float Radius, bool Steered, bool Driven, bool Handbrake);

@@ -6,7 +6,7 @@ namespace Roadhaul.Game.Vehicle;
 /// One of the five trucks: its build, its driving figures (as the showroom shows them) and its wheel layout.
 /// Lengths are metres in the truck's local space (origin on the ground, forward -Z).
 /// </summary>
-public sealed record TruckSpec
+public sealed record TruckProfile
 {
     public required string Name { get; init; }
 
