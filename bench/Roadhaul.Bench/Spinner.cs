@@ -8,6 +8,6 @@ public sealed class Spinner : Component
 {
     protected override void Update()
     {
-        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.DeltaTime);
+        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(WorldAxes.Up, Time.DeltaTime);
     }
 }

@@ -170,7 +170,7 @@ public sealed class CarController : Component
     /// <summary>Current front-wheel angle in degrees (positive to the right).</summary>
     public float SteerAngle => _steerState * MaxSteerAngle;
 
-    public bool IsFlipped => Vector3.Transform(Vector3.UnitY, _currRot).Y < 0.35f;
+    public bool IsFlipped => Vector3.Transform(WorldAxes.Up, _currRot).Y < 0.35f;
 
     public int WheelCount => _layouts.Count;
 
@@ -247,8 +247,8 @@ public sealed class CarController : Component
         var length = w.PreviousSpringLength + (w.SpringLength - w.PreviousSpringLength) * alpha;
         var spin = w.PreviousSpinAngle + (w.SpinAngle - w.PreviousSpinAngle) * alpha;
         var steer = w.PreviousSteerAngle + (w.SteerAngle - w.PreviousSteerAngle) * alpha;
-        localPosition = w.Mount - Vector3.UnitY * length;
-        localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -steer) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -spin);
+        localPosition = w.Mount - WorldAxes.Up * length;
+        localRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, -steer) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -spin);
     }
 
     /// <summary>Puts the truck upright on the nearest road, facing along it, and stops it. Without roads it is set upright where it stands.</summary>
@@ -258,7 +258,7 @@ public sealed class CarController : Component
         var heading = VehicleMath.Flat(Forward);
         if (heading == Vector3.Zero)
         {
-            heading = VehicleMath.Flat(Vector3.Transform(Vector3.UnitY, Rotation));
+            heading = VehicleMath.Flat(Vector3.Transform(WorldAxes.Up, Rotation));
         }
 
         if (heading == Vector3.Zero)
@@ -284,7 +284,7 @@ public sealed class CarController : Component
 
         var y = target.Y;
         var world = _world ?? PhysicsWorld.For(Runtime);
-        if (world.Raycast(new Vector3(target.X, target.Y + 60f, target.Z), -Vector3.UnitY, 200f, out var ground, staticOnly: true) && ground.Normal != Vector3.Zero)
+        if (world.Raycast(new Vector3(target.X, target.Y + 60f, target.Z), -WorldAxes.Up, 200f, out var ground, staticOnly: true) && ground.Normal != Vector3.Zero)
         {
             y = ground.Point.Y;
         }
@@ -344,7 +344,7 @@ public sealed class CarController : Component
         var dt = GameTime.FixedDeltaTime;
         Quaternion rot = body.Orientation;
         Vector3 com = body.Position;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var up = Vector3.Transform(WorldAxes.Up, rot);
         var fwd = Vector3.Transform(-Vector3.UnitZ, rot);
         var right = Vector3.Transform(Vector3.UnitX, rot);
         Vector3 velocity = body.Velocity;
@@ -468,7 +468,7 @@ public sealed class CarController : Component
 
             // The mount sits so that the wheel centre is at its rest position once the truck has settled.
             var restLength = SuspensionTravel - sag;
-            w.Mount = layout.LocalPosition + Vector3.UnitY * restLength;
+            w.Mount = layout.LocalPosition + WorldAxes.Up * restLength;
             w.SpringLength = restLength;
             w.PreviousSpringLength = restLength;
         }

@@ -86,7 +86,7 @@ public sealed class FollowCamera : Component
             var seat = _car?.CabCameraOffset ?? new Vector3(0f, 2.2f, -1f);
             var eye = Vector3.Transform(seat, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position));
             var ahead = Vector3.Transform(new Vector3(0f, -0.12f, -1f), rotation);
-            Transform.SetPositionAndRotation(eye, VehicleMath.LookRotation(ahead, Vector3.Transform(Vector3.UnitY, rotation)));
+            Transform.SetPositionAndRotation(eye, VehicleMath.LookRotation(ahead, Vector3.Transform(WorldAxes.Up, rotation)));
             _snap = false;
             IsPulledIn = false;
             return;
@@ -116,8 +116,8 @@ public sealed class FollowCamera : Component
 
         // Long trucks get the camera further back, so the road ahead stays in view over the cargo.
         var fit = _car is null ? 1f : MathF.Max(1f, _car.BodySize.Z / 6f);
-        var pivot = position + Vector3.UnitY * (LookHeight * fit);
-        var wanted = position - _heading * (Distance * fit) + Vector3.UnitY * (Height * fit);
+        var pivot = position + WorldAxes.Up * (LookHeight * fit);
+        var wanted = position - _heading * (Distance * fit) + WorldAxes.Up * (Height * fit);
         var offset = wanted - pivot;
         var length = offset.Length();
         var pull = 1f;
@@ -135,7 +135,7 @@ public sealed class FollowCamera : Component
         // Pull in at once so no wall is ever seen through; ease back out.
         _pull = _snap || pull < _pull ? pull : _pull + (pull - _pull) * (1f - MathF.Exp(-3f * dt));
         var eyePosition = pivot + offset * _pull;
-        Transform.SetPositionAndRotation(eyePosition, VehicleMath.LookRotation(pivot - eyePosition, Vector3.UnitY));
+        Transform.SetPositionAndRotation(eyePosition, VehicleMath.LookRotation(pivot - eyePosition, WorldAxes.Up));
         _snap = false;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 
@@ -107,7 +108,7 @@ public sealed class StaticMeshCollider : Collider
             var outward = Vector3.Transform(mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c], turn);
             if (!(outward.LengthSquared() >= 1e-8f))
             {
-                outward = Vector3.UnitY;
+                outward = WorldAxes.Up;
             }
 
             indices.Add(a);

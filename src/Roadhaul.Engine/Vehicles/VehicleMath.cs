@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 
 namespace Roadhaul.Engine.Vehicles;
 
@@ -17,7 +18,7 @@ public static class VehicleMath
         var x = Vector3.Cross(up, z);
         if (x.LengthSquared() < 1e-8f)
         {
-            x = Vector3.Cross(MathF.Abs(z.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, z);
+            x = Vector3.Cross(MathF.Abs(z.Y) < 0.9f ? WorldAxes.Up : Vector3.UnitX, z);
         }
 
         x = Vector3.Normalize(x);
@@ -39,7 +40,7 @@ public static class VehicleMath
             return Quaternion.Identity;
         }
 
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-flat.X, -flat.Z));
+        return Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.Atan2(-flat.X, -flat.Z));
     }
 
     /// <summary>The direction on the ground, unit length; zero for a vertical or zero vector.</summary>

@@ -108,7 +108,7 @@ public static class LevelWorld
         {
             var (hub, yaw) = geometry.TurbineHubs[i];
             var rotor = scene.CreateObject($"rotor {i}");
-            rotor.Transform.SetPositionAndRotation(hub, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+            rotor.Transform.SetPositionAndRotation(hub, Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw));
             rotor.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Rotor, Material = white });
             spinner.Add(rotor.Transform, Vector3.UnitZ, 0.9f + 0.07f * i);
         }
@@ -123,7 +123,7 @@ public static class LevelWorld
         var holder = scene.CreateObject("playerHolder");
         var spawn = MissionPlan.Spawn;
         spawn.Y = WorldGeometry.Shared.Ground.Height(spawn.X, spawn.Z) + 0.3f;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MissionPlan.SpawnYaw);
+        var turn = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MissionPlan.SpawnYaw);
         var trucks = new GameObject[TruckCatalog.Count];
         for (var i = 0; i < trucks.Length; i++)
         {

@@ -65,7 +65,7 @@ public static class RenderCheckScene
 
         var truck = scene.CreateObject("truck");
         truck.Transform.LocalPosition = at;
-        truck.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.12f);
+        truck.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, 0.12f);
         var t = truck.Transform;
         scene.Shape("chassis", PrimitiveShape.Box, new Vector3(0, 0.9f, 0), new Vector3(2.3f, 0.35f, 11.5f), chrome, t);
         scene.Shape("cab", PrimitiveShape.Box, new Vector3(0, 2.05f, 4.3f), new Vector3(2.5f, 2.1f, 2.3f), cabPaint, t);
@@ -136,7 +136,7 @@ public static class RenderCheckScene
     private static void Crate(Scene scene, Material wood, Vector3 at, float size, float turn)
     {
         var crate = scene.Shape("crate", PrimitiveShape.Box, at, new Vector3(size, size, size), wood);
-        crate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+        crate.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, turn);
     }
 
     private static void Tree(Scene scene, Vector3 at, float size, Material bark, Material leaves)

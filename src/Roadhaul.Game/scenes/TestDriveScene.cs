@@ -195,8 +195,8 @@ public static class TestDriveScene
             var lift = new Vector3(0f, 0.03f, 0f);
             positions[2 * i] = line[i] - side + lift;
             positions[(2 * i) + 1] = line[i] + side + lift;
-            normals[2 * i] = Vector3.UnitY;
-            normals[(2 * i) + 1] = Vector3.UnitY;
+            normals[2 * i] = WorldAxes.Up;
+            normals[(2 * i) + 1] = WorldAxes.Up;
         }
 
         var segments = closed ? count : count - 1;

@@ -36,7 +36,7 @@ internal sealed class MinimapFixture
 
     /// <summary>Turns the truck to face a compass heading (degrees clockwise from north, north being −z).</summary>
     public void Face(float degrees) =>
-        Player.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -degrees * MathF.PI / 180f);
+        Player.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, -degrees * MathF.PI / 180f);
 
     public MinimapMarker AddMarker(string name, Vector3 at)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Minimap;
 
 namespace Roadhaul.Tests.Minimap;
@@ -68,7 +69,7 @@ public class MinimapProjectionTests
         f.Controller.TryProject(east, out var before, out _);
 
         // Nose up on a wall: forward has no ground component.
-        f.Player.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        f.Player.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, -MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         f.Controller.TryProject(east, out var after, out _);
 
         Assert.Equal(before.X, after.X, Tolerance);

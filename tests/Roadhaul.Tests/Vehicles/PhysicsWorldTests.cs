@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Vehicles;
@@ -21,7 +22,7 @@ public sealed class PhysicsWorldTests
 
     public static TheoryData<string, Vector3> DeckNormals => new()
     {
-        { "normals up", Vector3.UnitY },
+        { "normals up", WorldAxes.Up },
         { "no usable normals", Vector3.Zero },
     };
 
@@ -42,21 +43,21 @@ public sealed class PhysicsWorldTests
     public void Raycast_HitsTheTopOfAStaticMesh_AndOnlySceneryWhenAsked()
     {
         var drive = DriveFixture.FlatGround(0, start: new Vector3(0f, 2.2f, 2500f), extra: scene =>
-            scene.SolidMesh("deck", Deck(Vector3.UnitY), new Vector3(0f, 2f, 2500f), Quaternion.Identity, Grey));
+            scene.SolidMesh("deck", Deck(WorldAxes.Up), new Vector3(0f, 2f, 2500f), Quaternion.Identity, Grey));
         drive.Host.RunFor(1);
         var world = PhysicsWorld.For(drive.Host.Runtime);
 
         foreach (var spot in new[] { new Vector3(10f, 30f, 2495f), new Vector3(-10f, 30f, 2505f) })
         {
-            Assert.True(world.Raycast(spot, -Vector3.UnitY, 100f, out var deck));
+            Assert.True(world.Raycast(spot, -WorldAxes.Up, 100f, out var deck));
             Assert.Equal(2f, deck.Point.Y, 3);
             Assert.Equal(1f, deck.Normal.Y, 3);
             Assert.Equal("deck", deck.Collider!.GameObject.Name);
         }
 
-        Assert.True(world.Raycast(new Vector3(0.5f, 30f, 2500.3f), -Vector3.UnitY, 100f, out var onTruck));
+        Assert.True(world.Raycast(new Vector3(0.5f, 30f, 2500.3f), -WorldAxes.Up, 100f, out var onTruck));
         Assert.Same(drive.Car, onTruck.Vehicle);
-        Assert.True(world.Raycast(new Vector3(0.5f, 30f, 2500.3f), -Vector3.UnitY, 100f, out var under, staticOnly: true));
+        Assert.True(world.Raycast(new Vector3(0.5f, 30f, 2500.3f), -WorldAxes.Up, 100f, out var under, staticOnly: true));
         Assert.Null(under.Vehicle);
         Assert.Equal(2f, under.Point.Y, 3);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Vehicles;
 
@@ -25,7 +26,7 @@ public sealed class TruckPlacementTests
         drive.Host.RunFor(2);
 
         Assert.False(car.IsFlipped);
-        Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.99f);
+        Assert.True(Vector3.Dot(car.Transform.Up, WorldAxes.Up) > 0.99f);
         Assert.InRange(car.Position.X, RoadStart.X - 0.1f, RoadStart.X + 0.1f);
         Assert.InRange(car.Position.Y, -0.05f, 0.2f);
         Assert.True(MathF.Abs(Vector3.Dot(car.Forward, Vector3.UnitZ)) > 0.99f, "faces along the road");
@@ -59,7 +60,7 @@ public sealed class TruckPlacementTests
         car.Throttle = 0f;
 
         var target = new Vector3(-300f, 0f, 100f);
-        car.Transform.SetPositionAndRotation(target, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
+        car.Transform.SetPositionAndRotation(target, Quaternion.CreateFromAxisAngle(WorldAxes.Up, 1f));
         Assert.Equal(Vector3.Zero, car.Velocity);
         var highest = 0f;
         for (var i = 0; i < 60; i++)
@@ -70,7 +71,7 @@ public sealed class TruckPlacementTests
 
         Assert.True(Vector3.Distance(car.Position, target) < 0.05f, $"ended at {car.Position}");
         Assert.True(highest < 0.1f, $"jolted at {highest} m/s");
-        Assert.True(Vector3.Dot(car.Forward, Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f))) > 0.999f);
+        Assert.True(Vector3.Dot(car.Forward, Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(WorldAxes.Up, 1f))) > 0.999f);
     }
 
     [Fact]

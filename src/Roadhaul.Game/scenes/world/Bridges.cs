@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Rendering;
 
@@ -142,7 +143,7 @@ internal static class Bridges
         }
 
         var dir = d / len;
-        var rot = FromTo(Vector3.UnitY, dir);
+        var rot = FromTo(WorldAxes.Up, dir);
         mesh.Box((p + q) * 0.5f, new Vector3(thickness, len, thickness), rot, color, color, bottom: true);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -76,7 +77,7 @@ internal static class Buildings
     {
         var wall = Pick(rng, [new Color(232, 224, 206), new Color(210, 190, 160), new Color(190, 206, 214), new Color(236, 214, 176)]);
         var roof = Pick(rng, [new Color(160, 70, 52), new Color(90, 96, 108), new Color(120, 84, 60)]);
-        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        var rot = Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw);
         var centre = baseCentre + new Vector3(0, size.Y * 0.5f, 0);
         b.Box(centre, size, rot, wall, wall);
         solids.Add(new SolidBox(centre + new Vector3(0, 1f, 0), size + new Vector3(0, 2f, 0), rot));
@@ -113,7 +114,7 @@ internal static class Buildings
     /// </summary>
     public static void Office(MeshBuilder b, List<SolidBox> solids, Vector3 baseCentre, Vector3 size, float yaw, Color facade, Color awning, bool shopFront)
     {
-        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        var rot = Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw);
         var centre = baseCentre + new Vector3(0, size.Y * 0.5f, 0);
         b.Box(centre, size, rot, facade, Roof);
         solids.Add(new SolidBox(centre, size, rot));
@@ -223,8 +224,8 @@ internal static class Buildings
         // North and south sides span the block; east and west fill between them.
         Side(new Vector2(min.X, min.Y), Vector2.UnitX, width, 0f);
         Side(new Vector2(max.X, max.Y), -Vector2.UnitX, width, MathF.PI);
-        Side(new Vector2(max.X, min.Y + depth), Vector2.UnitY, max.Y - min.Y - 2 * depth, -MathF.PI / 2);
-        Side(new Vector2(min.X, max.Y - depth), -Vector2.UnitY, max.Y - min.Y - 2 * depth, MathF.PI / 2);
+        Side(new Vector2(max.X, min.Y + depth), new Vector2(0f, 1f), max.Y - min.Y - 2 * depth, -MathF.PI / 2);
+        Side(new Vector2(min.X, max.Y - depth), new Vector2(0f, -1f), max.Y - min.Y - 2 * depth, MathF.PI / 2);
 
         void Side(Vector2 start, Vector2 along, float length, float yaw)
         {

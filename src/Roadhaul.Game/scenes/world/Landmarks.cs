@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -428,7 +429,7 @@ internal static class Landmarks
         for (var k = 0; k < 3; k++)
         {
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * MathF.Tau / 3);
-            var blade = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.25f), rot);
+            var blade = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(WorldAxes.Up, 0.25f), rot);
             b.Box(Vector3.Transform(new Vector3(0, 10.5f, 0), rot), new Vector3(1.3f, 19f, 0.25f), blade, White, White, bottom: true);
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -37,7 +38,7 @@ internal sealed class MeshBuilder
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
         var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : WorldAxes.Up;
         var i = AddVertex(a, n, color);
         AddVertex(b, n, color);
         AddVertex(c, n, color);
@@ -62,7 +63,7 @@ internal sealed class MeshBuilder
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
         var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : WorldAxes.Up;
         var i = AddVertex(a, n, color);
         AddVertex(b, n, color);
         AddVertex(c, n, color);
@@ -72,7 +73,7 @@ internal sealed class MeshBuilder
     /// <summary>A box centred at <paramref name="centre"/>, turned by <paramref name="yaw"/> about the vertical.</summary>
     public void Box(Vector3 centre, Vector3 size, float yaw, Color sides, Color? top = null, bool bottom = false)
     {
-        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        var rot = Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw);
         Box(centre, size, rot, sides, top ?? sides, bottom);
     }
 
@@ -138,7 +139,7 @@ internal sealed class MeshBuilder
     {
         ReadOnlySpan<Vector3> dirs =
         [
-            Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ,
+            Vector3.UnitX, -Vector3.UnitX, WorldAxes.Up, -WorldAxes.Up, Vector3.UnitZ, -Vector3.UnitZ,
         ];
         Span<int> faces = stackalloc int[] { 2, 4, 0, 2, 0, 5, 2, 5, 1, 2, 1, 4, 3, 0, 4, 3, 5, 0, 3, 1, 5, 3, 4, 1 };
         for (var f = 0; f < faces.Length; f += 3)

@@ -174,7 +174,7 @@ internal static class MissionLayout
             trophy.Transform.LocalScale = new Vector3(1.5f);
             trophy.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = MissionMeshes.Trophy, Material = looks.Gold });
             trophy.AddComponent(new MinimapMarker { Color = TrophyTone, Icon = MinimapIcon.Trophy, Size = 24f });
-            spinner.Add(trophy.Transform, Vector3.UnitY, 1.6f);
+            spinner.Add(trophy.Transform, WorldAxes.Up, 1.6f);
             var glow = scene.CreateObject($"trophy {level.Number}.{k} ring", trophy.Transform);
             glow.Transform.LocalPosition = new Vector3(0, -0.55f, 0);
             glow.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = MissionMeshes.PickupRing, Material = looks.Glow(TrophyTone) });
@@ -210,7 +210,7 @@ internal static class MissionLayout
                 // Only the disc turns: a still trigger is cheaper to test against every truck, every frame.
                 var disc = scene.CreateObject($"coin {n} disc", coin.Transform);
                 disc.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = MissionMeshes.CoinDisc, Material = looks.Gold });
-                spinner.Add(disc.Transform, Vector3.UnitY, 3f);
+                spinner.Add(disc.Transform, WorldAxes.Up, 3f);
                 var trigger = scene.CreateObject($"coin {n} trigger", coin.Transform);
                 trigger.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1.6f });
                 trigger.AddComponent(new AudioSource { Clip = clip, Volume = 0.6f });
@@ -259,7 +259,7 @@ internal static class MissionLayout
     private static Vector3 OnGround(Terrain ground, Vector3 p, float lift) =>
         new(p.X, RoadMeshes.SurfaceHeight(ground, p.X, p.Z, p.Y) + lift, p.Z);
 
-    private static Quaternion Yaw(float yaw) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    private static Quaternion Yaw(float yaw) => Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw);
 
     /// <summary>Materials shared by the mission objects of one scene.</summary>
     private sealed class Looks

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -50,7 +51,7 @@ internal static class MissionMeshes
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
             var lift = new Vector3(0, 0.16f, 0);
-            b.QuadFacing(d0 * inner + lift, d0 * outer + lift, d1 * outer + lift, d1 * inner + lift, Vector3.UnitY, white);
+            b.QuadFacing(d0 * inner + lift, d0 * outer + lift, d1 * outer + lift, d1 * inner + lift, WorldAxes.Up, white);
             var up = new Vector3(0, wall, 0);
             b.QuadFacing(d0 * outer, d1 * outer, d1 * outer + up, d0 * outer + up, d0 + d1, faint);
             b.QuadFacing(d0 * outer, d1 * outer, d1 * outer + up, d0 * outer + up, -(d0 + d1), faint);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 
 namespace Roadhaul.Game.Scenes.World;
 
@@ -6,5 +7,5 @@ namespace Roadhaul.Game.Scenes.World;
 internal readonly record struct SolidBox(Vector3 Centre, Vector3 Size, Quaternion Rotation)
 {
     public static SolidBox Upright(Vector3 centre, Vector3 size, float yaw = 0f) =>
-        new(centre, size, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        new(centre, size, Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw));
 }

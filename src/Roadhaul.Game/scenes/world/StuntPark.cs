@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -70,7 +71,7 @@ internal static class StuntPark
     /// <summary>A wedge: the low edge at <paramref name="foot"/>, rising to <paramref name="height"/> along its heading.</summary>
     public static void Ramp(MeshBuilder b, Terrain ground, Vector3 foot, float yaw, float width, float length, float height)
     {
-        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        var rot = Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw);
         var baseY = MathF.Min(ground.Height(foot.X, foot.Z), ground.Height(foot.X + Vector3.Transform(new Vector3(0, 0, -length), rot).X, foot.Z + Vector3.Transform(new Vector3(0, 0, -length), rot).Z)) - 0.05f;
         Vector3 P(float x, float y, float z) => new Vector3(foot.X, baseY, foot.Z) + Vector3.Transform(new Vector3(x, y, z), rot);
         var hw = width * 0.5f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -22,17 +23,17 @@ internal static class WaterMesh
             var r1 = new Vector3(-d1.Z, 0, d1.X) * half;
             var a = new Vector3(river[i].X, y, river[i].Z);
             var c = new Vector3(river[i + 1].X, y, river[i + 1].Z);
-            b.QuadFacing(a - r0, a + r0, c + r1, c - r1, Vector3.UnitY, i % 2 == 0 ? deep : Color.Lerp(deep, shallow, 0.3f));
+            b.QuadFacing(a - r0, a + r0, c + r1, c - r1, WorldAxes.Up, i % 2 == 0 ? deep : Color.Lerp(deep, shallow, 0.3f));
         }
 
         const int segments = 48;
         var centre = new Vector3(Waterways.LakeCentre.X, y, Waterways.LakeCentre.Y);
         var radius = Waterways.LakeRadius + 10f;
-        var mid = b.AddVertex(centre, Vector3.UnitY, deep);
+        var mid = b.AddVertex(centre, WorldAxes.Up, deep);
         for (var k = 0; k <= segments; k++)
         {
             var a = k * MathF.Tau / segments;
-            b.AddVertex(centre + new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius), Vector3.UnitY, shallow);
+            b.AddVertex(centre + new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius), WorldAxes.Up, shallow);
         }
 
         for (var k = 0; k < segments; k++)

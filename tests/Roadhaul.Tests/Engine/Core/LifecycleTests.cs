@@ -146,7 +146,7 @@ public class LifecycleTests
         {
             var parent = s.CreateObject("p");
             parent.Transform.LocalPosition = new System.Numerics.Vector3(10, 0, 0);
-            parent.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 2);
+            parent.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.PI / 2);
             child = s.CreateObject("c", parent.Transform);
             child.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -2);
             child.AddComponent<Recorder>();

@@ -73,7 +73,7 @@ public class TriggerTests
     {
         var f = new Fixture();
         f.Zone.Transform.LocalScale = new Vector3(10, 1, 0.5f);
-        f.Zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        f.Zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.PI / 2);
 
         // Long along world Z now, thin along X: 3 m to the side is outside even though the unrotated box reaches 20 m.
         f.Truck.Transform.Position = new Vector3(4, 0, 0);

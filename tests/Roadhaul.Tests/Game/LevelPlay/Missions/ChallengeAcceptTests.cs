@@ -104,7 +104,7 @@ public sealed class ChallengeAcceptTests
 
     private static Vector3 StartPosition(int level) => new(level * 20f, 0.5f, -50f);
 
-    private static Quaternion StartRotation(int level) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, level * 0.3f);
+    private static Quaternion StartRotation(int level) => Quaternion.CreateFromAxisAngle(WorldAxes.Up, level * 0.3f);
 
     private static MissionFixture Layout(out PlayerPositionManager layout, out GameObject truck)
     {
