@@ -51,6 +51,11 @@ public static class Program
             return FpsBench.Run(options);
         }
 
+        if (options.LevelBenchSeconds > 0)
+        {
+            return LevelFpsBench.Run(options);
+        }
+
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
         var dataDir = DataPaths.ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -17,9 +16,6 @@ namespace Roadhaul.Desktop.Hosting;
 /// </summary>
 internal static class FpsBench
 {
-    private const double WarmUpSeconds = 0.5;
-    private const double SliceSeconds = 0.5;
-
     public static int Run(HostOptions options)
     {
         var log = new Log();
@@ -32,53 +28,17 @@ internal static class FpsBench
 
         Action engine = () => host.Frame();
         Action bare = floor.Frame;
-        Measure(WarmUpSeconds, engine);
-        Measure(WarmUpSeconds, bare);
+        AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, engine);
+        AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, bare);
+        var figures = AlternatingSlices.Run(options.BenchSeconds, host, engine, bare);
 
-        // Many short alternating slices: on a shared machine the load drifts, and both sides should see the same drift.
-        var slices = Math.Max(2, (int)Math.Round(options.BenchSeconds / SliceSeconds));
-        var slice = options.BenchSeconds / slices;
-        int engineFrames = 0, floorFrames = 0;
-        double engineTime = 0, floorTime = 0;
-        var stepBefore = host.StepTicks;
-        var drawBefore = host.DrawTicks;
-        long engineBytes = 0;
-        for (var i = 0; i < slices; i++)
-        {
-            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            var (ef, et) = Measure(slice, engine);
-            engineBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            var (ff, ft) = Measure(slice, bare);
-            engineFrames += ef;
-            engineTime += et;
-            floorFrames += ff;
-            floorTime += ft;
-        }
-
-        var engineFps = engineFrames / engineTime;
-        var floorFps = floorFrames / floorTime;
-        var stepUs = (host.StepTicks - stepBefore) * 1e6 / Stopwatch.Frequency / Math.Max(1, engineFrames);
-        var drawUs = (host.DrawTicks - drawBefore) * 1e6 / Stopwatch.Frequency / Math.Max(1, engineFrames);
         log.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"{host.World.Drawn} meshes per frame at {GetScreenWidth()}x{GetScreenHeight()}; engine step {stepUs:F0} us, draw calls {drawUs:F0} us, {engineBytes / (double)Math.Max(1, engineFrames):F0} bytes allocated per frame"));
+            $"{host.World.Drawn} meshes per frame at {GetScreenWidth()}x{GetScreenHeight()}; engine step {figures.StepUs:F0} us, draw calls {figures.DrawUs:F0} us, {figures.BytesPerFrame:F0} bytes allocated per frame"));
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"fps engine={engineFps:F1} floor={floorFps:F1} ratio={engineFps / floorFps:F3}"));
+            $"fps engine={figures.EngineFps:F1} floor={figures.FloorFps:F1} ratio={figures.Ratio:F3}"));
         return 0;
-    }
-
-    private static (int Frames, double Seconds) Measure(double seconds, Action frame)
-    {
-        var start = Stopwatch.GetTimestamp();
-        var frames = 0;
-        while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds && !WindowShouldClose())
-        {
-            frame();
-            frames++;
-        }
-
-        return (frames, Stopwatch.GetElapsedTime(start).TotalSeconds);
     }
 
     /// <summary>The benchmark scene as a fixed list of draws, taken from the engine once and then drawn without it.</summary>

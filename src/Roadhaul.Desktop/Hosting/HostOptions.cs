@@ -43,6 +43,9 @@ internal sealed class HostOptions
     /// <summary>Seconds per pass of the hidden frame-rate benchmark; 0 when not asked for.</summary>
     public double BenchSeconds { get; private set; }
 
+    /// <summary>Seconds per pass of the hidden level-race frame-rate benchmark; 0 when not asked for.</summary>
+    public double LevelBenchSeconds { get; private set; }
+
     /// <summary>Reads the options; on a mistake returns null and says what was wrong.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
     {
@@ -91,6 +94,9 @@ internal sealed class HostOptions
                     break;
                 case "--bench-fps":
                     o.BenchSeconds = Number(args, ref i, name, inline, 1, 3600, ref error);
+                    break;
+                case "--bench-fps-level":
+                    o.LevelBenchSeconds = Number(args, ref i, name, inline, 1, 3600, ref error);
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

@@ -21,7 +21,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshData> _inUse = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _unused = new();
-    private readonly List<MeshRenderer> _blended = new();
+    private readonly List<VisibleMesh> _solid = new();
+    private readonly List<VisibleMesh> _blended = new();
     private int _loadCount = -1;
 
     public WorldShading Shading => _shading;
@@ -33,6 +34,12 @@ internal sealed class SceneRenderer : IDisposable
     public int Culled { get; private set; }
 
     public int CachedMeshes => _meshes.Count;
+
+    /// <summary>The solid renderers in view at the last draw or gather, in drawing order.</summary>
+    public IReadOnlyList<VisibleMesh> Solid => _solid;
+
+    /// <summary>The see-through renderers in view at the last draw or gather, drawn after the solid ones.</summary>
+    public IReadOnlyList<VisibleMesh> Blended => _blended;
 
     public GpuMesh Primitive(PrimitiveShape shape) => shape switch
     {
@@ -69,36 +76,16 @@ internal sealed class SceneRenderer : IDisposable
         _shading.AddLights(runtime.Lights);
         _shading.Apply(look, view.Eye);
 
-        var reach = MathF.Min(view.Far, MathF.Max(look.FogEnd, look.FogStart));
-        _blended.Clear();
-        foreach (var r in runtime.Renderers)
+        Gather(runtime, view, look);
+        foreach (var v in _solid)
         {
-            if (r.Material.Color.A == 0)
-            {
-                continue;
-            }
-
-            var world = r.Transform.LocalToWorld;
-            var mesh = MeshFor(r);
-            if (mesh is null || !Visible(mesh, world, view, reach))
-            {
-                Culled++;
-                continue;
-            }
-
-            if (r.Material.Color.A < 255)
-            {
-                _blended.Add(r);
-                continue;
-            }
-
-            DrawOne(mesh, r.Material, world);
+            DrawOne(v.Mesh, v.Renderer.Material, v.World);
         }
 
         // Glass and glows go over everything solid, so they never hide what is behind them.
-        foreach (var r in _blended)
+        foreach (var v in _blended)
         {
-            DrawOne(MeshFor(r)!, r.Material, r.Transform.LocalToWorld);
+            DrawOne(v.Mesh, v.Renderer.Material, v.World);
         }
 
         EndMode3D();
@@ -118,6 +105,35 @@ internal sealed class SceneRenderer : IDisposable
         _sphere.Unload();
         _plane.Unload();
         _shading.Dispose();
+    }
+
+    /// <summary>
+    /// Sorts the renderers for one view into <see cref="Solid"/> and <see cref="Blended"/>; the ones out of view, lost
+    /// in the fog or invisible are counted in <see cref="Culled"/>.
+    /// </summary>
+    public void Gather(GameRuntime runtime, in CameraView view, RenderSettings look)
+    {
+        var reach = MathF.Min(view.Far, MathF.Max(look.FogEnd, look.FogStart));
+        _solid.Clear();
+        _blended.Clear();
+        Culled = 0;
+        foreach (var r in runtime.Renderers)
+        {
+            if (r.Material.Color.A == 0)
+            {
+                continue;
+            }
+
+            var world = r.Transform.LocalToWorld;
+            var mesh = MeshFor(r);
+            if (mesh is null || !Visible(mesh, world, view, reach))
+            {
+                Culled++;
+                continue;
+            }
+
+            (r.Material.Color.A < 255 ? _blended : _solid).Add(new VisibleMesh(r, mesh, world));
+        }
     }
 
     /// <summary>Sky colour at the top of the screen, easing into the fog colour at the horizon and below.</summary>

@@ -18,6 +18,7 @@ internal sealed unsafe class TextPainter
 
     private readonly FontSet _fonts;
     private readonly List<TextLine> _lines = new();
+    private readonly List<Vector2> _origins = new();
     private byte[] _utf8 = new byte[256];
 
     public TextPainter(FontSet fonts)
@@ -103,20 +104,37 @@ internal sealed unsafe class TextPainter
             return;
         }
 
-        Wrap(text, wrap ? rect.Width : float.PositiveInfinity, size, bold, _lines);
+        LayOutBlock(text, rect, size, bold, wrap, align, _lines, _origins);
+        var shadowOffset = ShadowOffset(size);
+        var shadowColor = ShadowColor(color);
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            if (shadow)
+            {
+                Draw(text, line.Start, line.Length, _origins[i] + new Vector2(shadowOffset, shadowOffset), size, bold, shadowColor);
+            }
+
+            Draw(text, line.Start, line.Length, _origins[i], size, bold, color);
+        }
+    }
+
+    /// <summary>Splits a text widget's text into lines and places each inside the rectangle by the widget's alignment.</summary>
+    public void LayOutBlock(string text, UiRectangle rect, float size, bool bold, bool wrap, TextAlign align, List<TextLine> lines, List<Vector2> origins)
+    {
+        Wrap(text, wrap ? rect.Width : float.PositiveInfinity, size, bold, lines);
+        origins.Clear();
         var lineHeight = size * LineSpacing;
-        var blockHeight = (_lines.Count - 1) * lineHeight + size;
+        var blockHeight = (lines.Count - 1) * lineHeight + size;
         var y = align switch
         {
             TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => rect.Y,
             TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => rect.Bottom - blockHeight,
             _ => rect.Y + (rect.Height - blockHeight) * 0.5f,
         };
-        var shadowOffset = MathF.Max(1f, size * 0.06f);
-        var shadowColor = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
-        for (var i = 0; i < _lines.Count; i++)
+        for (var i = 0; i < lines.Count; i++)
         {
-            var line = _lines[i];
+            var line = lines[i];
             var w = Measure(text, line.Start, line.Length, size, bold);
             var x = align switch
             {
@@ -124,15 +142,13 @@ internal sealed unsafe class TextPainter
                 TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => rect.Right - w,
                 _ => rect.X + (rect.Width - w) * 0.5f,
             };
-            var at = new Vector2(x, y + i * lineHeight);
-            if (shadow)
-            {
-                Draw(text, line.Start, line.Length, at + new Vector2(shadowOffset, shadowOffset), size, bold, shadowColor);
-            }
-
-            Draw(text, line.Start, line.Length, at, size, bold, color);
+            origins.Add(new Vector2(x, y + i * lineHeight));
         }
     }
+
+    public static float ShadowOffset(float size) => MathF.Max(1f, size * 0.06f);
+
+    public static Color ShadowColor(Color color) => new((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
 
     /// <summary>Lines of an engine GUI label, top-left in its rectangle, one per GUI line height.</summary>
     public void DrawLabel(string text, UiRectangle rect, float size, float lineHeight, Color color)

@@ -73,7 +73,8 @@ internal sealed class UiPainter
         }
     }
 
-    private static void DrawPanel(UiPanel panel, UiRectangle rect, float scale)
+    /// <summary>A panel's fill and outline as drawn now: a button's panel shows whether it is usable, held or pointed at.</summary>
+    public static (Color Fill, Color Outline) PanelColors(UiPanel panel)
     {
         var fill = panel.Color.ToRay();
         var outline = panel.OutlineColor.ToRay();
@@ -95,6 +96,12 @@ internal sealed class UiPainter
             }
         }
 
+        return (fill, outline);
+    }
+
+    private static void DrawPanel(UiPanel panel, UiRectangle rect, float scale)
+    {
+        var (fill, outline) = PanelColors(panel);
         Panel(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), panel.CornerRadius * scale, fill, outline, panel.OutlineWidth > 0 ? MathF.Max(1f, panel.OutlineWidth * scale) : 0f);
     }
 
@@ -113,5 +120,5 @@ internal sealed class UiPainter
     }
 
     /// <summary>The widget's turn about the screen's axis, for arrows that point somewhere.</summary>
-    private static float Roll(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W);
+    public static float Roll(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W);
 }

@@ -1,0 +1,194 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Roadhaul.Desktop.Rendering;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Ui;
+using static Raylib_cs.Raylib;
+using RayColor = Raylib_cs.Color;
+using RayMaterial = Raylib_cs.Material;
+
+namespace Roadhaul.Desktop.Hosting;
+
+/// <summary>
+/// One moment of the level as a fixed list of raylib calls: the meshes the renderer would draw from the camera now
+/// (same culling, shader, colours and order), then the widgets' panels, shapes and text lines, all worked out once.
+/// Drawing it costs what the picture itself costs, without the engine.
+/// </summary>
+internal sealed unsafe class LevelFloor
+{
+    private readonly List<(Mesh[] Parts, RayMaterial Material, RayColor Color, Matrix4x4 Transform)> _meshes = new();
+    private readonly List<(Rectangle Rect, float Radius, RayColor Fill, RayColor Outline, float Width)> _panels = new();
+    private readonly List<(ImageShape Shape, UiRectangle Rect, RayColor Color, float Fill, float Angle)> _images = new();
+    private readonly List<(Font Font, byte[] Text, Vector2 At, float Size, float Spacing, RayColor Color)> _texts = new();
+    private readonly List<int> _uiOrder = new();
+    private readonly WorldShading _shading;
+    private readonly RenderSettings _look;
+    private readonly CameraView _view;
+    private readonly int _width;
+    private readonly int _height;
+
+    private LevelFloor(WorldShading shading, RenderSettings look, CameraView view, int width, int height)
+    {
+        _shading = shading;
+        _look = look;
+        _view = view;
+        _width = width;
+        _height = height;
+    }
+
+    /// <summary>Meshes in the list (the renderer's count of meshes drawn for the same view).</summary>
+    public int MeshCount => _meshes.Count;
+
+    /// <summary>Draw calls for those meshes: a mesh of more than 65535 vertices goes in several parts.</summary>
+    public int PartCount { get; private set; }
+
+    public long TriangleCount { get; private set; }
+
+    public int WidgetCount => _uiOrder.Count;
+
+    public static LevelFloor? Capture(GameRuntime runtime, DesktopHost host)
+    {
+        var camera = runtime.ActiveCamera;
+        var width = runtime.Screen.Width;
+        var height = runtime.Screen.Height;
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            return null;
+        }
+
+        var world = host.World;
+        var look = runtime.Scenes.Active.RenderSettings;
+        var floor = new LevelFloor(world.Shading, look, CameraView.From(camera, width, height), width, height);
+        world.Gather(runtime, floor._view, look);
+        floor.AddMeshes(world.Solid);
+        floor.AddMeshes(world.Blended);
+        floor.AddWidgets(runtime.Ui, host.Text);
+        return floor;
+    }
+
+    public void Frame()
+    {
+        BeginDrawing();
+        ClearBackground(_look.SkyColor.ToRay());
+        SceneRenderer.DrawSky(_look, _view, _width, _height);
+        Rlgl.SetClipPlanes(_view.Near, _view.Far);
+        BeginMode3D(_view.RayCamera);
+        _shading.Apply(_look, _view.Eye);
+        foreach (var (parts, material, color, transform) in _meshes)
+        {
+            WorldShading.SetColor(material, color);
+            for (var i = 0; i < parts.Length; i++)
+            {
+                DrawMesh(parts[i], material, transform);
+            }
+        }
+
+        EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+
+        // Widgets keep their back-to-front order; each entry says which list it is in.
+        int panel = 0, image = 0, text = 0;
+        foreach (var kind in _uiOrder)
+        {
+            switch (kind)
+            {
+                case 0:
+                    var p = _panels[panel++];
+                    UiPainter.Panel(p.Rect, p.Radius, p.Fill, p.Outline, p.Width);
+                    break;
+                case 1:
+                    var m = _images[image++];
+                    ShapePainter.Draw(m.Shape, m.Rect, m.Color, m.Fill, m.Angle);
+                    break;
+                default:
+                    var t = _texts[text++];
+                    fixed (byte* chars = t.Text)
+                    {
+                        DrawTextEx(t.Font, (sbyte*)chars, t.At, t.Size, t.Spacing, t.Color);
+                    }
+
+                    break;
+            }
+        }
+
+        EndDrawing();
+    }
+
+    private void AddMeshes(IReadOnlyList<VisibleMesh> visible)
+    {
+        foreach (var v in visible)
+        {
+            var material = v.Renderer.Material;
+            _meshes.Add((v.Mesh.Parts, material.Unlit ? _shading.Unlit : _shading.Lit, material.Color.ToRay(), Matrix4x4.Transpose(v.World)));
+            PartCount += v.Mesh.Parts.Length;
+            foreach (var part in v.Mesh.Parts)
+            {
+                TriangleCount += part.TriangleCount;
+            }
+        }
+    }
+
+    private void AddWidgets(UiSystem ui, TextPainter painter)
+    {
+        var lines = new List<TextLine>();
+        var origins = new List<Vector2>();
+        var items = ui.DrawList;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var rect = item.Rect;
+            switch (item.Widget)
+            {
+                case UiPanel p:
+                    var (fill, outline) = UiPainter.PanelColors(p);
+                    var width = p.OutlineWidth > 0 ? MathF.Max(1f, p.OutlineWidth * item.Scale) : 0f;
+                    _panels.Add((new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), p.CornerRadius * item.Scale, fill, outline, width));
+                    _uiOrder.Add(0);
+                    break;
+                case UiImage m:
+                    _images.Add((m.Shape, rect, m.Color.ToRay(), m.FillAmount, UiPainter.Roll(m.Transform.Rotation)));
+                    _uiOrder.Add(1);
+                    break;
+                case UiText t:
+                    AddText(painter, t, rect, t.FontSize * item.Scale, lines, origins);
+                    break;
+            }
+        }
+    }
+
+    private void AddText(TextPainter painter, UiText t, UiRectangle rect, float size, List<TextLine> lines, List<Vector2> origins)
+    {
+        if (t.Text.Length == 0 || size <= 0.5f)
+        {
+            return;
+        }
+
+        var font = t.Bold ? painter.Fonts.Bold : painter.Fonts.Regular;
+        var spacing = painter.Fonts.Spacing(size);
+        var color = t.Color.ToRay();
+        painter.LayOutBlock(t.Text, rect, size, t.Bold, t.Wrap, t.Alignment, lines, origins);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Length == 0)
+            {
+                continue;
+            }
+
+            // Encoded once with its terminating zero, as raylib reads it.
+            var piece = Encoding.UTF8.GetBytes(t.Text.Substring(lines[i].Start, lines[i].Length) + "\0");
+            var at = new Vector2(MathF.Round(origins[i].X), MathF.Round(origins[i].Y));
+            if (t.Shadow)
+            {
+                var offset = TextPainter.ShadowOffset(size);
+                var shadowAt = origins[i] + new Vector2(offset, offset);
+                _texts.Add((font, piece, new Vector2(MathF.Round(shadowAt.X), MathF.Round(shadowAt.Y)), size, spacing, TextPainter.ShadowColor(color)));
+                _uiOrder.Add(2);
+            }
+
+            _texts.Add((font, piece, at, size, spacing, color));
+            _uiOrder.Add(2);
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using System.Globalization;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Persistence;
+using Roadhaul.Engine.Platform;
+using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.Scenes;
+using Roadhaul.Game.Scenes.World;
+using static Raylib_cs.Raylib;
+
+namespace Roadhaul.Desktop.Hosting;
+
+/// <summary>
+/// The hidden --bench-fps-level mode: the level scene in the middle of the level 9 race (the player's truck on a
+/// computer driver, two rivals), drawn as fast as possible through the engine with real frame times, against the
+/// same moment's picture replayed as bare raylib calls (<see cref="LevelFloor"/>), in alternating slices.
+/// Uses a save kept in memory, so the player's own save is never touched.
+/// </summary>
+internal static class LevelFpsBench
+{
+    private const int Level = 9;
+    private const float SetUpFrame = 1f / 60f;
+
+    public static int Run(HostOptions options)
+    {
+        var log = new Log();
+        log.AddSink(new TextWriterLogSink(Console.Error));
+
+        var runtime = new GameRuntime(GameScenes.CreateRegistry(), log, KeyValueStore.InMemory(log), new Links(new RecordingLinkHandler(), log));
+        using var host = new DesktopHost(runtime, options, withSound: false, unlimitedFps: true);
+        if (!runtime.Boot(GameScenes.Level))
+        {
+            return 2;
+        }
+
+        if (StartRace(runtime) is { } problem)
+        {
+            log.Error($"The level {Level} race could not be set going: {problem}");
+            return 1;
+        }
+
+        // Uploads every scenery mesh and lets the code warm up before anything counts.
+        AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, () => host.Frame());
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        var floor = LevelFloor.Capture(runtime, host);
+        if (floor is null)
+        {
+            log.Error("The level has no camera to draw from.");
+            return 1;
+        }
+
+        long drawnSum = 0;
+        long trianglesSum = 0;
+        long engineFrames = 0;
+        Action engine = () =>
+        {
+            host.Frame();
+            drawnSum += host.World.Drawn;
+            trianglesSum += Triangles(host.World.Solid) + Triangles(host.World.Blended);
+            engineFrames++;
+        };
+        Action bare = floor.Frame;
+        AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, bare);
+        var figures = AlternatingSlices.Run(options.LevelBenchSeconds, host, engine, bare);
+
+        if (IsActive(runtime, "levelCompleteMenu") || IsActive(runtime, "opponentWin"))
+        {
+            log.Warning("The race ended while measuring; the last engine frames show the finish, not the race.");
+        }
+
+        var meshes = drawnSum / (double)Math.Max(1, engineFrames);
+        var triangles = trianglesSum / (double)Math.Max(1, engineFrames);
+        log.Info(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{runtime.Renderers.Count} renderers; engine drew {meshes:F0} meshes ({triangles:F0} triangles) a frame on average, the floor {floor.MeshCount} ({floor.PartCount} draw calls, {floor.TriangleCount} triangles) and {floor.WidgetCount} widget draws (the corner map is the engine's only) at {GetScreenWidth()}x{GetScreenHeight()}"));
+        log.Info(string.Create(
+            CultureInfo.InvariantCulture,
+            $"engine frame {1e6 / figures.EngineFps:F0} us: step {figures.StepUs:F0} us, draw calls {figures.DrawUs:F0} us, {figures.BytesPerFrame:F0} bytes allocated per frame; floor frame {1e6 / figures.FloorFps:F0} us"));
+        Console.Out.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"level fps engine={figures.EngineFps:F1} floor={figures.FloorFps:F1} ratio={figures.Ratio:F3} meshes={meshes:F0} floorMeshes={floor.MeshCount}"));
+        return 0;
+    }
+
+    /// <summary>
+    /// Drives to the level's offer, takes it and runs six seconds into the race on fixed frames, the way the level
+    /// benchmark does; returns what went wrong, or null.
+    /// </summary>
+    private static string? StartRace(GameRuntime runtime)
+    {
+        runtime.Step(SetUpFrame);
+        runtime.Step(SetUpFrame);
+        var holder = runtime.FindObject("playerHolder");
+        if (holder is null || holder.Transform.ChildCount == 0)
+        {
+            return "no player truck";
+        }
+
+        var truck = holder.Transform.GetChild(0).GameObject;
+        var driver = truck.AddComponent(new ComputerDriver { Waypoints = MissionPlan.RouteToZone(Level), TargetSpeedKmh = 90f, Skill = 0.9f });
+        var offer = $"missionDescription {Level}";
+        for (var frame = 0; !(IsActive(runtime, offer) && driver.Finished); frame++)
+        {
+            if (frame > 60 * 120)
+            {
+                return "the truck did not reach the offer zone";
+            }
+
+            runtime.Step(SetUpFrame);
+        }
+
+        if (!Click(runtime, $"acceptButton {Level}"))
+        {
+            return "the offer could not be accepted";
+        }
+
+        runtime.Step(SetUpFrame);
+        if (!Click(runtime, "objectiveOkButton"))
+        {
+            return "the objective panel could not be closed";
+        }
+
+        driver.Waypoints = MissionPlan.Levels[Level].PlayerRoute;
+        driver.TargetSpeedKmh = 140f;
+        driver.Skill = 1f;
+        driver.Restart();
+
+        // Past the start, the hiding of the offers and the first coin row, well before anyone reaches the finish.
+        var until = runtime.Time.Elapsed + 6.0;
+        while (runtime.Time.Elapsed < until)
+        {
+            runtime.Step(SetUpFrame);
+        }
+
+        return null;
+    }
+
+    private static long Triangles(IReadOnlyList<Rendering.VisibleMesh> drawn)
+    {
+        long n = 0;
+        for (var i = 0; i < drawn.Count; i++)
+        {
+            var parts = drawn[i].Mesh.Parts;
+            for (var p = 0; p < parts.Length; p++)
+            {
+                n += parts[p].TriangleCount;
+            }
+        }
+
+        return n;
+    }
+
+    private static bool IsActive(GameRuntime runtime, string name) => runtime.FindObject(name)?.ActiveInHierarchy ?? false;
+
+    private static bool Click(GameRuntime runtime, string name) =>
+        runtime.FindObject(name)?.GetComponent<UiButton>()?.Click() ?? false;
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Roadhaul.Engine.Rendering;
+
+namespace Roadhaul.Desktop.Rendering;
+
+/// <summary>A renderer that passed culling for this frame, with its uploaded mesh and world pose worked out once.</summary>
+internal readonly record struct VisibleMesh(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 World);
