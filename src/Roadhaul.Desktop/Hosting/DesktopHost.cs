@@ -32,7 +32,7 @@ internal sealed class DesktopHost : IDisposable
         _options = options;
         unlimitedFps |= options.UnlimitedFps;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = options.NoMsaa ? ConfigFlags.ResizableWindow : ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         if (!unlimitedFps)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -13,8 +13,8 @@ namespace Roadhaul.Desktop.Hosting;
 
 /// <summary>
 /// One moment of the level as a fixed list of raylib calls: the meshes the renderer would draw from the camera now
-/// (same culling, shader, colours and order), then the widgets' panels, shapes and text lines, all worked out once.
-/// Drawing it costs what the picture itself costs, without the engine.
+/// (same culling, shader, colours and order), the corner map, then the widgets' panels, shapes and text lines, all
+/// worked out once. Drawing it costs what the picture itself costs, without the engine stepping anything.
 /// </summary>
 internal sealed unsafe class LevelFloor
 {
@@ -28,6 +28,8 @@ internal sealed unsafe class LevelFloor
     private readonly CameraView _view;
     private readonly int _width;
     private readonly int _height;
+    private GameRuntime _runtime = null!;
+    private Font _mapFont;
 
     private LevelFloor(WorldShading shading, RenderSettings look, CameraView view, int width, int height)
     {
@@ -60,7 +62,11 @@ internal sealed unsafe class LevelFloor
 
         var world = host.World;
         var look = runtime.Scenes.Active.RenderSettings;
-        var floor = new LevelFloor(world.Shading, look, CameraView.From(camera, width, height), width, height);
+        var floor = new LevelFloor(world.Shading, look, CameraView.From(camera, width, height), width, height)
+        {
+            _runtime = runtime,
+            _mapFont = host.Fonts.Regular,
+        };
         world.Gather(runtime, floor._view, look);
         floor.AddMeshes(world.Solid);
         floor.AddMeshes(world.Blended);
@@ -87,6 +93,9 @@ internal sealed unsafe class LevelFloor
 
         EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+
+        // The map is part of the picture: it reads where the trucks stand, it moves nothing.
+        MinimapPainter.DrawCornerMap(_runtime, _mapFont);
 
         // Widgets keep their back-to-front order; each entry says which list it is in.
         int panel = 0, image = 0, text = 0;

@@ -75,7 +75,7 @@ internal static class LevelFpsBench
         var triangles = trianglesSum / (double)Math.Max(1, engineFrames);
         log.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"{runtime.Renderers.Count} renderers; engine drew {meshes:F0} meshes ({triangles:F0} triangles) a frame on average, the floor {floor.MeshCount} ({floor.PartCount} draw calls, {floor.TriangleCount} triangles) and {floor.WidgetCount} widget draws (the corner map is the engine's only) at {GetScreenWidth()}x{GetScreenHeight()}"));
+            $"{runtime.Renderers.Count} renderers; engine drew {meshes:F0} meshes ({triangles:F0} triangles) a frame on average, the floor {floor.MeshCount} ({floor.PartCount} draw calls, {floor.TriangleCount} triangles) and {floor.WidgetCount} widget draws and the corner map at {GetScreenWidth()}x{GetScreenHeight()}"));
         log.Info(string.Create(
             CultureInfo.InvariantCulture,
             $"engine frame {1e6 / figures.EngineFps:F0} us: step {figures.StepUs:F0} us, draw calls {figures.DrawUs:F0} us, {figures.BytesPerFrame:F0} bytes allocated per frame; floor frame {1e6 / figures.FloorFps:F0} us"));
