@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
@@ -34,7 +35,7 @@ internal static class FpsBenchScene
                 var height = 1f + ((row * 7 + col * 3) % 5) * 0.5f;
                 var position = new Vector3((col - Columns / 2f) * 3f, height * 0.5f, -row * 3f);
                 var box = scene.Shape($"box {row}-{col}", PrimitiveShape.Box, position, new Vector3(1.6f, height, 1.6f), paints[(row + col) % paints.Length]);
-                box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (row * Columns + col) * 0.37f);
+                box.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, (row * Columns + col) * 0.37f);
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Desktop.Rendering;
@@ -15,19 +16,19 @@ internal static class PrimitiveMeshes
     public static MeshData Box()
     {
         var b = new Builder();
-        Face(b, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(b, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(b, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        Face(b, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(b, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(b, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        Face(b, Vector3.UnitX, -Vector3.UnitZ, WorldAxes.Up);
+        Face(b, -Vector3.UnitX, Vector3.UnitZ, WorldAxes.Up);
+        Face(b, WorldAxes.Up, Vector3.UnitX, -Vector3.UnitZ);
+        Face(b, -WorldAxes.Up, Vector3.UnitX, Vector3.UnitZ);
+        Face(b, Vector3.UnitZ, Vector3.UnitX, WorldAxes.Up);
+        Face(b, -Vector3.UnitZ, -Vector3.UnitX, WorldAxes.Up);
         return b.Build();
     }
 
     public static MeshData Plane()
     {
         var b = new Builder();
-        var n = Vector3.UnitY;
+        var n = WorldAxes.Up;
         var i = b.Vertex(new Vector3(-0.5f, 0, 0.5f), n);
         b.Vertex(new Vector3(0.5f, 0, 0.5f), n);
         b.Vertex(new Vector3(0.5f, 0, -0.5f), n);
@@ -84,8 +85,8 @@ internal static class PrimitiveMeshes
             b.Triangle(a + 2, a + 1, a + 3);
         }
 
-        Cap(b, 0.5f, Vector3.UnitY);
-        Cap(b, -0.5f, -Vector3.UnitY);
+        Cap(b, 0.5f, WorldAxes.Up);
+        Cap(b, -0.5f, -WorldAxes.Up);
         return b.Build();
     }
 

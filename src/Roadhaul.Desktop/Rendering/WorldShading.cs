@@ -62,7 +62,7 @@ internal sealed unsafe class WorldShading : IDisposable
             return;
         }
 
-        var d = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        var d = direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : -WorldAxes.Up;
         var i = _lightCount * 3;
         _lightDirs[i] = d.X;
         _lightDirs[i + 1] = d.Y;
