@@ -17,6 +17,7 @@ internal sealed class AudioPlayer : IDisposable
     private readonly List<Voice> _voices = new();
     private readonly List<AudioClip> _unused = new();
     private readonly HashSet<AudioClip> _inUse = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(AudioClip Clip, Sound Alias)> _detached = new();
     private readonly bool _ready;
     private int _frame;
     private int _loadCount = -1;
@@ -83,6 +84,7 @@ internal sealed class AudioPlayer : IDisposable
             voice.Follow(source.Volume, source.Pitch);
         }
 
+        PlayOneShots(runtime);
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var voice = _voices[i];
@@ -110,6 +112,13 @@ internal sealed class AudioPlayer : IDisposable
 
         _voices.Clear();
         _bySource.Clear();
+        foreach (var (_, alias) in _detached)
+        {
+            StopSound(alias);
+            UnloadSoundAlias(alias);
+        }
+
+        _detached.Clear();
         foreach (var sound in _sounds.Values)
         {
             UnloadSound(sound);
@@ -119,6 +128,35 @@ internal sealed class AudioPlayer : IDisposable
         if (_ready)
         {
             CloseAudioDevice();
+        }
+    }
+
+    // Sounds whose source went away in the frame they started (a coin picked up) play to their end on their own.
+    private void PlayOneShots(GameRuntime runtime)
+    {
+        for (var i = _detached.Count - 1; i >= 0; i--)
+        {
+            if (!IsSoundPlaying(_detached[i].Alias))
+            {
+                UnloadSoundAlias(_detached[i].Alias);
+                _detached.RemoveAt(i);
+            }
+        }
+
+        var shots = runtime.PendingOneShots;
+        for (var i = 0; i < shots.Count; i++)
+        {
+            var sound = SoundFor(shots[i].Clip);
+            if (!IsSoundValid(sound))
+            {
+                continue;
+            }
+
+            var alias = LoadSoundAlias(sound);
+            SetSoundVolume(alias, Math.Clamp(shots[i].Volume, 0f, 1f));
+            SetSoundPitch(alias, Math.Clamp(shots[i].Pitch, 0.05f, 4f));
+            PlaySound(alias);
+            _detached.Add((shots[i].Clip, alias));
         }
     }
 
@@ -145,6 +183,11 @@ internal sealed class AudioPlayer : IDisposable
             {
                 _inUse.Add(clip);
             }
+        }
+
+        foreach (var (clip, _) in _detached)
+        {
+            _inUse.Add(clip);
         }
 
         _unused.Clear();

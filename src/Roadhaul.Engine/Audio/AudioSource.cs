@@ -5,10 +5,14 @@ namespace Roadhaul.Engine.Audio;
 /// <summary>
 /// Plays a clip. The engine only keeps the source's state; the host's sound device follows it every frame
 /// (a new <see cref="PlayCount"/> starts the clip, <see cref="IsPlaying"/> false stops it) and stays silent without one.
+/// A one-shot clip whose object is destroyed before the host saw it start (a picked-up coin) is handed over to play to
+/// its end.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private double _endsAt;
+    // Frames the host had seen when the clip last started: unchanged at teardown means the host never heard it.
+    private long _playedInFrame = -1;
 
     public AudioClip? Clip { get; set; }
 
@@ -36,6 +40,7 @@ public sealed class AudioSource : Component
         }
 
         PlayCount++;
+        _playedInFrame = Runtime.FramesCompleted;
         _stopped = false;
         _endsAt = Time.UnscaledElapsed + Clip.Duration / MathF.Max(0.05f, Pitch);
     }
@@ -54,6 +59,11 @@ public sealed class AudioSource : Component
 
     protected override void OnDisable()
     {
+        if (GameObject.IsDestroying && !Loop && !_stopped && _playedInFrame == Runtime.FramesCompleted && Clip is not null)
+        {
+            Runtime.PlayOneShot(new AudioOneShot(Clip, Volume, Pitch));
+        }
+
         _stopped = true;
         Runtime.AudioSources.Remove(this);
     }

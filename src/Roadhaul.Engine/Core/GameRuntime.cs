@@ -46,6 +46,7 @@ public sealed class GameRuntime
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<GameObject> _findBuffer = new();
+    private readonly List<AudioOneShot> _oneShots = new();
 
     public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null)
     {
@@ -88,6 +89,14 @@ public sealed class GameRuntime
     public RegisteredSet<DirectionalLight> Lights { get; } = new();
 
     public RegisteredSet<AudioSource> AudioSources { get; } = new();
+
+    /// <summary>Clips handed over during the last frame to play once on their own; the host starts them after the frame.</summary>
+    public IReadOnlyList<AudioOneShot> PendingOneShots => _oneShots;
+
+    public void PlayOneShot(AudioOneShot shot) => _oneShots.Add(shot);
+
+    /// <summary>Frames run to their end: what the host has been able to see.</summary>
+    public long FramesCompleted { get; private set; }
 
     /// <summary>Per-scene services (the physics world, the minimap) keyed by type; cleared when a scene unloads.</summary>
     public SceneServices Services { get; } = new();
@@ -204,6 +213,7 @@ public sealed class GameRuntime
     public void Step(float realDuration)
     {
         FlushWalks();
+        _oneShots.Clear();
         Time.BeginFrame(realDuration);
         Input.BeginFrame();
         Ui.HandlePointer(Input);
@@ -231,6 +241,7 @@ public sealed class GameRuntime
 
         Ui.Layout(Screen);
         FlushPoint();
+        FramesCompleted++;
     }
 
     internal void OnAwake(Component c)
