@@ -14,7 +14,7 @@ namespace Roadhaul.Desktop.Hosting;
 /// <summary>
 /// The hidden --bench-fps-level mode: the level scene in the middle of the level 9 race (the player's truck on a
 /// computer driver, two rivals), drawn as fast as possible through the engine with real frame times, against the
-/// same moment's picture replayed as bare raylib calls (<see cref="LevelFloor"/>), in alternating slices.
+/// same moment's picture replayed as bare raylib calls (<see cref="RenderFloor"/>), in alternating slices.
 /// Uses a save kept in memory, so the player's own save is never touched.
 /// </summary>
 internal static class LevelFpsBench
@@ -45,7 +45,7 @@ internal static class LevelFpsBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        var floor = LevelFloor.Capture(runtime, host);
+        var floor = RenderFloor.Capture(runtime, host);
         if (floor is null)
         {
             log.Error("The level has no camera to draw from.");

@@ -12,11 +12,11 @@ using RayMaterial = Raylib_cs.Material;
 namespace Roadhaul.Desktop.Hosting;
 
 /// <summary>
-/// One moment of the level as a fixed list of raylib calls: the meshes the renderer would draw from the camera now
+/// One moment of a scene as a fixed list of raylib calls, the render floor of the frame-rate benchmarks: the meshes the renderer would draw from the camera now
 /// (same culling, shader, colours and order), the corner map, then the widgets' panels, shapes and text lines, all
 /// worked out once. Drawing it costs what the picture itself costs, without the engine stepping anything.
 /// </summary>
-internal sealed unsafe class LevelFloor
+internal sealed unsafe class RenderFloor
 {
     private readonly List<(Mesh[] Parts, RayMaterial Material, RayColor Color, Matrix4x4 Transform)> _meshes = new();
     private readonly List<(Rectangle Rect, float Radius, RayColor Fill, RayColor Outline, float Width)> _panels = new();
@@ -31,7 +31,7 @@ internal sealed unsafe class LevelFloor
     private GameRuntime _runtime = null!;
     private Font _mapFont;
 
-    private LevelFloor(WorldShading shading, RenderSettings look, CameraView view, int width, int height)
+    private RenderFloor(WorldShading shading, RenderSettings look, CameraView view, int width, int height)
     {
         _shading = shading;
         _look = look;
@@ -50,7 +50,7 @@ internal sealed unsafe class LevelFloor
 
     public int WidgetCount => _uiOrder.Count;
 
-    public static LevelFloor? Capture(GameRuntime runtime, DesktopHost host)
+    public static RenderFloor? Capture(GameRuntime runtime, DesktopHost host)
     {
         var camera = runtime.ActiveCamera;
         var width = runtime.Screen.Width;
@@ -62,7 +62,7 @@ internal sealed unsafe class LevelFloor
 
         var world = host.World;
         var look = runtime.Scenes.Active.RenderSettings;
-        var floor = new LevelFloor(world.Shading, look, CameraView.From(camera, width, height), width, height)
+        var floor = new RenderFloor(world.Shading, look, CameraView.From(camera, width, height), width, height)
         {
             _runtime = runtime,
             _mapFont = host.Fonts.Regular,
