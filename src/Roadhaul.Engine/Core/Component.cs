@@ -200,7 +200,7 @@ public abstract class Component
             OnDestroy();
         }
 
-        Runtime.Unregister(this);
+        Runtime.Unregister();
     }
 
     private void RunEnabled()

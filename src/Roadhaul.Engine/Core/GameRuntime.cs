@@ -269,7 +269,7 @@ public sealed class GameRuntime
         }
     }
 
-    internal void Unregister(Component c)
+    internal void Unregister()
     {
         _fixed.MarkLeaver();
         _update.MarkLeaver();
@@ -277,14 +277,10 @@ public sealed class GameRuntime
         _gui.MarkLeaver();
     }
 
-    internal void OnSceneUnloaded(Scene scene)
+    internal void OnSceneUnloaded()
     {
         Services.Clear();
         Ui.Clear();
-    }
-
-    internal void OnSceneLoading(Scene scene)
-    {
     }
 
     private void RunStarts()

@@ -5,8 +5,6 @@ public sealed class SceneServices
 {
     private readonly Dictionary<Type, object> _services = new();
 
-    public event Action? Clearing;
-
     public T GetOrCreate<T>(Func<T> create)
         where T : class
     {
@@ -25,7 +23,6 @@ public sealed class SceneServices
 
     internal void Clear()
     {
-        Clearing?.Invoke();
         foreach (var s in _services.Values)
         {
             (s as IDisposable)?.Dispose();

@@ -161,10 +161,9 @@ public sealed class SceneManager
             root.TearDown();
         }
 
-        _runtime.OnSceneUnloaded(old);
+        _runtime.OnSceneUnloaded();
         Active = next;
         LoadCount++;
-        _runtime.OnSceneLoading(next);
         next.Wake();
         _runtime.Log.Info($"Scene '{next.Name}' loaded.");
     }
