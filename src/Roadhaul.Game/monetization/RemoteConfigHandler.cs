@@ -125,8 +125,11 @@ public sealed class RemoteConfigHandler : Component
         _service = Runtime.RemoteConfig;
     }
 
+    /// <summary>The start-up dependency check with its continuation; finished once the status is stored.</summary>
+    internal Task? DependencyCheck { get; private set; }
+
     protected override void Start() =>
-        _service.CheckAndFixDependenciesAsync().ContinueOnFinishingThread(_dependenciesChecked);
+        DependencyCheck = _service.CheckAndFixDependenciesAsync().ContinueOnFinishingThread(_dependenciesChecked);
 
     protected override void Update()
     {
