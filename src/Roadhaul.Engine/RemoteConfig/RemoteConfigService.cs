@@ -40,8 +40,6 @@ public sealed class RemoteConfigService
         _clock = clock;
     }
 
-    public RemoteConfigServer Server => _server;
-
     /// <summary>The latest fetch's status, failure reason, throttle end and last successful fetch time.</summary>
     public FetchInfo Info
     {

@@ -70,6 +70,9 @@ public sealed class RemoteConfigHandler : Component
     /// <summary>Other until the dependency check reports; only Available draws the two halves.</summary>
     public DependencyStatus dependencyStatus => _dependencyStatus;
 
+    /// <summary>The start-up dependency check with its continuation; finished once the status is stored.</summary>
+    internal Task? DependencyCheck { get; private set; }
+
     /// <summary>
     /// Writes a line to the engine log and to the panel's log, trimmed to <see cref="kMaxLogSize"/> by whole lines from
     /// the front, and scrolls the log to its end. Callable from any thread; other threads' lines join the panel's log
@@ -124,9 +127,6 @@ public sealed class RemoteConfigHandler : Component
         _mainThread = Environment.CurrentManagedThreadId;
         _service = Runtime.RemoteConfig;
     }
-
-    /// <summary>The start-up dependency check with its continuation; finished once the status is stored.</summary>
-    internal Task? DependencyCheck { get; private set; }
 
     protected override void Start() =>
         DependencyCheck = _service.CheckAndFixDependenciesAsync().ContinueOnFinishingThread(_dependenciesChecked);

@@ -20,7 +20,7 @@ internal static class RemoteConfigSteps
     public const string LoadedFormat = "Remote data loaded and ready (last fetch time {0}).";
 
     /// <summary>The local defaults, in the order they are installed.</summary>
-    public static readonly KeyValuePair<string, object>[] Defaults =
+    public static readonly IReadOnlyList<KeyValuePair<string, object>> Defaults =
     [
         new("config_test_string", "default local string"),
         new("config_test_int", 1),
