@@ -3,6 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Platform;
+using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Desktop;
@@ -72,6 +73,7 @@ public static class Program
         var store = new KeyValueStore(DataPaths.SaveFile(dataDir), log);
         var links = new Links(new SystemLinkHandler(), log);
         var runtime = new GameRuntime(registry, log, store, links);
+        runtime.RemoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
         log.Info($"Data folder: {dataDir}");
 
         try

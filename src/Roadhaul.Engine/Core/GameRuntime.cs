@@ -5,6 +5,7 @@ using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Platform;
+using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Time;
@@ -56,6 +57,7 @@ public sealed class GameRuntime
         Scheduler = new Scheduler(Log, () => Time.Elapsed);
         Routines = new RoutineRunner(() => Time.Elapsed);
         Scenes = new SceneManager(this, scenes);
+        RemoteConfig = new RemoteConfigService(Log);
     }
 
     public GameTime Time { get; } = new();
@@ -69,6 +71,9 @@ public sealed class GameRuntime
     public KeyValueStore Store { get; }
 
     public Links Links { get; }
+
+    /// <summary>The remote configuration service; headless it serves the built-in values, the desktop sets its own.</summary>
+    public RemoteConfigService RemoteConfig { get; set; }
 
     public SceneManager Scenes { get; }
 
