@@ -118,14 +118,23 @@ public sealed class RoadPath
         _points[Count++] = point;
     }
 
-    internal void Finish(RoadPathKind kind) => Kind = kind;
+    /// <summary>Ends the line exactly at <paramref name="point"/>, in place of a last point that all but touches it.</summary>
+    internal void End(Vector3 point, RoadPathKind kind)
+    {
+        if (Count > 1 && Vector3.DistanceSquared(_points[Count - 1], point) <= PointSpacing * PointSpacing)
+        {
+            Count--;
+        }
+
+        Add(point);
+        Kind = kind;
+    }
 
     /// <summary>A straight line from <paramref name="from"/> to <paramref name="to"/>.</summary>
     internal void Straight(Vector3 from, Vector3 to, RoadPathKind why)
     {
         Clear();
         Add(from);
-        Add(to);
-        Finish(why);
+        End(to, why);
     }
 }

@@ -221,8 +221,7 @@ public sealed class RoadRouter
         }
 
         path.Add(goal.Point);
-        path.Add(to);
-        path.Finish(RoadPathKind.Road);
+        path.End(to, RoadPathKind.Road);
     }
 
     /// <summary>

@@ -11,6 +11,9 @@ public static class LevelScene
     {
         LevelWorld.Build(scene);
         Connect(scene, LevelHud.Build(scene));
+
+        // The way to the objective; the HUD and the maps show it.
+        scene.CreateObject("routeGuidance").AddComponent(new RouteGuidance());
     }
 
     /// <summary>The world and the HUD are built apart; here the level controller and the level layout meet.</summary>
