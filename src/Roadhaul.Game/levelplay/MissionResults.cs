@@ -18,6 +18,7 @@ public sealed class MissionResults : Component
     private readonly GhostRecorder _recorder = new();
     private int _running = MissionInPlay.None;
     private bool _over;
+    private double _runTime;
     private Transform? _truck;
 
     /// <summary>The level layout: mission objects and the truck. Found by type when not set.</summary>
@@ -34,7 +35,7 @@ public sealed class MissionResults : Component
     public int RunningMission => _running;
 
     /// <summary>Game seconds since the mission in play was accepted; stops at its end.</summary>
-    public float RunTime { get; private set; }
+    public float RunTime => (float)_runTime;
 
     /// <summary>The best run of the mission in play, if one is kept.</summary>
     public GhostPlayback? Ghost { get; private set; }
@@ -94,7 +95,7 @@ public sealed class MissionResults : Component
             return;
         }
 
-        RunTime += Time.DeltaTime;
+        _runTime += Time.DeltaTime;
         if (_truck is not null && GameObject.IsLive(_truck.GameObject))
         {
             _recorder.Record(RunTime, _truck.Position, _truck.Rotation);
@@ -151,7 +152,7 @@ public sealed class MissionResults : Component
     {
         _running = mission;
         _over = false;
-        RunTime = 0f;
+        _runTime = 0d;
         Ghost = null;
         _truck = null;
         if (mission == MissionInPlay.None)

@@ -28,10 +28,9 @@ public sealed class RouteGuidance : Component
     // A moving objective is followed once it has moved this far.
     private const float ObjectiveMoved = 2f;
 
-    // Distance texts are kept per 10 m step; 1000 of them cover any route in the world.
-    private const int CachedTexts = 1000;
+    // Every distance text to 10 km in 10 m steps, built once: a new distance on screen builds no string.
+    private static readonly string[] DistanceTexts = BuildDistanceTexts(1000);
 
-    private readonly string?[] _distanceTexts = new string?[CachedTexts];
     private readonly List<DestinationManager> _destinations = new();
     private readonly List<CheckPoint> _gates = new();
     private readonly List<CupManager> _trophies = new();
@@ -295,14 +294,20 @@ public sealed class RouteGuidance : Component
         return parent is not null && GameObject.IsLive(parent) && parent.ActiveInHierarchy ? parent : null;
     }
 
-    private string Metres(float metres)
+    private static string Metres(float metres)
     {
         var tens = (int)MathF.Round(metres / 10f);
-        if (tens >= CachedTexts)
+        return tens < DistanceTexts.Length ? DistanceTexts[tens] : (tens * 10).ToString(CultureInfo.InvariantCulture) + " m";
+    }
+
+    private static string[] BuildDistanceTexts(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++)
         {
-            return (tens * 10).ToString(CultureInfo.InvariantCulture) + " m";
+            texts[i] = (i * 10).ToString(CultureInfo.InvariantCulture) + " m";
         }
 
-        return _distanceTexts[tens] ??= (tens * 10).ToString(CultureInfo.InvariantCulture) + " m";
+        return texts;
     }
 }
