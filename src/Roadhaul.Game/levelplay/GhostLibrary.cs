@@ -8,7 +8,7 @@ namespace Roadhaul.Game.LevelPlay;
 /// The best run of each mission as a ghost file in the "ghosts" folder beside the save ("mission-3.ghost"). Written
 /// to a temporary file and renamed over the old one, so a crash leaves the old ghost or the new one. A file that
 /// cannot be read or is not a sound ghost of its mission is ignored with a log line: the game then simply has no
-/// ghost for it. Without a save on disk the ghosts are kept in memory for the session.
+/// ghost for it. Without a save on disk the ghosts live in memory, as long as the library does.
 /// </summary>
 public sealed class GhostLibrary
 {
