@@ -1,7 +1,7 @@
 namespace Roadhaul.Bench;
 
 /// <summary>
-/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|panel|all]`.
+/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|panel|route|all]`.
 /// The desktop frame rates are measured by the game itself: `xvfb-run -a dotnet run -c Release --project
 /// src/Roadhaul.Desktop -- --bench-fps 5`.
 /// </summary>
@@ -28,6 +28,11 @@ public static class Program
         if (which is "panel" or "all")
         {
             RemoteConfigPanelBench.Run();
+        }
+
+        if (which is "route" or "all")
+        {
+            RouteSearchBench.Run();
         }
 
         return 0;

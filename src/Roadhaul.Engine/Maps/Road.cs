@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Roadhaul.Engine.Maps;
 
-/// <summary>A road's centre line on the ground (world metres), its width and kind; closed roads loop back to the start.</summary>
-public sealed record Road(string Name, Vector3[] Points, float Width, RoadKind Kind, bool Closed = false)
+/// <summary>
+/// A road's centre line on the ground (world metres), its width and kind; closed roads loop back to the start, and a
+/// one-way road is driven only the way its points run.
+/// </summary>
+public sealed record Road(string Name, Vector3[] Points, float Width, RoadKind Kind, bool Closed = false, bool OneWay = false)
 {
     public int SegmentCount => Closed ? Points.Length : Points.Length - 1;
 

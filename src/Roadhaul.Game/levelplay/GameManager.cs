@@ -82,6 +82,8 @@ public sealed class GameManager : Component
             return;
         }
 
+        // The run is timed and its records kept before anything else about the finish changes.
+        FindObjectOfType<MissionResults>()?.CompleteMission(PlayerPositionManager.currentLevel);
         levelCompleteMenu.SetActive(true);
         cashEarned(PlayerPositionManager.currentLevel);
         unlockLevels(PlayerPositionManager.currentLevel);

@@ -11,6 +11,10 @@ public static class LevelScene
     {
         LevelWorld.Build(scene);
         Connect(scene, LevelHud.Build(scene));
+
+        // The way to the objective, and the times, medals and ghosts of the missions; the HUD and maps show them.
+        scene.CreateObject("routeGuidance").AddComponent(new RouteGuidance());
+        scene.CreateObject("missionResults").AddComponent(new MissionResults());
     }
 
     /// <summary>The world and the HUD are built apart; here the level controller and the level layout meet.</summary>

@@ -69,7 +69,8 @@ internal static class RoadLayout
 
     private static IReadOnlyList<WorldRoad> BuildAll()
     {
-        var roads = new List<WorldRoad> { new(Ring, RingPoints(), HighwayWidth, RoadKind.Highway, Closed: true) };
+        // Both lanes of the ring run clockwise, so routes over it do too: a lap race is led round the lap.
+        var roads = new List<WorldRoad> { new(Ring, RingPoints(), HighwayWidth, RoadKind.Highway, Closed: true, OneWay: true) };
 
         // The town grid: the outer streets frame it, the inner ones cross it.
         for (var i = 0; i < TownX.Length; i++)

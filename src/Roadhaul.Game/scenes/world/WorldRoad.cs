@@ -3,15 +3,15 @@ using Roadhaul.Engine.Maps;
 
 namespace Roadhaul.Game.Scenes.World;
 
-/// <summary>One road of the world: its centre line on the ground (heights included), width and kind.</summary>
-internal sealed record WorldRoad(string Name, Vector3[] Points, float Width, RoadKind Kind, bool Closed = false)
+/// <summary>One road of the world: its centre line on the ground (heights included), width and kind; a one-way road is driven the way its points run.</summary>
+internal sealed record WorldRoad(string Name, Vector3[] Points, float Width, RoadKind Kind, bool Closed = false, bool OneWay = false)
 {
     public int SegmentCount => Closed ? Points.Length : Points.Length - 1;
 
     public (Vector3 A, Vector3 B) Segment(int i) => (Points[i], Points[(i + 1) % Points.Length]);
 
     /// <summary>The road for the map and the drivers: only the points where it bends, so the minimap draws few lines.</summary>
-    public Road ToRoad() => new(Name, Simplified(), Width, Kind, Closed);
+    public Road ToRoad() => new(Name, Simplified(), Width, Kind, Closed, OneWay);
 
     private Vector3[] Simplified()
     {

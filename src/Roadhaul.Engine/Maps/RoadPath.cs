@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Roadhaul.Engine.Maps;
+
+/// <summary>
+/// A route as a line of points from a start to a goal, with its length. Filled in place by <see cref="RoadRouter"/>
+/// into buffers made once, so asking for a new route allocates nothing.
+/// </summary>
+public sealed class RoadPath
+{
+    // Points closer than this to the one before are dropped.
+    private const float PointSpacing = 0.01f;
+
+    private readonly Vector3[] _points;
+    private readonly float[] _along;
+
+    public RoadPath(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 2);
+        _points = new Vector3[capacity];
+        _along = new float[capacity];
+    }
+
+    public RoadPathKind Kind { get; private set; }
+
+    /// <summary>Whether the route follows roads rather than a straight line.</summary>
+    public bool OnRoad => Kind == RoadPathKind.Road;
+
+    public int Count { get; private set; }
+
+    /// <summary>Length of the whole line in metres.</summary>
+    public float Length => Count > 0 ? _along[Count - 1] : 0f;
+
+    public ReadOnlySpan<Vector3> Points => _points.AsSpan(0, Count);
+
+    public Vector3 this[int index] => index >= 0 && index < Count ? _points[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>
+    /// Where a position lies along the line, measured on the ground: the metres from the start to the nearest point of
+    /// the line, and how far the position is from it. False for an empty route.
+    /// </summary>
+    public bool Locate(Vector3 position, out float distanceAlong, out float offset)
+    {
+        distanceAlong = 0f;
+        offset = float.PositiveInfinity;
+        if (Count == 0)
+        {
+            return false;
+        }
+
+        if (Count == 1)
+        {
+            offset = RoadGraph.DistanceToSegment(position, _points[0], _points[0], out _);
+            return true;
+        }
+
+        for (var i = 0; i + 1 < Count; i++)
+        {
+            var d = RoadGraph.DistanceToSegment(position, _points[i], _points[i + 1], out var t);
+            if (d < offset)
+            {
+                offset = d;
+                distanceAlong = _along[i] + ((_along[i + 1] - _along[i]) * t);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The point of the line <paramref name="distanceAlong"/> metres from its start, held to the line's ends.</summary>
+    public Vector3 PointAt(float distanceAlong)
+    {
+        if (Count == 0)
+        {
+            return Vector3.Zero;
+        }
+
+        if (distanceAlong <= 0f)
+        {
+            return _points[0];
+        }
+
+        for (var i = 1; i < Count; i++)
+        {
+            if (_along[i] >= distanceAlong)
+            {
+                var span = _along[i] - _along[i - 1];
+                var t = span > 0f ? (distanceAlong - _along[i - 1]) / span : 1f;
+                return Vector3.Lerp(_points[i - 1], _points[i], t);
+            }
+        }
+
+        return _points[Count - 1];
+    }
+
+    internal int Capacity => _points.Length;
+
+    /// <summary>Empties the route.</summary>
+    public void Clear()
+    {
+        Count = 0;
+        Kind = RoadPathKind.None;
+    }
+
+    internal void Add(Vector3 point)
+    {
+        if (Count > 0 && Vector3.DistanceSquared(_points[Count - 1], point) <= PointSpacing * PointSpacing)
+        {
+            return;
+        }
+
+        if (Count == _points.Length)
+        {
+            throw new InvalidOperationException("The route holds more points than its graph has.");
+        }
+
+        _along[Count] = Count == 0 ? 0f : _along[Count - 1] + Vector3.Distance(_points[Count - 1], point);
+        _points[Count++] = point;
+    }
+
+    /// <summary>Ends the line exactly at <paramref name="point"/>, in place of a last point that all but touches it.</summary>
+    internal void End(Vector3 point, RoadPathKind kind)
+    {
+        if (Count > 1 && Vector3.DistanceSquared(_points[Count - 1], point) <= PointSpacing * PointSpacing)
+        {
+            Count--;
+        }
+
+        Add(point);
+        Kind = kind;
+    }
+
+    /// <summary>A straight line from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    internal void Straight(Vector3 from, Vector3 to, RoadPathKind why)
+    {
+        Clear();
+        Add(from);
+        End(to, why);
+    }
+}

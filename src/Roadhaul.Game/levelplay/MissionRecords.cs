@@ -1,0 +1,98 @@
+using System.Globalization;
+using Roadhaul.Engine.Persistence;
+
+namespace Roadhaul.Game.LevelPlay;
+
+/// <summary>
+/// Each mission's best time and medal in the save, under keys of their own ("missionBestMs0" to "missionBestMs9" in
+/// milliseconds, "missionMedal0" to "missionMedal9" as <see cref="Medal"/> numbers), so no older record changes
+/// meaning. A missing key reads 0: no finish yet. Only finishes are recorded.
+/// </summary>
+public sealed class MissionRecords
+{
+    public static readonly IReadOnlyList<string> BestTimeKeys = Keys("missionBestMs");
+
+    public static readonly IReadOnlyList<string> MedalKeys = Keys("missionMedal");
+
+    private readonly KeyValueStore _store;
+
+    public MissionRecords(KeyValueStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        _store = store;
+    }
+
+    /// <summary>The best time in milliseconds, or 0 before the first finish.</summary>
+    public int BestMilliseconds(int level)
+    {
+        if (!MissionMedals.IsMission(level))
+        {
+            return 0;
+        }
+
+        // A hand-edited save may hold anything; no positive time means no finish.
+        var best = _store.GetInt(BestTimeKeys[level]);
+        return best > 0 ? best : 0;
+    }
+
+    /// <summary>The best medal earned, or none before the first finish.</summary>
+    public Medal BestMedal(int level)
+    {
+        var best = BestMilliseconds(level);
+        if (best == 0)
+        {
+            return Medal.None;
+        }
+
+        var saved = _store.GetInt(MedalKeys[level]);
+        var earned = MissionMedals.For(level, best / 1000f);
+        return saved is >= (int)Medal.Bronze and <= (int)Medal.Gold && saved >= (int)earned ? (Medal)saved : earned;
+    }
+
+    /// <summary>
+    /// Records a finish of <paramref name="level"/> in <paramref name="seconds"/>: a first or faster finish becomes the
+    /// best time, and the best medal never goes down. Null for a number that is not a mission or a time that is not one.
+    /// </summary>
+    public MissionRecord? Record(int level, float seconds)
+    {
+        if (!MissionMedals.IsMission(level) || !float.IsFinite(seconds) || seconds < 0f)
+        {
+            return null;
+        }
+
+        var time = Math.Max(1, (int)Math.Min(int.MaxValue, Math.Round(seconds * 1000.0)));
+        var medal = MissionMedals.For(level, seconds);
+        var oldBest = BestMilliseconds(level);
+        var oldMedal = BestMedal(level);
+        var isNewBest = oldBest == 0 || time < oldBest;
+        if (!isNewBest)
+        {
+            return new MissionRecord(level, time, medal, oldBest, oldMedal, false);
+        }
+
+        var bestMedal = medal > oldMedal ? medal : oldMedal;
+        _store.SetInt(BestTimeKeys[level], time);
+        _store.SetInt(MedalKeys[level], (int)bestMedal);
+        return new MissionRecord(level, time, medal, time, bestMedal, true);
+    }
+
+    /// <summary>A time as minutes, seconds and hundredths: "1:05.20".</summary>
+    public static string FormatTime(int milliseconds)
+    {
+        var hundredths = Math.Max(0, milliseconds) / 10;
+        var minutes = hundredths / 6000;
+        var seconds = hundredths / 100 % 60;
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}.{2:D2}", minutes, seconds, hundredths % 100);
+    }
+
+    private static string[] Keys(string prefix)
+    {
+        var keys = new string[MissionMedals.MissionCount];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return keys;
+    }
+}

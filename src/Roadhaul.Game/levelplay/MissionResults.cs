@@ -1,0 +1,174 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+
+namespace Roadhaul.Game.LevelPlay;
+
+/// <summary>
+/// Times each accepted mission from the accept to the finish in game time (the clock the countdown runs on), keeps
+/// the records of finished ones, and records the truck's run as a ghost; the best run so far plays back in step with
+/// the next attempt. A run that fails, is lost to a rival or runs out of time records nothing. The level controller
+/// reports the finish; the values for the level-complete panel are kept here.
+/// </summary>
+public sealed class MissionResults : Component
+{
+    public const string NewBestText = "New best!";
+
+    private static readonly string[] MedalTexts = ["", "Bronze", "Silver", "Gold"];
+
+    private readonly GhostRecorder _recorder = new();
+    private int _running = MissionInPlay.None;
+    private bool _over;
+    private double _runTime;
+    private Transform? _truck;
+
+    /// <summary>The level layout: mission objects and the truck. Found by type when not set.</summary>
+    public PlayerPositionManager? mPlayerPosManager;
+
+    /// <summary>The level controller, whose end panels end a run. Found by type when not set.</summary>
+    public GameManager? mGameManager;
+
+    public MissionRecords Records { get; private set; } = null!;
+
+    public GhostLibrary Ghosts { get; private set; } = null!;
+
+    /// <summary>The mission being timed, or -1 in free driving.</summary>
+    public int RunningMission => _running;
+
+    /// <summary>Game seconds since the mission in play was accepted; stops at its end.</summary>
+    public float RunTime => (float)_runTime;
+
+    /// <summary>The best run of the mission in play, if one is kept.</summary>
+    public GhostPlayback? Ghost { get; private set; }
+
+    /// <summary>True once a finish has been recorded, until the next mission is accepted.</summary>
+    public bool HasResult { get; private set; }
+
+    public MissionRecord Result { get; private set; }
+
+    /// <summary>This run's time for the panel, for instance "1:05.20".</summary>
+    public string TimeTakenText { get; private set; } = string.Empty;
+
+    public string BestTimeText { get; private set; } = string.Empty;
+
+    /// <summary>"Gold", "Silver" or "Bronze" for this run.</summary>
+    public string MedalText { get; private set; } = string.Empty;
+
+    /// <summary>"New best!" when this run set the best time, empty otherwise.</summary>
+    public string NewBestLine { get; private set; } = string.Empty;
+
+    protected override void Awake()
+    {
+        Records = new MissionRecords(Store);
+        Ghosts = GhostLibrary.Beside(Store, Log);
+    }
+
+    protected override void Start()
+    {
+        mPlayerPosManager ??= FindObjectOfType<PlayerPositionManager>();
+        mGameManager ??= FindObjectOfType<GameManager>();
+    }
+
+    // After the frame update, when the truck stands where it is drawn: the ghost replays what the player saw.
+    protected override void LateUpdate()
+    {
+        if (mPlayerPosManager is not { } layout)
+        {
+            return;
+        }
+
+        var mission = MissionInPlay.Of(layout);
+        if (mission != _running)
+        {
+            Begin(mission, layout);
+            return;
+        }
+
+        if (_running == MissionInPlay.None || _over)
+        {
+            return;
+        }
+
+        // Time's up, a lost race or a failed one: the run ends without a record.
+        if ((TimeManager.isWithTimer && TimeManager.maxTime <= 0f) || (mGameManager is { } game && MissionInPlay.HasEnded(game)))
+        {
+            _over = true;
+            return;
+        }
+
+        _runTime += Time.DeltaTime;
+        if (_truck is not null && GameObject.IsLive(_truck.GameObject))
+        {
+            _recorder.Record(RunTime, _truck.Position, _truck.Rotation);
+        }
+    }
+
+    /// <summary>
+    /// The level controller's report of a completed mission: records the run if it was timed from its accept and is
+    /// still on, and keeps its ghost when it is the new best. Null when nothing was recorded.
+    /// </summary>
+    public MissionRecord? CompleteMission(int level)
+    {
+        if (level != _running || _over || level == MissionInPlay.None || TimeManager.maxTime <= 0f)
+        {
+            Log.Info($"Mission {level} finished without a timed run: no record.");
+            return null;
+        }
+
+        _over = true;
+        var record = Records.Record(level, RunTime);
+        if (record is not { } r)
+        {
+            return null;
+        }
+
+        Result = r;
+        HasResult = true;
+        TimeTakenText = MissionRecords.FormatTime(r.TimeMilliseconds);
+        BestTimeText = MissionRecords.FormatTime(r.BestMilliseconds);
+        MedalText = MedalTexts[(int)r.Medal];
+        NewBestLine = r.IsNewBest ? NewBestText : string.Empty;
+        if (r.IsNewBest && _recorder.Count > 0)
+        {
+            Ghosts.Save(_recorder.ToRun(level, r.TimeMilliseconds));
+        }
+
+        return r;
+    }
+
+    /// <summary>Where the best run's ghost is now, in step with this run; false without a ghost.</summary>
+    public bool GhostPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (Ghost is null)
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            return false;
+        }
+
+        return Ghost.Pose(RunTime, out position, out rotation);
+    }
+
+    private void Begin(int mission, PlayerPositionManager layout)
+    {
+        _running = mission;
+        _over = false;
+        _runTime = 0d;
+        Ghost = null;
+        _truck = null;
+        if (mission == MissionInPlay.None)
+        {
+            return;
+        }
+
+        HasResult = false;
+        TimeTakenText = BestTimeText = MedalText = NewBestLine = string.Empty;
+        _truck = MissionInPlay.Truck(layout);
+        _recorder.Clear();
+        if (_truck is not null)
+        {
+            _recorder.Begin(_truck.Position, _truck.Rotation);
+        }
+
+        Ghost = Ghosts.Load(mission) is { } best ? new GhostPlayback(best) : null;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Roadhaul.Engine.Maps;
+
+namespace Roadhaul.Tests.Engine.Maps;
+
+/// <summary>
+/// Routes over a small town: two long streets joined at the west end, a lane crossing both in the middle, a one-way
+/// road down the east end, a spur that stops 3 m short of the back street, and an island road that meets nothing.
+/// </summary>
+public sealed class RoadRouterTests
+{
+    private static readonly RoadRouter Router = new(RoadGraph.Build(Town()));
+
+    public static TheoryData<string, Vector3, Vector3, RoadPathKind, float> Cases() => new()
+    {
+        { "same road, ahead", new Vector3(50, 0, 2), new Vector3(150, 0, -3), RoadPathKind.Road, 2f + 100f + 3f },
+        { "same road, behind", new Vector3(150, 0, 0), new Vector3(50, 0, 0), RoadPathKind.Road, 100f },
+        { "across two junctions", new Vector3(50, 0, 0), new Vector3(300, 0, 200), RoadPathKind.Road, 150f + 200f + 100f },
+        { "one-way, the way it runs", new Vector3(400, 0, 50), new Vector3(400, 0, 150), RoadPathKind.Road, 100f },
+        { "one-way, goal behind: round the block", new Vector3(400, 0, 150), new Vector3(400, 0, 50), RoadPathKind.Road, 50f + 200f + 200f + 200f + 50f },
+        { "from a spur that stops short of its street", new Vector3(300, 0, 250), new Vector3(100, 0, 200), RoadPathKind.Road, 50f + 200f },
+        { "start off the road", new Vector3(100, 0, 100), new Vector3(300, 0, 0), RoadPathKind.StartOffRoad, MathF.Sqrt((200f * 200f) + (100f * 100f)) },
+        { "goal off the road", new Vector3(300, 0, 0), new Vector3(100, 0, 100), RoadPathKind.GoalOffRoad, MathF.Sqrt((200f * 200f) + (100f * 100f)) },
+        { "goal on a road that meets nothing", new Vector3(0, 0, 100), new Vector3(1050, 0, 1000), RoadPathKind.Unreachable, MathF.Sqrt((1050f * 1050f) + (900f * 900f)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Find_TakesTheShortestWay_OrAStraightLine(string why, Vector3 from, Vector3 to, RoadPathKind kind, float length)
+    {
+        var path = Router.CreatePath();
+
+        Assert.Equal(kind, Router.Find(from, to, path));
+
+        Assert.Equal(kind, path.Kind);
+        Assert.True(MathF.Abs(path.Length - length) < 1.6f, $"{why}: {path.Length} m, not {length} m");
+        Assert.Equal(from, path.Points[0]);
+        Assert.Equal(to, path.Points[^1]);
+        if (kind != RoadPathKind.Road)
+        {
+            Assert.Equal(2, path.Count);
+        }
+    }
+
+    [Fact]
+    public void OneWayDetour_GoesRoundTheBlock_ThroughBothCrossings()
+    {
+        var path = Router.CreatePath();
+
+        Router.Find(new Vector3(400, 0, 150), new Vector3(400, 0, 50), path);
+
+        // Down the one-way road, west along the back street, up the cross lane, east along the long street, down again.
+        Assert.Equal(
+            [new(400, 0, 150), new(400, 0, 200), new(200, 0, 200), new(200, 0, 0), new(400, 0, 0), new(400, 0, 50)],
+            Corners(path));
+    }
+
+    [Fact]
+    public void Find_ReusesOnePath_ForManyRoutes()
+    {
+        var path = Router.CreatePath();
+        Router.Find(new Vector3(0, 0, 100), new Vector3(1050, 0, 1000), path);
+        Router.Find(new Vector3(50, 0, 0), new Vector3(300, 0, 200), path);
+        var first = path.Points.ToArray();
+
+        Router.Find(new Vector3(400, 0, 150), new Vector3(400, 0, 50), path);
+        Router.Find(new Vector3(50, 0, 0), new Vector3(300, 0, 200), path);
+
+        Assert.Equal(first, path.Points.ToArray());
+    }
+
+    [Fact]
+    public void Locate_MeasuresAlongTheRoute_AndAsideFromIt()
+    {
+        var path = Router.CreatePath();
+        Router.Find(new Vector3(50, 0, 0), new Vector3(300, 0, 200), path);
+
+        Assert.True(path.Locate(new Vector3(200, 0, 100 + 6), out var along, out var aside));
+
+        // 150 m east, then 106 m down the cross lane; 6 m beside neither: the lane runs north-south.
+        Assert.Equal(256f, along, 0.01f);
+        Assert.Equal(0f, aside, 0.01f);
+        Assert.True(path.Locate(new Vector3(120, 0, 8), out along, out aside));
+        Assert.Equal(70f, along, 0.01f);
+        Assert.Equal(8f, aside, 0.01f);
+        Assert.Equal(new Vector3(200, 0, 50), path.PointAt(200f));
+    }
+
+    private static Road[] Town() =>
+    [
+        Street("Long Street", new(0, 0, 0), new(100, 0, 0), new(200, 0, 0), new(300, 0, 0), new(400, 0, 0)),
+        Street("Back Street", new(0, 0, 200), new(150, 0, 200), new(400, 0, 200)),
+        Street("West Lane", new(0, 0, 0), new(0, 0, 200)),
+        Street("Cross Lane", new(200, 0, -100), new(200, 0, 300)),
+        new("One Way", [new(400, 0, 0), new(400, 0, 200)], 8f, RoadKind.Street, OneWay: true),
+        Street("Spur", new(300, 0, 203), new(300, 0, 260)),
+        Street("Island Road", new(1000, 0, 1000), new(1100, 0, 1000)),
+    ];
+
+    private static Road Street(string name, params Vector3[] points) => new(name, points, 10f, RoadKind.Street);
+
+    /// <summary>The route's ends and every point where it turns.</summary>
+    private static Vector3[] Corners(RoadPath path)
+    {
+        var corners = new List<Vector3> { path.Points[0] };
+        for (var i = 1; i + 1 < path.Count; i++)
+        {
+            var a = Vector3.Normalize(path.Points[i] - corners[^1]);
+            var b = Vector3.Normalize(path.Points[i + 1] - path.Points[i]);
+            if (Vector3.Dot(a, b) < 0.99f)
+            {
+                corners.Add(path.Points[i]);
+            }
+        }
+
+        corners.Add(path.Points[^1]);
+        return corners.ToArray();
+    }
+}

@@ -1,0 +1,139 @@
+using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Persistence;
+using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Scenes.World;
+
+namespace Roadhaul.Tests.Game.LevelPlay.Results;
+
+/// <summary>Best times and medals: kept per mission under their own keys, judged from the accept to the finish.</summary>
+[Collection("game")]
+public sealed class MissionRecordsTests : IDisposable
+{
+    private readonly LevelFixture _level = new LevelFixture().Start();
+    private readonly LevelRun _run;
+
+    public MissionRecordsTests()
+    {
+        _run = new LevelRun(_level);
+        _level.Host.RunFrames(2);
+    }
+
+    public void Dispose() => _level.Dispose();
+
+    [Fact]
+    public void Finishes_KeepTheBestTimeAndMedal_AcrossLevelRestarts_AndTheNextProcess()
+    {
+        // Mission 0 gives gold up to 30 s and silver up to 48 s of its 120.
+        var first = _run.FinishIn(40f);
+        AssertRecord(first, 40f, Medal.Silver, 40f, Medal.Silver, true);
+        Assert.Equal(MissionResults.NewBestText, _run.Results.NewBestLine);
+        Assert.Equal("Silver", _run.Results.MedalText);
+        Assert.Equal(MissionRecords.FormatTime(first.TimeMilliseconds), _run.Results.TimeTakenText);
+
+        _run.Restart();
+        var slower = _run.FinishIn(60f);
+        AssertRecord(slower, 60f, Medal.Bronze, 40f, Medal.Silver, false);
+        Assert.Equal(first.TimeMilliseconds, slower.BestMilliseconds);
+        Assert.Equal(string.Empty, _run.Results.NewBestLine);
+        Assert.Equal(MissionRecords.FormatTime(first.TimeMilliseconds), _run.Results.BestTimeText);
+
+        _run.Restart();
+        var faster = _run.FinishIn(20f);
+        AssertRecord(faster, 20f, Medal.Gold, 20f, Medal.Gold, true);
+
+        var next = new MissionRecords(new KeyValueStore(_level.SavePath, new Log()));
+        Assert.Equal(faster.TimeMilliseconds, next.BestMilliseconds(0));
+        Assert.Equal(Medal.Gold, next.BestMedal(0));
+        Assert.Equal(0, next.BestMilliseconds(1));
+
+        // The old records mean what they meant: three finishes paid three times and opened level two.
+        Assert.Equal(3000, _level.Saved(SavedRecords.PlayerCash));
+        Assert.Equal(1, _level.Saved(SavedRecords.LevelUnlockKeys[0]));
+    }
+
+    public static TheoryData<string> EndsWithoutAFinish() => new() { "time's up", "failed" };
+
+    [Theory]
+    [MemberData(nameof(EndsWithoutAFinish))]
+    public void RunThatEnded_RecordsNothing_EvenWhenTheFinishIsReachedAfterwards(string end)
+    {
+        _run.Accept(0);
+        _level.Host.RunFor(5f);
+        if (end == "time's up")
+        {
+            TimeManager.maxTime = 0.5f;
+            _level.Host.RunFor(1f);
+            Assert.True(_level.Game.timesUp.ActiveSelf);
+        }
+        else
+        {
+            _level.Game.levelFailed();
+            _level.Host.RunFrames(1);
+        }
+
+        _run.Finish(0);
+
+        Assert.True(_level.Game.levelCompleteMenu.ActiveSelf);
+        Assert.False(_run.Results.HasResult);
+        Assert.Equal(0, _level.Saved(MissionRecords.BestTimeKeys[0]));
+        Assert.Equal(0, _level.Saved(MissionRecords.MedalKeys[0]));
+        Assert.True(_level.Host.Logged("Mission 0 finished without a timed run: no record."));
+    }
+
+    public static TheoryData<int, float, Medal> MedalTimes() => new()
+    {
+        { 0, 30f, Medal.Gold },
+        { 0, 30.01f, Medal.Silver },
+        { 0, 48f, Medal.Silver },
+        { 0, 48.01f, Medal.Bronze },
+        { 0, 120f, Medal.Bronze },
+        { 0, 120.01f, Medal.None },
+        { 6, 120f, Medal.Gold },
+        { 6, 165f, Medal.Silver },
+        { 9, 42.01f, Medal.Silver },
+        { 10, 1f, Medal.None },
+        { -1, 1f, Medal.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(MedalTimes))]
+    public void Medal_ComesFromTheMissionsShareOfItsTimeLimit(int level, float seconds, Medal medal)
+    {
+        Assert.Equal(medal, MissionMedals.For(level, seconds));
+    }
+
+    [Fact]
+    public void MedalTimeLimits_AreTheMissionsOwn()
+    {
+        foreach (var level in MissionPlan.Levels)
+        {
+            Assert.Equal(level.TimeLimit, MissionMedals.TimeLimit(level.Number));
+            Assert.True(MissionMedals.GoldTime(level.Number) < MissionMedals.SilverTime(level.Number));
+        }
+    }
+
+    [Theory]
+    [InlineData(-5000, 0)]
+    [InlineData(0, 9)]
+    public void HandEditedRecord_WithoutATime_IsNoFinish(int bestMs, int medal)
+    {
+        var store = KeyValueStore.InMemory(new Log());
+        store.SetInt(MissionRecords.BestTimeKeys[3], bestMs);
+        store.SetInt(MissionRecords.MedalKeys[3], medal);
+        var records = new MissionRecords(store);
+
+        Assert.Equal(0, records.BestMilliseconds(3));
+        Assert.Equal(Medal.None, records.BestMedal(3));
+        Assert.True(records.Record(3, 100f)!.Value.IsNewBest);
+    }
+
+    private static void AssertRecord(MissionRecord r, float seconds, Medal medal, float bestSeconds, Medal bestMedal, bool newBest)
+    {
+        // One frame either way: the finish is noticed in the frame the truck arrives.
+        Assert.InRange(r.TimeMilliseconds, (seconds * 1000f) - 20f, (seconds * 1000f) + 40f);
+        Assert.InRange(r.BestMilliseconds, (bestSeconds * 1000f) - 20f, (bestSeconds * 1000f) + 40f);
+        Assert.Equal(medal, r.Medal);
+        Assert.Equal(bestMedal, r.BestMedal);
+        Assert.Equal(newBest, r.IsNewBest);
+    }
+}
