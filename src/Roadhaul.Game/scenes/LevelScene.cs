@@ -11,6 +11,9 @@ public static class LevelScene
     {
         LevelWorld.Build(scene);
         Connect(scene, LevelHud.Build(scene));
+
+        // So a run started straight in the level (--scene level) still has ads; one from an earlier scene wins.
+        AdManagerObject.Add(scene);
     }
 
     /// <summary>The world and the HUD are built apart; here the level controller and the level layout meet.</summary>
