@@ -1,7 +1,7 @@
 namespace Roadhaul.Bench;
 
 /// <summary>
-/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|all]`.
+/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|ads|all]`.
 /// The desktop frame rates are measured by the game itself: `xvfb-run -a dotnet run -c Release --project
 /// src/Roadhaul.Desktop -- --bench-fps 5`.
 /// </summary>
@@ -23,6 +23,11 @@ public static class Program
         if (which is "level" or "all")
         {
             LevelSimBench.Run();
+        }
+
+        if (which is "ads" or "all")
+        {
+            AdFrameBench.Run();
         }
 
         return 0;

@@ -1,4 +1,3 @@
-using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
@@ -7,10 +6,10 @@ namespace Roadhaul.Engine.Ads;
 
 /// <summary>
 /// What one ad says and shows. The game hands its own ads to the services (<see cref="AdInventory"/>); the art is
-/// built from widgets into the art area (a stretched widget) once, the first time the ad is shown.
+/// built from widgets into the two layers of the art area once, the first time the ad is shown.
 /// </summary>
 public sealed record AdCreative(string Headline, string Body, string CallToAction, Color Accent, ImageShape Icon)
 {
-    /// <summary>Builds the picture of a full-screen ad into the given widget; none leaves a plain coloured area.</summary>
-    public Action<Scene, GameObject>? BuildArt { get; init; }
+    /// <summary>Builds the picture of a full-screen ad; none leaves a plain coloured area.</summary>
+    public Action<Scene, AdArt>? BuildArt { get; init; }
 }

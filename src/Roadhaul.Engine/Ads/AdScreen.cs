@@ -29,9 +29,9 @@ public sealed class AdScreen
     private readonly InputState _input;
     private readonly AudioOutput _audio;
     private readonly AdInventory _inventory;
-    private readonly Dictionary<AdCreative, GameObject> _art = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AdCreative, AdArt> _art = new(ReferenceEqualityComparer.Instance);
     private Widgets? _w;
-    private GameObject? _shownArt;
+    private AdArt? _shownArt;
     private Action? _completed;
     private Action<bool>? _closed;
     private float _elapsed;
@@ -215,7 +215,7 @@ public sealed class AdScreen
 
         var played = VideoSeconds <= 0f ? 1f : Math.Clamp(_elapsed / VideoSeconds, 0f, 1f);
         w.ProgressFill.FillAmount = played;
-        if (_shownArt?.GetComponent<UiRect>() is { } art)
+        if (_shownArt?.Moving.GetComponent<UiRect>() is { } art)
         {
             // The picture drifts while the video plays and settles when it ends.
             art.Position = _reachedEnd ? Vector2.Zero : new Vector2(MathF.Sin(_elapsed * 1.7f) * ArtSway, MathF.Sin(_elapsed * 3.4f) * ArtSway * 0.25f);
@@ -226,8 +226,8 @@ public sealed class AdScreen
     {
         if (_shownArt is not null)
         {
-            _shownArt.GetComponent<UiRect>()!.Position = Vector2.Zero;
-            _shownArt.SetActive(false);
+            _shownArt.Moving.GetComponent<UiRect>()!.Position = Vector2.Zero;
+            _shownArt.Still.Transform.Parent!.GameObject.SetActive(false);
         }
 
         _shownArt = null;
@@ -239,12 +239,14 @@ public sealed class AdScreen
         if (!_art.TryGetValue(creative, out var art))
         {
             var scene = _scenes.Persistent;
-            art = scene.Widget("adScreen art " + _art.Count, _w!.ArtArea.GameObject, new UiRect().Stretch());
+            var name = "adScreen art " + _art.Count;
+            var root = scene.Widget(name, _w!.ArtArea.GameObject, new UiRect().Stretch());
+            art = new AdArt(scene.Widget(name + " still", root, new UiRect().Stretch()), scene.Widget(name + " moving", root, new UiRect().Stretch()));
             creative.BuildArt(scene, art);
             _art.Add(creative, art);
         }
 
-        art.SetActive(true);
+        art.Still.Transform.Parent!.GameObject.SetActive(true);
         _shownArt = art;
     }
 

@@ -17,7 +17,7 @@ public abstract class DisplayAd
 
     public event EventHandler<EventArgs>? AdLoaded;
 
-    public event EventHandler<AdFailedToLoadEventArgs>? AdFailedToLoad;
+    public event EventHandler<AdLoadFailedEventArgs>? AdFailedToLoad;
 
     public event EventHandler<EventArgs>? AdOpening;
 
@@ -46,7 +46,7 @@ public abstract class DisplayAd
     // The service's side: raise each event on the calling thread.
     internal void RaiseLoaded() => AdLoaded?.Invoke(this, EventArgs.Empty);
 
-    internal void RaiseFailedToLoad(string message) => AdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(message));
+    internal void RaiseFailedToLoad(string message) => AdFailedToLoad?.Invoke(this, new AdLoadFailedEventArgs(message));
 
     internal void RaiseOpening() => AdOpening?.Invoke(this, EventArgs.Empty);
 

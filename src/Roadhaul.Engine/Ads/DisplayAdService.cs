@@ -23,7 +23,7 @@ public sealed class DisplayAdService
     private readonly List<PendingLoad> _loads = new();
     private readonly List<PendingLoad> _finished = new();
     private readonly List<BannerView> _banners = new();
-    private RewardBasedVideoAd? _rewarded;
+    private RewardedVideoAd? _rewarded;
     private BannerView? _bannerOnScreen;
 
     internal DisplayAdService(Log log, AdScreen screen, BannerStrip strip)
@@ -51,7 +51,7 @@ public sealed class DisplayAdService
     public BannerView? BannerOnScreen => _bannerOnScreen;
 
     /// <summary>The rewarded-video object; the same one every time.</summary>
-    public RewardBasedVideoAd RewardBasedVideo => _rewarded ??= new RewardBasedVideoAd(this);
+    public RewardedVideoAd RewardedVideo => _rewarded ??= new RewardedVideoAd(this);
 
     /// <summary>Starts the service; an empty or malformed identifier leaves it off, with an error line.</summary>
     public void Initialize(string appId)
@@ -121,7 +121,7 @@ public sealed class DisplayAdService
         Raise(ad.RaiseOpening);
     }
 
-    internal void ShowRewarded(RewardBasedVideoAd ad)
+    internal void ShowRewarded(RewardedVideoAd ad)
     {
         var reward = new Reward(RewardAmount, RewardType);
         if (!ad.Loaded || !_screen.TryShow(AdFormat.Rewarded, completed: () => Raise(() => ad.RaiseRewarded(reward)), closed: _ => Raise(ad.RaiseClosed)))

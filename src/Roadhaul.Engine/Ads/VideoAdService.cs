@@ -92,12 +92,12 @@ public sealed class VideoAdService
     }
 
     /// <summary>Shows a placement's ad; the callback gets its result once, also when it could not be shown.</summary>
-    public void Show(string placementId, ShowOptions? options)
+    public void Show(string placementId, VideoShowOptions? options)
     {
         var callback = options?.ResultCallback;
-        if (!IsReady(placementId) || !_screen.TryShow(AdFormat.Rewarded, completed: null, closed: seen => Report(callback, seen ? ShowResult.Finished : ShowResult.Skipped)))
+        if (!IsReady(placementId) || !_screen.TryShow(AdFormat.Rewarded, completed: null, closed: seen => Report(callback, seen ? VideoShowResult.Finished : VideoShowResult.Skipped)))
         {
-            Report(callback, ShowResult.Failed);
+            Report(callback, VideoShowResult.Failed);
             return;
         }
 
@@ -140,7 +140,7 @@ public sealed class VideoAdService
 
     private void Reload(string placementId) => _placementWait[placementId] = Math.Max(Settings.LatencySeconds, 1e-3f);
 
-    private void Report(Action<ShowResult>? callback, ShowResult result)
+    private void Report(Action<VideoShowResult>? callback, VideoShowResult result)
     {
         if (callback is not null)
         {

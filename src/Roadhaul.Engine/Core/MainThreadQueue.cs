@@ -24,6 +24,11 @@ public sealed class MainThreadQueue
     /// <summary>Runs what was posted before the drain began, oldest first.</summary>
     internal void Drain()
     {
+        if (_items.IsEmpty)
+        {
+            return;
+        }
+
         for (var n = _items.Count; n > 0 && _items.TryDequeue(out var item); n--)
         {
             item();

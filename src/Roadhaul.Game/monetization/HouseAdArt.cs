@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Ads;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
@@ -22,49 +23,48 @@ internal static class HouseAdArt
         new(220, 40, 40), new(40, 90, 220), new(28, 30, 34), new(40, 170, 70), new(240, 242, 245), new(250, 205, 30),
     ];
 
-    /// <summary>A box truck on the road, in the given body colour.</summary>
-    public static void Showroom(Scene scene, GameObject art)
+    /// <summary>A box truck on the road under a row of coins.</summary>
+    public static void Showroom(Scene scene, AdArt art)
     {
-        Road(scene, art);
-        Truck(scene, art, "truck", new Vector2(-10, 90), 1f, Color.FromHex(0xF5A524));
-        Stars(scene, art, new Vector2(0, -230));
+        Road(scene, art.Still);
+        Stars(scene, art.Still, new Vector2(0, -230));
+        Truck(scene, art.Moving, "truck", new Vector2(-10, 90), 1f, Color.FromHex(0xF5A524));
     }
 
     /// <summary>The six swatches above a freshly painted truck.</summary>
-    public static void PaintShop(Scene scene, GameObject art)
+    public static void PaintShop(Scene scene, AdArt art)
     {
-        Road(scene, art);
+        Road(scene, art.Still);
         for (var i = 0; i < PaintColors.Length; i++)
         {
             var at = new Vector2(-250 + (i * 100), -220);
-            Disc(scene, art, "swatch ring " + i, at, 84, new Color(255, 255, 255, 60));
-            Disc(scene, art, "swatch " + i, at, 70, PaintColors[i]);
+            Disc(scene, art.Still, "swatch ring " + i, at, 84, new Color(255, 255, 255, 60));
+            Disc(scene, art.Still, "swatch " + i, at, 70, PaintColors[i]);
         }
 
-        Truck(scene, art, "truck", new Vector2(-10, 110), 0.9f, PaintColors[1]);
+        Truck(scene, art.Moving, "truck", new Vector2(-10, 110), 0.9f, PaintColors[1]);
     }
 
     /// <summary>The trophy among coins, with the arrow that points to the next mission.</summary>
-    public static void Missions(Scene scene, GameObject art)
+    public static void Missions(Scene scene, AdArt art)
     {
-        Road(scene, art);
-        Image(scene, art, "trophy", new Vector2(0, -60), new Vector2(300, 300), ImageShape.Trophy, Color.White);
+        Road(scene, art.Still);
+        Image(scene, art.Still, "arrow", new Vector2(0, 210), new Vector2(110, 110), ImageShape.Arrow, Color.FromHex(0x4ADE80));
+        Image(scene, art.Moving, "trophy", new Vector2(0, -60), new Vector2(300, 300), ImageShape.Trophy, Color.White);
         var coins = new[] { new Vector2(-230, -150), new Vector2(230, -170), new Vector2(-200, 60), new Vector2(210, 40) };
         for (var i = 0; i < coins.Length; i++)
         {
-            Image(scene, art, "coin " + i, coins[i], new Vector2(90, 90), ImageShape.Coin, Color.White);
+            Image(scene, art.Moving, "coin " + i, coins[i], new Vector2(90, 90), ImageShape.Coin, Color.White);
         }
-
-        Image(scene, art, "arrow", new Vector2(0, 210), new Vector2(110, 110), ImageShape.Arrow, Color.FromHex(0x4ADE80));
     }
 
     /// <summary>Two trucks side by side under a chequered flag.</summary>
-    public static void Race(Scene scene, GameObject art)
+    public static void Race(Scene scene, AdArt art)
     {
-        Road(scene, art);
-        Flag(scene, art, new Vector2(0, -200));
-        Truck(scene, art, "rival", new Vector2(-70, 40), 0.62f, new Color(110, 118, 132));
-        Truck(scene, art, "truck", new Vector2(30, 150), 0.72f, Color.FromHex(0xF87171));
+        Road(scene, art.Still);
+        Flag(scene, art.Still, new Vector2(110, -215));
+        Truck(scene, art.Moving, "rival", new Vector2(-70, 40), 0.62f, new Color(110, 118, 132));
+        Truck(scene, art.Moving, "truck", new Vector2(30, 150), 0.72f, Color.FromHex(0xF87171));
     }
 
     private static void Road(Scene scene, GameObject art)
@@ -100,7 +100,7 @@ internal static class HouseAdArt
         const int Columns = 6;
         const int Rows = 3;
         const float Cell = 46f;
-        Box(scene, art, "flag pole", at + new Vector2(-(Columns * Cell / 2) - 12, 60), new Vector2(10, 260), Chrome, 4);
+        Box(scene, art, "flag pole", at + new Vector2(-(Columns * Cell / 2) - 8, 40), new Vector2(10, 190), Chrome, 4);
         for (var r = 0; r < Rows; r++)
         {
             for (var c = 0; c < Columns; c++)

@@ -51,7 +51,7 @@ public sealed class Tolvex : Component
 
     public NativeAdView? nativeAdView;
 
-    public RewardBasedVideoAd? rewardBasedVideo;
+    public RewardedVideoAd? rewardBasedVideo;
 
     /// <summary>A test device added to every request while test settings are on; none when empty.</summary>
     public string DeviceID = string.Empty;
@@ -164,6 +164,9 @@ public sealed class Tolvex : Component
     {
         GameManager.PLAYER_CASH += RewardCash;
         Store.SetInt(SavedRecords.PlayerCash, GameManager.PLAYER_CASH);
+
+        // Behind a slowed end panel the reload can be many seconds away; the HUD shows the new cash meanwhile.
+        FindObjectOfType<TimeManager>()?.setPlayerCash();
         Invoke(nameof(RequestRewardBasedVideo), RewardFollowUpDelay);
         Invoke(nameof(reloadCurrentlevel), RewardFollowUpDelay);
     }
@@ -197,7 +200,7 @@ public sealed class Tolvex : Component
     // Banner events.
     public void HandleAdLoaded(object? sender, EventArgs args) => _log.Info("HandleAdLoaded event received");
 
-    public void HandleAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args) =>
+    public void HandleAdFailedToLoad(object? sender, AdLoadFailedEventArgs args) =>
         _log.Info("HandleFailedToReceiveAd event received with message: " + args.Message);
 
     public void HandleAdOpened(object? sender, EventArgs args) => _log.Info("HandleAdOpened event received");
@@ -209,7 +212,7 @@ public sealed class Tolvex : Component
     // Interstitial events.
     public void HandleInterstitialLoaded(object? sender, EventArgs args) => _log.Info("HandleInterstitialLoaded event received");
 
-    public void HandleInterstitialFailedToLoad(object? sender, AdFailedToLoadEventArgs args) =>
+    public void HandleInterstitialFailedToLoad(object? sender, AdLoadFailedEventArgs args) =>
         _log.Info("HandleInterstitialFailedToLoad event received with message: " + args.Message);
 
     public void HandleInterstitialOpened(object? sender, EventArgs args) => _log.Info("HandleInterstitialOpened event received");
@@ -226,7 +229,7 @@ public sealed class Tolvex : Component
     // Native ad events.
     public void HandleNativeAdLoaded(object? sender, EventArgs args) => _log.Info("HandleNativeAdAdLoaded event received");
 
-    public void HandleNativeAdFailedToLoad(object? sender, AdFailedToLoadEventArgs args) =>
+    public void HandleNativeAdFailedToLoad(object? sender, AdLoadFailedEventArgs args) =>
         _log.Info("HandleNativeAdFailedToReceiveAd event received with message: " + args.Message);
 
     public void HandleNativeAdOpened(object? sender, EventArgs args) => _log.Info("HandleNativeAdAdOpened event received");
@@ -238,7 +241,7 @@ public sealed class Tolvex : Component
     // Rewarded video events.
     public void HandleRewardBasedVideoLoaded(object? sender, EventArgs args) => _log.Info("HandleRewardBasedVideoLoaded event received");
 
-    public void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedToLoadEventArgs args) =>
+    public void HandleRewardBasedVideoFailedToLoad(object? sender, AdLoadFailedEventArgs args) =>
         _log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + args.Message);
 
     public void HandleRewardBasedVideoOpened(object? sender, EventArgs args) => _log.Info("HandleRewardBasedVideoOpened event received");
@@ -283,22 +286,22 @@ public sealed class Tolvex : Component
         var video = _services.Video;
         if (video.IsReady(RewardedPlacement))
         {
-            video.Show(RewardedPlacement, new ShowOptions { ResultCallback = HandleShowResult });
+            video.Show(RewardedPlacement, new VideoShowOptions { ResultCallback = HandleShowResult });
         }
     }
 
-    internal void HandleShowResult(ShowResult result)
+    internal void HandleShowResult(VideoShowResult result)
     {
         Log.Info("Reward");
         switch (result)
         {
-            case ShowResult.Failed:
+            case VideoShowResult.Failed:
                 Log.Error("The ad failed to be shown.");
                 break;
-            case ShowResult.Skipped:
+            case VideoShowResult.Skipped:
                 Log.Info("The ad was skipped before reaching the end.");
                 break;
-            case ShowResult.Finished:
+            case VideoShowResult.Finished:
                 Log.Info("The ad was successfully shown.");
                 rewardPlayerNow();
                 break;
@@ -356,7 +359,7 @@ public sealed class Tolvex : Component
         interstitial.LoadAd(CreateAdRequest());
     }
 
-    private void RequestNativeAdView()
+    internal void RequestNativeAdView()
     {
         nativeAdView?.Destroy();
         nativeAdView = _services.Display.CreateNativeAdView(DisplayAdService.SampleNativeUnitId, new AdSize(320, 150), AdPosition.Top);
@@ -371,14 +374,14 @@ public sealed class Tolvex : Component
     private void RequestRewardBasedVideo() => RewardedVideo().LoadAd(CreateAdRequest(), RewaredVideoID);
 
     /// <summary>The service's one rewarded-video object, with the seven handlers attached the first time only.</summary>
-    private RewardBasedVideoAd RewardedVideo()
+    private RewardedVideoAd RewardedVideo()
     {
         if (rewardBasedVideo is { } held)
         {
             return held;
         }
 
-        var video = _services.Display.RewardBasedVideo;
+        var video = _services.Display.RewardedVideo;
         video.AdLoaded += HandleRewardBasedVideoLoaded;
         video.AdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
         video.AdOpening += HandleRewardBasedVideoOpened;

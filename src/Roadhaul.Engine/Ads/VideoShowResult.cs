@@ -1,7 +1,7 @@
 namespace Roadhaul.Engine.Ads;
 
 /// <summary>How a shown video placement ended, as the video ad service reports it.</summary>
-public enum ShowResult
+public enum VideoShowResult
 {
     Failed = 0,
     Skipped = 1,

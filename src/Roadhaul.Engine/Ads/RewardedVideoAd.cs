@@ -4,9 +4,9 @@ namespace Roadhaul.Engine.Ads;
 /// The display ad service's rewarded video: one object for the service's whole life, loaded again for every view.
 /// Watched to its end it raises <see cref="AdRewarded"/> before it closes; skipped, it only closes.
 /// </summary>
-public sealed class RewardBasedVideoAd : DisplayAd
+public sealed class RewardedVideoAd : DisplayAd
 {
-    internal RewardBasedVideoAd(DisplayAdService service)
+    internal RewardedVideoAd(DisplayAdService service)
         : base(service, string.Empty)
     {
     }

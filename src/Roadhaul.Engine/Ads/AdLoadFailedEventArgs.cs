@@ -1,8 +1,8 @@
 namespace Roadhaul.Engine.Ads;
 
-public sealed class AdFailedToLoadEventArgs : EventArgs
+public sealed class AdLoadFailedEventArgs : EventArgs
 {
-    public AdFailedToLoadEventArgs(string message)
+    public AdLoadFailedEventArgs(string message)
     {
         Message = message;
     }
