@@ -338,11 +338,7 @@ public sealed class Tolvex : Component
         var unitId = BannerID;
         bannerView?.Destroy();
         bannerView = _services.Display.CreateBannerView(unitId, AdSize.FullWidthBanner, AdPosition.Top);
-        bannerView.AdLoaded += HandleAdLoaded;
-        bannerView.AdFailedToLoad += HandleAdFailedToLoad;
-        bannerView.AdOpening += HandleAdOpened;
-        bannerView.AdClosed += HandleAdClosed;
-        bannerView.AdLeavingApplication += HandleAdLeftApplication;
+        Attach(bannerView, HandleAdLoaded, HandleAdFailedToLoad, HandleAdOpened, HandleAdClosed, HandleAdLeftApplication);
         bannerView.LoadAd(CreateAdRequest());
     }
 
@@ -351,11 +347,7 @@ public sealed class Tolvex : Component
         var unitId = InterstialID;
         interstitial?.Destroy();
         interstitial = _services.Display.CreateInterstitial(unitId);
-        interstitial.AdLoaded += HandleInterstitialLoaded;
-        interstitial.AdFailedToLoad += HandleInterstitialFailedToLoad;
-        interstitial.AdOpening += HandleInterstitialOpened;
-        interstitial.AdClosed += HandleInterstitialClosed;
-        interstitial.AdLeavingApplication += HandleInterstitialLeftApplication;
+        Attach(interstitial, HandleInterstitialLoaded, HandleInterstitialFailedToLoad, HandleInterstitialOpened, HandleInterstitialClosed, HandleInterstitialLeftApplication);
         interstitial.LoadAd(CreateAdRequest());
     }
 
@@ -363,12 +355,24 @@ public sealed class Tolvex : Component
     {
         nativeAdView?.Destroy();
         nativeAdView = _services.Display.CreateNativeAdView(DisplayAdService.SampleNativeUnitId, new AdSize(320, 150), AdPosition.Top);
-        nativeAdView.AdLoaded += HandleNativeAdLoaded;
-        nativeAdView.AdFailedToLoad += HandleNativeAdFailedToLoad;
-        nativeAdView.AdOpening += HandleNativeAdOpened;
-        nativeAdView.AdClosed += HandleNativeAdClosed;
-        nativeAdView.AdLeavingApplication += HandleNativeAdLeftApplication;
+        Attach(nativeAdView, HandleNativeAdLoaded, HandleNativeAdFailedToLoad, HandleNativeAdOpened, HandleNativeAdClosed, HandleNativeAdLeftApplication);
         nativeAdView.LoadAd(CreateAdRequest());
+    }
+
+    /// <summary>One handler for each of the five events that banners, interstitials and native ads share.</summary>
+    private static void Attach(
+        DisplayAd ad,
+        EventHandler<EventArgs> loaded,
+        EventHandler<AdLoadFailedEventArgs> failed,
+        EventHandler<EventArgs> opened,
+        EventHandler<EventArgs> closed,
+        EventHandler<EventArgs> leftApplication)
+    {
+        ad.AdLoaded += loaded;
+        ad.AdFailedToLoad += failed;
+        ad.AdOpening += opened;
+        ad.AdClosed += closed;
+        ad.AdLeavingApplication += leftApplication;
     }
 
     private void RequestRewardBasedVideo() => RewardedVideo().LoadAd(CreateAdRequest(), RewaredVideoID);
