@@ -48,6 +48,7 @@ public static class LevelSimBench
         TimeManager.maxTime = 120f;
         TruckSwitchManager.SELECTED_TRUCK = 0;
         Tolvex.Ads = null;
+        Tolvex.AD_COUNTER = 0;
 
         var host = new GameHost(GameScenes.CreateRegistry());
         host.Boot(GameScenes.Level);

@@ -1,7 +1,7 @@
 namespace Roadhaul.Bench;
 
 /// <summary>
-/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|panel|route|all]`.
+/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|panel|route|ads|all]`.
 /// The desktop frame rates are measured by the game itself: `xvfb-run -a dotnet run -c Release --project
 /// src/Roadhaul.Desktop -- --bench-fps 5`.
 /// </summary>
@@ -33,6 +33,11 @@ public static class Program
         if (which is "route" or "all")
         {
             RouteSearchBench.Run();
+        }
+
+        if (which is "ads" or "all")
+        {
+            AdFrameBench.Run();
         }
 
         return 0;

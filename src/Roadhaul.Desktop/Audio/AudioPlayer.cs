@@ -50,6 +50,7 @@ internal sealed class AudioPlayer : IDisposable
             return;
         }
 
+        SetMasterVolume(runtime.Audio.Muted ? 0f : 1f);
         _frame++;
         foreach (var source in runtime.AudioSources)
         {

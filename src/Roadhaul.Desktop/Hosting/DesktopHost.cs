@@ -145,8 +145,12 @@ internal sealed class DesktopHost : IDisposable
         MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
         _ui.Draw(_runtime.Ui);
 
-        // The open full map covers the HUD widgets; the developer GUI stays above everything.
-        MinimapPainter.DrawFullMap(_runtime, _fonts.Regular);
+        // The open full map covers the HUD widgets, but not a full-screen ad; the developer GUI stays above everything.
+        if (!_runtime.Ads.Screen.IsShowing)
+        {
+            MinimapPainter.DrawFullMap(_runtime, _fonts.Regular);
+        }
+
         _gui.Draw(_runtime.Gui);
     }
 

@@ -1,3 +1,4 @@
+using Roadhaul.Engine.Ads;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Gui;
@@ -19,12 +20,15 @@ namespace Roadhaul.Engine.Core;
 /// One frame, in order:
 /// 1. the clock advances by the host's frame duration (clamped) and input edges are taken;
 /// 2. pointer clicks go to the UI button under the pointer;
-/// 3. scene start runs for every component that is active and enabled and has not started yet;
-/// 4. delayed calls that are due run, oldest first;
-/// 5. zero to four fixed 60 Hz steps: the components' fixed update, then the fixed-step systems (physics);
-/// 6. the trigger overlap pass raises trigger enter and leave;
-/// 7. the frame update; 8. routines; 9. the late pass (cameras); 10. the immediate-mode GUI pass;
-/// 11. the UI layout for drawing; 12. the flush point.
+/// 3. the full-screen ad, if one is up, takes the frame's keys and counts down in real time, and the ad services'
+///    loads advance; while an ad is up, game time stands still and the rest of the frame sees no input;
+/// 4. work handed to the main thread from other threads since the last frame runs, in the order it was posted;
+/// 5. scene start runs for every component that is active and enabled and has not started yet;
+/// 6. delayed calls that are due run, oldest first;
+/// 7. zero to four fixed 60 Hz steps: the components' fixed update, then the fixed-step systems (physics);
+/// 8. the trigger overlap pass raises trigger enter and leave;
+/// 9. the frame update; 10. routines; 11. the late pass (cameras); 12. the immediate-mode GUI pass;
+/// 13. the UI layout for drawing; 14. the flush point.
 /// </para>
 /// <para>
 /// Creation runs when an object is first active in an awake scene, immediately followed by enabled; activation and
@@ -58,6 +62,7 @@ public sealed class GameRuntime
         Routines = new RoutineRunner(() => Time.Elapsed);
         Scenes = new SceneManager(this, scenes);
         RemoteConfig = new RemoteConfigService(Log);
+        Ads = new AdServices(Log, Scenes, Time, Input, Audio, Ui, MainThread);
     }
 
     public GameTime Time { get; } = new();
@@ -94,6 +99,15 @@ public sealed class GameRuntime
     public RegisteredSet<DirectionalLight> Lights { get; } = new();
 
     public RegisteredSet<AudioSource> AudioSources { get; } = new();
+
+    /// <summary>The game's sound as a whole (muted while a full-screen ad is up).</summary>
+    public AudioOutput Audio { get; } = new();
+
+    /// <summary>Hands work to the main thread from any thread; drained once per frame (step 4 of the frame).</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The simulated ad services, their full-screen ad and their banner.</summary>
+    public AdServices Ads { get; }
 
     /// <summary>Clips handed over during the last frame to play once on their own; the host starts them after the frame.</summary>
     public IReadOnlyList<AudioOneShot> PendingOneShots => _oneShots;
@@ -221,7 +235,14 @@ public sealed class GameRuntime
         _oneShots.Clear();
         Time.BeginFrame(realDuration);
         Input.BeginFrame();
+        Input.IsBlocked = false;
+        var adWasUp = Ads.Screen.IsShowing;
         Ui.HandlePointer(Input);
+        Ads.Step(Time.UnscaledDeltaTime, Input);
+
+        // The key or click that closed an ad this frame is the ad's, not the game's.
+        Input.IsBlocked = adWasUp || Ads.Screen.IsShowing;
+        MainThread.Drain();
         RunStarts();
         Scheduler.RunDue();
 

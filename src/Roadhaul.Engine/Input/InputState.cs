@@ -21,30 +21,40 @@ public sealed class InputState
     private float _rawScroll;
     private readonly List<Key> _pulses = new();
 
+    private bool _pointerDown;
+    private float _scroll;
+
     /// <summary>Pointer position in window pixels, top-left origin.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    public bool PointerDown { get; private set; }
+    /// <summary>
+    /// Set by the engine for the rest of a frame in which a full-screen ad takes the input: every key, axis, button
+    /// and the wheel read as untouched, while the edges keep following the real state so that a key held across the
+    /// ad does not read as newly pressed afterwards.
+    /// </summary>
+    public bool IsBlocked { get; internal set; }
+
+    public bool PointerDown => _pointerDown && !IsBlocked;
 
     public bool PointerPressed => PointerDown && !_previousPointer;
 
-    public bool PointerReleased => !PointerDown && _previousPointer;
+    public bool PointerReleased => !IsBlocked && !_pointerDown && _previousPointer;
 
     /// <summary>Mouse-wheel movement this frame, in notches (positive scrolls up).</summary>
-    public float ScrollDelta { get; private set; }
+    public float ScrollDelta => IsBlocked ? 0f : _scroll;
 
     public bool GamepadConnected { get; set; }
 
     /// <summary>True in the frame in which the back key went down.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
 
-    public bool GetKey(Key key) => _down[(int)key];
+    public bool GetKey(Key key) => !IsBlocked && _down[(int)key];
 
-    public bool GetKeyDown(Key key) => _down[(int)key] && !_previous[(int)key];
+    public bool GetKeyDown(Key key) => !IsBlocked && _down[(int)key] && !_previous[(int)key];
 
-    public bool GetKeyUp(Key key) => !_down[(int)key] && _previous[(int)key];
+    public bool GetKeyUp(Key key) => !IsBlocked && !_down[(int)key] && _previous[(int)key];
 
-    public float GetAxis(Axis axis) => _axes[(int)axis];
+    public float GetAxis(Axis axis) => IsBlocked ? 0f : _axes[(int)axis];
 
     // Host and test side -------------------------------------------------------------------------------------
 
@@ -81,10 +91,10 @@ public sealed class InputState
         }
 
         _pulses.Clear();
-        _previousPointer = PointerDown;
-        PointerDown = _rawPointer;
+        _previousPointer = _pointerDown;
+        _pointerDown = _rawPointer;
         PointerPosition = _rawPointerPosition;
-        ScrollDelta = _rawScroll;
+        _scroll = _rawScroll;
         _rawScroll = 0f;
     }
 }

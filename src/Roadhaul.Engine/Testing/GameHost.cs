@@ -10,7 +10,9 @@ namespace Roadhaul.Engine.Testing;
 
 /// <summary>
 /// A headless host: no window, no sound, links only recorded, and a clock that advances a fixed amount per frame, so
-/// runs are fast and repeat exactly. Tests and benchmarks drive every scene through it.
+/// runs are fast and repeat exactly. Tests and benchmarks drive every scene through it. The simulated ad services
+/// have no ads to give here (every load reports no fill), so no ad stops the clock of a run that is about something
+/// else; a test about ads turns fill on with <c>Runtime.Ads.SetFill(true)</c>.
 /// </summary>
 public sealed class GameHost
 {
@@ -21,6 +23,7 @@ public sealed class GameHost
         Runtime = new GameRuntime(scenes, Log, store ?? KeyValueStore.InMemory(Log), new Links(LinkHandler, Log));
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
+        Runtime.Ads.SetFill(false);
         FrameDuration = frameDuration;
     }
 

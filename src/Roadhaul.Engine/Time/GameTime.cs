@@ -28,6 +28,12 @@ public sealed class GameTime
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// While set (a full-screen ad is up), game time stands still: frames pass in real time only, and the time scale
+    /// the game set is kept for when time moves again.
+    /// </summary>
+    public bool IsStopped { get; internal set; }
+
     /// <summary>Duration of the last frame in game time (scaled).</summary>
     public float DeltaTime { get; private set; }
 
@@ -51,7 +57,7 @@ public sealed class GameTime
     {
         var clamped = float.IsFinite(realDuration) ? Math.Clamp(realDuration, 0f, MaxFrameDuration) : 0f;
         UnscaledDeltaTime = clamped;
-        DeltaTime = clamped * _timeScale;
+        DeltaTime = IsStopped ? 0f : clamped * _timeScale;
         Elapsed += DeltaTime;
         UnscaledElapsed += clamped;
         FrameCount++;

@@ -14,6 +14,9 @@ public sealed class Canvas : Component
     /// <summary>Higher canvases draw on top and get clicks first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>Lays out over the whole window, the banner's strip at the top included (the ads themselves).</summary>
+    public bool CoversWholeWindow { get; set; }
+
     protected override void OnEnable() => Runtime.Ui.AddCanvas(this);
 
     protected override void OnDisable() => Runtime.Ui.RemoveCanvas(this);

@@ -23,6 +23,12 @@ public sealed class UiSystem
     /// <summary>Pixels per reference unit in the last layout.</summary>
     public float Scale { get; private set; } = 1f;
 
+    /// <summary>
+    /// Reference units at the top of the window kept for the ad banner while it shows: canvases lay out below it
+    /// (so nothing of the HUD ever sits under the banner), except those that cover the whole window.
+    /// </summary>
+    public float TopInset { get; internal set; }
+
     internal void AddCanvas(Canvas c)
     {
         if (!_canvases.Contains(c))
@@ -117,7 +123,9 @@ public sealed class UiSystem
         _draw.Clear();
         _hits.Clear();
         Scale = screen.Height / Canvas.ReferenceHeight;
-        var canvasRect = new UiRectangle(0, 0, screen.Width / Scale, Canvas.ReferenceHeight);
+        var windowRect = new UiRectangle(0, 0, screen.Width / Scale, Canvas.ReferenceHeight);
+        var inset = Math.Clamp(TopInset, 0f, Canvas.ReferenceHeight * 0.5f);
+        var belowInset = new UiRectangle(0, inset, windowRect.Width, Canvas.ReferenceHeight - inset);
         if (_canvases.Count > 1)
         {
             _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
@@ -127,7 +135,7 @@ public sealed class UiSystem
         {
             if (canvas.CanRun)
             {
-                LayoutObject(canvas.GameObject, canvasRect);
+                LayoutObject(canvas.GameObject, canvas.CoversWholeWindow ? windowRect : belowInset);
             }
         }
     }

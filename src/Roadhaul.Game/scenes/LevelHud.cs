@@ -93,6 +93,7 @@ public static class LevelHud
             var card = CardOf(panel);
             CardButton(scene, card, $"restartButton ({key})", "TRY AGAIN", 0, 2, primary: true).Bind(game.restartGame);
             CardButton(scene, card, $"backButton ({key})", "MAIN MENU", 1, 2).Bind(game.backToMain);
+            RewardedOffer.Add(scene, card, $"rewardedOfferButton ({key})");
         }
 
         return game;

@@ -15,6 +15,8 @@ public static class LevelScene
         // The way to the objective, and the times, medals and ghosts of the missions; the HUD and maps show them.
         scene.CreateObject("routeGuidance").AddComponent(new RouteGuidance());
         scene.CreateObject("missionResults").AddComponent(new MissionResults());
+        // So a run started straight in the level (--scene level) still has ads; one from an earlier scene wins.
+        AdManagerObject.Add(scene);
     }
 
     /// <summary>The world and the HUD are built apart; here the level controller and the level layout meet.</summary>

@@ -1,4 +1,5 @@
 using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Monetization;
 
 namespace Roadhaul.Tests.Game.LevelPlay;
 
@@ -12,14 +13,13 @@ public sealed class GameManagerTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Theory]
-    [InlineData("levelComplete", "levelCompleteMenu", 0.2f, true, false, "Ad placement asked: level complete.")]
-    [InlineData("levelFailed", "levelFailedMenu", 0.1f, false, false, "Ad placement asked: level failed.")]
-    [InlineData("oppnentWon", "opponentWin", 0.3f, false, true, "Ad placement asked: level failed.")]
-    [InlineData("timesUpNow", "timesUp", 0.1f, false, false, "Ad placement asked: level failed.")]
-    public void EndState_ShowsOnlyItsPanel_AtItsTimeScale_WithItsAd(string endState, string panel, float timeScale, bool playerReached, bool opponentReached, string adLine)
+    [InlineData("levelComplete", "levelCompleteMenu", 0.2f, true, false)]
+    [InlineData("levelFailed", "levelFailedMenu", 0.1f, false, false)]
+    [InlineData("oppnentWon", "opponentWin", 0.3f, false, true)]
+    [InlineData("timesUpNow", "timesUp", 0.1f, false, false)]
+    public void EndState_ShowsOnlyItsPanel_AtItsTimeScale_WithItsAd(string endState, string panel, float timeScale, bool playerReached, bool opponentReached)
     {
         _f.Start(withTimer: true);
-        _f.AddAdManager();
 
         Run(_f.Game, endState);
 
@@ -31,7 +31,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(timeScale, _f.TimeScale);
         Assert.Equal(playerReached, _f.Game.isPlayerReached);
         Assert.Equal(opponentReached, _f.Game.isOpponentReached);
-        Assert.Equal(1, _f.Host.LoggedCount(adLine));
+        Assert.Equal(1, LevelFixture.Placements);
 
         // Only a completed level stops the countdown.
         Assert.Equal(endState != "levelComplete", TimeManager.isWithTimer);
@@ -45,6 +45,9 @@ public sealed class GameManagerTests : IDisposable
     public void EndState_WithoutAdManager_SkipsTheAdWithALine(string endState, string line)
     {
         _f.Start();
+
+        // As in a scene built without the ad manager.
+        Tolvex.Ads = null;
 
         Run(_f.Game, endState);
 
@@ -106,7 +109,6 @@ public sealed class GameManagerTests : IDisposable
     public void OutOfRangeLevel_KeepsTheSceneText_PaysAndUnlocksNothing_ButStillEndsTheMission()
     {
         _f.Start(level: 12, withTimer: true, cash: 300);
-        _f.AddAdManager();
 
         _f.Game.levelComplete();
 
@@ -117,21 +119,20 @@ public sealed class GameManagerTests : IDisposable
         Assert.True(_f.Host.IsActive("levelCompleteMenu"));
         Assert.False(TimeManager.isWithTimer);
         Assert.Equal(0.2f, _f.TimeScale);
-        Assert.True(_f.Host.Logged("Ad placement asked: level complete."));
+        Assert.Equal(1, LevelFixture.Placements);
     }
 
     [Fact]
     public void LevelComplete_CalledTwice_PaysTwiceAndAsksTwoAds()
     {
         _f.Start(level: 0);
-        _f.AddAdManager();
 
         _f.Game.levelComplete();
         _f.Game.levelComplete();
 
         Assert.Equal("Cash Earned 2000", _f.Host.Text("cashEarn"));
         Assert.Equal(2000, _f.Saved("playerCash"));
-        Assert.Equal(2, _f.Host.LoggedCount("Ad placement asked: level complete."));
+        Assert.Equal(2, LevelFixture.Placements);
     }
 
     [Theory]
@@ -140,7 +141,6 @@ public sealed class GameManagerTests : IDisposable
     public void RepeatedEndState_KeepsThePanel_AsksAnotherAd(string endState, string panel, float timeScale)
     {
         _f.Start();
-        _f.AddAdManager();
 
         Run(_f.Game, endState);
         _f.Host.Runtime.Time.TimeScale = 1f;
@@ -148,7 +148,7 @@ public sealed class GameManagerTests : IDisposable
 
         Assert.True(_f.Host.IsActive(panel));
         Assert.Equal(timeScale, _f.TimeScale);
-        Assert.Equal(2, _f.Host.LoggedCount("Ad placement asked: level failed."));
+        Assert.Equal(2, LevelFixture.Placements);
     }
 
     [Fact]

@@ -51,13 +51,8 @@ public sealed class LevelFixture : IDisposable
         return this;
     }
 
-    /// <summary>Puts an ad manager in place, so placements are asked for rather than skipped.</summary>
-    public void AddAdManager()
-    {
-        var ads = Host.Runtime.CreateObject("ads").AddComponent<Tolvex>();
-        Host.Runtime.Scenes.DontDestroyOnLoad(ads.GameObject);
-        Tolvex.Ads = ads;
-    }
+    /// <summary>Ad placements asked for since the start (the level scene holds its own ad manager); up to two.</summary>
+    public static int Placements => Tolvex.AD_COUNTER;
 
     /// <summary>Reads a record through a new store on the same file, as the next process would.</summary>
     public int Saved(string key) => new KeyValueStore(SavePath, new Log()).GetInt(key);
@@ -65,6 +60,7 @@ public sealed class LevelFixture : IDisposable
     public void Dispose()
     {
         Tolvex.Ads = null;
+        Tolvex.AD_COUNTER = 0;
         try
         {
             Directory.Delete(_folder, recursive: true);

@@ -5,8 +5,6 @@ namespace Roadhaul.Tests.Game.LevelPlay;
 [Collection("game")]
 public sealed class TimeManagerTests : IDisposable
 {
-    private const string RunOutLine = "No ad manager: level-failed ad skipped.";
-
     private readonly LevelFixture _f = new();
 
     public void Dispose() => _f.Dispose();
@@ -87,11 +85,11 @@ public sealed class TimeManagerTests : IDisposable
         Assert.Equal(0f, TimeManager.maxTime);
         Assert.True(_f.Host.IsActive("timesUp"));
         Assert.Equal("Time's UP", _f.Host.Text("timeText"));
-        Assert.Equal(1, _f.Host.LoggedCount(RunOutLine));
+        Assert.Equal(1, LevelFixture.Placements);
 
         _f.Host.RunFrames(30);
 
-        Assert.Equal(1, _f.Host.LoggedCount(RunOutLine));
+        Assert.Equal(1, LevelFixture.Placements);
         Assert.Equal("Time's UP", _f.Host.Text("timeText"));
         Assert.True(_f.Host.IsActive("timerPanel"));
         Assert.True(TimeManager.maxTime < 0f);
@@ -103,14 +101,14 @@ public sealed class TimeManagerTests : IDisposable
         _f.Start(withTimer: true);
         TimeManager.maxTime = 0.1f;
         _f.Host.RunFor(0.2);
-        Assert.Equal(1, _f.Host.LoggedCount(RunOutLine));
+        Assert.Equal(1, LevelFixture.Placements);
 
         TimeManager.maxTime = 0.5f;
         _f.Host.RunFrames(1);
         Assert.Equal("00:00:00", _f.Host.Text("timeText"));
         _f.Host.RunFor(0.5);
 
-        Assert.Equal(2, _f.Host.LoggedCount(RunOutLine));
+        Assert.Equal(2, LevelFixture.Placements);
         Assert.Equal("Time's UP", _f.Host.Text("timeText"));
     }
 

@@ -45,8 +45,7 @@ public sealed class CheckPointRaceTests
         Assert.Equal(outcome == Outcome.Failed, f.Game.levelFailedMenu.ActiveSelf);
         Assert.Equal(outcome == Outcome.Running, race.checkPointConter.ActiveSelf);
         Assert.Equal(outcome == Outcome.Running, race.opponetCheckPoints.ActiveSelf);
-        var ads = f.Host.LoggedCount("Ad placement asked: level complete.") + f.Host.LoggedCount("Ad placement asked: level failed.");
-        Assert.Equal(outcome == Outcome.Running ? 0 : 1, ads);
+        Assert.Equal(outcome == Outcome.Running ? 0 : 1, MissionFixture.Placements);
     }
 
     [Fact]

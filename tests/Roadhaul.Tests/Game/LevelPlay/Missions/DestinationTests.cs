@@ -64,7 +64,7 @@ public sealed class DestinationTests
         f.Pass(second, Finish);
 
         Assert.Equal(2, f.Host.LoggedCount("Jeep entered"));
-        Assert.Equal(2, f.Host.LoggedCount("Ad placement asked: level failed."));
+        Assert.Equal(2, MissionFixture.Placements);
     }
 
     [Fact]

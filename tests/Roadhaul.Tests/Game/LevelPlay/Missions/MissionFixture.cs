@@ -7,6 +7,7 @@ using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Monetization;
+using Roadhaul.Game.Scenes;
 using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Game.LevelPlay.Missions;
@@ -52,6 +53,7 @@ internal sealed class MissionFixture : IDisposable
         CheckPointManager.DESTROYED_CHECKPOINTS = 0;
         CoinCollectManager.CUP_COLLECTED = 0;
         Tolvex.Ads = null;
+        Tolvex.AD_COUNTER = 0;
     }
 
     public void Dispose() => ResetStatics();
@@ -98,10 +100,13 @@ internal sealed class MissionFixture : IDisposable
         return trigger.AddComponent(new T());
     }
 
-    /// <summary>Puts an ad manager in place, so end states log the placements they ask for.</summary>
+    /// <summary>Ad placements asked for since the fixture began; up to two.</summary>
+    public static int Placements => Tolvex.AD_COUNTER;
+
+    /// <summary>Puts the game's ad manager in place, so end states ask it for their placements.</summary>
     public void AddAds()
     {
-        Tolvex.Ads = Host.Runtime.CreateObject("ads").AddComponent<Tolvex>();
+        AdManagerObject.Add(Host.Runtime.Scenes.Active);
         Host.RunFrames(1);
     }
 

@@ -72,6 +72,7 @@ internal sealed class MissionRun : IDisposable
         CheckPointManager.DESTROYED_CHECKPOINTS = 0;
         CoinCollectManager.CUP_COLLECTED = 0;
         Tolvex.Ads = null;
+        Tolvex.AD_COUNTER = 0;
     }
 
     /// <summary>Drives into the offer zone, takes the mission and closes the objective panel.</summary>

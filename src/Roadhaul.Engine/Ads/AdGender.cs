@@ -1,0 +1,8 @@
+namespace Roadhaul.Engine.Ads;
+
+public enum AdGender
+{
+    Unknown,
+    Male,
+    Female,
+}

@@ -1,0 +1,85 @@
+using Roadhaul.Engine.Ads;
+using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Testing;
+using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Monetization;
+using Roadhaul.Game.Scenes;
+using Roadhaul.Tests.Support;
+
+namespace Roadhaul.Tests.Game.Monetization;
+
+/// <summary>
+/// The game's ad manager in a small scene ("first"), a second scene that holds another one ("second"), and one
+/// without ("plain"), on ad services that fill and answer at the next frame, with short ads. The process-wide
+/// values start as in a fresh process.
+/// </summary>
+internal sealed class AdsFixture : IDisposable
+{
+    public const string First = "first";
+    public const string Second = "second";
+    public const string Plain = "plain";
+
+    public AdsFixture(bool fill = true, float latency = 0f, bool boot = true)
+    {
+        Reset();
+        Host = TestScenes.Host((First, s => AdManagerObject.Add(s)), (Second, s => AdManagerObject.Add(s)), (Plain, _ => { }));
+        Host.Log.AddSink(Lines);
+        Services.SetFill(fill);
+        Services.SetLatency(latency);
+        Services.Screen.VideoSeconds = 1f;
+        Services.Screen.VideoCloseAfterSeconds = 0.5f;
+        Services.Screen.StillCloseAfterSeconds = 0.25f;
+        if (boot)
+        {
+            Host.Boot(First);
+            Host.RunFrames(1);
+        }
+    }
+
+    public GameHost Host { get; }
+
+    public LineRecorder Lines { get; } = new();
+
+    public AdServices Services => Host.Runtime.Ads;
+
+    public AdScreen Screen => Services.Screen;
+
+    public Tolvex Ads => Tolvex.Ads ?? throw new InvalidOperationException("No ad manager.");
+
+    public static void Reset()
+    {
+        Tolvex.Ads = null;
+        Tolvex.AD_COUNTER = 0;
+        GameManager.PLAYER_CASH = 0;
+    }
+
+    /// <summary>
+    /// Runs a frame (loads due now finish), waits until the display ad service's events have reached their handlers,
+    /// then runs one more frame for the work those handed to the main thread.
+    /// </summary>
+    public void Deliver()
+    {
+        Host.RunFrames(1);
+        Assert.True(Services.Display.WaitForEvents(TimeSpan.FromSeconds(30)), "Display-ad events were not delivered.");
+        Host.RunFrames(1);
+    }
+
+    /// <summary>Runs until the video service is ready, the interstitial cached and the display-ad events delivered.</summary>
+    public void UntilReady()
+    {
+        Host.RunUntil(() => Services.Video.IsReady(VideoAdService.DefaultPlacement) && Services.Interstitials.HasInterstitial(InterstitialAdService.DefaultLocation), 600, "the ad services getting ready");
+        Deliver();
+    }
+
+    /// <summary>Lets the ad on screen run until it may be closed, then closes it with Escape.</summary>
+    public void CloseAd()
+    {
+        Host.RunUntil(() => Screen.CanClose, 60 * 30, "the ad allowing to be closed");
+        Host.Press(Key.Escape);
+        Assert.False(Screen.IsShowing);
+    }
+
+    public int Count(string line) => Host.LoggedCount(line);
+
+    public void Dispose() => Reset();
+}
