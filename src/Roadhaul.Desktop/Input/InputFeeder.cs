@@ -4,13 +4,14 @@ using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Input;
 
-/// <summary>Copies the keyboard, mouse and first gamepad into the engine's input state once per frame.</summary>
+/// <summary>Copies the keyboard, mouse and first gamepad (sticks, triggers and buttons) into the engine's input state once per frame.</summary>
 internal sealed class InputFeeder
 {
     private const int Pad = 0;
     private const float StickDeadZone = 0.12f;
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly PadButton[] Buttons = Enum.GetValues<PadButton>();
     private readonly KeyboardKey[][] _map;
 
     public InputFeeder()
@@ -51,7 +52,17 @@ internal sealed class InputFeeder
                 input.SetAxis(a, 0f);
             }
 
+            foreach (var b in Buttons)
+            {
+                input.SetButton(b, false);
+            }
+
             return;
+        }
+
+        foreach (var b in Buttons)
+        {
+            input.SetButton(b, IsGamepadButtonDown(Pad, RaylibButton(b)));
         }
 
         input.SetAxis(Axis.LeftStickX, Stick(GamepadAxis.LeftX));
@@ -74,6 +85,23 @@ internal sealed class InputFeeder
     private static float Trigger(GamepadAxis axis) =>
         Math.Clamp((GetGamepadAxisMovement(Pad, axis) + 1f) * 0.5f, 0f, 1f);
 
+    private static GamepadButton RaylibButton(PadButton button) => button switch
+    {
+        PadButton.South => GamepadButton.RightFaceDown,
+        PadButton.East => GamepadButton.RightFaceRight,
+        PadButton.West => GamepadButton.RightFaceLeft,
+        PadButton.North => GamepadButton.RightFaceUp,
+        PadButton.DPadUp => GamepadButton.LeftFaceUp,
+        PadButton.DPadDown => GamepadButton.LeftFaceDown,
+        PadButton.DPadLeft => GamepadButton.LeftFaceLeft,
+        PadButton.DPadRight => GamepadButton.LeftFaceRight,
+        PadButton.LeftShoulder => GamepadButton.LeftTrigger1,
+        PadButton.RightShoulder => GamepadButton.RightTrigger1,
+        PadButton.Start => GamepadButton.MiddleRight,
+        PadButton.Select => GamepadButton.MiddleLeft,
+        _ => GamepadButton.Unknown,
+    };
+
     private static KeyboardKey[] RaylibKeys(Key key) => key switch
     {
         Key.Escape => new[] { KeyboardKey.Escape },
@@ -94,6 +122,7 @@ internal sealed class InputFeeder
         Key.R => new[] { KeyboardKey.R },
         Key.G => new[] { KeyboardKey.G },
         Key.F1 => new[] { KeyboardKey.F1 },
+        Key.F9 => new[] { KeyboardKey.F9 },
         Key.F12 => new[] { KeyboardKey.F12 },
         Key.Tab => new[] { KeyboardKey.Tab },
         Key.Backspace => new[] { KeyboardKey.Backspace },

@@ -17,7 +17,8 @@ namespace Roadhaul.Engine.Core;
 /// <para>
 /// One frame, in order:
 /// 1. the clock advances by the host's frame duration (clamped) and input edges are taken;
-/// 2. pointer clicks go to the UI button under the pointer;
+/// 2. the widgets are laid out, pointer clicks go to the UI button under the pointer and the menu keys move the
+/// focus or press the focused button;
 /// 3. scene start runs for every component that is active and enabled and has not started yet;
 /// 4. delayed calls that are due run, oldest first;
 /// 5. zero to four fixed 60 Hz steps: the components' fixed update, then the fixed-step systems (physics);
@@ -216,7 +217,8 @@ public sealed class GameRuntime
         _oneShots.Clear();
         Time.BeginFrame(realDuration);
         Input.BeginFrame();
-        Ui.HandlePointer(Input);
+        Ui.Layout(Screen);
+        Ui.HandleInput(Input, Time.UnscaledDeltaTime);
         RunStarts();
         Scheduler.RunDue();
 
