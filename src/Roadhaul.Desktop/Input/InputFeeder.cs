@@ -13,6 +13,7 @@ internal sealed class InputFeeder
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly PadButton[] Buttons = Enum.GetValues<PadButton>();
     private readonly KeyboardKey[][] _map;
+    private readonly Dictionary<KeyboardKey, Key> _back = new();
 
     public InputFeeder()
     {
@@ -20,6 +21,10 @@ internal sealed class InputFeeder
         foreach (var key in Keys)
         {
             _map[(int)key] = RaylibKeys(key);
+            foreach (var k in _map[(int)key])
+            {
+                _back[k] = key;
+            }
         }
     }
 
@@ -34,6 +39,15 @@ internal sealed class InputFeeder
             }
 
             input.SetKey(key, down);
+        }
+
+        // A key pressed and let go between two frames is still a press: the window's queue remembers it.
+        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
+        {
+            if (_back.TryGetValue(k, out var key) && !IsKeyDown(k))
+            {
+                input.Tap(key);
+            }
         }
 
         input.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));

@@ -104,6 +104,12 @@ internal sealed class UiPainter
     private static void DrawPanel(UiPanel panel, UiRectangle rect, float scale)
     {
         var (fill, outline) = PanelColors(panel);
+        if (panel.FadeTo is { } end && panel.CornerRadius <= 0f)
+        {
+            DrawRectangleGradientH((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), fill, end.ToRay());
+            return;
+        }
+
         Panel(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), panel.CornerRadius * scale, fill, outline, panel.OutlineWidth > 0 ? MathF.Max(1f, panel.OutlineWidth * scale) : 0f);
         if (ButtonOn(panel.GameObject) is { } button && ShowsFocus(button))
         {

@@ -21,6 +21,9 @@ public sealed class OrbitCamera : Component
     /// <summary>How far above the target the camera looks, so the subject sits low in the picture.</summary>
     public float LookAbove = 1.2f;
 
+    /// <summary>Metres the view looks to the left of the target, so the subject sits right of a menu on the left.</summary>
+    public float LookLeft;
+
     private float _angle;
 
     protected override void Awake()
@@ -39,6 +42,8 @@ public sealed class OrbitCamera : Component
     {
         var eye = Target + new Vector3(MathF.Cos(_angle) * Radius, Height, MathF.Sin(_angle) * Radius);
         var look = Target + new Vector3(0f, LookAbove, 0f) - eye;
+        var right = Vector3.Normalize(Vector3.Cross(look, WorldAxes.Up));
+        look -= right * LookLeft;
         Transform.SetPositionAndRotation(eye, VehicleMath.LookRotation(Vector3.Normalize(look), WorldAxes.Up));
     }
 }

@@ -15,9 +15,9 @@ namespace Roadhaul.Game.Scenes.Menus;
 /// </summary>
 internal static class LevelSelectScene
 {
-    private const float CardWidth = 208f;
+    private const float CardWidth = 200f;
     private const float CardHeight = 300f;
-    private const float CardGap = 22f;
+    private const float CardGap = 20f;
     private const float GridLeft = 96f;
     private const float GridTop = 250f;
 
@@ -118,15 +118,15 @@ internal static class LevelSelectScene
         var icon = scene.Widget("timerUI icon", c, MenuStyle.At(MenuStyle.TopLeft, 40, 44, 64, 64)).AddComponent(new UiImage { Shape = ImageShape.Flag, Color = MenuStyle.Amber });
         var kicker = scene.Text("timerUI kicker", c, MenuStyle.At(MenuStyle.TopLeft, 124, 56, 480, 40), "", 28f, MenuStyle.Amber, TextAlign.Left);
         kicker.Bold = true;
-        var title = MenuStyle.Title(scene, "timerUI title", c, MenuStyle.At(MenuStyle.TopLeft, 40, 124, 560, 76), "", 58f, MenuStyle.TextLight);
-        var text = scene.Text("timerUI text", c, MenuStyle.At(MenuStyle.TopLeft, 40, 212, 560, 170), "", 32f, MenuStyle.TextMuted, TextAlign.TopLeft);
+        var title = MenuStyle.Title(scene, "timerUI title", c, MenuStyle.At(MenuStyle.TopLeft, 40, 124, 540, 76), "", 58f, MenuStyle.TextLight);
+        var text = scene.Text("timerUI text", c, MenuStyle.At(MenuStyle.TopLeft, 40, 212, 540, 170), "", 32f, MenuStyle.TextMuted, TextAlign.TopLeft);
         text.Wrap = true;
         var time = Stat(scene, c, "timerUI time", 40f, "TIME");
-        var prize = Stat(scene, c, "timerUI prize", 330f, "PRIZE");
+        var prize = Stat(scene, c, "timerUI prize", 320f, "PRIZE");
         prize.Color = MenuStyle.Amber;
 
-        withTimer = MenuStyle.PrimaryButton(scene, "withTimerButton", c, MenuStyle.At(MenuStyle.BottomCentre, 0, -150, 560, 104), "PLAY AGAINST THE CLOCK", 38f);
-        withoutTimer = MenuStyle.SecondaryButton(scene, "withoutTimerButton", c, MenuStyle.At(MenuStyle.BottomCentre, 0, -36, 560, 92), "FREE DRIVE, NO CLOCK", 34f);
+        withTimer = MenuStyle.PrimaryButton(scene, "withTimerButton", c, MenuStyle.At(MenuStyle.BottomCentre, 0, -150, 540, 104), "PLAY AGAINST THE CLOCK", 36f);
+        withoutTimer = MenuStyle.SecondaryButton(scene, "withoutTimerButton", c, MenuStyle.At(MenuStyle.BottomCentre, 0, -36, 540, 92), "FREE DRIVE, NO CLOCK", 34f);
 
         details.Kicker = kicker;
         details.Title = title;
@@ -140,12 +140,12 @@ internal static class LevelSelectScene
 
     private static UiText Stat(Scene scene, GameObject card, string name, float x, string label)
     {
-        var box = scene.Panel(name + " box", card, MenuStyle.At(MenuStyle.TopLeft, x, 400, 270, 100), new Color(255, 255, 255, 14), 18f);
-        scene.Text(name + " label", box.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 10, 250, 30), label, 24f, MenuStyle.TextMuted).Bold = true;
-        var value = scene.Text(name, box.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 40, 250, 54), "", 46f, MenuStyle.TextLight);
+        var box = scene.Panel(name + " box", card, MenuStyle.At(MenuStyle.TopLeft, x, 400, 260, 100), new Color(255, 255, 255, 14), 18f);
+        scene.Text(name + " label", box.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 10, 240, 30), label, 24f, MenuStyle.TextMuted).Bold = true;
+        var value = scene.Text(name, box.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 40, 240, 54), "", 46f, MenuStyle.TextLight);
         value.Bold = true;
         return value;
     }
 
-    private static UiRect DetailRect() => MenuStyle.At(MenuStyle.TopRight, -60, 250, 640, 790);
+    private static UiRect DetailRect() => MenuStyle.At(MenuStyle.TopRight, -60, 250, 620, 790);
 }

@@ -12,7 +12,7 @@ using Roadhaul.Game.Vehicle;
 namespace Roadhaul.Game.Scenes.Menus;
 
 /// <summary>
-/// The main menu: the game's name over a slow circle round the player's truck parked on Main Avenue, the buttons
+/// The main menu: the game's name over a slow circle round the player's truck parked by the lake, the buttons
 /// down the left (Play, Garage, Quit), the cash at the top right, and the homepage and privacy links at the bottom.
 /// </summary>
 internal static class MainMenuScene
@@ -29,15 +29,16 @@ internal static class MainMenuScene
     {
         LevelWorld.BuildLandscape(scene);
         var ground = WorldGeometry.Shared.Ground;
-        var spot = new Vector3(-118f, 0f, 42.3f);
-        spot.Y = ground.Height(spot.X, spot.Z);
+        // The end of Pier Lane, by the lake, facing the lighthouse pier.
+        var spot = new Vector3(WorldSites.Pier.X - 14f, 0f, WorldSites.Pier.Y);
+        spot.Y = ground.Height(spot.X, spot.Z) + 0.05f;
         var truck = DisplayTruck.Build(scene, TruckSwitchManager.SELECTED_TRUCK, null, spot, Quaternion.CreateFromAxisAngle(WorldAxes.Up, MissionPlan.SpawnYaw));
         truck.Name = "menuTruck";
         scene.CreateObject("colorManager").AddComponent(new ColorManager { bodyMaterial = TruckModels.BodyMaterial });
 
         var eye = scene.CreateObject("menuCamera");
         eye.AddComponent(new Camera { FieldOfView = 50f, Near = 0.3f, Far = 900f });
-        eye.AddComponent(new OrbitCamera { Target = spot, Radius = 15f, Height = 3.6f, StartAngle = 2.4f, RadiansPerSecond = 0.05f, LookAbove = 1.8f });
+        eye.AddComponent(new OrbitCamera { Target = spot, Radius = 11.5f, Height = 3.2f, StartAngle = 1.1f, RadiansPerSecond = 0.05f, LookAbove = 1.4f, LookLeft = 4f });
 
         var menu = scene.CreateObject("socailManager").AddComponent(new SocailManager());
         Music(scene, "menuMusic");
@@ -45,7 +46,8 @@ internal static class MainMenuScene
         scene.CreateObject("developerKey").AddComponent(new DeveloperSceneKey { SceneName = GameScenes.RemoteConfig });
 
         var canvas = scene.Canvas("menuCanvas");
-        scene.Panel("menu shade", canvas, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, Size = new Vector2(860, 0) }, MenuStyle.Shade);
+        var shade = scene.Panel("menu shade", canvas, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, Size = new Vector2(1100, 0) }, MenuStyle.Shade.WithAlpha(190));
+        shade.FadeTo = MenuStyle.Shade.WithAlpha(0);
         MenuStyle.Title(scene, "menu title", canvas, MenuStyle.At(MenuStyle.TopLeft, 90, 120, 900, 170), "ROADHAUL", 156f, MenuStyle.TextLight);
         scene.Text("menu tagline", canvas, MenuStyle.At(MenuStyle.TopLeft, 96, 292, 900, 56), "Ten missions. One open world. Your truck.", 40f, MenuStyle.Amber, TextAlign.Left).Shadow = true;
 

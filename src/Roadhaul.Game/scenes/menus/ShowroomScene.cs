@@ -175,8 +175,9 @@ internal static class ShowroomScene
 
         card.AddComponent(new TruckSpecs { Values = truck.GetComponent<PlayerCarValues>()!, Bars = bars, Numbers = numbers });
 
-        var action = MenuStyle.At(MenuStyle.BottomCentre, 0, -40, 552, 108);
-        play = scene.Button($"playBTN{n}", card, action, "SELECT", MenuStyle.Go, 46f, MenuStyle.GoText).Bind(selection.vehiclesSelection, n);
+        // Buy and drive take turns in the same place at the bottom.
+        static UiRect Action() => MenuStyle.At(MenuStyle.BottomCentre, 0, -40, 552, 108);
+        play = scene.Button($"playBTN{n}", card, Action(), "SELECT", MenuStyle.Go, 46f, MenuStyle.GoText).Bind(selection.vehiclesSelection, n);
         if (n == 0)
         {
             buy = play;
@@ -190,7 +191,7 @@ internal static class ShowroomScene
         var amount = scene.Text($"priceBTN{n} amount", price, MenuStyle.At(new Vector2(1f, 0.5f), -28, 0, 180, 56), PriceOf(shop, n).ToString(CultureInfo.InvariantCulture), 46f, MenuStyle.Amber, TextAlign.Right);
         amount.Bold = true;
 
-        buy = MenuStyle.PrimaryButton(scene, $"buyBTN{n}", card, action, "BUY", 46f).Bind(BuyOperation(shop, n));
+        buy = MenuStyle.PrimaryButton(scene, $"buyBTN{n}", card, Action(), "BUY", 46f).Bind(BuyOperation(shop, n));
         play.GameObject.SetActive(false);
         switch (n)
         {
