@@ -32,8 +32,14 @@ public sealed class LoadingManager : Component
             return;
         }
 
-        loadingSlider.FillAmount = asyncOper.Progress + 0.2f;
-        if (asyncOper.Progress > 0.8f)
+        Follow(asyncOper.Progress);
+    }
+
+    /// <summary>One frame's look at the load: the bar shows it a fifth ahead, and past 0.8 the level may take over.</summary>
+    internal void Follow(float progress)
+    {
+        loadingSlider.FillAmount = progress + 0.2f;
+        if (progress > 0.8f)
         {
             ActivateScene();
         }

@@ -113,6 +113,7 @@ internal static class LevelSelectScene
     private static GameObject TimerChoice(Scene scene, GameObject canvas, LevelDetails details, out UiButton withTimer, out UiButton withoutTimer)
     {
         var card = MenuStyle.CardPanel(scene, "timerUI", canvas, DetailRect());
+        card.Color = MenuStyle.CardSolid;
         var c = card.GameObject;
         scene.Panel("timerUI strip", c, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = MenuStyle.TopCentre, Size = new Vector2(-56, 10) }, MenuStyle.Amber, 5f);
         var icon = scene.Widget("timerUI icon", c, MenuStyle.At(MenuStyle.TopLeft, 40, 44, 64, 64)).AddComponent(new UiImage { Shape = ImageShape.Flag, Color = MenuStyle.Amber });

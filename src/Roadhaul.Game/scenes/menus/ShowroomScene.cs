@@ -46,10 +46,11 @@ internal static class ShowroomScene
             vehicles[i].SetActive(i == 0);
         }
 
+        // Square on to the back wall; looking past the turntable's right puts the truck left of the description card.
         var eye = scene.CreateObject("showroomCamera");
-        var from = new Vector3(4.2f, 4.1f, 15.5f);
-        eye.Transform.SetPositionAndRotation(from, VehicleMath.LookRotation(new Vector3(3.1f, 1.5f, 0f) - from, WorldAxes.Up));
-        eye.AddComponent(new Camera { FieldOfView = 44f, Near = 0.3f, Far = 200f });
+        var from = new Vector3(2.6f, 3.4f, 12.5f);
+        eye.Transform.SetPositionAndRotation(from, VehicleMath.LookRotation(new Vector3(2.6f, 1.0f, 0f) - from, WorldAxes.Up));
+        eye.AddComponent(new Camera { FieldOfView = 40f, Near = 0.3f, Far = 200f });
 
         var paint = scene.CreateObject("colorManager").AddComponent(new ColorManager { bodyMaterial = TruckModels.BodyMaterial });
         var music = scene.CreateObject("showroomMusic");
@@ -105,7 +106,7 @@ internal static class ShowroomScene
         scene.Shape("back wall", PrimitiveShape.Box, new Vector3(0f, 10f, -22f), new Vector3(120f, 20f, 1f), wall);
         for (var i = -3; i <= 3; i++)
         {
-            scene.Shape($"wall light {i + 4}", PrimitiveShape.Box, new Vector3(i * 8f, 7.5f, -21.4f), new Vector3(0.35f, 9f, 0.2f), glow);
+            scene.Shape($"wall light {i + 4}", PrimitiveShape.Box, new Vector3(i * 9f, 9f, -21.4f), new Vector3(6f, 0.5f, 0.2f), glow);
         }
 
         scene.Shape("wall stripe", PrimitiveShape.Box, new Vector3(0f, 2.2f, -21.4f), new Vector3(120f, 0.18f, 0.2f), warm);
@@ -130,8 +131,8 @@ internal static class ShowroomScene
     {
         var top = new Material("turntable", new Color(70, 76, 92));
         var edge = new Material("turntable edge", Color.FromHex(0xF5A524)) { Unlit = true };
-        scene.Shape("turntable edge", PrimitiveShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(13.6f, 0.16f, 13.6f), edge, turntable);
-        scene.Shape("turntable top", PrimitiveShape.Cylinder, new Vector3(0f, 0.17f, 0f), new Vector3(13.3f, 0.34f, 13.3f), top, turntable);
+        scene.Shape("turntable edge", PrimitiveShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(9.3f, 0.16f, 9.3f), edge, turntable);
+        scene.Shape("turntable top", PrimitiveShape.Cylinder, new Vector3(0f, 0.17f, 0f), new Vector3(9f, 0.34f, 9f), top, turntable);
     }
 
     private static void Dots(Scene scene, GameObject canvas, SelectionManager selection)
