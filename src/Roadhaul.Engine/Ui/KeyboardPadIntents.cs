@@ -16,7 +16,7 @@ public sealed class KeyboardPadIntents : IUiIntentSource
     private const float StickOn = 0.55f;
     private const float StickOff = 0.35f;
 
-    private readonly Direction[] _directions = [new(), new(), new(), new()];
+    private readonly Repeater[] _directions = [new(), new(), new(), new()];
     private bool _stickUp;
     private bool _stickDown;
     private bool _stickLeft;
@@ -26,15 +26,10 @@ public sealed class KeyboardPadIntents : IUiIntentSource
     {
         var x = input.GetAxis(Axis.LeftStickX);
         var y = input.GetAxis(Axis.LeftStickY);
-        _stickUp = Hysteresis(_stickUp, -y);
-        _stickDown = Hysteresis(_stickDown, y);
-        _stickLeft = Hysteresis(_stickLeft, -x);
-        _stickRight = Hysteresis(_stickRight, x);
-
-        var up = _directions[0].Step(input.GetKey(Key.Up) || input.GetButton(PadButton.DPadUp) || _stickUp, realDelta);
-        var down = _directions[1].Step(input.GetKey(Key.Down) || input.GetButton(PadButton.DPadDown) || _stickDown, realDelta);
-        var left = _directions[2].Step(input.GetKey(Key.Left) || input.GetButton(PadButton.DPadLeft) || _stickLeft, realDelta);
-        var right = _directions[3].Step(input.GetKey(Key.Right) || input.GetButton(PadButton.DPadRight) || _stickRight, realDelta);
+        var up = Direction(0, input, Key.Up, PadButton.DPadUp, ref _stickUp, -y, realDelta);
+        var down = Direction(1, input, Key.Down, PadButton.DPadDown, ref _stickDown, y, realDelta);
+        var left = Direction(2, input, Key.Left, PadButton.DPadLeft, ref _stickLeft, -x, realDelta);
+        var right = Direction(3, input, Key.Right, PadButton.DPadRight, ref _stickRight, x, realDelta);
 
         var tab = input.GetKeyDown(Key.Tab);
         var shift = input.GetKey(Key.LeftShift);
@@ -43,15 +38,22 @@ public sealed class KeyboardPadIntents : IUiIntentSource
         return new UiIntents(up, down, left, right, tab && !shift, tab && shift, confirm, back);
     }
 
-    private static bool Hysteresis(bool on, float value) => on ? value > StickOff : value > StickOn;
+    private bool Direction(int index, InputState input, Key key, PadButton button, ref bool stick, float push, float dt)
+    {
+        var wasPushed = stick;
+        stick = stick ? push > StickOff : push > StickOn;
+        var down = input.GetKey(key) || input.GetButton(button) || stick;
+        var pressed = input.GetKeyDown(key) || input.GetButtonDown(button) || (stick && !wasPushed);
+        return _directions[index].Step(down, pressed, dt);
+    }
 
-    /// <summary>One direction: fires when it goes down, then again after the delay and at every interval.</summary>
-    private sealed class Direction
+    /// <summary>One direction: fires when it goes down (on any of its keys), then again after the delay and at every interval.</summary>
+    private sealed class Repeater
     {
         private bool _held;
         private float _until;
 
-        public bool Step(bool down, float dt)
+        public bool Step(bool down, bool pressed, float dt)
         {
             if (!down)
             {
@@ -59,7 +61,7 @@ public sealed class KeyboardPadIntents : IUiIntentSource
                 return false;
             }
 
-            if (!_held)
+            if (!_held || pressed)
             {
                 _held = true;
                 _until = RepeatDelay;

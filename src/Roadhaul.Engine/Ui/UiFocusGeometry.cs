@@ -6,8 +6,8 @@ namespace Roadhaul.Engine.Ui;
 internal static class UiFocusGeometry
 {
     /// <summary>
-    /// The nearest rectangle whose centre lies ahead of <paramref name="from"/> in <paramref name="dir"/>, preferring
-    /// ones that share its row or column; with <paramref name="wrap"/>, past the last one the focus comes round to
+    /// The nearest rectangle whose centre lies ahead of <paramref name="from"/> in <paramref name="dir"/>: among those
+    /// that share its row or column if there are any, else among all; with <paramref name="wrap"/>, past the last one the focus comes round to
     /// the farthest one behind in the same row or column. -1 when nothing qualifies.
     /// </summary>
     public static int Nearest(IReadOnlyList<UiRectangle> rects, int from, Vector2 dir, bool wrap)
@@ -15,6 +15,7 @@ internal static class UiFocusGeometry
         var origin = rects[from];
         var best = -1;
         var bestScore = float.MaxValue;
+        var bestInLine = false;
         for (var i = 0; i < rects.Count; i++)
         {
             if (i == from)
@@ -29,11 +30,14 @@ internal static class UiFocusGeometry
                 continue;
             }
 
-            var score = along + 3f * Gap(origin, rects[i], dir) + 0.1f * MathF.Abs(Cross(d, dir));
-            if (score < bestScore)
+            var gap = Gap(origin, rects[i], dir);
+            var inLine = gap <= 0f;
+            var score = along + 3f * gap + 0.1f * MathF.Abs(Cross(d, dir));
+            if ((inLine && !bestInLine) || (inLine == bestInLine && score < bestScore))
             {
                 bestScore = score;
                 best = i;
+                bestInLine = inLine;
             }
         }
 
