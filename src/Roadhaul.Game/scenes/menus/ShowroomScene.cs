@@ -48,8 +48,8 @@ internal static class ShowroomScene
 
         // Square on to the back wall; looking past the turntable's right puts the truck left of the description card.
         var eye = scene.CreateObject("showroomCamera");
-        var from = new Vector3(2.6f, 3.4f, 12.5f);
-        eye.Transform.SetPositionAndRotation(from, VehicleMath.LookRotation(new Vector3(2.6f, 1.0f, 0f) - from, WorldAxes.Up));
+        var from = new Vector3(3.6f, 4f, 17f);
+        eye.Transform.SetPositionAndRotation(from, VehicleMath.LookRotation(new Vector3(3.6f, 1.4f, 0f) - from, WorldAxes.Up));
         eye.AddComponent(new Camera { FieldOfView = 40f, Near = 0.3f, Far = 200f });
 
         var paint = scene.CreateObject("colorManager").AddComponent(new ColorManager { bodyMaterial = TruckModels.BodyMaterial });
@@ -106,7 +106,7 @@ internal static class ShowroomScene
         scene.Shape("back wall", PrimitiveShape.Box, new Vector3(0f, 10f, -22f), new Vector3(120f, 20f, 1f), wall);
         for (var i = -3; i <= 3; i++)
         {
-            scene.Shape($"wall light {i + 4}", PrimitiveShape.Box, new Vector3(i * 9f, 9f, -21.4f), new Vector3(6f, 0.5f, 0.2f), glow);
+            scene.Shape($"wall light {i + 4}", PrimitiveShape.Box, new Vector3(i * 9f, 7.2f, -21.4f), new Vector3(6f, 0.5f, 0.2f), glow);
         }
 
         scene.Shape("wall stripe", PrimitiveShape.Box, new Vector3(0f, 2.2f, -21.4f), new Vector3(120f, 0.18f, 0.2f), warm);
@@ -165,7 +165,7 @@ internal static class ShowroomScene
         var numbers = new UiText[SpecNames.Length];
         for (var s = 0; s < SpecNames.Length; s++)
         {
-            var y = 300f + s * 84f;
+            var y = 290f + s * 80f;
             scene.Text($"description {n + 1} {SpecNames[s]}", card, MenuStyle.At(MenuStyle.TopLeft, 44, y, 300, 34), SpecNames[s], 26f, MenuStyle.TextMuted, TextAlign.Left).Bold = true;
             numbers[s] = scene.Text($"description {n + 1} {SpecNames[s]} value", card, MenuStyle.At(MenuStyle.TopRight, -44, y, 260, 34), "", 28f, MenuStyle.TextLight, TextAlign.Right);
             numbers[s].Bold = true;
