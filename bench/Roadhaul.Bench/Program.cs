@@ -1,7 +1,7 @@
 namespace Roadhaul.Bench;
 
 /// <summary>
-/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|panel|route|ads|all]`.
+/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|panel|route|ads|menu|menu-cold|all]`.
 /// The desktop frame rates are measured by the game itself: `xvfb-run -a dotnet run -c Release --project
 /// src/Roadhaul.Desktop -- --bench-fps 5`.
 /// </summary>
@@ -38,6 +38,16 @@ public static class Program
         if (which is "ads" or "all")
         {
             AdFrameBench.Run();
+        }
+
+        if (which is "menu-cold")
+        {
+            MenuBench.RunCold();
+        }
+
+        if (which is "menu" or "all")
+        {
+            MenuBench.Run();
         }
 
         return 0;

@@ -25,6 +25,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly InputFeeder _input = new();
     private readonly AudioPlayer? _audio;
     private bool _captureFailed;
+    private bool _handCursor;
 
     public DesktopHost(GameRuntime runtime, HostOptions options, bool withSound = true, bool unlimitedFps = false)
     {
@@ -115,6 +116,7 @@ internal sealed class DesktopHost : IDisposable
         _runtime.Step(GetFrameTime());
         var t1 = Stopwatch.GetTimestamp();
         _audio?.Update(_runtime);
+        ShowPointerCursor();
 
         BeginDrawing();
         var t2 = Stopwatch.GetTimestamp();
@@ -152,6 +154,17 @@ internal sealed class DesktopHost : IDisposable
         }
 
         _gui.Draw(_runtime.Gui);
+    }
+
+    // A pointing hand over whatever can be clicked, so the mouse always shows what works.
+    private void ShowPointerCursor()
+    {
+        var hand = _runtime.Ui.Hovered is not null;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
     }
 
     private void UpdateScreen()

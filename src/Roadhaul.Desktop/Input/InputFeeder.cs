@@ -4,14 +4,16 @@ using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Input;
 
-/// <summary>Copies the keyboard, mouse and first gamepad into the engine's input state once per frame.</summary>
+/// <summary>Copies the keyboard, mouse and first gamepad (sticks, triggers and buttons) into the engine's input state once per frame.</summary>
 internal sealed class InputFeeder
 {
     private const int Pad = 0;
     private const float StickDeadZone = 0.12f;
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly PadButton[] Buttons = Enum.GetValues<PadButton>();
     private readonly KeyboardKey[][] _map;
+    private readonly Dictionary<KeyboardKey, Key> _back = new();
 
     public InputFeeder()
     {
@@ -19,6 +21,10 @@ internal sealed class InputFeeder
         foreach (var key in Keys)
         {
             _map[(int)key] = RaylibKeys(key);
+            foreach (var k in _map[(int)key])
+            {
+                _back[k] = key;
+            }
         }
     }
 
@@ -33,6 +39,15 @@ internal sealed class InputFeeder
             }
 
             input.SetKey(key, down);
+        }
+
+        // A key pressed and let go between two frames is still a press: the window's queue remembers it.
+        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
+        {
+            if (_back.TryGetValue(k, out var key) && !IsKeyDown(k))
+            {
+                input.Tap(key);
+            }
         }
 
         input.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
@@ -51,7 +66,17 @@ internal sealed class InputFeeder
                 input.SetAxis(a, 0f);
             }
 
+            foreach (var b in Buttons)
+            {
+                input.SetButton(b, false);
+            }
+
             return;
+        }
+
+        foreach (var b in Buttons)
+        {
+            input.SetButton(b, IsGamepadButtonDown(Pad, RaylibButton(b)));
         }
 
         input.SetAxis(Axis.LeftStickX, Stick(GamepadAxis.LeftX));
@@ -74,6 +99,23 @@ internal sealed class InputFeeder
     private static float Trigger(GamepadAxis axis) =>
         Math.Clamp((GetGamepadAxisMovement(Pad, axis) + 1f) * 0.5f, 0f, 1f);
 
+    private static GamepadButton RaylibButton(PadButton button) => button switch
+    {
+        PadButton.South => GamepadButton.RightFaceDown,
+        PadButton.East => GamepadButton.RightFaceRight,
+        PadButton.West => GamepadButton.RightFaceLeft,
+        PadButton.North => GamepadButton.RightFaceUp,
+        PadButton.DPadUp => GamepadButton.LeftFaceUp,
+        PadButton.DPadDown => GamepadButton.LeftFaceDown,
+        PadButton.DPadLeft => GamepadButton.LeftFaceLeft,
+        PadButton.DPadRight => GamepadButton.LeftFaceRight,
+        PadButton.LeftShoulder => GamepadButton.LeftTrigger1,
+        PadButton.RightShoulder => GamepadButton.RightTrigger1,
+        PadButton.Start => GamepadButton.MiddleRight,
+        PadButton.Select => GamepadButton.MiddleLeft,
+        _ => GamepadButton.Unknown,
+    };
+
     private static KeyboardKey[] RaylibKeys(Key key) => key switch
     {
         Key.Escape => new[] { KeyboardKey.Escape },
@@ -94,6 +136,7 @@ internal sealed class InputFeeder
         Key.R => new[] { KeyboardKey.R },
         Key.G => new[] { KeyboardKey.G },
         Key.F1 => new[] { KeyboardKey.F1 },
+        Key.F9 => new[] { KeyboardKey.F9 },
         Key.F12 => new[] { KeyboardKey.F12 },
         Key.Tab => new[] { KeyboardKey.Tab },
         Key.Backspace => new[] { KeyboardKey.Backspace },

@@ -52,6 +52,12 @@ internal static class ShapePainter
             case ImageShape.Arrow:
                 Arrow(centre, size * 0.5f, angle, color);
                 break;
+            case ImageShape.Lock:
+                Lock(centre, size, color);
+                break;
+            case ImageShape.Flag:
+                Flag(centre, size, color);
+                break;
         }
 
         if (clipped)
@@ -89,6 +95,27 @@ internal static class ShapePainter
         DrawRectangleRec(new Rectangle(c.X - s * 0.045f, stemTop, s * 0.09f, s * 0.16f), dark);
         DrawRectangleRounded(new Rectangle(c.X - s * 0.2f, stemTop + s * 0.14f, s * 0.4f, s * 0.08f), 0.4f, 6, gold);
         DrawRectangleRounded(new Rectangle(c.X - s * 0.28f, stemTop + s * 0.21f, s * 0.56f, s * 0.09f), 0.4f, 6, dark);
+    }
+
+    /// <summary>A padlock: a rounded body under a shackle, with a keyhole.</summary>
+    private static void Lock(Vector2 c, float s, Color color)
+    {
+        var body = new Rectangle(c.X - s * 0.34f, c.Y - s * 0.06f, s * 0.68f, s * 0.5f);
+        DrawRing(new Vector2(c.X, c.Y - s * 0.06f), s * 0.17f, s * 0.27f, 180f, 360f, 32, color);
+        DrawRectangleRec(new Rectangle(c.X - s * 0.27f, c.Y - s * 0.08f, s * 0.1f, s * 0.04f), color);
+        DrawRectangleRec(new Rectangle(c.X + s * 0.17f, c.Y - s * 0.08f, s * 0.1f, s * 0.04f), color);
+        DrawRectangleRounded(body, 0.25f, 6, color);
+        var hole = color.Darker(0.6f);
+        DrawCircleV(new Vector2(c.X, c.Y + s * 0.14f), s * 0.07f, hole);
+        DrawRectangleRec(new Rectangle(c.X - s * 0.03f, c.Y + s * 0.15f, s * 0.06f, s * 0.13f), hole);
+    }
+
+    /// <summary>A flag on a pole, the mark of a place to reach.</summary>
+    private static void Flag(Vector2 c, float s, Color color)
+    {
+        var poleX = c.X - s * 0.3f;
+        DrawRectangleRec(new Rectangle(poleX, c.Y - s * 0.45f, s * 0.07f, s * 0.9f), color);
+        Triangle(new Vector2(poleX + s * 0.07f, c.Y - s * 0.45f), new Vector2(poleX + s * 0.07f, c.Y + s * 0.02f), new Vector2(c.X + s * 0.4f, c.Y - s * 0.22f), color);
     }
 
     private static void Arrow(Vector2 c, float r, float angle, Color color)

@@ -7,8 +7,9 @@ using static Raylib_cs.Raylib;
 namespace Roadhaul.Desktop.Rendering;
 
 /// <summary>
-/// Draws the laid-out widgets back to front: panels (rounded, outlined; a button's panel lights up under the pointer,
-/// darkens while held and greys out when the button cannot be used), image shapes and texts.
+/// Draws the laid-out widgets back to front: panels (rounded, outlined; a button's panel lights up under the pointer
+/// or the keyboard focus, darkens while pressed and greys out when the button cannot be used; the focused one wears a
+/// ring), image shapes and texts.
 /// </summary>
 internal sealed class UiPainter
 {
@@ -31,10 +32,11 @@ internal sealed class UiPainter
                     DrawPanel(panel, item.Rect, item.Scale);
                     break;
                 case UiImage image:
-                    ShapePainter.Draw(image.Shape, item.Rect, image.Color.ToRay(), image.FillAmount, Roll(image.Transform.Rotation));
+                    var tint = image.Shape == ImageShape.Lock ? image.Color.ToRay() : Faded(image, image.Color.ToRay());
+                    ShapePainter.Draw(image.Shape, item.Rect, tint, image.FillAmount, Roll(image.Transform.Rotation));
                     break;
                 case UiText text:
-                    _text.DrawBlock(text.Text, item.Rect, text.FontSize * item.Scale, text.Bold, text.Wrap, text.Alignment, text.Color.ToRay(), text.Shadow);
+                    _text.DrawBlock(text.Text, item.Rect, text.FontSize * item.Scale, text.Bold, text.Wrap, text.Alignment, Faded(text, text.Color.ToRay()), text.Shadow);
                     break;
             }
         }
@@ -86,11 +88,11 @@ internal sealed class UiPainter
                 fill = fill.Greyed();
                 outline = outline.Greyed();
             }
-            else if (button.Held)
+            else if (button.Pressed)
             {
                 fill = fill.Darker(0.22f);
             }
-            else if (button.Hovered)
+            else if (button.Hovered || ShowsFocus(button))
             {
                 fill = fill.Lighter(0.18f);
             }
@@ -102,8 +104,41 @@ internal sealed class UiPainter
     private static void DrawPanel(UiPanel panel, UiRectangle rect, float scale)
     {
         var (fill, outline) = PanelColors(panel);
+        if (panel.FadeTo is { } end && panel.CornerRadius <= 0f)
+        {
+            DrawRectangleGradientH((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), fill, end.ToRay());
+            return;
+        }
+
         Panel(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), panel.CornerRadius * scale, fill, outline, panel.OutlineWidth > 0 ? MathF.Max(1f, panel.OutlineWidth * scale) : 0f);
+        if (ButtonOn(panel.GameObject) is { } button && ShowsFocus(button))
+        {
+            // A ring just outside the button, thick enough to read from the sofa.
+            var gap = 6f * scale;
+            var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
+            var width = MathF.Max(2f, 4f * scale);
+            Panel(ring, panel.CornerRadius * scale + gap, Color.Blank, button.Pressed ? FocusRing.Darker(0.3f) : FocusRing, width);
+        }
     }
+
+    /// <summary>What sits on a button that cannot be used is drawn faded with it; a padlock on it stays bright.</summary>
+    private static Color Faded(Component widget, Color color)
+    {
+        var t = widget.Transform;
+        for (var depth = 0; depth < 3 && t is not null; depth++, t = t.Parent)
+        {
+            if (ButtonOn(t.GameObject) is { } button)
+            {
+                return button.Interactable ? color : color.Greyed().WithAlpha((byte)(color.A * 0.5f));
+            }
+        }
+
+        return color;
+    }
+
+    private static readonly Color FocusRing = new(255, 226, 150, 255);
+
+    private static bool ShowsFocus(UiButton button) => button.Focused && button.Interactable && button.Runtime.Ui.FocusVisible;
 
     private static UiButton? ButtonOn(GameObject obj)
     {

@@ -19,7 +19,8 @@ namespace Roadhaul.Engine.Core;
 /// <para>
 /// One frame, in order:
 /// 1. the clock advances by the host's frame duration (clamped) and input edges are taken;
-/// 2. pointer clicks go to the UI button under the pointer;
+/// 2. the widgets are laid out, pointer clicks go to the UI button under the pointer and the menu keys move the
+/// focus or press the focused button (not while a full-screen ad is up: the ad takes the keys);
 /// 3. the full-screen ad, if one is up, takes the frame's keys and counts down in real time, and the ad services'
 ///    loads advance; while an ad is up, game time stands still and the rest of the frame sees no input;
 /// 4. work handed to the main thread from other threads since the last frame runs, in the order it was posted;
@@ -237,7 +238,8 @@ public sealed class GameRuntime
         Input.BeginFrame();
         Input.IsBlocked = false;
         var adWasUp = Ads.Screen.IsShowing;
-        Ui.HandlePointer(Input);
+        Ui.Layout(Screen);
+        Ui.HandleInput(Input, Time.UnscaledDeltaTime, menuKeys: !adWasUp);
         Ads.Step(Time.UnscaledDeltaTime, Input);
 
         // The key or click that closed an ad this frame is the ad's, not the game's.

@@ -10,11 +10,16 @@ public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int AxisCount = Enum.GetValues<Axis>().Length;
+    private static readonly int ButtonCount = Enum.GetValues<PadButton>().Length;
 
     private readonly bool[] _raw = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _previous = new bool[KeyCount];
     private readonly float[] _axes = new float[AxisCount];
+    private readonly bool[] _rawButtons = new bool[ButtonCount];
+    private readonly bool[] _buttons = new bool[ButtonCount];
+    private readonly bool[] _previousButtons = new bool[ButtonCount];
+    private readonly List<PadButton> _buttonPulses = new();
     private bool _rawPointer;
     private bool _previousPointer;
     private Vector2 _rawPointerPosition;
@@ -56,12 +61,21 @@ public sealed class InputState
 
     public float GetAxis(Axis axis) => IsBlocked ? 0f : _axes[(int)axis];
 
+    public bool GetButton(PadButton button) => _buttons[(int)button];
+
+    public bool GetButtonDown(PadButton button) => _buttons[(int)button] && !_previousButtons[(int)button];
+
     // Host and test side -------------------------------------------------------------------------------------
 
     public void SetKey(Key key, bool down) => _raw[(int)key] = down;
 
     /// <summary>Presses the key for exactly one frame (a tap), whatever its held state.</summary>
     public void Tap(Key key) => _pulses.Add(key);
+
+    public void SetButton(PadButton button, bool down) => _rawButtons[(int)button] = down;
+
+    /// <summary>Presses the gamepad button for exactly one frame.</summary>
+    public void Tap(PadButton button) => _buttonPulses.Add(button);
 
     public void SetAxis(Axis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
 
@@ -77,6 +91,7 @@ public sealed class InputState
     {
         Array.Clear(_raw);
         Array.Clear(_axes);
+        Array.Clear(_rawButtons);
         _rawPointer = false;
     }
 
@@ -91,6 +106,15 @@ public sealed class InputState
         }
 
         _pulses.Clear();
+        Array.Copy(_buttons, _previousButtons, ButtonCount);
+        Array.Copy(_rawButtons, _buttons, ButtonCount);
+        foreach (var button in _buttonPulses)
+        {
+            _buttons[(int)button] = true;
+            _previousButtons[(int)button] = false;
+        }
+
+        _buttonPulses.Clear();
         _previousPointer = _pointerDown;
         _pointerDown = _rawPointer;
         PointerPosition = _rawPointerPosition;

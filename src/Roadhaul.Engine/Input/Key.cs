@@ -22,6 +22,7 @@ public enum Key
     R,
     G,
     F1,
+    F9,
     F12,
     Tab,
     Backspace,

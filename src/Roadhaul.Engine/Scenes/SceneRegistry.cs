@@ -1,11 +1,18 @@
 namespace Roadhaul.Engine.Scenes;
 
-/// <summary>The build list: every scene the game can load, by name and by build index.</summary>
+/// <summary>
+/// The build list: every scene the game can load, by name and by build index. A scene can also answer to an alias,
+/// a second name that loads the same scene (for buttons whose scene name differs only in spelling).
+/// </summary>
 public sealed class SceneRegistry
 {
     private readonly List<SceneDefinition> _scenes = new();
+    private readonly Dictionary<string, string> _aliases = new(StringComparer.Ordinal);
 
     public IReadOnlyList<SceneDefinition> Scenes => _scenes;
+
+    /// <summary>Alias to scene name.</summary>
+    public IReadOnlyDictionary<string, string> Aliases => _aliases;
 
     /// <summary>Adds a scene at the next build index.</summary>
     public SceneRegistry Add(string name, Action<Scene> build)
@@ -19,7 +26,30 @@ public sealed class SceneRegistry
         return this;
     }
 
-    public SceneDefinition? Find(string name)
+    /// <summary>Lets <paramref name="alias"/> load the registered scene <paramref name="name"/>.</summary>
+    public SceneRegistry Alias(string alias, string name)
+    {
+        if (Find(alias) is not null)
+        {
+            throw new ArgumentException($"'{alias}' already names a scene.", nameof(alias));
+        }
+
+        if (FindRegistered(name) is null)
+        {
+            throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        }
+
+        _aliases[alias] = name;
+        return this;
+    }
+
+    public SceneDefinition? Find(string name) =>
+        FindRegistered(name) ?? (_aliases.TryGetValue(name, out var target) ? FindRegistered(target) : null);
+
+    public SceneDefinition? Find(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < _scenes.Count ? _scenes[buildIndex] : null;
+
+    private SceneDefinition? FindRegistered(string name)
     {
         foreach (var s in _scenes)
         {
@@ -31,7 +61,4 @@ public sealed class SceneRegistry
 
         return null;
     }
-
-    public SceneDefinition? Find(int buildIndex) =>
-        buildIndex >= 0 && buildIndex < _scenes.Count ? _scenes[buildIndex] : null;
 }

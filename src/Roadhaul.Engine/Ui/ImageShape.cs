@@ -8,4 +8,6 @@ public enum ImageShape
     Coin,
     Trophy,
     Arrow,
+    Lock,
+    Flag,
 }

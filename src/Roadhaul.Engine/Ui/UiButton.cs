@@ -18,7 +18,16 @@ public sealed class UiButton : Component
     /// <summary>The pointer went down on the button and is still held.</summary>
     public bool Held { get; internal set; }
 
+    /// <summary>The keyboard and gamepad focus is on the button.</summary>
+    public bool Focused { get; internal set; }
+
+    /// <summary>Drawn pressed: held down by the pointer, or pressed a moment ago by a key or a gamepad button.</summary>
+    public bool Pressed => Held || KeyPressTime > 0f;
+
     public int ClickCount { get; private set; }
+
+    /// <summary>Real seconds the key press still shows.</summary>
+    internal float KeyPressTime { get; set; }
 
     public UiButton Bind(Action action)
     {

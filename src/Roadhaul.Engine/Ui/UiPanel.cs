@@ -14,6 +14,9 @@ public sealed class UiPanel : Component
 
     public float OutlineWidth { get; set; }
 
+    /// <summary>When set, the fill fades from <see cref="Color"/> on the left to this on the right (square panels only).</summary>
+    public Color? FadeTo { get; set; }
+
     /// <summary>Stops clicks from reaching buttons underneath (full-screen dimmers behind end panels).</summary>
     public bool BlocksPointer { get; set; }
 }

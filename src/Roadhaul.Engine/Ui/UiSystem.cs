@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Platform;
@@ -5,17 +6,42 @@ using Roadhaul.Engine.Platform;
 namespace Roadhaul.Engine.Ui;
 
 /// <summary>
-/// Lays the widget trees out once per frame (after the GUI pass) into a back-to-front draw list, and routes pointer
-/// clicks at the start of the next frame to the topmost active, interactable button under the pointer.
-/// A click is a press and a release over the same button.
+/// Lays the widget trees out into a back-to-front draw list, routes pointer clicks to the topmost active,
+/// interactable button under the pointer (a click is a press and a release over the same button), and moves the
+/// keyboard and gamepad focus through the buttons of the menu on top (<see cref="UiMenu"/>).
+/// <para>
+/// The layout runs twice a frame: at the start, so input meets what is on screen now (a panel shown between frames
+/// takes that frame's keys), and after the GUI pass, for drawing.
+/// </para>
 /// </summary>
 public sealed class UiSystem
 {
+    /// <summary>Real seconds a button pressed by a key or a gamepad button is drawn pressed.</summary>
+    public const float KeyPressShown = 0.12f;
+
+    // The pointer counts as moved past this many pixels; a resting mouse does not hide the keyboard focus.
+    private const float PointerMoveSlop = 2f;
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiDrawItem> _draw = new();
     private readonly List<(UiRectangle Rect, UiButton? Button)> _hits = new();
+    private readonly List<MenuButton> _menuButtons = new();
+    private readonly List<UiMenu> _menuStack = new();
+    private readonly List<UiButton> _candidates = new();
+    private readonly List<UiRectangle> _candidateRects = new();
     private UiButton? _pressed;
     private UiButton? _hovered;
+    private UiButton? _focused;
+    private UiButton? _keyPressed;
+    private UiMenu? _focusMenu;
+    private Vector2 _lastPointer;
+    private bool _pointerSeen;
+
+    /// <summary>Pressed by the player with the pointer, a key or a gamepad button (not by code): for click sounds.</summary>
+    public event Action<UiButton>? Clicked;
+
+    /// <summary>The keyboard or gamepad moved the focus (or showed it): for a soft tick.</summary>
+    public event Action<UiButton>? FocusMoved;
 
     /// <summary>The widgets to draw this frame, back to front.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _draw;
@@ -29,18 +55,35 @@ public sealed class UiSystem
     /// </summary>
     public float TopInset { get; internal set; }
 
-    internal void AddCanvas(Canvas c)
-    {
-        if (!_canvases.Contains(c))
-        {
-            _canvases.Add(c);
-        }
-    }
+    /// <summary>Where the menu intents come from; a rebinding layer replaces the default keys and buttons.</summary>
+    public IUiIntentSource Intents { get; set; } = new KeyboardPadIntents();
 
-    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    /// <summary>This frame's intents, for scenes that give the back intent a meaning of their own.</summary>
+    public UiIntents LastIntents { get; private set; }
+
+    /// <summary>The button with the keyboard and gamepad focus: Enter or A presses it.</summary>
+    public UiButton? Focused => _focused;
+
+    /// <summary>The menu that holds the focus this frame; null when no menu is on screen.</summary>
+    public UiMenu? FocusMenu => _focusMenu;
+
+    /// <summary>
+    /// Whether the host draws the focus: from the first key or gamepad move until the pointer moves. The focus works
+    /// while hidden too, so Enter always presses the focused button (at first the menu's main one).
+    /// </summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>The buttons the focus can reach now, in the order they were built (Tab order).</summary>
+    public IReadOnlyList<UiButton> Focusable => _candidates;
+
+    /// <summary>The button under the pointer, if it can be clicked.</summary>
+    public UiButton? Hovered => _hovered;
+
+    /// <summary>Moves the focus to a button of the menu on top; the focus stays shown or hidden as it was.</summary>
+    public void Focus(UiButton? button) => SetFocus(button);
 
     /// <summary>Top-most button under a window-pixel point, as laid out in the last frame; null when none or blocked.</summary>
-    public UiButton? ButtonAt(System.Numerics.Vector2 point)
+    public UiButton? ButtonAt(Vector2 point)
     {
         for (var i = _hits.Count - 1; i >= 0; i--)
         {
@@ -64,9 +107,110 @@ public sealed class UiSystem
         return null;
     }
 
-    internal void HandlePointer(InputState input)
+    /// <summary>True when the pointer is over a widget that takes clicks, so world controls can ignore it.</summary>
+    public bool PointerOverUi(Vector2 point)
     {
-        var over = ButtonAt(input.PointerPosition);
+        for (var i = _hits.Count - 1; i >= 0; i--)
+        {
+            if (_hits[i].Rect.Contains(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (!_canvases.Contains(c))
+        {
+            _canvases.Add(c);
+        }
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>
+    /// The input part of the frame: after a fresh layout, the pointer, then the menu intents. Without
+    /// <paramref name="menuKeys"/> (a full-screen ad takes the keys) the intents are read but move and press nothing.
+    /// </summary>
+    internal void HandleInput(InputState input, float realDelta, bool menuKeys = true)
+    {
+        FadeKeyPress(realDelta);
+        FindFocusTargets();
+        HandlePointer(input);
+        var intents = Intents.Read(input, realDelta);
+        LastIntents = intents;
+        if (_focusMenu is null || !menuKeys)
+        {
+            return;
+        }
+
+        if (intents.AnyMove)
+        {
+            MoveFocus(intents);
+        }
+
+        if (intents.Confirm && _focused is not null)
+        {
+            PressByKey(_focused);
+        }
+        else if (intents.Back && _focusMenu.CancelButton is { Interactable: true, CanRun: true } cancel)
+        {
+            PressByKey(cancel);
+        }
+    }
+
+    internal void Layout(Screen screen)
+    {
+        _draw.Clear();
+        _hits.Clear();
+        _menuButtons.Clear();
+        _menuStack.Clear();
+        Scale = screen.Height / Canvas.ReferenceHeight;
+        var windowRect = new UiRectangle(0, 0, screen.Width / Scale, Canvas.ReferenceHeight);
+        var inset = Math.Clamp(TopInset, 0f, Canvas.ReferenceHeight * 0.5f);
+        var belowInset = new UiRectangle(0, inset, windowRect.Width, Canvas.ReferenceHeight - inset);
+        if (_canvases.Count > 1)
+        {
+            _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        }
+
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.CanRun)
+            {
+                LayoutObject(canvas.GameObject, canvas.CoversWholeWindow ? windowRect : belowInset);
+            }
+        }
+    }
+
+    internal void Clear()
+    {
+        _draw.Clear();
+        _hits.Clear();
+        _menuButtons.Clear();
+        _candidates.Clear();
+        _candidateRects.Clear();
+        _pressed = null;
+        _hovered = null;
+        _focused = null;
+        _keyPressed = null;
+        _focusMenu = null;
+    }
+
+    private void HandlePointer(InputState input)
+    {
+        var point = input.PointerPosition;
+        if (_pointerSeen && Vector2.DistanceSquared(point, _lastPointer) > PointerMoveSlop * PointerMoveSlop)
+        {
+            FocusVisible = false;
+        }
+
+        _pointerSeen = true;
+        _lastPointer = point;
+        var over = ButtonAt(point);
         if (_hovered != over)
         {
             if (_hovered is not null)
@@ -98,45 +242,154 @@ public sealed class UiSystem
                 pressed.Held = false;
                 if (pressed == over)
                 {
-                    pressed.Click();
+                    // Keys carry on from the button the player last clicked.
+                    if (_candidates.Contains(pressed))
+                    {
+                        SetFocus(pressed);
+                    }
+
+                    if (pressed.Click())
+                    {
+                        Clicked?.Invoke(pressed);
+                    }
                 }
             }
         }
     }
 
-    /// <summary>True when the pointer is over a widget that takes clicks, so world controls can ignore it.</summary>
-    public bool PointerOverUi(System.Numerics.Vector2 point)
+    /// <summary>
+    /// The menu on top is the one holding the top-most usable button; its usable buttons are the focus targets. A
+    /// button counts as usable when it can be pressed and nothing covers its centre.
+    /// </summary>
+    private void FindFocusTargets()
     {
-        for (var i = _hits.Count - 1; i >= 0; i--)
+        _candidates.Clear();
+        _candidateRects.Clear();
+        _focusMenu = null;
+        for (var i = _menuButtons.Count - 1; i >= 0; i--)
         {
-            if (_hits[i].Rect.Contains(point))
+            var entry = _menuButtons[i];
+            if (_focusMenu is not null && entry.Menu != _focusMenu)
             {
-                return true;
+                continue;
             }
+
+            if (!entry.Button.Interactable || !entry.Button.CanRun || ButtonAt(entry.Rect.Center) != entry.Button)
+            {
+                continue;
+            }
+
+            _focusMenu ??= entry.Menu;
+            _candidates.Add(entry.Button);
+            _candidateRects.Add(entry.Rect);
         }
 
-        return false;
+        _candidates.Reverse();
+        _candidateRects.Reverse();
+        if (_focusMenu is null)
+        {
+            SetFocus(null);
+        }
+        else if (_focused is null || !_candidates.Contains(_focused))
+        {
+            SetFocus(DefaultOf(_focusMenu));
+        }
     }
 
-    internal void Layout(Screen screen)
+    private UiButton? DefaultOf(UiMenu menu)
     {
-        _draw.Clear();
-        _hits.Clear();
-        Scale = screen.Height / Canvas.ReferenceHeight;
-        var windowRect = new UiRectangle(0, 0, screen.Width / Scale, Canvas.ReferenceHeight);
-        var inset = Math.Clamp(TopInset, 0f, Canvas.ReferenceHeight * 0.5f);
-        var belowInset = new UiRectangle(0, inset, windowRect.Width, Canvas.ReferenceHeight - inset);
-        if (_canvases.Count > 1)
+        foreach (var b in menu.DefaultButtons)
         {
-            _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+            if (_candidates.Contains(b))
+            {
+                return b;
+            }
         }
 
-        foreach (var canvas in _canvases)
+        return _candidates.Count > 0 ? _candidates[0] : null;
+    }
+
+    private void MoveFocus(UiIntents intents)
+    {
+        var from = _focused is null ? -1 : _candidates.IndexOf(_focused);
+        if (from < 0)
         {
-            if (canvas.CanRun)
-            {
-                LayoutObject(canvas.GameObject, canvas.CoversWholeWindow ? windowRect : belowInset);
-            }
+            return;
+        }
+
+        // The first key press only shows where the focus is; the next ones move it.
+        if (!FocusVisible)
+        {
+            FocusVisible = true;
+            FocusMoved?.Invoke(_focused!);
+            return;
+        }
+
+        int to;
+        if (intents.Next || intents.Previous)
+        {
+            var n = _candidates.Count;
+            to = (from + (intents.Next ? 1 : n - 1)) % n;
+        }
+        else
+        {
+            var dir = intents.Up ? new Vector2(0, -1) : intents.Down ? new Vector2(0, 1) : intents.Left ? new Vector2(-1, 0) : new Vector2(1, 0);
+            to = UiFocusGeometry.Nearest(_candidateRects, from, dir, wrap: dir.X == 0f);
+        }
+
+        if (to >= 0 && to != from)
+        {
+            SetFocus(_candidates[to]);
+            FocusMoved?.Invoke(_candidates[to]);
+        }
+    }
+
+    private void PressByKey(UiButton button)
+    {
+        if (_keyPressed is not null && _keyPressed != button)
+        {
+            _keyPressed.KeyPressTime = 0f;
+        }
+
+        _keyPressed = button;
+        button.KeyPressTime = KeyPressShown;
+        if (button.Click())
+        {
+            Clicked?.Invoke(button);
+        }
+    }
+
+    private void FadeKeyPress(float realDelta)
+    {
+        if (_keyPressed is null)
+        {
+            return;
+        }
+
+        _keyPressed.KeyPressTime -= realDelta;
+        if (_keyPressed.KeyPressTime <= 0f)
+        {
+            _keyPressed.KeyPressTime = 0f;
+            _keyPressed = null;
+        }
+    }
+
+    private void SetFocus(UiButton? button)
+    {
+        if (_focused == button)
+        {
+            return;
+        }
+
+        if (_focused is not null)
+        {
+            _focused.Focused = false;
+        }
+
+        _focused = button;
+        if (button is not null)
+        {
+            button.Focused = true;
         }
     }
 
@@ -160,6 +413,17 @@ public sealed class UiSystem
         }
 
         var pixels = rect.Scaled(Scale);
+
+        // A menu holds the buttons of its own object as well as those below it.
+        var menus = _menuStack.Count;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiMenu { Enabled: true } menu)
+            {
+                _menuStack.Add(menu);
+            }
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -183,6 +447,11 @@ public sealed class UiSystem
                     break;
                 case UiButton button:
                     _hits.Add((pixels, button));
+                    if (_menuStack.Count > 0)
+                    {
+                        _menuButtons.Add(new MenuButton(button, _menuStack[^1], pixels));
+                    }
+
                     break;
             }
         }
@@ -191,13 +460,12 @@ public sealed class UiSystem
         {
             LayoutObject(obj.Transform.GetChild(i).GameObject, rect);
         }
+
+        if (_menuStack.Count > menus)
+        {
+            _menuStack.RemoveRange(menus, _menuStack.Count - menus);
+        }
     }
 
-    internal void Clear()
-    {
-        _draw.Clear();
-        _hits.Clear();
-        _pressed = null;
-        _hovered = null;
-    }
+    private readonly record struct MenuButton(UiButton Button, UiMenu Menu, UiRectangle Rect);
 }

@@ -4,8 +4,9 @@ using Roadhaul.Engine.Input;
 namespace Roadhaul.Game.LevelPlay;
 
 /// <summary>
-/// Desktop keys for the level's panels, calling the same operations as their buttons: Escape or P pauses and
-/// resumes, Enter presses the main button of the panel on top.
+/// Desktop keys for the level's panels, calling the same operations as their buttons: Escape, P or the gamepad's B
+/// or Start pauses and resumes. Enter and the gamepad's A press the focused button of the panel on top (at first its
+/// main one) through the menu focus, like every other screen.
 /// </summary>
 public sealed class LevelShortcuts : Component
 {
@@ -13,36 +14,9 @@ public sealed class LevelShortcuts : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Enter))
-        {
-            Confirm();
-        }
-        else if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P))
+        if (Runtime.Ui.LastIntents.Back || Input.GetKeyDown(Key.P) || Input.GetButtonDown(PadButton.Start))
         {
             TogglePause();
-        }
-    }
-
-    private void Confirm()
-    {
-        var game = mGameManager;
-
-        // Checked top panel first: an end state can arrive while the objective or pause panel is still up.
-        if (game.levelCompleteMenu.ActiveSelf)
-        {
-            game.nextLevel();
-        }
-        else if (game.levelFailedMenu.ActiveSelf || game.timesUp.ActiveSelf || game.opponentWin.ActiveSelf)
-        {
-            game.restartGame();
-        }
-        else if (game.objectiveMenu.ActiveSelf)
-        {
-            game.readForGame();
-        }
-        else if (game.pauseMenu.ActiveSelf)
-        {
-            game.resumeGame();
         }
     }
 

@@ -150,6 +150,9 @@ public static class LevelHud
     {
         var dim = scene.Panel(name, canvas, new UiRect().Stretch(), Dim);
         dim.BlocksPointer = true;
+
+        // The keys and the gamepad work the panel's buttons; Enter and A press the main one.
+        dim.GameObject.AddComponent(new UiMenu());
         var height = MessageTop + messageHeight + 50f + PrimaryHeight + (buttons - 1) * (SecondaryHeight + ButtonGap) + 56f;
         var card = scene.Panel(name + " card", dim.GameObject, new UiRect { Size = new Vector2(CardWidth, height) }, CardColor, 30f);
         card.OutlineColor = CardOutline;
@@ -186,9 +189,14 @@ public static class LevelHud
         var bottom = new Vector2(0.5f, 1);
         var fromBottom = 56f + (count - 1 - index) * (SecondaryHeight + ButtonGap);
         var rect = new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -fromBottom), Size = primary ? new Vector2(560, PrimaryHeight) : new Vector2(480, SecondaryHeight) };
-        return primary
-            ? scene.Button(name, card, rect, caption, Primary, 50f, PrimaryText)
-            : scene.Button(name, card, rect, caption, Secondary, 40f, TextLight);
+        if (!primary)
+        {
+            return scene.Button(name, card, rect, caption, Secondary, 40f, TextLight);
+        }
+
+        var button = scene.Button(name, card, rect, caption, Primary, 50f, PrimaryText);
+        card.Transform.Parent!.GameObject.GetComponent<UiMenu>()!.Default(button);
+        return button;
     }
 
     private static GameObject CardOf(GameObject panel) => panel.Transform.GetChild(0).GameObject;

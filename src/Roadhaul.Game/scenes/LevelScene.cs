@@ -1,6 +1,9 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Game.Frontend;
 using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Scenes.Menus;
+using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Game.Scenes;
 
@@ -17,6 +20,9 @@ public static class LevelScene
         scene.CreateObject("missionResults").AddComponent(new MissionResults());
         // So a run started straight in the level (--scene level) still has ads; one from an earlier scene wins.
         AdManagerObject.Add(scene);
+        // The truck wears the colour chosen in the paint shop, and the panels' buttons click like the menus'.
+        scene.CreateObject("colorManager").AddComponent(new ColorManager { bodyMaterial = TruckModels.BodyMaterial });
+        MainMenuScene.Sounds(scene);
     }
 
     /// <summary>The world and the HUD are built apart; here the level controller and the level layout meet.</summary>

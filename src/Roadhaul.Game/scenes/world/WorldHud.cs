@@ -56,6 +56,9 @@ internal static class WorldHud
 
         var bottom = new Vector2(0.5f, 1);
         var accept = scene.Button($"acceptButton {level.Number}", card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -30), Size = new Vector2(500, 96) }, "ACCEPT", Accept, 48f, new Color(8, 30, 14));
+
+        // Enter or the gamepad's A accepts the offer on show.
+        card.AddComponent(new UiMenu()).Default(accept);
         return new Offer(card, prize, accept);
     }
 

@@ -105,4 +105,19 @@ public class SceneLoadTests
         Assert.Equal(4, r.Updates);
         Assert.Same(r, host.Runtime.FindObjectOfType<Recorder>());
     }
+
+    [Fact]
+    public void Alias_LoadsItsScene_AndCannotShadowARegisteredName()
+    {
+        var registry = new Roadhaul.Engine.Scenes.SceneRegistry().Add("menu", s => s.CreateObject("title")).Add("other", _ => { }).Alias("Menu", "menu");
+        var host = new Roadhaul.Engine.Testing.GameHost(registry).Boot("other");
+
+        Assert.True(host.Runtime.Scenes.LoadScene("Menu"));
+        host.RunFrames(1);
+
+        Assert.Equal("menu", host.SceneName);
+        Assert.Throws<ArgumentException>(() => registry.Alias("other", "menu"));
+        Assert.Throws<ArgumentException>(() => registry.Alias("x", "missing"));
+        Assert.Throws<ArgumentException>(() => registry.Add("Menu", _ => { }));
+    }
 }

@@ -1,14 +1,13 @@
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Tests.Game.LevelPlay;
 
 [Collection("game")]
 public sealed class LevelPanelsTests : IDisposable
 {
-    private const string NoMainMenu = "Scene 'startMenu' is not in the build list; staying in 'level'.";
-
     private readonly LevelFixture _f = new();
 
     public void Dispose() => _f.Dispose();
@@ -54,17 +53,17 @@ public sealed class LevelPanelsTests : IDisposable
     [InlineData("failed", "backButton (failed)")]
     [InlineData("timesUp", "backButton (timesUp)")]
     [InlineData("opponentWin", "backButton (opponentWin)")]
-    public void BackButton_AsksForTheMainMenu(string shown, string button)
+    public void BackButton_ReachesTheMainMenu_WhichReadsTheSavedCash(string shown, string button)
     {
-        _f.Start();
+        _f.Start(level: 3);
         Show(shown);
 
         _f.Host.Click(button);
-        _f.Host.RunFrames(1);
+        _f.Host.RunFrames(2);
 
-        // The main menu is not in the build list yet: the engine logs it and the level carries on.
-        Assert.True(_f.Host.Logged(NoMainMenu));
-        Assert.Equal("level", _f.Host.SceneName);
+        Assert.Equal(GameScenes.StartMenu, _f.Host.SceneName);
+        Assert.Equal(_f.Saved(SavedRecords.PlayerCash), GameManager.PLAYER_CASH);
+        Assert.True(_f.Host.IsActive("playButton"));
     }
 
     [Theory]

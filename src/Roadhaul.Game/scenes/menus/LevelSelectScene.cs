@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Numerics;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Scenes.World;
+
+namespace Roadhaul.Game.Scenes.Menus;
+
+/// <summary>
+/// The level select: the ten missions as cards (number, kind and name; the locked ones greyed under a padlock) over
+/// a high, slowly turning view of the world, and on the right the picked mission's card with the two ways to play it.
+/// </summary>
+internal static class LevelSelectScene
+{
+    private const float CardWidth = 200f;
+    private const float CardHeight = 300f;
+    private const float CardGap = 20f;
+    private const float GridLeft = 96f;
+    private const float GridTop = 250f;
+
+    public static void Build(Scene scene)
+    {
+        LevelWorld.BuildLandscape(scene);
+        var eye = scene.CreateObject("selectCamera");
+        eye.AddComponent(new Camera { FieldOfView = 55f, Near = 1f, Far = 1100f });
+        eye.AddComponent(new OrbitCamera { Target = new Vector3(-60f, 0f, 20f), Radius = 300f, Height = 190f, StartAngle = 0.9f, RadiansPerSecond = 0.02f, LookAbove = 0f });
+
+        MainMenuScene.Music(scene, "menuMusic");
+        MainMenuScene.Sounds(scene);
+
+        var canvas = scene.Canvas("selectCanvas");
+        scene.Panel("select shade", canvas, new UiRect().Stretch(), MenuStyle.Shade);
+        var back = MenuStyle.BackButton(scene, canvas, "backButton");
+        MenuStyle.Title(scene, "select title", canvas, MenuStyle.At(MenuStyle.TopLeft, 170, 40, 1000, 90), "CHOOSE A MISSION", 72f, MenuStyle.TextLight);
+        scene.Text("select subtitle", canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 128, 1100, 50), "Win a mission to open the next one.", 34f, MenuStyle.TextMuted, TextAlign.Left).Shadow = true;
+        canvas.AddComponent(new CashLabel { Text = MenuStyle.CashChip(scene, canvas, "selectCash") });
+
+        var manager = scene.CreateObject("levelLockManager").AddComponent(new LevelLockManager());
+        var details = scene.CreateObject("levelDetails").AddComponent(new LevelDetails());
+        var cards = new UiButton[10];
+        var levels = MissionPlan.Levels;
+        for (var n = 0; n < 10; n++)
+        {
+            cards[n] = LevelCard(scene, canvas, levels[n], locked: n > 0);
+            cards[n].Bind(manager.startLevel, n).Bind(details.Show, n);
+        }
+
+        manager.buttons = new GameObject[9];
+        for (var i = 0; i < 9; i++)
+        {
+            manager.buttons[i] = cards[i + 1].GameObject;
+        }
+
+        Placeholder(scene, canvas);
+        var timer = TimerChoice(scene, canvas, details, out var withTimer, out var withoutTimer);
+        manager.timerUI = timer;
+        withTimer.Bind(manager.startGameWithTimer);
+        withoutTimer.Bind(manager.startGameWithoutTimer);
+        back.Bind(manager.backToMain);
+
+        details.Levels = new (string, string, string, string, string, ImageShape)[10];
+        for (var n = 0; n < 10; n++)
+        {
+            var level = levels[n];
+            details.Levels[n] = (MissionCards.Kicker(level), level.Title.ToUpperInvariant(), level.Challenge, MissionCards.Time(level), MissionCards.Prize(level), MissionCards.Icon(level));
+        }
+
+        canvas.AddComponent(new UiMenu { CancelButton = back }).Default(cards[0]);
+    }
+
+    /// <summary>
+    /// One mission's card. A locked card's first child is the padlock badge on its corner, which the level select
+    /// removes once the level is open.
+    /// </summary>
+    private static UiButton LevelCard(Scene scene, GameObject canvas, LevelPlan level, bool locked)
+    {
+        var n = level.Number;
+        var x = GridLeft + n % 5 * (CardWidth + CardGap);
+        var y = GridTop + n / 5 * (CardHeight + CardGap);
+        var card = scene.Widget($"levelButton {n + 1}", canvas, MenuStyle.At(MenuStyle.TopLeft, x, y, CardWidth, CardHeight));
+        card.AddComponent(new UiPanel { Color = MenuStyle.CardSolid, CornerRadius = 24f, OutlineColor = MenuStyle.CardOutline, OutlineWidth = 2f });
+        if (locked)
+        {
+            var badge = scene.Widget($"levelButton {n + 1} lock", card, MenuStyle.At(MenuStyle.TopRight, 14, -14, 84, 84));
+            badge.AddComponent(new UiImage { Shape = ImageShape.Circle, Color = new Color(10, 12, 20, 235) });
+            scene.Widget($"levelButton {n + 1} lock icon", badge, new UiRect().Stretch(16, 14, 16, 18))
+                .AddComponent(new UiImage { Shape = ImageShape.Lock, Color = new Color(236, 240, 246) });
+        }
+
+        var tone = MenuStyle.Amber;
+        scene.Text($"levelButton {n + 1} number", card, MenuStyle.At(MenuStyle.TopCentre, 0, 18, CardWidth, 96), (n + 1).ToString(CultureInfo.InvariantCulture), 88f, MenuStyle.TextLight).Bold = true;
+        scene.Widget($"levelButton {n + 1} icon", card, MenuStyle.At(MenuStyle.TopCentre, 0, 126, 58, 58))
+            .AddComponent(new UiImage { Shape = MissionCards.Icon(level), Color = tone });
+        scene.Text($"levelButton {n + 1} kind", card, MenuStyle.At(MenuStyle.TopCentre, 0, 194, CardWidth - 16, 30), MissionCards.Kind(level), 24f, tone).Bold = true;
+        var name = scene.Text($"levelButton {n + 1} name", card, MenuStyle.At(MenuStyle.TopCentre, 0, 226, CardWidth - 24, 64), level.Title, 27f, MenuStyle.TextMuted);
+        name.Wrap = true;
+
+        return card.AddComponent(new UiButton());
+    }
+
+    private static void Placeholder(Scene scene, GameObject canvas)
+    {
+        var card = MenuStyle.CardPanel(scene, "pickHint", canvas, DetailRect());
+        scene.Widget("pickHint icon", card.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 150, 120, 120))
+            .AddComponent(new UiImage { Shape = ImageShape.Flag, Color = MenuStyle.TextMuted });
+        scene.Text("pickHint title", card.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 310, 560, 70), "PICK A MISSION", 50f, MenuStyle.TextLight).Bold = true;
+        scene.Text("pickHint text", card.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 390, 540, 160), "Choose an open mission on the left to see what it asks of you.", 34f, MenuStyle.TextMuted).Wrap = true;
+    }
+
+    private static GameObject TimerChoice(Scene scene, GameObject canvas, LevelDetails details, out UiButton withTimer, out UiButton withoutTimer)
+    {
+        var card = MenuStyle.CardPanel(scene, "timerUI", canvas, DetailRect());
+        card.Color = MenuStyle.CardSolid;
+        var c = card.GameObject;
+        scene.Panel("timerUI strip", c, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = MenuStyle.TopCentre, Size = new Vector2(-56, 10) }, MenuStyle.Amber, 5f);
+        var icon = scene.Widget("timerUI icon", c, MenuStyle.At(MenuStyle.TopLeft, 40, 44, 64, 64)).AddComponent(new UiImage { Shape = ImageShape.Flag, Color = MenuStyle.Amber });
+        var kicker = scene.Text("timerUI kicker", c, MenuStyle.At(MenuStyle.TopLeft, 124, 56, 480, 40), "", 28f, MenuStyle.Amber, TextAlign.Left);
+        kicker.Bold = true;
+        var title = MenuStyle.Title(scene, "timerUI title", c, MenuStyle.At(MenuStyle.TopLeft, 40, 124, 540, 76), "", 58f, MenuStyle.TextLight);
+        var text = scene.Text("timerUI text", c, MenuStyle.At(MenuStyle.TopLeft, 40, 212, 540, 170), "", 32f, MenuStyle.TextMuted, TextAlign.TopLeft);
+        text.Wrap = true;
+        var time = Stat(scene, c, "timerUI time", 40f, "TIME");
+        var prize = Stat(scene, c, "timerUI prize", 320f, "PRIZE");
+        prize.Color = MenuStyle.Amber;
+
+        withTimer = MenuStyle.PrimaryButton(scene, "withTimerButton", c, MenuStyle.At(MenuStyle.BottomCentre, 0, -150, 540, 104), "PLAY AGAINST THE CLOCK", 36f);
+        withoutTimer = MenuStyle.SecondaryButton(scene, "withoutTimerButton", c, MenuStyle.At(MenuStyle.BottomCentre, 0, -36, 540, 92), "FREE DRIVE, NO CLOCK", 34f);
+
+        details.Kicker = kicker;
+        details.Title = title;
+        details.Description = text;
+        details.TimeLimit = time;
+        details.Prize = prize;
+        details.Icon = icon;
+        details.PlayWithTimer = withTimer;
+        return c;
+    }
+
+    private static UiText Stat(Scene scene, GameObject card, string name, float x, string label)
+    {
+        var box = scene.Panel(name + " box", card, MenuStyle.At(MenuStyle.TopLeft, x, 400, 260, 100), new Color(255, 255, 255, 14), 18f);
+        scene.Text(name + " label", box.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 10, 240, 30), label, 24f, MenuStyle.TextMuted).Bold = true;
+        var value = scene.Text(name, box.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 40, 240, 54), "", 46f, MenuStyle.TextLight);
+        value.Bold = true;
+        return value;
+    }
+
+    private static UiRect DetailRect() => MenuStyle.At(MenuStyle.TopRight, -60, 250, 620, 790);
+}

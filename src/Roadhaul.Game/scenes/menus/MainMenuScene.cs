@@ -1,0 +1,92 @@
+using System.Numerics;
+using Roadhaul.Engine.Audio;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.Frontend;
+using Roadhaul.Game.Scenes.World;
+using Roadhaul.Game.Vehicle;
+
+namespace Roadhaul.Game.Scenes.Menus;
+
+/// <summary>
+/// The main menu: the game's name over a slow circle round the player's truck parked by the lake, the buttons
+/// down the left (Play, Garage, Quit), the cash at the top right, and the homepage and privacy links at the bottom.
+/// </summary>
+internal static class MainMenuScene
+{
+    public const string HomepageLink = "https://roadhaul.example/";
+    public const string PrivacyLink = "https://roadhaul.example/privacy";
+
+    private const float ButtonWidth = 520f;
+    private const float ButtonHeight = 104f;
+    private const float ButtonGap = 24f;
+    private const float FirstButtonTop = 430f;
+
+    public static void Build(Scene scene)
+    {
+        LevelWorld.BuildLandscape(scene);
+        var ground = WorldGeometry.Shared.Ground;
+        // The end of Pier Lane, by the lake, facing the lighthouse pier.
+        var spot = new Vector3(WorldSites.Pier.X - 14f, 0f, WorldSites.Pier.Y);
+        spot.Y = ground.Height(spot.X, spot.Z) + 0.05f;
+        var truck = DisplayTruck.Build(scene, TruckSwitchManager.SELECTED_TRUCK, null, spot, Quaternion.CreateFromAxisAngle(WorldAxes.Up, MissionPlan.SpawnYaw));
+        truck.Name = "menuTruck";
+        scene.CreateObject("colorManager").AddComponent(new ColorManager { bodyMaterial = TruckModels.BodyMaterial });
+
+        var eye = scene.CreateObject("menuCamera");
+        eye.AddComponent(new Camera { FieldOfView = 50f, Near = 0.3f, Far = 900f });
+        eye.AddComponent(new OrbitCamera { Target = spot, Radius = 11.5f, Height = 3.2f, StartAngle = 1.1f, RadiansPerSecond = 0.05f, LookAbove = 1.4f, LookLeft = 4f });
+
+        var menu = scene.CreateObject("socailManager").AddComponent(new SocailManager());
+        Music(scene, "menuMusic");
+        Sounds(scene);
+        scene.CreateObject("developerKey").AddComponent(new DeveloperSceneKey { SceneName = GameScenes.RemoteConfig });
+
+        var canvas = scene.Canvas("menuCanvas");
+        var shade = scene.Panel("menu shade", canvas, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, Size = new Vector2(1100, 0) }, MenuStyle.Shade.WithAlpha(190));
+        shade.FadeTo = MenuStyle.Shade.WithAlpha(0);
+        MenuStyle.Title(scene, "menu title", canvas, MenuStyle.At(MenuStyle.TopLeft, 90, 120, 900, 170), "ROADHAUL", 156f, MenuStyle.TextLight);
+        scene.Text("menu tagline", canvas, MenuStyle.At(MenuStyle.TopLeft, 96, 292, 900, 56), "Ten missions. One open world. Your truck.", 40f, MenuStyle.Amber, TextAlign.Left).Shadow = true;
+
+        var play = MenuStyle.PrimaryButton(scene, "playButton", canvas, Column(0), "PLAY", 50f).Bind(menu.gotoLevel, GameScenes.LevelSelect);
+        MenuStyle.SecondaryButton(scene, "garageButton", canvas, Column(1), "GARAGE", 42f).Bind(menu.gotoLevel, GameScenes.Showroom);
+
+        // Row 2 is kept free for the settings.
+        MenuStyle.SecondaryButton(scene, "quitButton", canvas, Column(3), "QUIT", 42f).Bind(menu.quitGame);
+
+        var links = new Color(255, 255, 255, 24);
+        scene.Button("homepageButton", canvas, MenuStyle.At(MenuStyle.BottomLeft, 90, -48, 250, 72), "HOMEPAGE", links, 28f, MenuStyle.TextMuted).Bind(menu.openThisLink, HomepageLink);
+        scene.Button("privacyButton", canvas, MenuStyle.At(MenuStyle.BottomLeft, 360, -48, 250, 72), "PRIVACY", links, 28f, MenuStyle.TextMuted).Bind(menu.openThisLink, PrivacyLink);
+
+        var cash = MenuStyle.CashChip(scene, canvas, "menuCash");
+        canvas.AddComponent(new CashLabel { Text = cash });
+        canvas.AddComponent(new UiMenu()).Default(play);
+
+        var cover = scene.Panel("menu fade", canvas, new UiRect().Stretch(), MenuStyle.Backdrop);
+        canvas.AddComponent(new ScreenFade { Cover = cover });
+    }
+
+    /// <summary>The menu's music object: kept across the first scenes, and removed as the showroom or a level opens.</summary>
+    public static void Music(Scene scene, string name)
+    {
+        var music = scene.CreateObject(name);
+        music.AddComponent(new AudioSource { Clip = MenuAudio.Menu, Loop = true, PlayOnAwake = true, Volume = 0.45f });
+        music.AddComponent(new MusicManager());
+    }
+
+    public static void Sounds(Scene scene)
+    {
+        var sounds = scene.CreateObject("menuSounds");
+        sounds.AddComponent(new MenuSounds
+        {
+            Click = sounds.AddComponent(new AudioSource { Clip = MenuAudio.Click, Volume = 0.55f }),
+            Move = sounds.AddComponent(new AudioSource { Clip = MenuAudio.Move, Volume = 0.35f }),
+        });
+    }
+
+    private static UiRect Column(int row) =>
+        MenuStyle.At(MenuStyle.TopLeft, 96, FirstButtonTop + row * (ButtonHeight + ButtonGap), ButtonWidth, ButtonHeight);
+}

@@ -1,0 +1,124 @@
+using Roadhaul.Engine.Audio;
+
+namespace Roadhaul.Game.Scenes.Menus;
+
+/// <summary>
+/// The front end's sounds, composed in code once per process: an easy-going menu loop, a calmer showroom loop, and
+/// the soft click and tick of the buttons. Music is mixed at 22 kHz: it holds nothing above a few kilohertz.
+/// </summary>
+internal static class MenuAudio
+{
+    private const int MusicRate = 22050;
+    private const int EffectRate = 44100;
+
+    private static readonly Lazy<AudioClip> MenuLoop = new(ComposeMenu);
+    private static readonly Lazy<AudioClip> ShowroomLoop = new(ComposeShowroom);
+    private static readonly Lazy<AudioClip> ClickClip = new(ComposeClick);
+    private static readonly Lazy<AudioClip> MoveClip = new(ComposeMove);
+
+    public static AudioClip Menu => MenuLoop.Value;
+
+    public static AudioClip Showroom => ShowroomLoop.Value;
+
+    public static AudioClip Click => ClickClip.Value;
+
+    public static AudioClip Move => MoveClip.Value;
+
+    /// <summary>Builds every clip now (the splash does it off the main thread while it is on screen).</summary>
+    public static void Prepare()
+    {
+        _ = Menu;
+        _ = Showroom;
+        _ = Click;
+        _ = Move;
+    }
+
+    // D, A, B minor, G: eight bars at 92 beats a minute with a light pulse under a plucked arpeggio.
+    private static AudioClip ComposeMenu()
+    {
+        const float bpm = 92f;
+        var beat = 60f / bpm;
+        var bar = beat * 4f;
+        int[][] chords = [[50, 54, 57], [45, 49, 52], [47, 50, 54], [43, 47, 50]];
+        var synth = new Synth(MusicRate, bar * 8f, loop: true);
+        var rng = new Random(92);
+        int[] arp = [0, 1, 2, 1, 3, 2, 1, 2];
+        for (var b = 0; b < 8; b++)
+        {
+            var chord = chords[b % 4];
+            var t = b * bar;
+            foreach (var note in chord)
+            {
+                synth.Note(t, bar, Synth.Midi(note + 12), 0.035f, 0.5f, 0f, 0.8f, 1f, 0.12f);
+                synth.Note(t, bar, Synth.Midi(note + 12) * 1.003f, 0.03f, 0.6f, 0f, 0.8f, 1f);
+            }
+
+            var root = Synth.Midi(chord[0] - 12);
+            synth.Note(t, beat * 1.5f, root, 0.2f, 0.01f, 0.45f, 0.2f, 1f, 0.35f, 0.1f);
+            synth.Note(t + beat * 2f, beat * 1.5f, root, 0.17f, 0.01f, 0.45f, 0.2f, 1f, 0.35f, 0.1f);
+
+            // The second pass climbs an octave for its last two bars, so the loop breathes before it starts again.
+            var lift = b >= 6 ? 12 : 0;
+            for (var e = 0; e < 8; e++)
+            {
+                var step = arp[e];
+                var note = step < 3 ? chord[step] + 24 : chord[0] + 36;
+                synth.Note(t + e * beat * 0.5f, beat * 0.45f, Synth.Midi(note + lift), 0.07f, 0.004f, 0.22f, 0.15f, 1f, 0.4f, 0.12f);
+            }
+
+            for (var q = 0; q < 4; q++)
+            {
+                if (q % 2 == 0)
+                {
+                    synth.Kick(t + q * beat, 0.16f);
+                }
+
+                synth.Noise(t + q * beat + beat * 0.5f, 0.06f, 0.05f, rng);
+            }
+        }
+
+        return new AudioClip("menu music", synth.Normalized(0.8f), MusicRate);
+    }
+
+    // F major 7, E minor 7, D minor 7, C major 7 at 76 beats a minute: pads and a few bell notes, no drums.
+    private static AudioClip ComposeShowroom()
+    {
+        const float bpm = 76f;
+        var beat = 60f / bpm;
+        var bar = beat * 4f;
+        int[][] chords = [[53, 57, 60, 64], [52, 55, 59, 62], [50, 53, 57, 60], [48, 52, 55, 59]];
+        var synth = new Synth(MusicRate, bar * 8f, loop: true);
+        int[] melody = [76, 74, 72, 71, 72, 74, 67, 69];
+        for (var b = 0; b < 8; b++)
+        {
+            var chord = chords[b % 4];
+            var t = b * bar;
+            foreach (var note in chord)
+            {
+                synth.Note(t, bar, Synth.Midi(note), 0.03f, 0.9f, 0f, 1.2f, 1f, 0.08f);
+                synth.Note(t, bar, Synth.Midi(note) * 0.997f, 0.025f, 1.1f, 0f, 1.2f, 1f);
+            }
+
+            synth.Note(t, bar * 0.9f, Synth.Midi(chord[0] - 12), 0.16f, 0.02f, 1.2f, 0.4f, 1f, 0.25f);
+            synth.Note(t + beat, beat * 2f, Synth.Midi(melody[b]), 0.08f, 0.005f, 0.6f, 0.6f, 1f, 0.2f, 0.35f, 0.05f);
+            synth.Note(t + beat * 3f, beat, Synth.Midi(chord[2] + 12), 0.05f, 0.005f, 0.5f, 0.5f, 1f, 0.2f, 0.3f);
+        }
+
+        return new AudioClip("showroom music", synth.Normalized(0.7f), MusicRate);
+    }
+
+    private static AudioClip ComposeClick()
+    {
+        var synth = new Synth(EffectRate, 0.12f, loop: false);
+        synth.Note(0f, 0.01f, 880f, 0.5f, 0.002f, 0.025f, 0.1f, 1f, 0.3f);
+        synth.Note(0.012f, 0.01f, 1320f, 0.35f, 0.002f, 0.03f, 0.09f, 1f, 0.2f);
+        return new AudioClip("button click", synth.Normalized(0.5f), EffectRate);
+    }
+
+    private static AudioClip ComposeMove()
+    {
+        var synth = new Synth(EffectRate, 0.05f, loop: false);
+        synth.Note(0f, 0.005f, 1760f, 0.3f, 0.001f, 0.008f, 0.04f, 1f);
+        return new AudioClip("focus tick", synth.Normalized(0.25f), EffectRate);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Ui;
+
+namespace Roadhaul.Game.Scenes.Menus;
+
+/// <summary>
+/// The front end's look, shared by every menu scene and matching the level's panels: deep navy cards with a thin
+/// light edge, amber for the main action and for cash, slate for the rest, and large bold captions.
+/// </summary>
+internal static class MenuStyle
+{
+    public static readonly Color Backdrop = new(12, 16, 26);
+    public static readonly Color Card = new(22, 28, 40, 236);
+    public static readonly Color CardSolid = new(22, 28, 40);
+    public static readonly Color CardOutline = new(255, 255, 255, 34);
+    public static readonly Color Chip = new(14, 18, 28, 215);
+    public static readonly Color Shade = new(8, 12, 20, 150);
+    public static readonly Color Primary = Color.FromHex(0xF5A524);
+    public static readonly Color PrimaryText = new(34, 24, 6);
+    public static readonly Color Secondary = new(60, 72, 96);
+    public static readonly Color TextLight = new(238, 242, 248);
+    public static readonly Color TextMuted = new(170, 182, 200);
+    public static readonly Color Amber = Color.FromHex(0xFBBF24);
+    public static readonly Color Go = Color.FromHex(0x22C55E);
+    public static readonly Color GoText = new(8, 30, 14);
+    public static readonly Color Loss = Color.FromHex(0xF87171);
+
+    public static readonly Vector2 TopLeft = Vector2.Zero;
+    public static readonly Vector2 TopCentre = new(0.5f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0f, 1f);
+    public static readonly Vector2 BottomCentre = new(0.5f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 1f);
+
+    /// <summary>A box of a given size pinned to a point of its parent (the point is also its pivot).</summary>
+    public static UiRect At(Vector2 anchor, float x, float y, float width, float height) =>
+        new() { AnchorMin = anchor, AnchorMax = anchor, Pivot = anchor, Position = new Vector2(x, y), Size = new Vector2(width, height) };
+
+    public static UiPanel CardPanel(Scene scene, string name, GameObject parent, UiRect rect)
+    {
+        var card = scene.Panel(name, parent, rect, Card, 28f);
+        card.OutlineColor = CardOutline;
+        card.OutlineWidth = 2f;
+        return card;
+    }
+
+    public static UiButton PrimaryButton(Scene scene, string name, GameObject parent, UiRect rect, string caption, float fontSize = 46f) =>
+        scene.Button(name, parent, rect, caption, Primary, fontSize, PrimaryText);
+
+    public static UiButton SecondaryButton(Scene scene, string name, GameObject parent, UiRect rect, string caption, float fontSize = 38f) =>
+        scene.Button(name, parent, rect, caption, Secondary, fontSize, TextLight);
+
+    /// <summary>A round dark button with a caption, for back and arrow buttons.</summary>
+    public static UiButton ChipButton(Scene scene, string name, GameObject parent, UiRect rect, string caption, float fontSize = 44f)
+    {
+        var button = scene.Button(name, parent, rect, caption, Chip, fontSize, TextLight);
+        var panel = button.GetComponent<UiPanel>()!;
+        panel.CornerRadius = MathF.Min(rect.Size.X, rect.Size.Y) * 0.5f;
+        panel.OutlineColor = CardOutline;
+        panel.OutlineWidth = 2f;
+        return button;
+    }
+
+    public static UiText Title(Scene scene, string name, GameObject parent, UiRect rect, string text, float fontSize, Color color, TextAlign align = TextAlign.Left)
+    {
+        var title = scene.Text(name, parent, rect, text, fontSize, color, align);
+        title.Bold = true;
+        title.Shadow = true;
+        return title;
+    }
+
+    /// <summary>The cash chip at the top right, with its coin; returns the amount's text.</summary>
+    public static UiText CashChip(Scene scene, GameObject canvas, string name)
+    {
+        var panel = scene.Panel(name + " panel", canvas, At(TopRight, -36, 30, 360, 104), Chip, 52f);
+        var icon = scene.Widget(name + " icon", panel.GameObject, At(new Vector2(0, 0.5f), 24, 0, 64, 64));
+        icon.AddComponent(new UiImage { Shape = ImageShape.Coin, Color = Amber });
+        var cash = scene.Text(name, panel.GameObject, new UiRect().Stretch(left: 104, right: 32), "0", 54f, Amber, TextAlign.Right);
+        cash.Bold = true;
+        return cash;
+    }
+
+    /// <summary>A back button at the top left: a round arrow chip.</summary>
+    public static UiButton BackButton(Scene scene, GameObject canvas, string name) =>
+        ChipButton(scene, name, canvas, At(TopLeft, 36, 30, 104, 104), "<", 56f);
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Frontend;
+
+namespace Roadhaul.Game.Scenes.Menus;
+
+/// <summary>
+/// The splash: the game's badge and name on the dark backdrop for a couple of seconds, then the main menu. Enter,
+/// Escape, a gamepad button or a click skips it.
+/// </summary>
+internal static class SplashScene
+{
+    public const float Seconds = 2.6f;
+
+    public static void Build(Scene scene)
+    {
+        scene.RenderSettings.SkyColor = MenuStyle.Backdrop;
+        var splash = scene.CreateObject("splashManager").AddComponent(new SplashManager { time = Seconds, levelName = GameScenes.StartMenu });
+        scene.CreateObject("warmUp").AddComponent(new WarmUp());
+
+        var canvas = scene.Canvas("splashCanvas");
+        scene.Panel("splash backdrop", canvas, new UiRect().Stretch(), MenuStyle.Backdrop);
+        var badge = scene.Widget("badge", canvas, MenuStyle.At(MenuStyle.Centre, 0, -120, 360, 360));
+        Logo.Truck(scene, badge);
+        MenuStyle.Title(scene, "splash title", canvas, MenuStyle.At(MenuStyle.Centre, 0, 140, 1200, 170), "ROADHAUL", 150f, MenuStyle.TextLight, TextAlign.Center);
+        scene.Text("splash tagline", canvas, MenuStyle.At(MenuStyle.Centre, 0, 250, 1200, 60), "Big trucks. Open roads. Beat the clock.", 40f, MenuStyle.Amber);
+        scene.Text("splash hint", canvas, MenuStyle.At(MenuStyle.BottomRight, -48, -36, 700, 44), "Press Enter or click to skip", 28f, MenuStyle.TextMuted, TextAlign.Right);
+
+        var skip = scene.Widget("skipButton", canvas, new UiRect().Stretch()).AddComponent(new UiButton());
+        skip.Bind(splash.startLevelNow);
+        canvas.AddComponent(new UiMenu { CancelButton = skip }).Default(skip);
+
+        var cover = scene.Panel("splash fade", canvas, new UiRect().Stretch(), MenuStyle.Backdrop);
+        canvas.AddComponent(new ScreenFade { Cover = cover, Seconds = 0.6f });
+    }
+}

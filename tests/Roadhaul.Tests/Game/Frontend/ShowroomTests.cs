@@ -1,0 +1,158 @@
+using Roadhaul.Game.Frontend;
+using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Scenes;
+using Roadhaul.Game.Vehicle;
+
+namespace Roadhaul.Tests.Game.Frontend;
+
+[Collection("game")]
+public sealed class ShowroomTests : IDisposable
+{
+    private readonly FrontEndFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private vehicleLockManager Shop => _f.Component<vehicleLockManager>();
+
+    private SelectionManager Carousel => _f.Component<SelectionManager>();
+
+    [Fact]
+    public void EmptySave_OffersAllFourTrucksForSale_AndLogsTheFirstFlagOnce()
+    {
+        _f.Open(GameScenes.Showroom);
+
+        for (var slot = 1; slot <= 4; slot++)
+        {
+            Assert.True(_f.Host.Get($"buyBTN{slot}").ActiveSelf);
+            Assert.False(_f.Host.Get($"playBTN{slot}").ActiveSelf);
+            Assert.True(_f.Host.Get($"priceBTN{slot}").ActiveSelf);
+        }
+
+        Assert.Equal(1, _f.Host.LoggedCount("0" + vehicleLockManager.FlagLine));
+        Assert.Equal("0", _f.Host.Text("plyerCash"));
+    }
+
+    public static TheoryData<int, int, int, int> Purchases => new()
+    {
+        // slot, cash before, cash after, flag saved
+        { 1, 5000, 0, 1 },
+        { 2, 12000, 2000, 1 },
+        { 3, 15000, 0, 1 },
+        { 4, 25000, 0, 1 },
+        { 4, 24999, 24999, 0 },
+        { 1, 4999, 4999, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Purchases))]
+    public void Buying_ChargesAtTheExactPriceOrShowsOutOfCash(int slot, int cash, int after, int flag)
+    {
+        _f.Seed((SavedRecords.PlayerCash, cash));
+        GameManager.PLAYER_CASH = cash;
+        _f.Open(GameScenes.Showroom);
+        Show(slot);
+
+        _f.Host.Click($"buyBTN{slot}");
+
+        var key = SavedRecords.TruckPurchaseKeys[slot - 1];
+        Assert.Equal(after, GameManager.PLAYER_CASH);
+        Assert.Equal(after, _f.Saved(SavedRecords.PlayerCash));
+        Assert.Equal(flag, _f.Saved(key));
+        var bought = flag == 1;
+        Assert.Equal(!bought, _f.Host.Get($"buyBTN{slot}").ActiveSelf);
+        Assert.Equal(!bought, _f.Host.Get($"priceBTN{slot}").ActiveSelf);
+        Assert.Equal(bought, _f.Host.Get($"playBTN{slot}").ActiveSelf);
+        Assert.Equal(!bought, _f.Host.Get("outOfCash").ActiveSelf);
+        Assert.Equal(bought, _f.Host.Get("truckHolder").ActiveSelf);
+        if (bought)
+        {
+            Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Host.Text("plyerCash"));
+        }
+        else
+        {
+            _f.Host.RunFrames(1);
+            _f.Host.Click("backToSelectionButton");
+            Assert.False(_f.Host.Get("outOfCash").ActiveSelf);
+            Assert.True(_f.Host.Get("truckHolder").ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(7, true)]
+    [InlineData(-1, false)]
+    public void SavedFlags_ShowBoughtTrucksAsReadyToDrive_AndANegativeFlagChangesNothing(int flag, bool bought)
+    {
+        _f.Seed((SavedRecords.TruckPurchaseKeys[0], flag), (SavedRecords.TruckPurchaseKeys[3], flag));
+        _f.Open(GameScenes.Showroom);
+
+        foreach (var slot in new[] { 1, 4 })
+        {
+            Assert.Equal(!bought, _f.Host.Get($"buyBTN{slot}").ActiveSelf);
+            Assert.Equal(!bought, _f.Host.Get($"priceBTN{slot}").ActiveSelf);
+
+            // The scene's own state stands for a negative flag: the drive button stays hidden.
+            Assert.Equal(bought, _f.Host.Get($"playBTN{slot}").ActiveSelf);
+        }
+
+        Assert.Equal(1, _f.Host.LoggedCount(flag.ToString(System.Globalization.CultureInfo.InvariantCulture) + vehicleLockManager.FlagLine));
+    }
+
+    [Theory]
+    [InlineData(0, "left", 4)]
+    [InlineData(4, "right", 0)]
+    [InlineData(2, "left", 1)]
+    [InlineData(2, "right", 3)]
+    public void Carousel_WrapsBothWays_ShowingOneTruckAndItsCard(int from, string step, int to)
+    {
+        _f.Open(GameScenes.Showroom);
+        Carousel.index = from;
+
+        _f.Host.Click(step == "left" ? "previousTruckButton" : "nextTruckButton");
+
+        Assert.Equal(to, Carousel.index);
+        for (var i = 0; i < TruckCatalog.Count; i++)
+        {
+            Assert.Equal(i == to, Carousel.vehicles[i].ActiveSelf);
+            Assert.Equal(i == to, Carousel.descriptions[i].ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Showroom_RunsAtNormalSpeed_AndChoosingATruckMovesOnToTheLevelSelect()
+    {
+        _f.Host.Runtime.Time.TimeScale = 0.2f;
+        _f.Open(GameScenes.Showroom);
+        Assert.Equal(1f, _f.Host.Runtime.Time.TimeScale);
+
+        Carousel.vehiclesSelection(3);
+        _f.Host.RunFrames(1);
+
+        Assert.Equal(3, TruckSwitchManager.SELECTED_TRUCK);
+        Assert.Equal(GameScenes.LevelSelect, _f.Host.SceneName);
+    }
+
+    [Fact]
+    public void EachCard_ShowsItsTrucksFigures()
+    {
+        _f.Open(GameScenes.Showroom);
+        for (var n = 1; n <= TruckCatalog.Count; n++)
+        {
+            Show(n - 1);
+            var profile = TruckCatalog.Get(n - 1);
+            Assert.Equal(profile.Name.ToUpperInvariant(), _f.Host.Text($"description {n} name"));
+            Assert.Equal($"{profile.TopSpeed:0} km/h", _f.Host.Text($"description {n} TOP SPEED value"));
+            Assert.Equal(profile.EngineTorque / TruckSpecs.FullTorque, _f.Host.Get($"description {n} TORQUE bar").GetComponent<Roadhaul.Engine.Ui.UiImage>()!.FillAmount, 4);
+        }
+    }
+
+    private void Show(int position)
+    {
+        while (Carousel.index != position)
+        {
+            Carousel.moveRight();
+        }
+
+        _f.Host.RunFrames(1);
+    }
+}
