@@ -17,7 +17,7 @@ public sealed class UiSystem
     private UiButton? _pressed;
     private UiButton? _hovered;
 
-    /// <summary>The widgets to draw this frame, back to front.</summary>
+    /// <summary>The widgets to draw, back to front: laid out at the end of the last frame's step, valid until the next step.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _draw;
 
     /// <summary>Pixels per reference unit in the last layout.</summary>
