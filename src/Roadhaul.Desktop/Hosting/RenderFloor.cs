@@ -25,13 +25,13 @@ internal sealed unsafe class RenderFloor
     private readonly List<int> _uiOrder = new();
     private readonly WorldShading _shading;
     private readonly RenderSettings _look;
-    private readonly CameraView _view;
+    private readonly RenderView _view;
     private readonly int _width;
     private readonly int _height;
     private GameRuntime _runtime = null!;
     private Font _mapFont;
 
-    private RenderFloor(WorldShading shading, RenderSettings look, CameraView view, int width, int height)
+    private RenderFloor(WorldShading shading, RenderSettings look, RenderView view, int width, int height)
     {
         _shading = shading;
         _look = look;
@@ -62,7 +62,7 @@ internal sealed unsafe class RenderFloor
 
         var world = host.World;
         var look = runtime.Scenes.Active.RenderSettings;
-        var floor = new RenderFloor(world.Shading, look, CameraView.From(camera, width, height), width, height)
+        var floor = new RenderFloor(world.Shading, look, RenderView.From(camera, width, height), width, height)
         {
             _runtime = runtime,
             _mapFont = host.Fonts.Regular,
