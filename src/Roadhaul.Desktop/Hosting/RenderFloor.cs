@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Gui;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
 using static Raylib_cs.Raylib;
@@ -177,7 +178,7 @@ internal sealed unsafe class RenderFloor
         var font = t.Bold ? painter.Fonts.Bold : painter.Fonts.Regular;
         var spacing = painter.Fonts.Spacing(size);
         var color = t.Color.ToRay();
-        painter.LayOutBlock(t.Text, rect, size, t.Bold, t.Wrap, t.Alignment, lines, origins);
+        painter.Layout.LayOutBlock(t.Text, rect, size, t.Bold, t.Wrap, t.Alignment, lines, origins);
         for (var i = 0; i < lines.Count; i++)
         {
             if (lines[i].Length == 0)
