@@ -62,7 +62,7 @@ internal sealed class DesktopHost : IDisposable
 
         _fonts = FontSet.Load(runtime.Log);
         Text = new TextPainter(_fonts);
-        runtime.Gui.Measurer = new FontTextMeasurer(Text);
+        runtime.Gui.FontMetrics = Text.Metrics;
         _world = new SceneRenderer();
         if (!_world.Shading.IsValid)
         {

@@ -6,7 +6,6 @@ using Roadhaul.Engine.Platform;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.Scenes;
-using Roadhaul.Game.Scenes.World;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Hosting;
@@ -100,7 +99,7 @@ internal static class LevelFpsBench
         }
 
         var truck = holder.Transform.GetChild(0).GameObject;
-        var driver = truck.AddComponent(new ComputerDriver { Waypoints = MissionPlan.RouteToZone(Level), TargetSpeedKmh = 90f, Skill = 0.9f });
+        var driver = truck.AddComponent(new ComputerDriver { Waypoints = MissionRoutes.ToOfferZone(Level), TargetSpeedKmh = 90f, Skill = 0.9f });
         var offer = $"missionDescription {Level}";
         for (var frame = 0; !(IsActive(runtime, offer) && driver.Finished); frame++)
         {
@@ -123,7 +122,7 @@ internal static class LevelFpsBench
             return "the objective panel could not be closed";
         }
 
-        driver.Waypoints = MissionPlan.Levels[Level].PlayerRoute;
+        driver.Waypoints = MissionRoutes.Mission(Level);
         driver.TargetSpeedKmh = 140f;
         driver.Skill = 1f;
         driver.Restart();

@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Gui;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
 using static Raylib_cs.Raylib;
@@ -25,13 +26,13 @@ internal sealed unsafe class RenderFloor
     private readonly List<int> _uiOrder = new();
     private readonly WorldShading _shading;
     private readonly RenderSettings _look;
-    private readonly CameraView _view;
+    private readonly RenderView _view;
     private readonly int _width;
     private readonly int _height;
     private GameRuntime _runtime = null!;
     private Font _mapFont;
 
-    private RenderFloor(WorldShading shading, RenderSettings look, CameraView view, int width, int height)
+    private RenderFloor(WorldShading shading, RenderSettings look, RenderView view, int width, int height)
     {
         _shading = shading;
         _look = look;
@@ -62,7 +63,7 @@ internal sealed unsafe class RenderFloor
 
         var world = host.World;
         var look = runtime.Scenes.Active.RenderSettings;
-        var floor = new RenderFloor(world.Shading, look, CameraView.From(camera, width, height), width, height)
+        var floor = new RenderFloor(world.Shading, look, RenderView.From(camera, width, height), width, height)
         {
             _runtime = runtime,
             _mapFont = host.Fonts.Regular,
@@ -177,7 +178,7 @@ internal sealed unsafe class RenderFloor
         var font = t.Bold ? painter.Fonts.Bold : painter.Fonts.Regular;
         var spacing = painter.Fonts.Spacing(size);
         var color = t.Color.ToRay();
-        painter.LayOutBlock(t.Text, rect, size, t.Bold, t.Wrap, t.Alignment, lines, origins);
+        painter.Layout.LayOutBlock(t.Text, rect, size, t.Bold, t.Wrap, t.Alignment, lines, origins);
         for (var i = 0; i < lines.Count; i++)
         {
             if (lines[i].Length == 0)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Roadhaul.Engine.Gui;
 using Roadhaul.Engine.Ui;
@@ -52,7 +53,7 @@ internal sealed class GuiPainter
                 case GuiCommandKind.Label:
                     if (c.Text is not null)
                     {
-                        _text.DrawLabel(c.Text, r, ImmediateGui.FontSize, gui.LineHeight, Ink);
+                        DrawLabel(gui, c, Ink);
                     }
 
                     break;
@@ -82,6 +83,30 @@ internal sealed class GuiPainter
         if (_clips.Count > 0)
         {
             EndScissorMode();
+        }
+    }
+
+    /// <summary>The label's lines as the GUI laid them out, one line height apart; lines outside the clip are skipped.</summary>
+    private void DrawLabel(ImmediateGui gui, in GuiCommand label, Color color)
+    {
+        var text = label.Text!;
+        var lines = gui.Lines;
+        var lineHeight = gui.LineHeight;
+        var inset = (lineHeight - ImmediateGui.FontSize) * 0.5f;
+        var first = 0;
+        var end = label.LineCount;
+        if (_clips.Count > 0)
+        {
+            // A long log in a scroll view shows a few dozen of its lines; only those are drawn.
+            var clip = _clips[^1];
+            first = Math.Clamp((int)MathF.Floor((clip.Y - label.Rect.Y) / lineHeight), 0, end);
+            end = Math.Clamp((int)MathF.Ceiling((clip.Bottom - label.Rect.Y) / lineHeight), first, end);
+        }
+
+        for (var i = first; i < end; i++)
+        {
+            var line = lines[label.FirstLine + i];
+            _text.Draw(text, line.Start, line.Length, new Vector2(label.Rect.X, label.Rect.Y + i * lineHeight + inset), ImmediateGui.FontSize, false, color);
         }
     }
 

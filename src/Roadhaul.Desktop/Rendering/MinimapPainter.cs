@@ -11,15 +11,12 @@ using RayColor = Raylib_cs.Color;
 namespace Roadhaul.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's minimap: the round corner map, or the full map while it is open. Every position comes from the
-/// engine's <see cref="MinimapController"/> in reference units and is scaled to pixels by window height / 1080.
-/// Called every frame after the 3D pass and before the widgets; it allocates nothing.
+/// Draws the scene's maps as the minimap kit lists them (<see cref="MinimapDrawList"/>): the round corner map, or the
+/// full map while it is open. The kit decides what shows and where, in reference units; this scales them to pixels by
+/// window height / 1080 and draws. Called every frame after the 3D pass; it allocates nothing.
 /// </summary>
 public static class MinimapPainter
 {
-    private const float RimWidth = 10f;
-    private const float CornerArrowSize = 26f;
-    private const float FullArrowSize = 30f;
     private const int CircleSegments = 72;
 
     private static readonly RayColor Ground = new(28, 44, 36, 200);
@@ -47,11 +44,8 @@ public static class MinimapPainter
     private static readonly RayColor TextSoft = new(200, 204, 206, 255);
     private static readonly RayColor KeyCap = new(70, 78, 86, 255);
 
-    // Grid steps for the full map and their captions, picked so a dozen lines at most cross the map.
-    private static readonly float[] GridSteps = { 25f, 50f, 100f, 200f, 250f, 500f, 1000f, 2000f, 5000f, 10000f };
-    private static readonly string[] GridCaptions = { "25 m", "50 m", "100 m", "200 m", "250 m", "500 m", "1 km", "2 km", "5 km", "10 km" };
-
-    private static readonly List<MinimapMarker> Markers = new();
+    private static readonly MinimapDrawList Corner = new();
+    private static readonly MinimapDrawList Full = new();
 
     // Text sizes only change with the window or the font; measuring every frame makes a little garbage in the binding.
     private static TextSize _northSize;
@@ -68,163 +62,139 @@ public static class MinimapPainter
     /// <summary>Only the corner map (nothing while the full map is open); for a host that draws the full map above its widgets.</summary>
     public static void DrawCornerMap(GameRuntime runtime, Font font)
     {
-        var controller = Controller(runtime);
-        if (controller is null || controller.FullMapOpen || !controller.ShowCornerMap || !controller.TryGetCornerProjection(out var corner))
-        {
-            return;
-        }
-
-        controller.VisibleMarkers(Markers);
-        DrawCornerMap(controller, corner, Usable(font), runtime.Screen.Height / Canvas.ReferenceHeight);
-        Markers.Clear();
+        Corner.Build(runtime, MinimapLayer.CornerMap);
+        DrawItems(runtime, Corner, Usable(font));
     }
 
     /// <summary>Only the full map, while it is open.</summary>
     public static void DrawFullMap(GameRuntime runtime, Font font)
     {
-        var controller = Controller(runtime);
-        if (controller is null || !controller.FullMapOpen || !controller.TryGetFullMapProjection(out var full))
-        {
-            return;
-        }
-
-        controller.VisibleMarkers(Markers);
-        DrawFullMap(runtime, controller, full, Usable(font), runtime.Screen.Height / Canvas.ReferenceHeight);
-        Markers.Clear();
-    }
-
-    private static MinimapController? Controller(GameRuntime runtime)
-    {
-        var controller = runtime.Services.Get<MinimapRegistry>()?.Controller;
-        return controller is { IsActiveAndEnabled: true } && runtime.Screen.Height > 0 ? controller : null;
+        Full.Build(runtime, MinimapLayer.FullMap);
+        DrawItems(runtime, Full, Usable(font));
     }
 
     // A font that failed to load draws as the built-in one but measures as nothing; measure what is drawn.
     private static Font Usable(Font font) => IsFontValid(font) ? font : GetFontDefault();
 
-    private static void DrawCornerMap(MinimapController controller, in MinimapProjection p, Font font, float s)
+    private static void DrawItems(GameRuntime runtime, MinimapDrawList list, Font font)
     {
-        var c = p.MapCenter * s;
-        var r = p.Radius * s;
-        var rim = RimWidth * s;
-        var inner = r - (rim * 0.5f);
-
-        DrawCircleSector(c + new Vector2(0f, 4f * s), r + (2f * s), 0f, 360f, CircleSegments, Shadow);
-        DrawCircleSector(c, inner, 0f, 360f, CircleSegments, Ground);
-        DrawRing(c, (inner * 0.5f) - (0.75f * s), (inner * 0.5f) + (0.75f * s), 0f, 360f, CircleSegments, RangeRing);
-
-        var network = controller.Network;
-        if (network is not null)
+        var items = list.Items;
+        if (items.Count == 0)
         {
-            DrawRoads(network, p, s, c, inner);
+            return;
         }
 
-        for (var i = 0; i < Markers.Count; i++)
+        var s = runtime.Screen.Height / Canvas.ReferenceHeight;
+        var p = list.Projection;
+        for (var i = 0; i < items.Count; i++)
         {
-            var m = Markers[i];
-            if (p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned) && !pinned)
+            var item = items[i];
+            var at = item.Position * s;
+            switch (item.Kind)
             {
-                DrawIcon(m, p, at * s, m.Size * s, s);
+                case MinimapItemKind.CornerGround:
+                {
+                    var r = item.Size * s;
+                    var inner = r - (item.Width * s * 0.5f);
+                    DrawCircleSector(at + new Vector2(0f, 4f * s), r + (2f * s), 0f, 360f, CircleSegments, Shadow);
+                    DrawCircleSector(at, inner, 0f, 360f, CircleSegments, Ground);
+                    DrawRing(at, (inner * 0.5f) - (0.75f * s), (inner * 0.5f) + (0.75f * s), 0f, 360f, CircleSegments, RangeRing);
+                    break;
+                }
+
+                case MinimapItemKind.CornerRim:
+                {
+                    var r = item.Size * s;
+                    var rim = item.Width * s;
+                    DrawRing(at, r - rim, r, 0f, 360f, CircleSegments, Rim);
+                    DrawRing(at, r - rim - (1.5f * s), r - rim, 0f, 360f, CircleSegments, RimEdge);
+                    DrawRing(at, r, r + (1.5f * s), 0f, 360f, CircleSegments, RimEdge);
+                    break;
+                }
+
+                case MinimapItemKind.Roads:
+                    if (list.Network is { } network)
+                    {
+                        DrawRoads(network, p, s, at, item.Size * s);
+                    }
+
+                    break;
+                case MinimapItemKind.Marker:
+                {
+                    var size = item.Size * s;
+                    if (item.Pinned)
+                    {
+                        DrawPinNotch(at, item.Outward, size, item.Color);
+                    }
+
+                    DrawIcon(item, at, size, s);
+                    break;
+                }
+
+                case MinimapItemKind.Label:
+                {
+                    var labelAt = at + new Vector2((item.Size * s * 0.5f) + (8f * s), -11f * s);
+                    DrawText(font, item.Text!, labelAt + new Vector2(1.5f * s), 22f * s, Outline);
+                    DrawText(font, item.Text!, labelAt, 22f * s, TextMain);
+                    break;
+                }
+
+                case MinimapItemKind.PlayerHalo:
+                    DrawCircleV(at, 26f * s, PlayerHalo);
+                    DrawRing(at, 24f * s, 26f * s, 0f, 360f, 40, PlayerHaloEdge);
+                    break;
+                case MinimapItemKind.Player:
+                    DrawArrow(at, item.Direction, (item.Size + 6f) * s, Outline);
+                    DrawArrow(at, item.Direction, item.Size * s, PlayerFill);
+                    break;
+                case MinimapItemKind.NorthBadge:
+                    DrawNorthBadge(font, item.Text!, at, s);
+                    break;
+                case MinimapItemKind.FullMapPanel:
+                {
+                    DrawRectangle(0, 0, runtime.Screen.Width, runtime.Screen.Height, Dim);
+                    var panel = ToRect(item.Rect, s);
+                    var roundness = (2f * 22f * s) / MathF.Max(1f, MathF.Min(panel.Width, panel.Height));
+                    DrawRectangleRounded(new Rectangle(panel.X, panel.Y + (6f * s), panel.Width, panel.Height), roundness, 12, Shadow);
+                    DrawRectangleRounded(panel, roundness, 12, Panel);
+                    DrawRectangleRoundedLinesEx(panel, roundness, 12, 1.5f * s, PanelEdge);
+                    break;
+                }
+
+                case MinimapItemKind.Title:
+                    DrawText(font, item.Text!, at, item.Size * s, TextMain);
+                    break;
+                case MinimapItemKind.MapArea:
+                {
+                    var area = ToRect(item.Rect, s);
+                    BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+                    DrawRectangleRec(area, FullGround);
+                    break;
+                }
+
+                case MinimapItemKind.GridLine:
+                    DrawLineEx(at, item.End * s, MathF.Max(1f, 1f * s), GridLine);
+                    break;
+                case MinimapItemKind.MapAreaEnd:
+                    EndScissorMode();
+                    DrawRectangleLinesEx(ToRect(item.Rect, s), 1.5f * s, RimEdge);
+                    break;
+                case MinimapItemKind.ScaleBar:
+                    DrawScaleBar(font, item.Text!, at, item.Size * s, s);
+                    break;
+                case MinimapItemKind.KeyHint:
+                    DrawKeyHint(font, item.Text!, item.Caption!, at, s);
+                    break;
             }
         }
-
-        DrawPlayer(controller, p, p.MapCenter * s, s, CornerArrowSize);
-
-        DrawRing(c, r - rim, r, 0f, 360f, CircleSegments, Rim);
-        DrawRing(c, r - rim - (1.5f * s), r - rim, 0f, 360f, CircleSegments, RimEdge);
-        DrawRing(c, r, r + (1.5f * s), 0f, 360f, CircleSegments, RimEdge);
-
-        // Pinned markers sit on the rim, above it, with a notch pointing the way out.
-        for (var i = 0; i < Markers.Count; i++)
-        {
-            var m = Markers[i];
-            if (p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned) && pinned)
-            {
-                var outward = SafeNormalize((at * s) - c);
-                var onRim = c + (outward * (r - (rim * 0.5f)));
-                var size = m.Size * s * 0.85f;
-                DrawPinNotch(onRim, outward, size, m.Color);
-                DrawIcon(m, p, onRim, size, s);
-            }
-        }
-
-        // North sits on the rim: at the top on a north-up map, turning round it on a heading-up one.
-        var north = p.ProjectDirection(new Vector3(0f, 0f, -1f));
-        DrawNorthBadge(font, c + (north * (r - (rim * 0.5f))), s);
     }
 
-    private static void DrawNorthBadge(Font font, Vector2 at, float s)
+    private static void DrawNorthBadge(Font font, string letter, Vector2 at, float s)
     {
         var badge = 15f * s;
         DrawCircleV(at, badge + (1.5f * s), RimEdge);
         DrawCircleV(at, badge, NorthBadge);
-        DrawCentred(font, "N", ref _northSize, at, 20f * s, PlayerFill);
-    }
-
-    private static void DrawFullMap(GameRuntime runtime, MinimapController controller, in MinimapProjection p, Font font, float s)
-    {
-        DrawRectangle(0, 0, runtime.Screen.Width, runtime.Screen.Height, Dim);
-
-        var panel = ToRect(controller.FullMapPanel, s);
-        var radius = 22f * s;
-        var roundness = (2f * radius) / MathF.Max(1f, MathF.Min(panel.Width, panel.Height));
-        DrawRectangleRounded(new Rectangle(panel.X, panel.Y + (6f * s), panel.Width, panel.Height), roundness, 12, Shadow);
-        DrawRectangleRounded(panel, roundness, 12, Panel);
-        DrawRectangleRoundedLinesEx(panel, roundness, 12, 1.5f * s, PanelEdge);
-
-        var area = ToRect(controller.FullMapArea, s);
-        DrawText(font, "Map", new Vector2(area.X, panel.Y + (18f * s)), 40f * s, TextMain);
-
-        BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
-        DrawRectangleRec(area, FullGround);
-        var step = DrawGrid(p, area, s);
-        var network = controller.Network;
-        if (network is not null)
-        {
-            DrawRoads(network, p, s, Vector2.Zero, float.PositiveInfinity);
-        }
-
-        EndScissorMode();
-        DrawRectangleLinesEx(area, 1.5f * s, RimEdge);
-
-        for (var i = 0; i < Markers.Count; i++)
-        {
-            var m = Markers[i];
-            if (!p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned))
-            {
-                continue;
-            }
-
-            var px = at * s;
-            var size = m.Size * s * 1.1f;
-            if (pinned)
-            {
-                DrawPinNotch(px, SafeNormalize(px - (p.MapCenter * s)), size, m.Color);
-            }
-
-            DrawIcon(m, p, px, size, s);
-            if (m.Label is { Length: > 0 } label)
-            {
-                var labelAt = px + new Vector2((size * 0.5f) + (8f * s), -11f * s);
-                DrawText(font, label, labelAt + new Vector2(1.5f * s), 22f * s, Outline);
-                DrawText(font, label, labelAt, 22f * s, TextMain);
-            }
-        }
-
-        if (controller.HasPlayer)
-        {
-            // A halo makes "you are here" easy to find among the other icons on the big map.
-            var here = p.Project(controller.Player!.Position, out _) * s;
-            DrawCircleV(here, 26f * s, PlayerHalo);
-            DrawRing(here, 24f * s, 26f * s, 0f, 360f, 40, PlayerHaloEdge);
-            DrawPlayer(controller, p, here, s, FullArrowSize);
-        }
-
-        // The full map is always north-up; say so in its corner.
-        DrawNorthBadge(font, new Vector2(area.X + area.Width - (34f * s), area.Y + (34f * s)), s);
-
-        DrawScaleBar(font, p, area, step, s);
-        DrawKeyHint(font, new Vector2(panel.X + (panel.Width * 0.5f), panel.Y + panel.Height - (32f * s)), s);
+        DrawCentred(font, letter, ref _northSize, at, 20f * s, PlayerFill);
     }
 
     /// <summary>Roads in three passes (dark casing, fill by kind, highway centre lines), clipped to a circle unless its radius is infinite.</summary>
@@ -292,77 +262,28 @@ public static class MinimapPainter
         }
     }
 
-    private static int DrawGrid(in MinimapProjection p, Rectangle area, float s)
+    private static void DrawScaleBar(Font font, string caption, Vector2 left, float length, float s)
     {
-        var pxPerMetre = p.UnitsPerMetre * s;
-        var halfW = area.Width * 0.5f / pxPerMetre;
-        var halfH = area.Height * 0.5f / pxPerMetre;
-        var index = 0;
-        while (index < GridSteps.Length - 1 && 2f * MathF.Max(halfW, halfH) / GridSteps[index] > 12f)
-        {
-            index++;
-        }
-
-        var step = GridSteps[index];
-        var thick = MathF.Max(1f, 1f * s);
-        if (!float.IsFinite(halfW) || !float.IsFinite(halfH))
-        {
-            return index;
-        }
-
-        for (var x = MathF.Floor((p.WorldCenter.X - halfW) / step) * step; x <= p.WorldCenter.X + halfW; x += step)
-        {
-            var sx = (p.Project(new Vector3(x, 0f, 0f)) * s).X;
-            DrawLineEx(new Vector2(sx, area.Y), new Vector2(sx, area.Y + area.Height), thick, GridLine);
-        }
-
-        for (var z = MathF.Floor((p.WorldCenter.Y - halfH) / step) * step; z <= p.WorldCenter.Y + halfH; z += step)
-        {
-            var sy = (p.Project(new Vector3(0f, 0f, z)) * s).Y;
-            DrawLineEx(new Vector2(area.X, sy), new Vector2(area.X + area.Width, sy), thick, GridLine);
-        }
-
-        return index;
-    }
-
-    private static void DrawScaleBar(Font font, in MinimapProjection p, Rectangle area, int index, float s)
-    {
-        var length = GridSteps[index] * p.UnitsPerMetre * s;
-        var left = new Vector2(area.X + (18f * s), area.Y + area.Height - (18f * s));
         var right = left + new Vector2(length, 0f);
         var tick = new Vector2(0f, 8f * s);
         DrawLineEx(left + new Vector2(1.5f * s), right + new Vector2(1.5f * s), 4f * s, Outline);
         DrawLineEx(left, right, 3f * s, TextMain);
         DrawLineEx(left - tick, left, 3f * s, TextMain);
         DrawLineEx(right - tick, right, 3f * s, TextMain);
-        DrawText(font, GridCaptions[index], right + new Vector2(10f * s, -15f * s), 22f * s, TextMain);
+        DrawText(font, caption, right + new Vector2(10f * s, -15f * s), 22f * s, TextMain);
     }
 
-    private static void DrawKeyHint(Font font, Vector2 center, float s)
+    private static void DrawKeyHint(Font font, string key, string action, Vector2 center, float s)
     {
-        const string Key = "M";
-        const string Action = "close map";
         var size = 26f * s;
-        var keyWidth = MathF.Max(_keySize.Of(font, Key, size).X + (18f * s), 36f * s);
+        var keyWidth = MathF.Max(_keySize.Of(font, key, size).X + (18f * s), 36f * s);
         var gap = 14f * s;
-        var total = keyWidth + gap + _actionSize.Of(font, Action, size).X;
+        var total = keyWidth + gap + _actionSize.Of(font, action, size).X;
         var keyRect = new Rectangle(center.X - (total * 0.5f), center.Y - (18f * s), keyWidth, 36f * s);
         DrawRectangleRounded(keyRect, 0.35f, 6, KeyCap);
         DrawRectangleRoundedLinesEx(keyRect, 0.35f, 6, 1.5f * s, PanelEdge);
-        DrawCentred(font, Key, ref _keySize, new Vector2(keyRect.X + (keyWidth * 0.5f), center.Y), size, TextMain);
-        DrawText(font, Action, new Vector2(keyRect.X + keyWidth + gap, center.Y - (size * 0.5f)), size, TextSoft);
-    }
-
-    private static void DrawPlayer(MinimapController controller, in MinimapProjection p, Vector2 at, float s, float size)
-    {
-        var dir = p.ProjectDirection(controller.Player!.Forward);
-        if (dir == Vector2.Zero)
-        {
-            dir = p.ProjectDirection(new Vector3(MathF.Sin(controller.PlayerHeading), 0f, -MathF.Cos(controller.PlayerHeading)));
-        }
-
-        DrawArrow(at, dir, (size + 6f) * s, Outline);
-        DrawArrow(at, dir, size * s, PlayerFill);
+        DrawCentred(font, key, ref _keySize, new Vector2(keyRect.X + (keyWidth * 0.5f), center.Y), size, TextMain);
+        DrawText(font, action, new Vector2(keyRect.X + keyWidth + gap, center.Y - (size * 0.5f)), size, TextSoft);
     }
 
     /// <summary>An arrowhead with a notched tail, centred on <paramref name="at"/>.</summary>
@@ -386,7 +307,7 @@ public static class MinimapPainter
         Triangle(tip, baseAt - side, baseAt + side, ToRay(color));
     }
 
-    private static void DrawIcon(MinimapMarker marker, in MinimapProjection p, Vector2 at, float size, float s)
+    private static void DrawIcon(in MinimapItem marker, Vector2 at, float size, float s)
     {
         var color = ToRay(marker.Color);
         var r = size * 0.5f;
@@ -403,14 +324,8 @@ public static class MinimapPainter
                 DrawCircleV(at, r * 0.3f, color);
                 break;
             case MinimapIcon.Car:
-                var dir = p.ProjectDirection(marker.Transform.Forward);
-                if (dir == Vector2.Zero)
-                {
-                    dir = new Vector2(0f, -1f);
-                }
-
-                DrawArrow(at, dir, size + (4f * s), Outline);
-                DrawArrow(at, dir, size, color);
+                DrawArrow(at, marker.Direction, size + (4f * s), Outline);
+                DrawArrow(at, marker.Direction, size, color);
                 break;
             default:
                 DrawCircleV(at, r, Badge);
@@ -532,12 +447,6 @@ public static class MinimapPainter
         _ => Dirt,
     };
 
-    private static Vector2 SafeNormalize(Vector2 v)
-    {
-        var len = v.Length();
-        return len < 1e-5f ? new Vector2(0f, -1f) : v / len;
-    }
-
     private static Rectangle ToRect(UiRectangle r, float s) => new(r.X * s, r.Y * s, r.Width * s, r.Height * s);
 
     private static RayColor ToRay(EngineColor c) => new(c.R, c.G, c.B, c.A);
@@ -551,17 +460,19 @@ public static class MinimapPainter
         DrawText(font, text, center - (m * 0.5f), size, color);
     }
 
-    /// <summary>One caption's measured size, kept until the font or the size changes.</summary>
+    /// <summary>One caption's measured size, kept until the caption, the font or the size changes.</summary>
     private struct TextSize
     {
+        private string? _text;
         private uint _fontTexture;
         private float _fontSize;
         private Vector2 _measured;
 
         public Vector2 Of(Font font, string text, float size)
         {
-            if (_fontTexture != font.Texture.Id || _fontSize != size)
+            if (!ReferenceEquals(_text, text) || _fontTexture != font.Texture.Id || _fontSize != size)
             {
+                _text = text;
                 _fontTexture = font.Texture.Id;
                 _fontSize = size;
                 _measured = MeasureTextEx(font, text, size, size / 20f);

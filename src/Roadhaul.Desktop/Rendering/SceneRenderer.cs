@@ -67,7 +67,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var view = CameraView.From(camera, width, height);
+        var view = RenderView.From(camera, width, height);
         DrawSky(look, view, width, height);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
@@ -111,7 +111,7 @@ internal sealed class SceneRenderer : IDisposable
     /// Sorts the renderers for one view into <see cref="Solid"/> and <see cref="Blended"/>; the ones out of view, lost
     /// in the fog or invisible are counted in <see cref="Culled"/>.
     /// </summary>
-    public void Gather(GameRuntime runtime, in CameraView view, RenderSettings look)
+    public void Gather(GameRuntime runtime, in RenderView view, RenderSettings look)
     {
         var reach = MathF.Min(view.Far, MathF.Max(look.FogEnd, look.FogStart));
         _solid.Clear();
@@ -137,7 +137,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Sky colour at the top of the screen, easing into the fog colour at the horizon and below.</summary>
-    public static void DrawSky(RenderSettings look, in CameraView view, int width, int height)
+    public static void DrawSky(RenderSettings look, in RenderView view, int width, int height)
     {
         var fog = look.FogColor.ToRay();
         var sky = look.SkyColor.ToRay();
@@ -180,7 +180,7 @@ internal sealed class SceneRenderer : IDisposable
         Drawn++;
     }
 
-    private static bool Visible(GpuMesh mesh, in Matrix4x4 world, in CameraView view, float reach)
+    private static bool Visible(GpuMesh mesh, in Matrix4x4 world, in RenderView view, float reach)
     {
         var centre = Vector3.Transform(mesh.Centre, world);
         var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();

@@ -89,16 +89,23 @@ public sealed class GameRuntime
 
     public TriggerSystem Triggers { get; } = new();
 
+    /// <summary>The widgets, laid out at the end of each <see cref="Step"/> for the screen size the host set before it.</summary>
     public UiSystem Ui { get; } = new();
 
+    /// <summary>The immediate-mode GUI; its commands are those of the last <see cref="Step"/>'s GUI pass.</summary>
     public ImmediateGui Gui { get; } = new();
 
+    // What the host draws and sounds: complete once Step returns, and unchanged until the next Step begins.
+
+    /// <summary>Enabled mesh renderers of the loaded and the surviving objects, in the order they were enabled.</summary>
     public RegisteredSet<MeshRenderer> Renderers { get; } = new();
 
+    /// <summary>Enabled cameras; the host draws from <see cref="ActiveCamera"/>.</summary>
     public RegisteredSet<Camera> Cameras { get; } = new();
 
     public RegisteredSet<DirectionalLight> Lights { get; } = new();
 
+    /// <summary>Enabled sound sources with the volume, pitch and play state the game left them in.</summary>
     public RegisteredSet<AudioSource> AudioSources { get; } = new();
 
     /// <summary>The game's sound as a whole (muted while a full-screen ad is up).</summary>
@@ -130,7 +137,7 @@ public sealed class GameRuntime
         QuitRequested = true;
     }
 
-    /// <summary>The camera the host draws from: highest depth, then the latest enabled.</summary>
+    /// <summary>The camera the host draws from: highest depth, then the latest enabled; null while no camera is enabled.</summary>
     public Camera? ActiveCamera
     {
         get

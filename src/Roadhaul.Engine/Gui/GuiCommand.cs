@@ -10,4 +10,10 @@ public struct GuiCommand
     public string? Text;
     public bool Hot;
     public int ScrollView;
+
+    /// <summary>A label's first line in <see cref="ImmediateGui.Lines"/>.</summary>
+    public int FirstLine;
+
+    /// <summary>How many lines the label takes, one <see cref="ImmediateGui.LineHeight"/> each.</summary>
+    public int LineCount;
 }

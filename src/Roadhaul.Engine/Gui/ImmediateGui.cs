@@ -23,19 +23,27 @@ public sealed class ImmediateGui : IImmediateGui
     private readonly List<ScrollState> _scrolls = new();
     private readonly List<int> _openScrolls = new();
     private readonly Queue<string> _scriptedClicks = new();
-    private readonly List<string> _wrapBuffer = new();
-    private ITextMeasurer _measurer = new FixedWidthTextMeasurer();
+    private readonly List<TextLine> _lines = new();
+    private readonly TextLayout _layout = new(new FixedWidthFontMetrics());
     private InputState? _input;
     private int _scrollIndex;
     private Vector2 _pressAt = new(float.NaN);
 
+    /// <summary>What the last GUI pass drew, in drawing order; valid from the end of that frame's step to the next.</summary>
     public IReadOnlyList<GuiCommand> Commands => _commands;
 
-    public ITextMeasurer Measurer
+    /// <summary>The lines of every label of the last pass; a label command names its own run of them.</summary>
+    public IReadOnlyList<TextLine> Lines => _lines;
+
+    /// <summary>The widths labels are wrapped with: the host's fonts, or fixed-width ones headless.</summary>
+    public IFontMetrics FontMetrics
     {
-        get => _measurer;
-        set => _measurer = value;
+        get => _layout.Metrics;
+        set => _layout.Metrics = value;
     }
+
+    /// <summary>The text layout the GUI wraps its labels with.</summary>
+    public TextLayout Layout => _layout;
 
     public float LineHeight => FontSize * 1.3f;
 
@@ -82,6 +90,7 @@ public sealed class ImmediateGui : IImmediateGui
     {
         _input = input;
         _commands.Clear();
+        _lines.Clear();
         _groups.Clear();
         _openScrolls.Clear();
         _scrollIndex = 0;
@@ -176,9 +185,10 @@ public sealed class ImmediateGui : IImmediateGui
     public void Label(string text)
     {
         var g = Current;
-        var lines = CountLines(text, g.Rect.Width);
-        var h = lines * LineHeight;
-        _commands.Add(new GuiCommand { Kind = GuiCommandKind.Label, Rect = new UiRectangle(g.Rect.X, g.CursorY, g.Rect.Width, h), Text = text });
+        var first = _lines.Count;
+        var count = _layout.Wrap(text, g.Rect.Width, FontSize, false, _lines);
+        var h = count * LineHeight;
+        _commands.Add(new GuiCommand { Kind = GuiCommandKind.Label, Rect = new UiRectangle(g.Rect.X, g.CursorY, g.Rect.Width, h), Text = text, FirstLine = first, LineCount = count });
         Advance(h);
     }
 
@@ -201,48 +211,6 @@ public sealed class ImmediateGui : IImmediateGui
         _commands.Add(new GuiCommand { Kind = GuiCommandKind.Button, Rect = rect, Text = caption, Hot = hot });
         Advance(rect.Height);
         return clicked;
-    }
-
-    /// <summary>Splits text into the lines the host will draw at this width (explicit breaks, then word wrap).</summary>
-    public int CountLines(string text, float width)
-    {
-        _wrapBuffer.Clear();
-        Wrap(text, width, _wrapBuffer);
-        return Math.Max(1, _wrapBuffer.Count);
-    }
-
-    public void Wrap(string text, float width, List<string> into)
-    {
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (paragraph.Length == 0 || _measurer.MeasureWidth(paragraph, FontSize) <= width)
-            {
-                into.Add(paragraph);
-                continue;
-            }
-
-            var line = string.Empty;
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && _measurer.MeasureWidth(candidate, FontSize) > width)
-                {
-                    into.Add(line);
-                    line = word;
-                }
-                else
-                {
-                    line = candidate;
-                }
-            }
-
-            into.Add(line);
-        }
-
-        if (text.EndsWith('\n'))
-        {
-            into.RemoveAt(into.Count - 1);
-        }
     }
 
     private Group Current => _groups[^1];

@@ -9,8 +9,9 @@ namespace Roadhaul.Engine.Minimap;
 
 /// <summary>
 /// The scene's map: a round corner map that follows <see cref="Player"/>, and a full map of the whole road network
-/// that the M key opens and closes. Holds no drawing code; the host's painter asks it where things land, in
-/// reference-canvas units (1080 high, y down), and which markers to draw. North is world −z, east +x.
+/// that the M key opens and closes. Holds no drawing code: it knows where things land, in reference-canvas units
+/// (1080 high, y down), and a <see cref="MinimapDrawList"/> turns that into what the host's painter draws. North is
+/// world −z, east +x.
 /// </summary>
 public sealed class MinimapController : Component
 {

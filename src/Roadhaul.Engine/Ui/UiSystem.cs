@@ -43,7 +43,7 @@ public sealed class UiSystem
     /// <summary>The keyboard or gamepad moved the focus (or showed it): for a soft tick.</summary>
     public event Action<UiButton>? FocusMoved;
 
-    /// <summary>The widgets to draw this frame, back to front.</summary>
+    /// <summary>The widgets to draw, back to front: laid out at the end of the last frame's step, valid until the next step.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _draw;
 
     /// <summary>Pixels per reference unit in the last layout.</summary>

@@ -272,8 +272,8 @@ public sealed class ComputerDriver : Component
 
         var alpha = MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, forward));
         var curvature = 2f * MathF.Sin(alpha) / distance;
-        var wheel = MathF.Atan(curvature * car.Wheelbase);
-        var lockRad = MathF.Max(1f, car.MaxSteerAngle) * (MathF.PI / 180f);
+        var wheel = MathF.Atan(curvature * car.Tuning.Wheelbase);
+        var lockRad = MathF.Max(1f, car.Tuning.MaxSteerAngle) * (MathF.PI / 180f);
         return Math.Clamp(wheel / lockRad, -1f, 1f);
     }
 

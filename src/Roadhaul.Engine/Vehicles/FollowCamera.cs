@@ -83,7 +83,7 @@ public sealed class FollowCamera : Component
         _lastTargetPosition = position;
         if (View == CameraView.Cab)
         {
-            var seat = _car?.CabCameraOffset ?? new Vector3(0f, 2.2f, -1f);
+            var seat = _car?.Tuning.CabCameraOffset ?? new Vector3(0f, 2.2f, -1f);
             var eye = Vector3.Transform(seat, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position));
             var ahead = Vector3.Transform(new Vector3(0f, -0.12f, -1f), rotation);
             Transform.SetPositionAndRotation(eye, VehicleMath.LookRotation(ahead, Vector3.Transform(WorldAxes.Up, rotation)));
@@ -115,7 +115,7 @@ public sealed class FollowCamera : Component
         }
 
         // Long trucks get the camera further back, so the road ahead stays in view over the cargo.
-        var fit = _car is null ? 1f : MathF.Max(1f, _car.BodySize.Z / 6f);
+        var fit = _car is null ? 1f : MathF.Max(1f, _car.Tuning.BodySize.Z / 6f);
         var pivot = position + WorldAxes.Up * (LookHeight * fit);
         var wanted = position - _heading * (Distance * fit) + WorldAxes.Up * (Height * fit);
         var offset = wanted - pivot;

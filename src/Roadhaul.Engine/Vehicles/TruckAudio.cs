@@ -41,12 +41,13 @@ public sealed class TruckAudio : Component
             return;
         }
 
+        var figures = car.Figures;
         if (EngineSource is not null)
         {
-            var range = MathF.Max(1f, car.MaxEngineRpm - car.MinEngineRpm);
-            var rev = Math.Clamp((car.EngineRpm - car.MinEngineRpm) / range, 0f, 1.1f);
+            var range = MathF.Max(1f, figures.MaxEngineRpm - figures.MinEngineRpm);
+            var rev = Math.Clamp((figures.EngineRpm - figures.MinEngineRpm) / range, 0f, 1.1f);
             EngineSource.Pitch = 0.8f + 1.6f * rev;
-            EngineSource.Volume = Loudness * (0.35f + 0.35f * MathF.Max(car.Throttle, car.IsReversing ? car.Brake : 0f) + 0.15f * rev);
+            EngineSource.Volume = Loudness * (0.35f + 0.35f * MathF.Max(figures.Throttle, figures.IsReversing ? figures.Brake : 0f) + 0.15f * rev);
             if (!EngineSource.IsPlaying)
             {
                 EngineSource.Play();
@@ -55,8 +56,8 @@ public sealed class TruckAudio : Component
 
         if (SquealSource is not null)
         {
-            var squeal = car.IsGrounded && car.Slip > 0.25f;
-            SquealSource.Volume = Loudness * Math.Clamp(car.Slip, 0f, 1f) * 0.8f;
+            var squeal = figures.IsGrounded && figures.Slip > 0.25f;
+            SquealSource.Volume = Loudness * Math.Clamp(figures.Slip, 0f, 1f) * 0.8f;
             if (squeal && !SquealSource.IsPlaying)
             {
                 SquealSource.Play();

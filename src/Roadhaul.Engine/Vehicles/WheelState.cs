@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Roadhaul.Engine.Vehicles;
 
-/// <summary>A wheel's simulated state between physics steps, with the previous step's values kept for smooth drawing.</summary>
+/// <summary>
+/// A wheel's simulated state between physics steps, with the previous step's values kept for smooth drawing.
+/// The suspension writes the contact and the load; the tyres read them and write the slip and the spin.
+/// </summary>
 internal struct WheelState
 {
     public WheelLayout Layout;
@@ -28,4 +31,26 @@ internal struct WheelState
     public float SpringLength;
     public float PreviousSpringLength;
     public float Slip;
+
+    /// <summary>Turns the wheel on, keeping the angle small without breaking the blend from the previous step.</summary>
+    public void AdvanceSpin(float delta)
+    {
+        const float turn = 2f * MathF.PI;
+        SpinAngle += delta;
+        if (SpinAngle > turn || SpinAngle < -turn)
+        {
+            var wrap = MathF.Truncate(SpinAngle / turn) * turn;
+            SpinAngle -= wrap;
+            PreviousSpinAngle -= wrap;
+        }
+    }
+
+    /// <summary>Starts the drawing blend afresh after the truck was placed somewhere.</summary>
+    public void ForgetHistory()
+    {
+        HasHistory = false;
+        PreviousSpinAngle = SpinAngle;
+        PreviousSteerAngle = SteerAngle;
+        PreviousSpringLength = SpringLength;
+    }
 }

@@ -33,10 +33,6 @@ public sealed class PlayerCarValues : Component
             return;
         }
 
-        carController.TopSpeed = topSpeed;
-        carController.EngineTorque = engineTorque;
-        carController.MaxEngineRpm = maxEngineRpm;
-        carController.MinEngineRpm = minEngineRpm;
-        carController.MaxBrakeTorque = maxBreakingTorque;
+        carController.Tuning = TruckFactory.WithFigures(carController.Tuning, this);
     }
 }

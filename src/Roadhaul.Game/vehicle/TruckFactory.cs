@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Core;
@@ -24,16 +25,10 @@ public static class TruckFactory
     public static GameObject Build(Scene scene, int truckNumber, Transform? parent, Vector3 position, Quaternion rotation)
     {
         var profile = TruckCatalog.Get(truckNumber);
-        var truck = Assemble(scene, truckNumber, profile, parent, position, rotation, TruckModels.BodyMaterial, 1f);
+        var tuning = TuningFor(profile);
+        var truck = Assemble(scene, truckNumber, profile, tuning, parent, position, rotation, TruckModels.BodyMaterial, 1f);
         truck.Tag = PlayerTag;
-        truck.AddComponent(new PlayerCarValues
-        {
-            topSpeed = profile.TopSpeed,
-            engineTorque = profile.EngineTorque,
-            maxEngineRpm = profile.MaxEngineRpm,
-            minEngineRpm = profile.MinEngineRpm,
-            maxBreakingTorque = profile.MaxBrakeTorque,
-        });
+        truck.AddComponent(ShowroomFigures(tuning));
         truck.AddComponent(new PlayerDriver());
         return truck;
     }
@@ -55,7 +50,7 @@ public static class TruckFactory
         Material? paint = null)
     {
         var profile = TruckCatalog.Get(truckNumber);
-        var truck = Assemble(scene, truckNumber, profile, parent, position, rotation, paint ?? TruckModels.OpponentMaterial, 0.5f);
+        var truck = Assemble(scene, truckNumber, profile, TuningFor(profile), parent, position, rotation, paint ?? TruckModels.OpponentMaterial, 0.5f);
         truck.Name = $"{profile.Name} (computer)";
         truck.Tag = OpponentTag;
         truck.AddComponent(new ComputerDriver
@@ -68,15 +63,24 @@ public static class TruckFactory
         return truck;
     }
 
-    private static GameObject Assemble(Scene scene, int truckNumber, TruckProfile profile, Transform? parent, Vector3 position, Quaternion rotation, Material paint, float loudness)
+    /// <summary>The vehicle kit's tuning for one of the five trucks: its build, its figures and its wheels.</summary>
+    internal static TruckTuning TuningFor(TruckProfile profile)
     {
-        var truck = scene.CreateObject(profile.Name, parent);
-        truck.Transform.SetPositionAndRotation(position, rotation);
-
-        // The collider comes first: the controller sizes its body from it, and triggers see the truck through it.
-        truck.AddComponent(new BoxCollider { Size = profile.BodySize, Center = profile.BodyCenter });
-        var car = new CarController
+        var half = profile.Track * 0.5f;
+        var wheels = ImmutableArray.CreateBuilder<WheelLayout>(2 * profile.Axles.Length);
+        for (var axle = 0; axle < profile.Axles.Length; axle++)
         {
+            var z = profile.Axles[axle];
+            var steered = axle == 0;
+            var driven = profile.DrivenAxles[axle];
+            var handbrake = axle > 0;
+            wheels.Add(new WheelLayout(new Vector3(-half, profile.WheelRadius, z), profile.WheelRadius, steered, driven, handbrake));
+            wheels.Add(new WheelLayout(new Vector3(half, profile.WheelRadius, z), profile.WheelRadius, steered, driven, handbrake));
+        }
+
+        return new TruckTuning
+        {
+            Wheels = wheels.MoveToImmutable(),
             Mass = profile.Mass,
             CenterOfMass = profile.CenterOfMass,
             BodySize = profile.BodySize,
@@ -90,23 +94,43 @@ public static class TruckFactory
             MaxSteerAngle = profile.MaxSteerAngle,
             CabCameraOffset = profile.CabCamera,
         };
+    }
 
-        var half = profile.Track * 0.5f;
-        for (var axle = 0; axle < profile.Axles.Length; axle++)
-        {
-            var z = profile.Axles[axle];
-            var steered = axle == 0;
-            var driven = profile.DrivenAxles[axle];
-            var handbrake = axle > 0;
-            car.AddWheel(new WheelLayout(new Vector3(-half, profile.WheelRadius, z), profile.WheelRadius, steered, driven, handbrake));
-            car.AddWheel(new WheelLayout(new Vector3(half, profile.WheelRadius, z), profile.WheelRadius, steered, driven, handbrake));
-        }
+    // The showroom's five figures and the kit's tuning meet here, both ways, and nowhere else.
 
+    /// <summary>The tuning component that shows a truck's five figures (top speed, torque, engine speeds, brakes).</summary>
+    internal static PlayerCarValues ShowroomFigures(TruckTuning tuning) => new()
+    {
+        topSpeed = tuning.TopSpeed,
+        engineTorque = tuning.EngineTorque,
+        maxEngineRpm = tuning.MaxEngineRpm,
+        minEngineRpm = tuning.MinEngineRpm,
+        maxBreakingTorque = tuning.MaxBrakeTorque,
+    };
+
+    /// <summary>The tuning with the five figures of a tuning component in place of its own.</summary>
+    internal static TruckTuning WithFigures(TruckTuning tuning, PlayerCarValues figures) => tuning with
+    {
+        TopSpeed = figures.topSpeed,
+        EngineTorque = figures.engineTorque,
+        MaxEngineRpm = figures.maxEngineRpm,
+        MinEngineRpm = figures.minEngineRpm,
+        MaxBrakeTorque = figures.maxBreakingTorque,
+    };
+
+    private static GameObject Assemble(Scene scene, int truckNumber, TruckProfile profile, TruckTuning tuning, Transform? parent, Vector3 position, Quaternion rotation, Material paint, float loudness)
+    {
+        var truck = scene.CreateObject(profile.Name, parent);
+        truck.Transform.SetPositionAndRotation(position, rotation);
+
+        // The collider comes first: the controller sizes its body from it, and triggers see the truck through it.
+        truck.AddComponent(new BoxCollider { Size = profile.BodySize, Center = profile.BodyCenter });
+        var car = new CarController(tuning);
         truck.AddComponent(car);
         TruckModels.BuildBody(scene, truckNumber, truck.Transform, paint);
         for (var i = 0; i < car.WheelCount; i++)
         {
-            var wheel = car.Wheels[i];
+            var wheel = tuning.Wheels[i];
             var twin = profile.DualRearTyres && !wheel.Steered;
             TruckModels.BuildWheel(scene, truck.Transform, car, i, wheel, twin ? 0.6f : 0.36f);
         }

@@ -38,14 +38,15 @@ public sealed class TruckHud : Component
             return;
         }
 
+        var figures = car.Figures;
         if (Speed is not null)
         {
-            Speed.Text = SpeedTexts[Math.Clamp((int)MathF.Round(car.SpeedKmh), 0, MaxShownSpeed)];
+            Speed.Text = SpeedTexts[Math.Clamp((int)MathF.Round(figures.SpeedKmh), 0, MaxShownSpeed)];
         }
 
         if (Gear is not null)
         {
-            Gear.Text = GearTexts[Math.Clamp(car.Gear + 1, 0, GearTexts.Length - 1)];
+            Gear.Text = GearTexts[Math.Clamp(figures.Gear + 1, 0, GearTexts.Length - 1)];
         }
     }
 

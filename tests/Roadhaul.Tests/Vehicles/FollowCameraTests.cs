@@ -64,7 +64,7 @@ public sealed class FollowCameraTests
         var host = Chase(wallBehind: false);
         var follow = host.Get("camera").GetComponent<FollowCamera>()!;
         var cam = host.Get("camera").Transform;
-        var seat = host.Get("truck").GetComponent<CarController>()!.CabCameraOffset;
+        var seat = host.Get("truck").GetComponent<CarController>()!.Tuning.CabCameraOffset;
 
         host.Press(Key.C);
         Assert.Equal(CameraView.Cab, follow.View);

@@ -49,7 +49,7 @@ public sealed class TruckDrivingTests
 
         Assert.InRange(reachedAfter, 0.0, 45.0);
         Assert.True(fastest <= top * 1.01f, $"reached {fastest} km/h against a top speed of {top}");
-        Assert.Equal(car.GearRatios.Length, car.Gear);
+        Assert.Equal(car.Tuning.ForwardGears.Length, car.Gear);
     }
 
     [Theory]
@@ -59,7 +59,7 @@ public sealed class TruckDrivingTests
         var drive = DriveFixture.FlatGround(truck);
         var car = drive.Car;
         car.Throttle = 1f;
-        drive.Host.RunUntil(() => car.SpeedKmh >= car.TopSpeed * 0.97f, 60 * 60);
+        drive.Host.RunUntil(() => car.SpeedKmh >= car.Tuning.TopSpeed * 0.97f, 60 * 60);
         var speed = car.ForwardSpeed;
         var from = car.Position;
 
@@ -87,7 +87,7 @@ public sealed class TruckDrivingTests
         Assert.True(car.IsReversing);
         Assert.True(car.ForwardSpeed < -2f);
         Assert.True(Vector3.Dot(car.Position - start, car.Forward) < -3f);
-        Assert.True(car.SpeedKmh <= car.ReverseTopSpeed * 1.02f);
+        Assert.True(car.SpeedKmh <= car.Tuning.ReverseTopSpeed * 1.02f);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class TruckDrivingTests
         car.Steer = 1f;
         drive.Host.RunFor(1.5);
 
-        Assert.Equal(car.MaxSteerAngle, standingLock, 2);
+        Assert.Equal(car.Tuning.MaxSteerAngle, standingLock, 2);
         Assert.True(car.SteerAngle < standingLock * 0.5f, $"lock at speed {car.SteerAngle}°");
     }
 

@@ -20,7 +20,7 @@ public sealed class PlayerCarValuesTests
         var car = values.carController!;
 
         Assert.Same(host.Get("truck").GetComponent<CarController>(), car);
-        Assert.Equal((77f, 1234f, 3100f, 650f, 4321f), (car.TopSpeed, car.EngineTorque, car.MaxEngineRpm, car.MinEngineRpm, car.MaxBrakeTorque));
+        Assert.Equal((77f, 1234f, 3100f, 650f, 4321f), (car.Tuning.TopSpeed, car.Tuning.EngineTorque, car.Tuning.MaxEngineRpm, car.Tuning.MinEngineRpm, car.Tuning.MaxBrakeTorque));
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class PlayerCarValuesTests
         foreach (var values in host.Runtime.FindObjectsOfType<PlayerCarValues>())
         {
             var car = values.carController!;
-            Assert.Equal((values.topSpeed, values.engineTorque, values.maxEngineRpm, values.minEngineRpm, values.maxBreakingTorque), (car.TopSpeed, car.EngineTorque, car.MaxEngineRpm, car.MinEngineRpm, car.MaxBrakeTorque));
+            Assert.Equal((values.topSpeed, values.engineTorque, values.maxEngineRpm, values.minEngineRpm, values.maxBreakingTorque), (car.Tuning.TopSpeed, car.Tuning.EngineTorque, car.Tuning.MaxEngineRpm, car.Tuning.MinEngineRpm, car.Tuning.MaxBrakeTorque));
             Assert.Equal(TruckFactory.PlayerTag, values.GameObject.Tag);
         }
     }

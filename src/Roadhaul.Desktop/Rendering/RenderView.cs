@@ -5,7 +5,7 @@ using EngineCamera = Roadhaul.Engine.Rendering.Camera;
 namespace Roadhaul.Desktop.Rendering;
 
 /// <summary>One frame's view from an engine camera: raylib's camera, the clip range and the culling volume.</summary>
-internal readonly struct CameraView
+internal readonly struct RenderView
 {
     public Vector3 Eye { get; init; }
 
@@ -21,13 +21,13 @@ internal readonly struct CameraView
 
     public Frustum Frustum { get; init; }
 
-    public static CameraView From(EngineCamera camera, int width, int height)
+    public static RenderView From(EngineCamera camera, int width, int height)
     {
         var t = camera.Transform;
         return Make(t.Position, t.Forward, t.Up, camera.FieldOfView, camera.Near, camera.Far, width, height);
     }
 
-    public static CameraView Make(Vector3 eye, Vector3 forward, Vector3 up, float fieldOfView, float near, float far, int width, int height)
+    public static RenderView Make(Vector3 eye, Vector3 forward, Vector3 up, float fieldOfView, float near, float far, int width, int height)
     {
         near = MathF.Max(0.01f, near);
         far = MathF.Max(near + 0.1f, far);
@@ -36,7 +36,7 @@ internal readonly struct CameraView
         var viewMatrix = Matrix4x4.CreateLookAt(eye, target, up);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, width / (float)height, near, far);
         var viewProjection = viewMatrix * projection;
-        return new CameraView
+        return new RenderView
         {
             Eye = eye,
             Forward = forward,
