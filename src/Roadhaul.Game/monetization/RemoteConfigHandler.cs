@@ -208,7 +208,9 @@ public sealed class RemoteConfigHandler : Component
     // the buttons never show over a service without them.
     private void OnDependenciesChecked(Task<DependencyStatus> check)
     {
+#pragma warning disable RS0030 // The check has finished when this runs: reading its result waits for nothing.
         var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.Other;
+#pragma warning restore RS0030
         if (status == DependencyStatus.Available)
         {
             InitializeRemoteConfig();
