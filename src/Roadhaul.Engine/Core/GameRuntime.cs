@@ -18,7 +18,7 @@ namespace Roadhaul.Engine.Core;
 /// The engine: owns the clock, the loaded scene and every per-frame walk, and is stepped by the host once per frame.
 /// <para>
 /// One frame, in order:
-/// 1. the clock advances by the host's frame duration (clamped) and input edges are taken;
+/// 1. the clock advances by the host's frame duration (clamped), input edges are taken and the actions read;
 /// 2. the widgets are laid out, pointer clicks go to the UI button under the pointer and the menu keys move the
 /// focus or press the focused button (not while a full-screen ad is up: the ad takes the keys);
 /// 3. the full-screen ad, if one is up, takes the frame's keys and counts down in real time, and the ad services'
@@ -64,11 +64,16 @@ public sealed class GameRuntime
         Scenes = new SceneManager(this, scenes);
         RemoteConfig = new RemoteConfigService(Log);
         Ads = new AdServices(Log, Scenes, Time, Input, Audio, Ui, MainThread);
+        Actions = new InputActions(Input);
+        Ui.Intents = new ActionMenuIntents(Actions);
     }
 
     public GameTime Time { get; } = new();
 
     public InputState Input { get; } = new();
+
+    /// <summary>The player's actions (accelerate, pause, confirm…) read from <see cref="Input"/> through the bindings.</summary>
+    public InputActions Actions { get; }
 
     public Screen Screen { get; } = new();
 
@@ -244,6 +249,7 @@ public sealed class GameRuntime
         Time.BeginFrame(realDuration);
         Input.BeginFrame();
         Input.IsBlocked = false;
+        Actions.BeginFrame();
         var adWasUp = Ads.Screen.IsShowing;
         Ui.Layout(Screen);
         Ui.HandleInput(Input, Time.UnscaledDeltaTime, menuKeys: !adWasUp);

@@ -55,8 +55,8 @@ public sealed class UiSystem
     /// </summary>
     public float TopInset { get; internal set; }
 
-    /// <summary>Where the menu intents come from; a rebinding layer replaces the default keys and buttons.</summary>
-    public IUiIntentSource Intents { get; set; } = new KeyboardPadIntents();
+    /// <summary>Where the menu intents come from; the engine reads them from the player's bindings.</summary>
+    public IUiIntentSource Intents { get; set; } = null!;
 
     /// <summary>This frame's intents, for scenes that give the back intent a meaning of their own.</summary>
     public UiIntents LastIntents { get; private set; }

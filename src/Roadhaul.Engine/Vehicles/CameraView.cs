@@ -1,6 +1,6 @@
 namespace Roadhaul.Engine.Vehicles;
 
-/// <summary>The chase camera's views, cycled with the C key.</summary>
+/// <summary>The chase camera's views, cycled with the camera action (C by default).</summary>
 public enum CameraView
 {
     /// <summary>Behind and above the truck.</summary>

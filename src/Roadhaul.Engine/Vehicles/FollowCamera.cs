@@ -6,7 +6,7 @@ namespace Roadhaul.Engine.Vehicles;
 
 /// <summary>
 /// A chase camera for the object with the engine camera: it swings round behind <see cref="Target"/> smoothly,
-/// pulls in rather than looking through a building, and switches to the cab view and back with C. It moves in the
+/// pulls in rather than looking through a building, and switches to the cab view and back with the camera action. It moves in the
 /// late pass, after the truck has been placed for the frame.
 /// </summary>
 public sealed class FollowCamera : Component
@@ -60,7 +60,7 @@ public sealed class FollowCamera : Component
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(Key.C))
+        if (Actions.Pressed(InputAction.Camera))
         {
             View = View == CameraView.Far ? CameraView.Cab : CameraView.Far;
             _snap = true;

@@ -4,8 +4,8 @@ using Roadhaul.Engine.Input;
 namespace Roadhaul.Game.LevelPlay;
 
 /// <summary>
-/// Desktop keys for the level's panels, calling the same operations as their buttons: Escape, P or the gamepad's B
-/// or Start pauses and resumes. Enter and the gamepad's A press the focused button of the panel on top (at first its
+/// Desktop keys for the level's panels, calling the same operations as their buttons: the back and pause actions
+/// (Escape or P, the gamepad's B or Start by default) pause and resume. Enter and the gamepad's A press the focused button of the panel on top (at first its
 /// main one) through the menu focus, like every other screen.
 /// </summary>
 public sealed class LevelShortcuts : Component
@@ -14,7 +14,7 @@ public sealed class LevelShortcuts : Component
 
     protected override void Update()
     {
-        if (Runtime.Ui.LastIntents.Back || Input.GetKeyDown(Key.P) || Input.GetButtonDown(PadButton.Start))
+        if (Runtime.Ui.LastIntents.Back || Actions.Pressed(InputAction.Pause))
         {
             TogglePause();
         }
