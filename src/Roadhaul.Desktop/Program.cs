@@ -4,6 +4,7 @@ using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Platform;
 using Roadhaul.Engine.RemoteConfig;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Desktop;
@@ -71,8 +72,10 @@ public static class Program
         }
 
         var store = new KeyValueStore(DataPaths.SaveFile(dataDir), log);
+        var settings = SettingsStore.Open(DataPaths.SettingsFile(dataDir), log);
+        options.ApplyTo(settings);
         var links = new Links(new SystemLinkHandler(), log);
-        var runtime = new GameRuntime(registry, log, store, links);
+        var runtime = new GameRuntime(registry, log, store, links, settings);
         runtime.RemoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
         log.Info($"Data folder: {dataDir}");
 

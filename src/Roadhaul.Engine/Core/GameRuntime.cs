@@ -9,6 +9,7 @@ using Roadhaul.Engine.Platform;
 using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Time;
 using Roadhaul.Engine.Ui;
 
@@ -53,10 +54,12 @@ public sealed class GameRuntime
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<GameObject> _findBuffer = new();
     private readonly List<AudioOneShot> _oneShots = new();
+    private int _settingsVersion = -1;
 
-    public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null)
+    public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null, SettingsStore? settings = null)
     {
         Log = log ?? new Log();
+        Settings = settings ?? SettingsStore.InMemory(Log);
         Store = store ?? KeyValueStore.InMemory(Log);
         Links = links ?? new Links(new RecordingLinkHandler(), Log);
         Scheduler = new Scheduler(Log, () => Time.Elapsed);
@@ -66,6 +69,7 @@ public sealed class GameRuntime
         Ads = new AdServices(Log, Scenes, Time, Input, Audio, Ui, MainThread);
         Actions = new InputActions(Input);
         Ui.Intents = new ActionMenuIntents(Actions);
+        ApplySettings();
     }
 
     public GameTime Time { get; } = new();
@@ -80,6 +84,9 @@ public sealed class GameRuntime
     public Log Log { get; }
 
     public KeyValueStore Store { get; }
+
+    /// <summary>The player's settings; what they change is taken up at the start of the next frame.</summary>
+    public SettingsStore Settings { get; }
 
     public Links Links { get; }
 
@@ -246,6 +253,11 @@ public sealed class GameRuntime
     {
         FlushWalks();
         _oneShots.Clear();
+        if (Settings.Version != _settingsVersion)
+        {
+            ApplySettings();
+        }
+
         Time.BeginFrame(realDuration);
         Input.BeginFrame();
         Input.IsBlocked = false;
@@ -283,6 +295,20 @@ public sealed class GameRuntime
         Ui.Layout(Screen);
         FlushPoint();
         FramesCompleted++;
+    }
+
+    /// <summary>Hands the settings the engine itself follows to the controls and the sound.</summary>
+    private void ApplySettings()
+    {
+        _settingsVersion = Settings.Version;
+        var s = Settings.Current;
+        Actions.Bindings = s.Bindings;
+        Actions.SteeringSensitivity = s.SteeringSensitivity / 100f;
+        Actions.StickDeadZone = s.SteeringDeadZone / 100f;
+        Audio.MasterVolume = s.MasterVolume / 100f;
+        Audio.MusicVolume = s.MusicVolume / 100f;
+        Audio.EffectsVolume = s.EffectsVolume / 100f;
+        Audio.MuteWhenUnfocused = s.MuteWhenUnfocused;
     }
 
     internal void OnAwake(Component c)

@@ -76,7 +76,7 @@ internal static class MainMenuScene
     public static void Music(Scene scene, string name)
     {
         var music = scene.CreateObject(name);
-        music.AddComponent(new AudioSource { Clip = MenuAudio.Menu, Loop = true, PlayOnAwake = true, Volume = 0.45f });
+        music.AddComponent(new AudioSource { Clip = MenuAudio.Menu, Loop = true, PlayOnAwake = true, Volume = 0.45f, Channel = AudioChannel.Music });
         music.AddComponent(new MusicManager());
     }
 
