@@ -27,8 +27,8 @@ public static class SteeringWidgets
         var knob = Image(scene, "wheel marker", wheel, new UiRect { Size = new Vector2(58, 58), Position = new Vector2(0, -120) }, Accent, ImageShape.Circle);
         wheel.AddComponent(new UiButton());
 
-        // Tilt gauge, bottom centre.
-        var tilt = scene.Widget("tilt gauge", root, new UiRect { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), Position = new Vector2(0, -60), Size = new Vector2(460, 90) });
+        // Tilt gauge, where the wheel and the buttons sit (it replaces them), leaving the bottom centre to the dashboard.
+        var tilt = scene.Widget("tilt gauge", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(430, -60), Size = new Vector2(460, 90) });
         scene.Panel("tilt bar", tilt, new UiRect { Size = new Vector2(440, 22) }, Dark, 11f);
         var tiltKnob = Image(scene, "tilt marker", tilt, new UiRect { Size = new Vector2(50, 50) }, Accent, ImageShape.Circle);
         scene.Text("tilt label", tilt, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1), Size = new Vector2(440, 40) }, "TILT", 28f, Color.White);

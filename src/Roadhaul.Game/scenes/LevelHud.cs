@@ -9,7 +9,7 @@ namespace Roadhaul.Game.Scenes;
 
 /// <summary>
 /// The level scene's heads-up display and panels, with the level controller and the mission timer wired to them.
-/// The HUD (pause button, timer, cash) sits on one canvas; the panels sit on a higher one so that their dimmers
+/// The HUD (pause button, timer, cash, dashboard) sits on one canvas; the panels sit on a higher one so that their dimmers
 /// cover every other widget of the scene and take its clicks.
 /// </summary>
 public static class LevelHud
@@ -42,6 +42,7 @@ public static class LevelHud
         var pauseButton = scene.Button("pauseButton", hud, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(36, 36), Size = new Vector2(112, 112) }, "II", Chip, 52f);
         var timeText = BuildTimer(scene, hud);
         var (cashText, coinAnimation) = BuildCash(scene, hud);
+        DashboardWidgets.Build(scene, hud);
 
         var objective = BuildObjective(scene, panels, out var objText, out var objectiveOk);
         var pause = Card(scene, panels, "pauseMenu", "PAUSED", TextLight, "Take a breather. The world rolls on slowly until you return.", 3, out _);

@@ -79,12 +79,7 @@ public static class TestDriveScene
 
         var hud = scene.Canvas("hud");
         SteeringWidgets.Build(scene, hud);
-        var speed = scene.Text("speed", hud, new UiRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(-40f, 24f), Size = new Vector2(320f, 70f) }, "0 km/h", 56f, Color.White);
-        speed.Shadow = true;
-        speed.Bold = true;
-        var gear = scene.Text("gear", hud, new UiRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0f, 0f), Position = new Vector2(130f, 24f), Size = new Vector2(90f, 70f) }, "1", 56f, Color.Yellow);
-        gear.Shadow = true;
-        hud.AddComponent(new TruckHud { Camera = follow, Speed = speed, Gear = gear });
+        DashboardWidgets.Build(scene, hud, follow);
 
         var manager = scene.CreateObject("truck switch").AddComponent(new TruckSwitchManager
         {
