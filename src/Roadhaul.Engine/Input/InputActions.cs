@@ -51,21 +51,27 @@ public sealed class InputActions
     /// <summary>Share of a stick's travel around its centre that counts as centred (0..0.95).</summary>
     public float StickDeadZone { get; set; } = 0.12f;
 
+    /// <summary>
+    /// While set, the driving actions (everything but the menu directions, Confirm and Back) read as untouched, so
+    /// keys pressed on a settings screen over the level neither drive, hoot nor open the map.
+    /// </summary>
+    public bool SuspendDriving { get; set; }
+
     /// <summary>The device of the last key, button or stick push.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
     /// <summary>Steering from the player's devices, -1 full left .. 1 full right.</summary>
     public float Steer => Value(InputAction.SteerRight) - Value(InputAction.SteerLeft);
 
-    public bool Held(InputAction action) => !_input.IsBlocked && _held[(int)action];
+    public bool Held(InputAction action) => Live(action) && _held[(int)action];
 
     /// <summary>Went down this frame; a key tapped again in the very next frame counts as a new press.</summary>
-    public bool Pressed(InputAction action) => !_input.IsBlocked && _wentDown[(int)action];
+    public bool Pressed(InputAction action) => Live(action) && _wentDown[(int)action];
 
-    public bool Released(InputAction action) => !_input.IsBlocked && !_held[(int)action] && _previous[(int)action];
+    public bool Released(InputAction action) => Live(action) && !_held[(int)action] && _previous[(int)action];
 
     /// <summary>How far the action is asked for, 0..1: 1 for a key or button, the push of a stick or trigger.</summary>
-    public float Value(InputAction action) => _input.IsBlocked ? 0f : _values[(int)action];
+    public float Value(InputAction action) => Live(action) ? _values[(int)action] : 0f;
 
     /// <summary>
     /// The name of the action's input on the device the player uses now (the other device's when that one has
@@ -191,6 +197,8 @@ public sealed class InputActions
             _wentDown[a] = _held[a] && (!_previous[a] || edge);
         }
     }
+
+    private bool Live(InputAction action) => !_input.IsBlocked && !(SuspendDriving && InputBindings.IsDriving(action));
 
     private float Read(InputBinding binding, InputAction action)
     {

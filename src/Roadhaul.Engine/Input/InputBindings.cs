@@ -157,6 +157,9 @@ public sealed class InputBindings
 
     public bool SameAs(InputBindings other) => _slots.AsSpan().SequenceEqual(other._slots);
 
+    /// <summary>Actions that only work while driving (not the menu directions, Confirm or Back).</summary>
+    public static bool IsDriving(InputAction action) => ContextOf(action) == Context.Driving;
+
     /// <summary>Two actions clash when they can be asked for at the same moment, so one input must not serve both.</summary>
     public static bool Clash(InputAction a, InputAction b) => a == b || (ContextOf(a) & ContextOf(b)) != 0;
 

@@ -61,6 +61,15 @@ public sealed class UiSystem
     /// <summary>This frame's intents, for scenes that give the back intent a meaning of their own.</summary>
     public UiIntents LastIntents { get; private set; }
 
+    /// <summary>True in a frame in which the back intent pressed a menu's cancel button, so nothing else takes it as well.</summary>
+    public bool BackTaken { get; private set; }
+
+    /// <summary>
+    /// While set, keys and gamepad buttons work no menu (a screen waits for the key to bind to a control); the
+    /// pointer still does.
+    /// </summary>
+    public bool CaptureKeys { get; set; }
+
     /// <summary>The button with the keyboard and gamepad focus: Enter or A presses it.</summary>
     public UiButton? Focused => _focused;
 
@@ -142,12 +151,18 @@ public sealed class UiSystem
         HandlePointer(input);
         var intents = Intents.Read(input, realDelta);
         LastIntents = intents;
-        if (_focusMenu is null || !menuKeys)
+        BackTaken = false;
+        if (_focusMenu is null || !menuKeys || CaptureKeys)
         {
             return;
         }
 
-        if (intents.AnyMove)
+        if ((intents.Left || intents.Right) && !intents.Up && !intents.Down && _focused?.Adjust is { } adjust && FocusVisible)
+        {
+            adjust(intents.Right ? 1 : -1);
+            FocusMoved?.Invoke(_focused);
+        }
+        else if (intents.AnyMove)
         {
             MoveFocus(intents);
         }
@@ -158,6 +173,7 @@ public sealed class UiSystem
         }
         else if (intents.Back && _focusMenu.CancelButton is { Interactable: true, CanRun: true } cancel)
         {
+            BackTaken = true;
             PressByKey(cancel);
         }
     }
@@ -198,6 +214,7 @@ public sealed class UiSystem
         _focused = null;
         _keyPressed = null;
         _focusMenu = null;
+        CaptureKeys = false;
     }
 
     private void HandlePointer(InputState input)
@@ -274,7 +291,7 @@ public sealed class UiSystem
                 continue;
             }
 
-            if (!entry.Button.Interactable || !entry.Button.CanRun || ButtonAt(entry.Rect.Center) != entry.Button)
+            if (!entry.Button.TakesFocus || !entry.Button.Interactable || !entry.Button.CanRun || ButtonAt(entry.Rect.Center) != entry.Button)
             {
                 continue;
             }

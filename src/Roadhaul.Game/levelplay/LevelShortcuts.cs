@@ -1,5 +1,6 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
+using Roadhaul.Game.Frontend;
 
 namespace Roadhaul.Game.LevelPlay;
 
@@ -12,9 +13,18 @@ public sealed class LevelShortcuts : Component
 {
     public GameManager mGameManager = null!;
 
+    /// <summary>While the settings are open over the pause panel, their own Back leaves them; the level keeps still.</summary>
+    public SettingsScreen? settings;
+
     protected override void Update()
     {
-        if (Runtime.Ui.LastIntents.Back || Actions.Pressed(InputAction.Pause))
+        if (settings is { IsOpen: true })
+        {
+            return;
+        }
+
+        var ui = Runtime.Ui;
+        if ((ui.LastIntents.Back && !ui.BackTaken) || Actions.Pressed(InputAction.Pause))
         {
             TogglePause();
         }
