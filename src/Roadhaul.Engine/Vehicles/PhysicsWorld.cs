@@ -6,6 +6,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Engine.Scenes;
 
 namespace Roadhaul.Engine.Vehicles;
 
@@ -14,6 +15,10 @@ namespace Roadhaul.Engine.Vehicles;
 /// It steps at the engine's fixed 60 Hz right after the components' fixed update, on the calling thread and with the
 /// deterministic solver, so the same frames and inputs give the same poses in every process. Enabled static
 /// colliders become solid scenery automatically; trucks bring their own bodies.
+/// <para>
+/// A scene being loaded can have its world made and its scenery bodies built ahead, a piece per load slice
+/// (<see cref="For(Scene)"/>, <see cref="PrebuildStatics"/>); the world starts stepping when the scene is switched in.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
@@ -24,14 +29,22 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly Dictionary<Collider, RigidBody> _staticBodies = new();
     private readonly HashSet<Collider> _present = new();
     private readonly List<Collider> _gone = new();
+    // The scene this world was made for while it loaded; its scenery is only read once that scene is switched in.
+    private readonly Scene? _loading;
     private readonly DynamicTree.RayCastFilterPre _preAny;
     private readonly DynamicTree.RayCastFilterPre _preStatic;
+    private readonly Dictionary<Collider, StaticPose> _prebuiltPoses = new();
+    private readonly List<Collider> _toPrebuild = new();
+    private int _prebuildNext;
+    private int _prebuildWork;
+    private int _prebuildWorkDone;
     private int _staticVersion = -1;
     private RigidBody? _ignore;
 
-    private PhysicsWorld(GameRuntime runtime)
+    private PhysicsWorld(GameRuntime runtime, Scene? loading)
     {
         _runtime = runtime;
+        _loading = loading;
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -39,7 +52,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         };
         _preAny = proxy => proxy is RigidBodyShape s && s.RigidBody != _ignore;
         _preStatic = proxy => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
-        runtime.AddFixedStepSystem(this);
+        if (loading is null)
+        {
+            runtime.AddFixedStepSystem(this);
+        }
     }
 
     /// <summary>Steps taken since the scene loaded.</summary>
@@ -71,7 +87,67 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>The loaded scene's physics world, created on first use.</summary>
     public static PhysicsWorld For(GameRuntime runtime) => runtime.Services.Get<PhysicsWorld>() ?? Create(runtime);
 
-    private static PhysicsWorld Create(GameRuntime runtime) => runtime.Services.GetOrCreate(() => new PhysicsWorld(runtime));
+    /// <summary>
+    /// The physics world of <paramref name="scene"/>: the running one for the loaded scene, or, for a scene still being
+    /// loaded, the one it will start with (taken over and stepped from its switch on).
+    /// </summary>
+    public static PhysicsWorld For(Scene scene) => scene == scene.Runtime.Scenes.Active
+        ? For(scene.Runtime)
+        : scene.PendingServices.GetOrCreate(() => new PhysicsWorld(scene.Runtime, scene));
+
+    /// <summary>
+    /// Builds the solid bodies of the enabled static colliders under <paramref name="root"/> before its scene is
+    /// switched in, about <paramref name="workPerCall"/> units per call (a triangle is one unit, a box or sphere
+    /// five). Returns the share done, 1 once every body exists. The first call takes the list of colliders, so call
+    /// it after the scenery is built. Bodies whose collider is gone, switched off or moved by the switch are put
+    /// right at the first step, as for any other change to the scenery.
+    /// </summary>
+    public float PrebuildStatics(GameObject root, int workPerCall = 6000)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (_prebuildWork == 0 && _toPrebuild.Count == 0)
+        {
+            root.GetComponentsInChildren(_toPrebuild);
+            _toPrebuild.RemoveAll(static c => !c.IsStatic || c.IsTrigger || !c.Enabled);
+            foreach (var c in _toPrebuild)
+            {
+                _prebuildWork += WorkOf(c);
+            }
+        }
+
+        var budget = Math.Max(1, workPerCall);
+        while (_prebuildNext < _toPrebuild.Count && budget > 0)
+        {
+            var c = _toPrebuild[_prebuildNext++];
+            var work = WorkOf(c);
+            budget -= work;
+            _prebuildWorkDone += work;
+            if (_staticBodies.ContainsKey(c))
+            {
+                continue;
+            }
+
+            var body = CreateStaticBody(c);
+            if (body is not null)
+            {
+                _staticBodies[c] = body;
+                _staticOrder.Add(c);
+                _prebuiltPoses[c] = StaticPose.Of(c);
+            }
+        }
+
+        if (_prebuildNext >= _toPrebuild.Count)
+        {
+            _toPrebuild.Clear();
+            return 1f;
+        }
+
+        return _prebuildWork == 0 ? 1f : _prebuildWorkDone / (float)_prebuildWork;
+    }
+
+    private static PhysicsWorld Create(GameRuntime runtime) => runtime.Services.GetOrCreate(() => new PhysicsWorld(runtime, null));
+
+    private static int WorkOf(Collider c) => c is StaticMeshCollider { Mesh: { } mesh } ? Math.Max(1, mesh.TriangleCount) : 5;
 
     public void Step(float dt)
     {
@@ -153,7 +229,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void SyncStatics()
     {
         var triggers = _runtime.Triggers;
-        if (triggers.StaticVersion == _staticVersion || IsDisposed)
+        if (triggers.StaticVersion == _staticVersion || IsDisposed || (_loading is not null && _loading != _runtime.Scenes.Active))
         {
             return;
         }
@@ -173,6 +249,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             {
                 _gone.Add(c);
             }
+        }
+
+        // A body built while the scene loaded stays only if its collider still has the pose it was built with.
+        if (_prebuiltPoses.Count > 0)
+        {
+            foreach (var (c, pose) in _prebuiltPoses)
+            {
+                if (_present.Contains(c) && !pose.Equals(StaticPose.Of(c)))
+                {
+                    _gone.Add(c);
+                }
+            }
+
+            _prebuiltPoses.Clear();
         }
 
         foreach (var c in _gone)
@@ -237,6 +327,18 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             default:
                 return null;
         }
+    }
+
+    /// <summary>What a static body is built from, to tell whether a collider changed after its body was made.</summary>
+    private readonly record struct StaticPose(Matrix4x4 World, Vector3 Center, Vector3 Size, object? Mesh)
+    {
+        public static StaticPose Of(Collider c) => c switch
+        {
+            BoxCollider box => new(c.Transform.LocalToWorld, c.Center, box.Size, null),
+            SphereCollider sphere => new(c.Transform.LocalToWorld, c.Center, new Vector3(sphere.Radius), null),
+            StaticMeshCollider mesh => new(c.Transform.LocalToWorld, c.Center, Vector3.Zero, mesh.Mesh),
+            _ => new(c.Transform.LocalToWorld, c.Center, Vector3.Zero, null),
+        };
     }
 
     private RigidBody NewStatic(Collider collider)

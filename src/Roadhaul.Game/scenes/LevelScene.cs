@@ -1,16 +1,27 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Scenes.World;
 
 namespace Roadhaul.Game.Scenes;
 
 /// <summary>The level scene: the open world with its missions, and the HUD and panels over it.</summary>
 public static class LevelScene
 {
-    public static void Build(Scene scene)
+    /// <summary>
+    /// The scene's data as steps, so the loading scene's bar keeps moving while it builds: the shared world geometry
+    /// (only the first time in a process), the world's objects, the HUD and panels, then the solid bodies of the
+    /// scenery, so the first level frame has no physics to set up.
+    /// </summary>
+    public static SceneBuildPlan Build(Scene scene)
     {
-        LevelWorld.Build(scene);
-        Connect(scene, LevelHud.Build(scene));
+        var plan = new SceneBuildPlan();
+        WorldGeometry.AddBuildSteps(plan);
+        var world = LevelWorld.AddBuildSteps(plan, scene);
+        plan.Add("panels", 2f, () => Connect(scene, LevelHud.Build(scene)));
+        plan.AddRepeating("solid scenery", 24f, () => PhysicsWorld.For(scene).PrebuildStatics(world.Scenery!));
+        return plan;
     }
 
     /// <summary>The world and the HUD are built apart; here the level controller and the level layout meet.</summary>

@@ -17,22 +17,27 @@ namespace Roadhaul.Game.Scenes;
 /// </summary>
 public static class LevelWorld
 {
-    public static void Build(Scene scene)
+    /// <summary>
+    /// Adds the steps that put the world into <paramref name="scene"/>, after the world geometry's own; the returned
+    /// parts are filled in as the steps run.
+    /// </summary>
+    internal static LevelWorldParts AddBuildSteps(SceneBuildPlan plan, Scene scene)
     {
-        var spinner = BuildLandscapeWith(scene);
-        var holder = Player(scene);
-        var canvas = WorldHud.Canvas(scene);
-        MissionLayout.Build(scene, canvas, holder, spinner, WorldGeometry.Shared.Ground);
+        var parts = new LevelWorldParts();
+        plan.Add("landscape", 5f, () => parts.Spinner = BuildLandscapeWith(scene, out parts.Scenery));
+        plan.Add("trucks", 4f, () => parts.Holder = Player(scene));
+        plan.Add("missions", 5f, () => MissionLayout.Build(scene, WorldHud.Canvas(scene), parts.Holder!, parts.Spinner!, WorldGeometry.Shared.Ground));
+        return parts;
     }
 
     /// <summary>The same land, roads, town and landmarks without trucks, missions or widgets, for other scenes to drive in.</summary>
-    public static void BuildLandscape(Scene scene) => BuildLandscapeWith(scene);
+    public static void BuildLandscape(Scene scene) => BuildLandscapeWith(scene, out _);
 
-    private static Spinner BuildLandscapeWith(Scene scene)
+    private static Spinner BuildLandscapeWith(Scene scene, out GameObject scenery)
     {
         var geometry = WorldGeometry.Shared;
         Look(scene);
-        Scenery(scene, geometry);
+        scenery = Scenery(scene, geometry);
         var spinner = scene.CreateObject("spinner").AddComponent(new Spinner());
         Turbines(scene, geometry, spinner);
         return spinner;
@@ -51,7 +56,8 @@ public static class LevelWorld
         sun.AddComponent(new DirectionalLight { Color = new Color(255, 244, 226), Intensity = 1.05f });
     }
 
-    private static void Scenery(Scene scene, WorldGeometry geometry)
+    /// <summary>The drawn and solid scenery under one "world" object, which is returned.</summary>
+    private static GameObject Scenery(Scene scene, WorldGeometry geometry)
     {
         var world = scene.CreateObject("world");
         var ground = new Material("ground", Color.White);
@@ -91,6 +97,8 @@ public static class LevelWorld
         {
             network.Roads.Add(road.ToRoad());
         }
+
+        return world;
     }
 
     private static void Meshes(Scene scene, GameObject parent, string name, List<MeshData> meshes, Material material)
