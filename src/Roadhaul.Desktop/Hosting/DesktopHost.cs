@@ -4,6 +4,7 @@ using Roadhaul.Desktop.Audio;
 using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Scenes;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Hosting;
@@ -15,6 +16,11 @@ namespace Roadhaul.Desktop.Hosting;
 internal sealed class DesktopHost : IDisposable
 {
     public const string Title = "Roadhaul";
+
+    // A loading frame's share for building the scene and for uploading its meshes: with the progress screen's own
+    // few milliseconds, a frame stays well under a tenth of a second while the load finishes in a few frames.
+    private const double LoadSliceSeconds = 0.030;
+    private const double PreloadSeconds = 0.012;
 
     private readonly GameRuntime _runtime;
     private readonly HostOptions _options;
@@ -71,6 +77,7 @@ internal sealed class DesktopHost : IDisposable
         _ui = new UiPainter(Text);
         _gui = new GuiPainter(Text);
         _audio = withSound ? AudioPlayer.Open(runtime.Log) : null;
+        runtime.Scenes.LoadBudget = new TimedLoadBudget(LoadSliceSeconds, static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
         UpdateScreen();
     }
 
@@ -115,6 +122,7 @@ internal sealed class DesktopHost : IDisposable
         _runtime.Step(GetFrameTime());
         var t1 = Stopwatch.GetTimestamp();
         _audio?.Update(_runtime);
+        _world.Preload(_runtime, PreloadSeconds);
 
         BeginDrawing();
         var t2 = Stopwatch.GetTimestamp();

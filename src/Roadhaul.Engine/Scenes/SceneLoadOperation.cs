@@ -1,3 +1,5 @@
+using Roadhaul.Engine.Rendering;
+
 namespace Roadhaul.Engine.Scenes;
 
 /// <summary>
@@ -10,6 +12,8 @@ namespace Roadhaul.Engine.Scenes;
 public sealed class SceneLoadOperation
 {
     internal const float HoldProgress = 0.9f;
+
+    private readonly List<MeshRenderer> _renderers = new();
 
     internal SceneLoadOperation(SceneDefinition definition, Scene scene)
     {
@@ -31,6 +35,29 @@ public sealed class SceneLoadOperation
 
     /// <summary>True when another scene was switched in first; the load's work was thrown away.</summary>
     public bool IsDropped { get; private set; }
+
+    /// <summary>
+    /// Adds the meshes that the active renderers built so far will draw once the scene is switched in, so the host
+    /// can get them ready while the loading scene is still shown. Call between frames.
+    /// </summary>
+    public void CollectMeshes(ICollection<MeshData> into)
+    {
+        _renderers.Clear();
+        foreach (var root in Scene.Roots)
+        {
+            root.GetComponentsInChildren(_renderers);
+        }
+
+        foreach (var renderer in _renderers)
+        {
+            if (renderer is { Enabled: true, Shape: PrimitiveShape.Mesh, Mesh: { } mesh })
+            {
+                into.Add(mesh);
+            }
+        }
+
+        _renderers.Clear();
+    }
 
     internal SceneDefinition Definition { get; }
 

@@ -1,13 +1,15 @@
 namespace Roadhaul.Engine.Scenes;
 
 /// <summary>
-/// A share of real frame time for loading: slices run until <see cref="Seconds"/> have passed in the frame. The host
+/// A share of real frame time for loading: another slice runs while the frame's loading work so far, plus as long
+/// again as the slice just run took, stays within <see cref="Seconds"/> (the first slice always runs). The host
 /// passes its clock in (seconds, any origin), so the engine itself never reads the wall clock.
 /// </summary>
 public sealed class TimedLoadBudget : ISceneLoadBudget
 {
     private readonly Func<double> _clock;
     private double _frameStart;
+    private double _sliceStart;
 
     public TimedLoadBudget(double seconds, Func<double> clock)
     {
@@ -19,7 +21,17 @@ public sealed class TimedLoadBudget : ISceneLoadBudget
 
     public double Seconds { get; }
 
-    public void BeginFrame() => _frameStart = _clock();
+    public void BeginFrame()
+    {
+        _frameStart = _clock();
+        _sliceStart = _frameStart;
+    }
 
-    public bool HasRoom(int slicesThisFrame) => _clock() - _frameStart < Seconds;
+    public bool HasRoom(int slicesThisFrame)
+    {
+        var now = _clock();
+        var slice = now - _sliceStart;
+        _sliceStart = now;
+        return now - _frameStart + slice <= Seconds;
+    }
 }

@@ -7,6 +7,7 @@ using Jitter2.LinearMath;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Time;
 
 namespace Roadhaul.Engine.Vehicles;
 
@@ -35,6 +36,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly DynamicTree.RayCastFilterPre _preStatic;
     private readonly Dictionary<Collider, StaticPose> _prebuiltPoses = new();
     private readonly List<Collider> _toPrebuild = new();
+    private PrebuildState _prebuild;
     private int _prebuildNext;
     private int _prebuildWork;
     private int _prebuildWorkDone;
@@ -50,6 +52,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 1,
         };
+        // Two pieces of scenery never touch each other, so their pairs are not even kept: the level's ground and its
+        // thousand-odd boxes overlap at every seam, and listing those pairs was much of what a body cost to add.
+        _world.DynamicTree.Filter = static (a, b) =>
+            a is not RigidBodyShape { RigidBody: { } ba } || b is not RigidBodyShape { RigidBody: { } bb }
+                || (ba != bb && (ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static));
         _preAny = proxy => proxy is RigidBodyShape s && s.RigidBody != _ignore;
         _preStatic = proxy => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
         if (loading is null)
@@ -98,21 +105,37 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>
     /// Builds the solid bodies of the enabled static colliders under <paramref name="root"/> before its scene is
     /// switched in, about <paramref name="workPerCall"/> units per call (a triangle is one unit, a box or sphere
-    /// five). Returns the share done, 1 once every body exists. The first call takes the list of colliders, so call
-    /// it after the scenery is built. Bodies whose collider is gone, switched off or moved by the switch are put
-    /// right at the first step, as for any other change to the scenery.
+    /// five), and in a last call settles them (the simulation's first look at new scenery, which would otherwise
+    /// fall on the first frame). Returns the share done, 1 once finished. The first call takes the list of
+    /// colliders, so call it after the scenery is built. Bodies whose collider is gone, switched off or moved by the
+    /// switch are put right at the first step, as for any other change to the scenery.
     /// </summary>
-    public float PrebuildStatics(GameObject root, int workPerCall = 6000)
+    public float PrebuildStatics(GameObject root, int workPerCall = 4000)
     {
         ArgumentNullException.ThrowIfNull(root);
-        if (_prebuildWork == 0 && _toPrebuild.Count == 0)
+        if (_prebuild == PrebuildState.Settled)
         {
+            return 1f;
+        }
+
+        if (_prebuild == PrebuildState.None)
+        {
+            _prebuild = PrebuildState.Building;
             root.GetComponentsInChildren(_toPrebuild);
             _toPrebuild.RemoveAll(static c => !c.IsStatic || c.IsTrigger || !c.Enabled);
             foreach (var c in _toPrebuild)
             {
                 _prebuildWork += WorkOf(c);
             }
+        }
+
+        if (_prebuildNext >= _toPrebuild.Count)
+        {
+            // Bodies start out awake; one step with nothing moving lets the simulation put the scenery to rest.
+            _world.Step(GameTime.FixedDeltaTime, false);
+            _toPrebuild.Clear();
+            _prebuild = PrebuildState.Settled;
+            return 1f;
         }
 
         var budget = Math.Max(1, workPerCall);
@@ -136,13 +159,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
         }
 
-        if (_prebuildNext >= _toPrebuild.Count)
-        {
-            _toPrebuild.Clear();
-            return 1f;
-        }
-
-        return _prebuildWork == 0 ? 1f : _prebuildWorkDone / (float)_prebuildWork;
+        // The settling call is worth about a tenth of the whole.
+        return 0.9f * _prebuildWorkDone / Math.Max(1, _prebuildWork);
     }
 
     private static PhysicsWorld Create(GameRuntime runtime) => runtime.Services.GetOrCreate(() => new PhysicsWorld(runtime, null));
@@ -327,6 +345,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             default:
                 return null;
         }
+    }
+
+    private enum PrebuildState
+    {
+        None,
+        Building,
+        Settled,
     }
 
     /// <summary>What a static body is built from, to tell whether a collider changed after its body was made.</summary>

@@ -20,6 +20,10 @@ public static class LevelScene
         WorldGeometry.AddBuildSteps(plan);
         var world = LevelWorld.AddBuildSteps(plan, scene);
         plan.Add("panels", 2f, () => Connect(scene, LevelHud.Build(scene)));
+
+        // Made in the first level frame otherwise: the trucks' generated sounds and the physics world with its scenery.
+        plan.Add("truck sounds", 2f, static () => _ = (VehicleSounds.Engine, VehicleSounds.Squeal, VehicleSounds.Horn));
+        plan.Add("physics world", 1f, () => PhysicsWorld.For(scene));
         plan.AddRepeating("solid scenery", 24f, () => PhysicsWorld.For(scene).PrebuildStatics(world.Scenery!));
         return plan;
     }

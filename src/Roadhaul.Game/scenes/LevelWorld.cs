@@ -71,10 +71,11 @@ public static class LevelWorld
         Meshes(scene, world, "trees", geometry.Trees, leaves);
         Meshes(scene, world, "roads", geometry.RoadSurfaces, paved);
 
-        // The ground is drawn and driven on as the same triangles.
+        // The ground is drawn and driven on as the same triangles, but for the slopes beyond the walls.
         for (var i = 0; i < geometry.TerrainMeshes.Count; i++)
         {
-            scene.SolidMesh($"ground {i}", geometry.TerrainMeshes[i], Vector3.Zero, Quaternion.Identity, ground, world.Transform);
+            var chunk = scene.SolidMesh($"ground {i}", geometry.TerrainMeshes[i], Vector3.Zero, Quaternion.Identity, ground, world.Transform);
+            chunk.GetComponent<StaticMeshCollider>()!.Mesh = geometry.TerrainSolids[i];
         }
         scene.CreateObject("water", world.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water });
         scene.SolidMesh("ramps", geometry.Ramps, Vector3.Zero, Quaternion.Identity, built, world.Transform);

@@ -87,6 +87,24 @@ internal static class Waterways
         var half = CellSize * 0.5f;
         var halfDiagonal = half * MathF.Sqrt(2f);
         var segments = River.Length - 1;
+
+        // Distances from every grid corner to every segment, shared by the four squares that meet there.
+        const int corners = GridCells + 1;
+        var atCorner = new float[corners * corners * segments];
+        for (var j = 0; j < corners; j++)
+        {
+            for (var i = 0; i < corners; i++)
+            {
+                var x = GridOrigin + i * CellSize;
+                var z = GridOrigin + j * CellSize;
+                var at = (j * corners + i) * segments;
+                for (var s = 0; s < segments; s++)
+                {
+                    atCorner[at + s] = Polyline.DistanceToSegment(x, z, River[s], River[s + 1], out _);
+                }
+            }
+        }
+
         var toCentre = new float[segments];
         var grid = new (int, float)[GridCells * GridCells][];
         var picked = new List<(int Segment, float ToCentre)>();
@@ -94,20 +112,20 @@ internal static class Waterways
         {
             for (var i = 0; i < GridCells; i++)
             {
-                var x0 = GridOrigin + i * CellSize;
-                var z0 = GridOrigin + j * CellSize;
+                var cx = GridOrigin + i * CellSize + half;
+                var cz = GridOrigin + j * CellSize + half;
+                var c00 = (j * corners + i) * segments;
+                var c10 = c00 + segments;
+                var c01 = c00 + corners * segments;
+                var c11 = c01 + segments;
                 var farthestBound = float.MaxValue;
                 for (var s = 0; s < segments; s++)
                 {
-                    var a = River[s];
-                    var b = River[s + 1];
-                    toCentre[s] = Polyline.DistanceToSegment(x0 + half, z0 + half, a, b, out _);
+                    toCentre[s] = Polyline.DistanceToSegment(cx, cz, River[s], River[s + 1], out _);
 
                     // Distance to a segment is convex, so over the square it is largest at a corner.
-                    var corners = MathF.Max(
-                        MathF.Max(Polyline.DistanceToSegment(x0, z0, a, b, out _), Polyline.DistanceToSegment(x0 + CellSize, z0, a, b, out _)),
-                        MathF.Max(Polyline.DistanceToSegment(x0, z0 + CellSize, a, b, out _), Polyline.DistanceToSegment(x0 + CellSize, z0 + CellSize, a, b, out _)));
-                    farthestBound = MathF.Min(farthestBound, corners);
+                    var farthest = MathF.Max(MathF.Max(atCorner[c00 + s], atCorner[c10 + s]), MathF.Max(atCorner[c01 + s], atCorner[c11 + s]));
+                    farthestBound = MathF.Min(farthestBound, farthest);
                 }
 
                 picked.Clear();

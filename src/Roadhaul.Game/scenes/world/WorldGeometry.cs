@@ -10,14 +10,18 @@ namespace Roadhaul.Game.Scenes.World;
 /// trucks bump into. The scene only wraps them in objects, so a restart costs no geometry work.
 /// <para>
 /// The build runs in steps, so a level loading behind a progress bar can spread it over several frames; asking for
-/// <see cref="Shared"/> runs whatever steps are left at once. Steps run under one lock, so scenes loading on other
-/// threads (tests run side by side) share one build.
+/// <see cref="Shared"/> runs whatever steps are left at once. Each step runs under one lock, so a build started on a
+/// worker thread and scenes loading on other threads (tests run side by side) share one build.
 /// </para>
 /// </summary>
 internal sealed class WorldGeometry
 {
-    private const int ShapeRowsPerStep = 36;
+    private const int ShapeRowsPerStep = 24;
+    private const int ForestRowsPerStep = 30;
     private const int MeshRowsPerStep = 2;
+
+    /// <summary>Distance of the invisible walls from the map's centre.</summary>
+    private const float WallAt = 470f;
 
     private static readonly object Gate = new();
     private static readonly Step[] Steps = MakeSteps();
@@ -30,6 +34,7 @@ internal sealed class WorldGeometry
         Roads = w.Roads;
         Ground = w.Ground;
         TerrainMeshes = w.TerrainMeshes;
+        TerrainSolids = w.TerrainSolids;
         RoadSurfaces = w.RoadSurfaces;
         Scenery = w.SceneryMeshes;
         Trees = w.TreeMeshes;
@@ -62,6 +67,12 @@ internal sealed class WorldGeometry
 
     public List<MeshData> TerrainMeshes { get; }
 
+    /// <summary>
+    /// The solid ground, chunk for chunk: the drawn triangles a truck can reach, that is all of them except the
+    /// mountain slopes beyond the walls at the map's edge, which are only seen.
+    /// </summary>
+    public List<MeshData> TerrainSolids { get; }
+
     public List<MeshData> RoadSurfaces { get; }
 
     public List<MeshData> Scenery { get; }
@@ -91,22 +102,29 @@ internal sealed class WorldGeometry
         }
     }
 
-    /// <summary>Runs the build steps before <paramref name="count"/> that have not run yet.</summary>
+    /// <summary>
+    /// Runs the build steps before <paramref name="count"/> that have not run yet, one at a time under the lock, so a
+    /// load on the main thread waits at most one step for a build started elsewhere.
+    /// </summary>
     private static void RunUpTo(int count)
     {
-        lock (Gate)
+        while (true)
         {
-            _work ??= new Work();
-            while (_stepsDone < count)
+            lock (Gate)
             {
+                if (_stepsDone >= count || _shared is not null)
+                {
+                    return;
+                }
+
+                _work ??= new Work();
                 Steps[_stepsDone].Run(_work);
                 _stepsDone++;
-            }
-
-            if (_stepsDone == Steps.Length && _shared is null)
-            {
-                Volatile.Write(ref _shared, new WorldGeometry(_work));
-                _work = null;
+                if (_stepsDone == Steps.Length)
+                {
+                    Volatile.Write(ref _shared, new WorldGeometry(_work));
+                    _work = null;
+                }
             }
         }
     }
@@ -121,11 +139,14 @@ internal sealed class WorldGeometry
                 w.Roads = new RoadIndex(RoadLayout.Roads);
                 w.Ground = Terrain.Begin(w.Roads);
             }),
+
+            // The river's table of nearest segments is made on first use; it gets a step of its own.
+            new("river", 2f, static _ => Waterways.Inside(0f, 0f)),
         };
         for (var row = 0; row < Terrain.GridRows; row += ShapeRowsPerStep)
         {
             var from = row;
-            steps.Add(new("ground shape", 6f, w => w.Ground.ShapeRows(from, from + ShapeRowsPerStep)));
+            steps.Add(new("ground shape", 4f, w => w.Ground.ShapeRows(from, from + ShapeRowsPerStep)));
         }
 
         for (var row = 0; row < Terrain.ChunkRows; row += MeshRowsPerStep)
@@ -135,7 +156,12 @@ internal sealed class WorldGeometry
             {
                 for (var r = from; r < Math.Min(from + MeshRowsPerStep, Terrain.ChunkRows); r++)
                 {
+                    var first = w.TerrainMeshes.Count;
                     w.Ground.BuildMeshRow(r, w.TerrainMeshes);
+                    for (var i = first; i < w.TerrainMeshes.Count; i++)
+                    {
+                        w.TerrainSolids.Add(WithinSquare(w.TerrainMeshes[i], WallAt + 10f));
+                    }
                 }
             }));
         }
@@ -191,7 +217,13 @@ internal sealed class WorldGeometry
             w.SceneryMeshes = w.Scenery.Build();
             w.SceneryMeshes.AddRange(w.Steel.Build());
         }));
-        steps.Add(new("trees", 8f, static w => Vegetation.Build(w.TreeBuilders, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng)));
+        for (var row = 0; row < Vegetation.ForestRows; row += ForestRowsPerStep)
+        {
+            var from = row;
+            steps.Add(new("trees", 4f, w => Vegetation.Forest(w.TreeBuilders, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng, from, from + ForestRowsPerStep)));
+        }
+
+        steps.Add(new("planted trees", 1f, static w => Vegetation.Planted(w.TreeBuilders, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng)));
         steps.Add(new("merging trees and water", 6f, static w =>
         {
             w.TreeMeshes = w.TreeBuilders.Build();
@@ -203,12 +235,36 @@ internal sealed class WorldGeometry
     /// <summary>Invisible walls a little inside the mountains, so no truck leaves the map.</summary>
     private static void Edges(List<SolidBox> solids)
     {
-        const float at = 470f;
-        const float span = 2 * at + 20f;
-        solids.Add(SolidBox.Upright(new Vector3(0, 40f, -at), new Vector3(span, 200f, 4f)));
-        solids.Add(SolidBox.Upright(new Vector3(0, 40f, at), new Vector3(span, 200f, 4f)));
-        solids.Add(SolidBox.Upright(new Vector3(-at, 40f, 0), new Vector3(4f, 200f, span)));
-        solids.Add(SolidBox.Upright(new Vector3(at, 40f, 0), new Vector3(4f, 200f, span)));
+        const float span = 2 * WallAt + 20f;
+        solids.Add(SolidBox.Upright(new Vector3(0, 40f, -WallAt), new Vector3(span, 200f, 4f)));
+        solids.Add(SolidBox.Upright(new Vector3(0, 40f, WallAt), new Vector3(span, 200f, 4f)));
+        solids.Add(SolidBox.Upright(new Vector3(-WallAt, 40f, 0), new Vector3(4f, 200f, span)));
+        solids.Add(SolidBox.Upright(new Vector3(WallAt, 40f, 0), new Vector3(4f, 200f, span)));
+    }
+
+    /// <summary>
+    /// The triangles of <paramref name="mesh"/> that reach into the square of half size <paramref name="half"/> round
+    /// the map's centre, sharing its vertices; the mesh itself when none lie outside.
+    /// </summary>
+    private static MeshData WithinSquare(MeshData mesh, float half)
+    {
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        var kept = new List<int>(idx.Length);
+        for (var t = 0; t + 2 < idx.Length; t += 3)
+        {
+            Vector3 a = p[idx[t]], b = p[idx[t + 1]], c = p[idx[t + 2]];
+            var outside = MathF.Min(a.X, MathF.Min(b.X, c.X)) > half || MathF.Max(a.X, MathF.Max(b.X, c.X)) < -half
+                || MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) > half || MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) < -half;
+            if (!outside)
+            {
+                kept.Add(idx[t]);
+                kept.Add(idx[t + 1]);
+                kept.Add(idx[t + 2]);
+            }
+        }
+
+        return kept.Count == idx.Length ? mesh : new MeshData(p, mesh.Normals, kept.ToArray());
     }
 
     private sealed record Step(string Name, float Weight, Action<Work> Run);
@@ -219,6 +275,7 @@ internal sealed class WorldGeometry
         public RoadIndex Roads = null!;
         public Terrain Ground = null!;
         public readonly List<MeshData> TerrainMeshes = new();
+        public readonly List<MeshData> TerrainSolids = new();
         public List<MeshData> RoadSurfaces = null!;
         public readonly ChunkedMeshes Scenery = new();
         public readonly ChunkedMeshes Steel = new();
