@@ -1,7 +1,7 @@
 namespace Roadhaul.Bench;
 
 /// <summary>
-/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|all]`.
+/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|load|all]`.
 /// The desktop frame rates are measured by the game itself: `xvfb-run -a dotnet run -c Release --project
 /// src/Roadhaul.Desktop -- --bench-fps 5`.
 /// </summary>
@@ -24,6 +24,8 @@ public static class Program
         {
             LevelSimBench.Run();
         }
+
+        if (which is "load") { return LevelLoadBench.Run(args[1..]); }
 
         return 0;
     }

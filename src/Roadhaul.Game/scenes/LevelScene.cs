@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Vehicles;
@@ -12,19 +13,21 @@ public static class LevelScene
     /// <summary>
     /// The scene's data as steps, so the loading scene's bar keeps moving while it builds: the shared world geometry
     /// (only the first time in a process), the world's objects, the HUD and panels, then the solid bodies of the
-    /// scenery, so the first level frame has no physics to set up.
+    /// scenery, so the first level frame has no physics to set up. Weights are rough milliseconds of a first load.
     /// </summary>
     public static SceneBuildPlan Build(Scene scene)
     {
         var plan = new SceneBuildPlan();
         WorldGeometry.AddBuildSteps(plan);
         var world = LevelWorld.AddBuildSteps(plan, scene);
-        plan.Add("panels", 2f, () => Connect(scene, LevelHud.Build(scene)));
+        plan.Add("panels", 3f, () => Connect(scene, LevelHud.Build(scene)));
 
-        // Made in the first level frame otherwise: the trucks' generated sounds and the physics world with its scenery.
-        plan.Add("truck sounds", 2f, static () => _ = (VehicleSounds.Engine, VehicleSounds.Squeal, VehicleSounds.Horn));
-        plan.Add("physics world", 1f, () => PhysicsWorld.For(scene));
-        plan.AddRepeating("solid scenery", 24f, () => PhysicsWorld.For(scene).PrebuildStatics(world.Scenery!));
+        // Made in the first level frame otherwise: the trucks' generated sounds, the mission timer's texts and the
+        // physics world with its scenery.
+        plan.Add("truck sounds", 5f, static () => _ = (VehicleSounds.Engine, VehicleSounds.Squeal, VehicleSounds.Horn));
+        plan.Add("timer texts", 10f, static () => RuntimeHelpers.RunClassConstructor(typeof(TimeManager).TypeHandle));
+        plan.Add("physics world", 15f, () => PhysicsWorld.For(scene));
+        plan.AddRepeating("solid scenery", 250f, () => PhysicsWorld.For(scene).PrebuildStatics(world.Scenery!));
         return plan;
     }
 

@@ -24,9 +24,9 @@ public static class LevelWorld
     internal static LevelWorldParts AddBuildSteps(SceneBuildPlan plan, Scene scene)
     {
         var parts = new LevelWorldParts();
-        plan.Add("landscape", 5f, () => parts.Spinner = BuildLandscapeWith(scene, out parts.Scenery));
-        plan.Add("trucks", 4f, () => parts.Holder = Player(scene));
-        plan.Add("missions", 5f, () => MissionLayout.Build(scene, WorldHud.Canvas(scene), parts.Holder!, parts.Spinner!, WorldGeometry.Shared.Ground));
+        plan.Add("landscape", 11f, () => parts.Spinner = BuildLandscapeWith(scene, out parts.Scenery));
+        plan.Add("trucks", 8f, () => parts.Holder = Player(scene));
+        plan.Add("missions", 12f, () => MissionLayout.Build(scene, WorldHud.Canvas(scene), parts.Holder!, parts.Spinner!, WorldGeometry.Shared.Ground));
         return parts;
     }
 

@@ -78,33 +78,15 @@ internal static class Waterways
     }
 
     /// <summary>
-    /// For each square: the segments whose distance to the square's centre, less half its diagonal, is no more than
-    /// the smallest distance any segment keeps to all four corners. The nearest segment of every point in the square
-    /// passes that test, so the answers are exactly those of asking every segment.
+    /// For each square: the segments whose distance to the square's centre is at most the nearest such distance plus
+    /// the square's diagonal. Every point of the square lies within half a diagonal of the centre, so its nearest
+    /// segment passes that test, and the answers are exactly those of asking every segment.
     /// </summary>
     private static (int Segment, float ToCentre)[][] NearestCandidates()
     {
         var half = CellSize * 0.5f;
-        var halfDiagonal = half * MathF.Sqrt(2f);
+        var diagonal = CellSize * MathF.Sqrt(2f);
         var segments = River.Length - 1;
-
-        // Distances from every grid corner to every segment, shared by the four squares that meet there.
-        const int corners = GridCells + 1;
-        var atCorner = new float[corners * corners * segments];
-        for (var j = 0; j < corners; j++)
-        {
-            for (var i = 0; i < corners; i++)
-            {
-                var x = GridOrigin + i * CellSize;
-                var z = GridOrigin + j * CellSize;
-                var at = (j * corners + i) * segments;
-                for (var s = 0; s < segments; s++)
-                {
-                    atCorner[at + s] = Polyline.DistanceToSegment(x, z, River[s], River[s + 1], out _);
-                }
-            }
-        }
-
         var toCentre = new float[segments];
         var grid = new (int, float)[GridCells * GridCells][];
         var picked = new List<(int Segment, float ToCentre)>();
@@ -114,24 +96,17 @@ internal static class Waterways
             {
                 var cx = GridOrigin + i * CellSize + half;
                 var cz = GridOrigin + j * CellSize + half;
-                var c00 = (j * corners + i) * segments;
-                var c10 = c00 + segments;
-                var c01 = c00 + corners * segments;
-                var c11 = c01 + segments;
-                var farthestBound = float.MaxValue;
+                var nearest = float.MaxValue;
                 for (var s = 0; s < segments; s++)
                 {
                     toCentre[s] = Polyline.DistanceToSegment(cx, cz, River[s], River[s + 1], out _);
-
-                    // Distance to a segment is convex, so over the square it is largest at a corner.
-                    var farthest = MathF.Max(MathF.Max(atCorner[c00 + s], atCorner[c10 + s]), MathF.Max(atCorner[c01 + s], atCorner[c11 + s]));
-                    farthestBound = MathF.Min(farthestBound, farthest);
+                    nearest = MathF.Min(nearest, toCentre[s]);
                 }
 
                 picked.Clear();
                 for (var s = 0; s < segments; s++)
                 {
-                    if (toCentre[s] - halfDiagonal <= farthestBound + 1e-3f)
+                    if (toCentre[s] <= nearest + diagonal + 1e-3f)
                     {
                         picked.Add((s, toCentre[s]));
                     }

@@ -129,30 +129,31 @@ internal sealed class WorldGeometry
         }
     }
 
-    // Weights are the steps' rough cost in milliseconds on a warmed-up machine; they only share out the progress bar.
+    // Weights are the steps' rough cost in milliseconds in a first load on a desktop machine; they only share out the
+    // progress bar.
     private static Step[] MakeSteps()
     {
         var steps = new List<Step>
         {
-            new("road index", 2f, static w =>
+            new("road index", 20f, static w =>
             {
                 w.Roads = new RoadIndex(RoadLayout.Roads);
                 w.Ground = Terrain.Begin(w.Roads);
             }),
 
             // The river's table of nearest segments is made on first use; it gets a step of its own.
-            new("river", 2f, static _ => Waterways.Inside(0f, 0f)),
+            new("river", 15f, static _ => Waterways.Inside(0f, 0f)),
         };
         for (var row = 0; row < Terrain.GridRows; row += ShapeRowsPerStep)
         {
             var from = row;
-            steps.Add(new("ground shape", 4f, w => w.Ground.ShapeRows(from, from + ShapeRowsPerStep)));
+            steps.Add(new("ground shape", 7f, w => w.Ground.ShapeRows(from, from + ShapeRowsPerStep)));
         }
 
         for (var row = 0; row < Terrain.ChunkRows; row += MeshRowsPerStep)
         {
             var from = row;
-            steps.Add(new("ground meshes", 5f, w =>
+            steps.Add(new("ground meshes", 12f, w =>
             {
                 for (var r = from; r < Math.Min(from + MeshRowsPerStep, Terrain.ChunkRows); r++)
                 {
@@ -166,13 +167,13 @@ internal sealed class WorldGeometry
             }));
         }
 
-        steps.Add(new("roads", 8f, static w =>
+        steps.Add(new("roads", 15f, static w =>
         {
             var roads = new ChunkedMeshes();
             RoadMeshes.Build(roads, RoadLayout.Roads, w.Roads, w.Ground);
             w.RoadSurfaces = roads.Build();
         }));
-        steps.Add(new("bridges and town", 8f, static w =>
+        steps.Add(new("bridges and town", 15f, static w =>
         {
             foreach (var slab in Bridges.Build(w.Scenery, w.Steel, RoadLayout.Roads))
             {
@@ -181,8 +182,8 @@ internal sealed class WorldGeometry
 
             Buildings.BuildTown(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng);
         }));
-        steps.Add(new("suburb", 4f, static w => Buildings.BuildSuburb(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng)));
-        steps.Add(new("landmarks", 8f, static w =>
+        steps.Add(new("suburb", 2f, static w => Buildings.BuildSuburb(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng)));
+        steps.Add(new("landmarks", 7f, static w =>
         {
             Landmarks.WaterTower(w.Scenery, w.Solids, w.Ground);
             Landmarks.Park(w.Scenery, w.Ground);
@@ -191,7 +192,7 @@ internal sealed class WorldGeometry
             Landmarks.Depot(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng);
             Landmarks.Farm(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng);
         }));
-        steps.Add(new("quarry and coast", 6f, static w =>
+        steps.Add(new("quarry and coast", 4f, static w =>
         {
             Landmarks.Quarry(w.Scenery, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng);
             Landmarks.RadioMast(w.Scenery, w.Solids, w.Taken, w.Ground);
@@ -199,7 +200,7 @@ internal sealed class WorldGeometry
             w.TurbineHubs = Landmarks.Turbines(w.Steel, w.Solids, w.Taken, w.Ground);
             w.Rotor = Landmarks.Rotor().Build();
         }));
-        steps.Add(new("stunt park and street props", 6f, static w =>
+        steps.Add(new("stunt park and street props", 14f, static w =>
         {
             var ramps = new MeshBuilder();
             StuntPark.Build(ramps, w.Scenery, w.Solids, w.Taken, w.Ground);
@@ -212,7 +213,7 @@ internal sealed class WorldGeometry
 
             Edges(w.Solids);
         }));
-        steps.Add(new("merging scenery", 8f, static w =>
+        steps.Add(new("merging scenery", 7f, static w =>
         {
             w.SceneryMeshes = w.Scenery.Build();
             w.SceneryMeshes.AddRange(w.Steel.Build());
@@ -220,11 +221,11 @@ internal sealed class WorldGeometry
         for (var row = 0; row < Vegetation.ForestRows; row += ForestRowsPerStep)
         {
             var from = row;
-            steps.Add(new("trees", 4f, w => Vegetation.Forest(w.TreeBuilders, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng, from, from + ForestRowsPerStep)));
+            steps.Add(new("trees", 11f, w => Vegetation.Forest(w.TreeBuilders, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng, from, from + ForestRowsPerStep)));
         }
 
-        steps.Add(new("planted trees", 1f, static w => Vegetation.Planted(w.TreeBuilders, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng)));
-        steps.Add(new("merging trees and water", 6f, static w =>
+        steps.Add(new("planted trees", 2f, static w => Vegetation.Planted(w.TreeBuilders, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng)));
+        steps.Add(new("merging trees and water", 8f, static w =>
         {
             w.TreeMeshes = w.TreeBuilders.Build();
             w.Water = WaterMesh.Build();
