@@ -17,10 +17,11 @@ internal sealed class DesktopHost : IDisposable
 {
     public const string Title = "Roadhaul";
 
-    // A loading frame's share for building the scene and for uploading its meshes: with the progress screen's own
-    // few milliseconds, a frame stays well under a tenth of a second while the load finishes in a few frames.
+    // A loading frame's share for building the next scene, and what is left of a 40 ms frame after it for uploading
+    // that scene's meshes: with the progress screen's own few milliseconds, a loading frame stays well under a tenth
+    // of a second while the load still takes only a few frames.
     private const double LoadSliceSeconds = 0.030;
-    private const double PreloadSeconds = 0.012;
+    private const double LoadFrameSeconds = 0.040;
 
     private readonly GameRuntime _runtime;
     private readonly HostOptions _options;
@@ -122,7 +123,7 @@ internal sealed class DesktopHost : IDisposable
         _runtime.Step(GetFrameTime());
         var t1 = Stopwatch.GetTimestamp();
         _audio?.Update(_runtime);
-        _world.Preload(_runtime, PreloadSeconds);
+        _world.Preload(_runtime, LoadFrameSeconds - (t1 - t0) / (double)Stopwatch.Frequency);
 
         BeginDrawing();
         var t2 = Stopwatch.GetTimestamp();

@@ -97,7 +97,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Uploads the meshes of the scene being loaded (the newest load) until <paramref name="seconds"/> have passed,
-    /// so its first frame does not stall on them; returns how many were uploaded.
+    /// at least one while any is left, so its first frame does not stall on them; returns how many were uploaded.
     /// </summary>
     public int Preload(GameRuntime runtime, double seconds)
     {

@@ -17,6 +17,7 @@ public sealed class SceneManager
     private readonly GameRuntime _runtime;
     private readonly List<SceneLoadOperation> _async = new();
     private SceneDefinition? _pendingSwitch;
+    private ISceneLoadBudget _budget = new SliceCountBudget();
 
     internal SceneManager(GameRuntime runtime, SceneRegistry registry)
     {
@@ -48,7 +49,11 @@ public sealed class SceneManager
     /// How much building work each frame may do for asynchronous loads. One slice a frame unless the host sets
     /// another; the window gives a share of real frame time.
     /// </summary>
-    public ISceneLoadBudget LoadBudget { get; set; } = new SliceCountBudget();
+    public ISceneLoadBudget LoadBudget
+    {
+        get => _budget;
+        set => _budget = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Asynchronous loads still building or waiting for activation, oldest first.</summary>
     public IReadOnlyList<SceneLoadOperation> PendingLoads => _async;

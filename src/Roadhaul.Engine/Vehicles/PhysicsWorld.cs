@@ -108,12 +108,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// five), and in a last call settles them (the simulation's first look at new scenery, which would otherwise
     /// fall on the first frame). Returns the share done, 1 once finished. The first call takes the list of
     /// colliders, so call it after the scenery is built. Bodies whose collider is gone, switched off or moved by the
-    /// switch are put right at the first step, as for any other change to the scenery.
+    /// switch are put right at the first step, as for any other change to the scenery. A world that already runs
+    /// has nothing to build ahead: its first step reads the scenery.
     /// </summary>
     public float PrebuildStatics(GameObject root, int workPerCall = 4000)
     {
         ArgumentNullException.ThrowIfNull(root);
-        if (_prebuild == PrebuildState.Settled)
+        if (_prebuild == PrebuildState.Settled || IsDisposed || _loading is null || _loading == _runtime.Scenes.Active)
         {
             return 1f;
         }
