@@ -23,6 +23,9 @@ namespace Roadhaul.Engine.Vehicles;
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
+    // Placing and settling the bodies is about a tenth of building the scenery ahead; the shapes are the rest.
+    private const float PlacedShare = 0.1f;
+
     private readonly GameRuntime _runtime;
     private readonly World _world;
     private readonly List<CarController> _vehicles = new();
@@ -104,39 +107,25 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>
     /// Builds the solid bodies of the enabled static colliders under <paramref name="root"/> before its scene is
-    /// switched in, about <paramref name="workPerCall"/> units per call (a triangle is one unit, a box or sphere
-    /// five), and in a last call settles them (the simulation's first look at new scenery, which would otherwise
-    /// fall on the first frame). Returns the share done, 1 once finished. The first call takes the list of
-    /// colliders, so call it after the scenery is built. Bodies whose collider is gone, switched off or moved by the
-    /// switch are put right at the first step, as for any other change to the scenery. A world that already runs
-    /// has nothing to build ahead: its first step reads the scenery.
+    /// switched in. The first call places a body for every collider and lets the simulation put them to rest (new
+    /// bodies start out awake, and the first step would otherwise look at every shape); the later calls give them
+    /// their shapes, about <paramref name="workPerCall"/> units per call (a triangle is one unit, a box or sphere
+    /// five). Returns the share done, 1 once finished; so call it after the scenery is built. Bodies whose collider
+    /// is gone, switched off or moved by the switch are put right at the first step, as for any other change to the
+    /// scenery. A world that already runs has nothing to build ahead: its first step reads the scenery.
     /// </summary>
     public float PrebuildStatics(GameObject root, int workPerCall = 4000)
     {
         ArgumentNullException.ThrowIfNull(root);
-        if (_prebuild == PrebuildState.Settled || IsDisposed || _loading is null || _loading == _runtime.Scenes.Active)
+        if (_prebuild == PrebuildState.Done || IsDisposed || _loading is null || _loading == _runtime.Scenes.Active)
         {
             return 1f;
         }
 
         if (_prebuild == PrebuildState.None)
         {
-            _prebuild = PrebuildState.Building;
-            root.GetComponentsInChildren(_toPrebuild);
-            _toPrebuild.RemoveAll(static c => !c.IsStatic || c.IsTrigger || !c.Enabled);
-            foreach (var c in _toPrebuild)
-            {
-                _prebuildWork += WorkOf(c);
-            }
-        }
-
-        if (_prebuildNext >= _toPrebuild.Count)
-        {
-            // Bodies start out awake; one step with nothing moving lets the simulation put the scenery to rest.
-            _world.Step(GameTime.FixedDeltaTime, false);
-            _toPrebuild.Clear();
-            _prebuild = PrebuildState.Settled;
-            return 1f;
+            PlaceResting(root);
+            return _prebuildWork == 0 ? Finish() : PlacedShare;
         }
 
         var budget = Math.Max(1, workPerCall);
@@ -146,22 +135,52 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var work = WorkOf(c);
             budget -= work;
             _prebuildWorkDone += work;
+            if (!_staticBodies.TryGetValue(c, out var body))
+            {
+                continue;
+            }
+
+            if (!AddStaticShape(body, c))
+            {
+                // A mesh with nothing solid in it after all: no body, as when the scenery is read at a step.
+                _world.Remove(body);
+                _staticBodies.Remove(c);
+                _staticOrder.Remove(c);
+                _prebuiltPoses.Remove(c);
+            }
+        }
+
+        return _prebuildNext >= _toPrebuild.Count ? Finish() : PlacedShare + (1f - PlacedShare) * _prebuildWorkDone / _prebuildWork;
+    }
+
+    private void PlaceResting(GameObject root)
+    {
+        _prebuild = PrebuildState.Shaping;
+        root.GetComponentsInChildren(_toPrebuild);
+        _toPrebuild.RemoveAll(static c => !c.IsStatic || c.IsTrigger || !c.Enabled || c is not (BoxCollider or SphereCollider or StaticMeshCollider));
+        foreach (var c in _toPrebuild)
+        {
+            _prebuildWork += WorkOf(c);
             if (_staticBodies.ContainsKey(c))
             {
                 continue;
             }
 
-            var body = CreateStaticBody(c);
-            if (body is not null)
-            {
-                _staticBodies[c] = body;
-                _staticOrder.Add(c);
-                _prebuiltPoses[c] = StaticPose.Of(c);
-            }
+            _staticBodies[c] = PlaceStatic(c);
+            _staticOrder.Add(c);
+            _prebuiltPoses[c] = StaticPose.Of(c);
         }
 
-        // The settling call is worth about a tenth of the whole.
-        return 0.9f * _prebuildWorkDone / Math.Max(1, _prebuildWork);
+        // Nothing has a shape yet and nothing moves: one step puts every new body to rest, so the shapes that
+        // follow join the broad phase as sleeping scenery.
+        _world.Step(GameTime.FixedDeltaTime, false);
+    }
+
+    private float Finish()
+    {
+        _toPrebuild.Clear();
+        _prebuild = PrebuildState.Done;
+        return 1f;
     }
 
     private static PhysicsWorld Create(GameRuntime runtime) => runtime.Services.GetOrCreate(() => new PhysicsWorld(runtime, null));
@@ -310,49 +329,72 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private RigidBody? CreateStaticBody(Collider collider)
     {
+        if (collider is not (BoxCollider or SphereCollider or StaticMeshCollider))
+        {
+            return null;
+        }
+
+        var body = PlaceStatic(collider);
+        if (!AddStaticShape(body, collider))
+        {
+            _world.Remove(body);
+            return null;
+        }
+
+        return body;
+    }
+
+    /// <summary>A static body where the collider is, still without a shape, so its shape enters the broad phase once.</summary>
+    private RigidBody PlaceStatic(Collider collider)
+    {
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = collider;
+        body.Friction = 0.6f;
+        switch (collider)
+        {
+            case BoxCollider box:
+                body.Position = box.WorldCenter;
+                body.Orientation = box.Transform.Rotation;
+                break;
+            case SphereCollider sphere:
+                body.Position = sphere.WorldCenter;
+                break;
+        }
+
+        return body;
+    }
+
+    /// <summary>Gives a placed static body its collider's shape; false when the collider has nothing solid.</summary>
+    private static bool AddStaticShape(RigidBody body, Collider collider)
+    {
         switch (collider)
         {
             case BoxCollider box:
             {
                 var size = Vector3.Max(box.WorldHalfExtents * 2f, new Vector3(0.01f));
-                var body = NewStatic(collider);
                 body.AddShape(new BoxShape(size.X, size.Y, size.Z), MassInertiaUpdateMode.Preserve);
-                body.Position = box.WorldCenter;
-                body.Orientation = box.Transform.Rotation;
-                return body;
+                return true;
             }
 
             case SphereCollider sphere:
-            {
-                var body = NewStatic(collider);
                 body.AddShape(new SphereShape(MathF.Max(0.01f, sphere.WorldRadius)), MassInertiaUpdateMode.Preserve);
-                body.Position = sphere.WorldCenter;
-                return body;
-            }
+                return true;
 
-            case StaticMeshCollider mesh:
-            {
-                var triangles = mesh.BuildWorldTriangles();
-                if (triangles is null)
-                {
-                    return null;
-                }
-
-                var body = NewStatic(collider);
+            case StaticMeshCollider mesh when mesh.BuildWorldTriangles() is { } triangles:
                 body.AddShapes(TriangleShape.CreateAllShapes(triangles), MassInertiaUpdateMode.Preserve);
-                return body;
-            }
+                return true;
 
             default:
-                return null;
+                return false;
         }
     }
 
     private enum PrebuildState
     {
         None,
-        Building,
-        Settled,
+        Shaping,
+        Done,
     }
 
     /// <summary>What a static body is built from, to tell whether a collider changed after its body was made.</summary>
@@ -365,14 +407,5 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             StaticMeshCollider mesh => new(c.Transform.LocalToWorld, c.Center, Vector3.Zero, mesh.Mesh),
             _ => new(c.Transform.LocalToWorld, c.Center, Vector3.Zero, null),
         };
-    }
-
-    private RigidBody NewStatic(Collider collider)
-    {
-        var body = _world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        body.Tag = collider;
-        body.Friction = 0.6f;
-        return body;
     }
 }
