@@ -13,42 +13,52 @@ namespace Roadhaul.Bench;
 
 /// <summary>
 /// The level scene loaded asynchronously behind a waiting scene, headless, with the window's share of each frame for
-/// loading (30 ms): the time from the request to the end of the first level frame, the loading frames and the
+/// loading (45 ms): the time from the request to the end of the first level frame, the loading frames and the
 /// longest, and where the time goes, step by step. The first load in the process is cold (the world's geometry is
-/// built and all the code compiled then); a second process measures a first load after the world's geometry was
-/// built beforehand, as the splash screen's warm-up leaves it; the warm figure is the median of the loads after.
+/// built and all the code compiled then) and the warm figure is the median of the loads after it; a second process
+/// measures a first load after the world's geometry was built beforehand, as the splash screen's warm-up leaves it.
+/// Both processes run with the desktop game's runtime settings.
 /// </summary>
 public static class LevelLoadBench
 {
     private const string Waiting = "benchWaiting";
+    private const string Measure = "--measure";
     private const string GeometryReady = "--geometry-ready";
-    private const double ShareOfFrame = 0.030;
+    private const double ShareOfFrame = 0.045;
 
     public static int Run(string[] args, int warmLoads = 5)
     {
-        if (args.Length > 0 && args[0] == GeometryReady)
+        switch (args.Length > 0 ? args[0] : null)
         {
-            _ = WorldGeometry.Shared;
-            Print("first, world geometry built beforehand", Load());
-            return 0;
+            case Measure:
+                Print("cold", Load());
+                var warm = new List<Figures>();
+                for (var i = 0; i < warmLoads; i++)
+                {
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    warm.Add(Load());
+                }
+
+                warm.Sort(static (a, b) => a.TotalMs.CompareTo(b.TotalMs));
+                Print($"warm (median of {warmLoads}; fastest {warm[0].TotalMs:F0} ms, slowest {warm[^1].TotalMs:F0} ms)", warm[warm.Count / 2]);
+                return 0;
+            case GeometryReady:
+                _ = WorldGeometry.Shared;
+                Print("first, world geometry built beforehand", Load());
+                return 0;
         }
 
-        Print("cold", Load());
-        if (RunSelf(GeometryReady) is { } failed)
+        // Each in a new process, so "cold" means it, and run as the game runs (its project's runtime settings).
+        foreach (var which in new[] { Measure, GeometryReady })
         {
-            Console.WriteLine($"level load with the geometry built beforehand: not measured ({failed})");
+            if (RunSelf(which) is { } failed)
+            {
+                Console.WriteLine($"level load {which}: not measured ({failed})");
+                return 1;
+            }
         }
 
-        var warm = new List<Figures>();
-        for (var i = 0; i < warmLoads; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            warm.Add(Load());
-        }
-
-        warm.Sort(static (a, b) => a.TotalMs.CompareTo(b.TotalMs));
-        Print($"warm (median of {warmLoads}; fastest {warm[0].TotalMs:F0} ms, slowest {warm[^1].TotalMs:F0} ms)", warm[warm.Count / 2]);
         return 0;
     }
 
@@ -63,6 +73,11 @@ public static class LevelLoadBench
         }
 
         var start = new ProcessStartInfo(host) { UseShellExecute = false };
+
+        // The desktop game's runtime settings (see its project file): no profiling tier, no wait before hot
+        // methods are optimised.
+        start.Environment["DOTNET_TieredPGO"] = "0";
+        start.Environment["DOTNET_TC_CallCountingDelayMs"] = "0";
         if (Path.GetFileNameWithoutExtension(host) == "dotnet")
         {
             start.ArgumentList.Add(dll);

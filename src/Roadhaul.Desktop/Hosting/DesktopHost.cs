@@ -17,11 +17,11 @@ internal sealed class DesktopHost : IDisposable
 {
     public const string Title = "Roadhaul";
 
-    // A loading frame's share for building the next scene, and what is left of a 40 ms frame after it for uploading
-    // that scene's meshes: with the progress screen's own few milliseconds, a loading frame stays well under a tenth
-    // of a second while the load still takes only a few frames.
-    private const double LoadSliceSeconds = 0.030;
-    private const double LoadFrameSeconds = 0.040;
+    // A loading frame's share for building the next scene, and what is left of 55 ms after it for uploading that
+    // scene's meshes: with the progress screen's own few milliseconds a loading frame stays well under a tenth of a
+    // second, and the level still loads in about ten frames.
+    private const double LoadSliceSeconds = 0.045;
+    private const double LoadFrameSeconds = 0.055;
 
     private readonly GameRuntime _runtime;
     private readonly HostOptions _options;
