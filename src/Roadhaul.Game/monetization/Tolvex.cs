@@ -84,6 +84,8 @@ public sealed class Tolvex : Component
     private Action _requestInterstitial = null!;
     private Action _payReward = null!;
     private Action _applyRemoteConfig = null!;
+    private Action<string> _writeLine = null!;
+    private Action<Task> _fetchComplete = null!;
 
     /// <summary>The start-up fetch with its report; finished once both stages are logged.</summary>
     internal Task? RemoteConfigFetch { get; private set; }
@@ -107,6 +109,8 @@ public sealed class Tolvex : Component
         _requestInterstitial = RequestInterstitialIfAlive;
         _payReward = RewardIfAlive;
         _applyRemoteConfig = CheckForFatchingIfAlive;
+        _writeLine = _log.Info;
+        _fetchComplete = FetchComplete;
     }
 
     protected override void Start()
@@ -340,20 +344,22 @@ public sealed class Tolvex : Component
 
     private void reloadCurrentlevel() => Scenes.LoadScene(Scenes.ActiveBuildIndex);
 
-    private void InitializeRemoteConfig() => RemoteConfigSteps.InstallDefaults(_remoteConfig, _log.Info);
+    private void InitializeRemoteConfig() => RemoteConfigSteps.InstallDefaults(_remoteConfig, _writeLine);
 
-    private Task FetchDataAsync() => RemoteConfigSteps.Fetch(_remoteConfig, _log.Info, FetchComplete);
+    private Task FetchDataAsync() => RemoteConfigSteps.Fetch(_remoteConfig, _writeLine, _fetchComplete);
 
     // On whichever thread finished the fetch: lines and the one flag here, the video service on the main thread.
     private void FetchComplete(Task fetchTask)
     {
-        var completed = RemoteConfigSteps.ReportOutcome(fetchTask, _log.Info);
+        var completed = RemoteConfigSteps.ReportOutcome(fetchTask, _writeLine);
+
+        // A report that arrives after its ad manager has gone (its game shut down) leaves the run's flag alone.
         if (completed && Ads == this)
         {
             isFatched = true;
         }
 
-        RemoteConfigSteps.ReportLastFetch(_remoteConfig, _log.Info);
+        RemoteConfigSteps.ReportLastFetch(_remoteConfig, _writeLine);
         if (completed)
         {
             _mainThread.Post(_applyRemoteConfig);

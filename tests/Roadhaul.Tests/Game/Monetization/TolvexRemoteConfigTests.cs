@@ -117,14 +117,14 @@ public sealed class TolvexRemoteConfigTests
         Assert.False(testing);
     }
 
-    public static TheoryData<string> DamagedDocuments => new() { "empty", "not json", "wrong types", "50 MB", "unreadable" };
+    public static TheoryData<string> DamagedDocuments => new() { "empty", "not json", "value an object", "50 MB", "unreadable" };
 
     [Theory]
     [MemberData(nameof(DamagedDocuments))]
     public void DamagedServerDocument_FailsTheFetch_AndTheGamePlaysOnWithItsDefaults(string damage)
     {
         using var f = new AdsFixture(boot: false);
-        Damage(f.RemoteDocumentPath, damage);
+        ServerDocuments.Damage(f.RemoteDocumentPath, damage);
 
         f.Boot();
         f.UntilReady();
@@ -145,32 +145,6 @@ public sealed class TolvexRemoteConfigTests
 
     private static void FetchOutsideTheGame(RemoteConfigService service) =>
         Assert.True(service.FetchAsync(TimeSpan.Zero).Wait(TimeSpan.FromSeconds(30)), "The earlier fetch did not finish.");
-
-    private static void Damage(string path, string damage)
-    {
-        switch (damage)
-        {
-            case "50 MB":
-                using (var file = File.Create(path))
-                {
-                    file.SetLength(50L * 1024 * 1024);
-                }
-
-                break;
-            case "unreadable":
-                File.Delete(path);
-                Directory.CreateDirectory(path);
-                break;
-            default:
-                ServerDocuments.Write(path, damage switch
-                {
-                    "empty" => "",
-                    "not json" => "isTesting = true",
-                    _ => """{ "values": { "isTesting": [true], "video_ad_game_id": "roadhaul-video-test" } }""",
-                });
-                break;
-        }
-    }
 
     private static bool IsRemoteLine(string text)
     {
