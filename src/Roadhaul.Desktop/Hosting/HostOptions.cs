@@ -36,6 +36,7 @@ internal sealed class HostOptions
           --screenshot FILE   with --frames: save a PNG of the last frame to FILE
           --bench-fps S       measure the frame rate of 300 lit boxes for S seconds a pass, then quit
           --bench-fps-level S measure the frame rate of the level 9 race for S seconds a pass, then quit
+          --bench-load N      load the level N times behind a progress screen and print the load times
           --help              show this text
         """;
 
@@ -57,6 +58,9 @@ internal sealed class HostOptions
 
     /// <summary>Seconds per pass of the hidden level-race frame-rate benchmark; 0 when not asked for.</summary>
     public double LevelBenchSeconds { get; private set; }
+
+    /// <summary>Level loads for the load benchmark (the first one cold); 0 when not asked for.</summary>
+    public int LoadBenchRuns { get; private set; }
 
     /// <summary>Settings given on the command line, by their settings.json names, in the order given.</summary>
     public IReadOnlyList<(string Name, string Value)> Settings => _settings;
@@ -143,6 +147,9 @@ internal sealed class HostOptions
                     break;
                 case "--bench-fps-level":
                     o.LevelBenchSeconds = Number(args, ref i, name, inline, 1, 3600, ref error);
+                    break;
+                case "--bench-load":
+                    o.LoadBenchRuns = Number(args, ref i, name, inline, 1, 100, ref error);
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

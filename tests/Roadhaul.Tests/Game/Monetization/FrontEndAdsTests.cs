@@ -1,5 +1,7 @@
 using Roadhaul.Engine.Ads;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Ui;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Monetization;
 using Roadhaul.Game.Scenes;
@@ -54,5 +56,48 @@ public sealed class FrontEndAdsTests : IDisposable
         var loads = _f.Host.Runtime.Scenes.LoadCount;
         _f.Host.RunUntil(() => _f.Host.Runtime.Scenes.LoadCount > loads, 60 * 5, "the garage to reload");
         Assert.Equal(GameScenes.Showroom, _f.Host.SceneName);
+    }
+
+    [Theory]
+    [InlineData("startMenu", 1280, 720)]
+    [InlineData("levelSelect", 1280, 720)]
+    [InlineData("showroom", 1920, 1080)]
+    [InlineData("startMenu", 1280, 1024)]
+    public void Banner_ShrinksTheScreenBelowIt_SoNothingSitsUnderItOrOffTheBottom(string scene, int width, int height)
+    {
+        var runtime = _f.Host.Runtime;
+        runtime.Screen.Width = width;
+        runtime.Screen.Height = height;
+        runtime.Ads.SetFill(true);
+        _f.Open(GameScenes.StartMenu);
+        _f.Host.RunUntil(() => runtime.Ads.Banner.IsShowing, 600, "the banner");
+        runtime.Scenes.LoadScene(scene);
+        _f.Host.RunFrames(2);
+
+        var banner = runtime.Ads.Banner.Rect!.ScreenRect;
+        foreach (var item in runtime.Ui.DrawList)
+        {
+            if (CanvasOf(item.Widget.GameObject) is { CoversWholeWindow: true })
+            {
+                continue;
+            }
+
+            var name = item.Widget.GameObject.Name;
+            Assert.True(item.Rect.Y >= banner.Bottom - 0.5f, $"{name} at {item.Rect.Y} is under the banner (bottom {banner.Bottom}).");
+            Assert.True(item.Rect.Bottom <= height + 0.5f, $"{name} reaches {item.Rect.Bottom}, below the window ({height}).");
+        }
+    }
+
+    private static Canvas? CanvasOf(GameObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas;
+            }
+        }
+
+        return null;
     }
 }
