@@ -99,36 +99,65 @@ public sealed class InputBindings
             return RebindResult.Unchanged;
         }
 
-        foreach (var other in Actions)
+        for (var s = 0; s < SlotsPerDevice; s++)
         {
-            for (var s = 0; s < SlotsPerDevice; s++)
+            if (s != slot && Get(action, device, s) == binding)
             {
-                if ((other == action && s == slot) || Get(other, device, s) != binding)
-                {
-                    continue;
-                }
-
-                if (other == action)
-                {
-                    // The action's other slot had it: the two slots trade places.
-                    Set(action, device, s, old);
-                    Set(action, device, slot, binding);
-                    return new RebindResult(true, null, InputBinding.None, null);
-                }
-
-                if (!Clash(action, other))
-                {
-                    continue;
-                }
-
-                Set(other, device, s, old);
+                // The action's other slot had it: the two slots trade places.
+                Set(action, device, s, old);
                 Set(action, device, slot, binding);
-                return new RebindResult(true, other, old, null);
+                return new RebindResult(true, null, InputBinding.None, null);
             }
         }
 
         Set(action, device, slot, binding);
-        return new RebindResult(true, null, InputBinding.None, null);
+        InputAction? swapped = null;
+        var given = InputBinding.None;
+        foreach (var other in Actions)
+        {
+            if (other == action || !Clash(action, other))
+            {
+                continue;
+            }
+
+            for (var s = 0; s < SlotsPerDevice; s++)
+            {
+                if (Get(other, device, s) != binding)
+                {
+                    continue;
+                }
+
+                // The first holder takes what this slot had, unless that would clash in turn; any other loses it.
+                var give = swapped is null && !HeldByClash(other, old) ? old : InputBinding.None;
+                Set(other, device, s, give);
+                if (swapped is null)
+                {
+                    swapped = other;
+                    given = give;
+                }
+            }
+        }
+
+        return new RebindResult(true, swapped, given, null);
+    }
+
+    /// <summary>Whether an action that clashes with <paramref name="action"/> already has the input.</summary>
+    private bool HeldByClash(InputAction action, InputBinding binding)
+    {
+        if (binding.IsEmpty)
+        {
+            return false;
+        }
+
+        foreach (var other in Actions)
+        {
+            if (other != action && Clash(action, other) && Has(other, binding))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Every slot back to the defaults.</summary>

@@ -115,7 +115,8 @@ public static class SettingsOverlay
 
         var right = new Vector2(1f, 0.5f);
         var arrow = height * 0.7f;
-        var valueWidth = width * 0.26f;
+        // The arrows stay right of the row's middle, where the keys look for the row itself.
+        var valueWidth = MathF.Min(width * 0.26f, width * 0.5f - 24f - 2f * arrow - 16f);
         var minus = MenuStyle.ChipButton(scene, row.Name + " less", button.GameObject, MenuStyle.At(right, -(24 + arrow + valueWidth), 0, arrow, arrow), "<", fontSize);
         minus.TakesFocus = false;
         minus.Bind(() => step(row, -1, false));

@@ -76,6 +76,39 @@ public sealed class InputBindingsTests
         Assert.Equal(otherAfter, Slots(bindings, other, device));
     }
 
+    [Fact]
+    public void AnyRunOfRebinds_NeverLeavesTwoActionsThatWorkTogetherOnOneInput()
+    {
+        var random = new Random(12);
+        var bindings = InputBindings.CreateDefaults();
+        var actions = Enum.GetValues<InputAction>();
+        InputBinding[] pad = [.. Enum.GetValues<PadButton>().Select(InputBinding.Of), InputBinding.Positive(Axis.LeftStickY), InputBinding.Negative(Axis.LeftStickX), InputBinding.Positive(Axis.RightTrigger)];
+        Key[] keys = [Key.Up, Key.Down, Key.W, Key.S, Key.Space, Key.Enter, Key.Escape, Key.R, Key.H, Key.J];
+        for (var step = 0; step < 2000; step++)
+        {
+            var gamepad = random.Next(2) == 1;
+            var input = gamepad ? pad[random.Next(pad.Length)] : InputBinding.Of(keys[random.Next(keys.Length)]);
+            bindings.Rebind(actions[random.Next(actions.Length)], input.Device, random.Next(2), input);
+
+            foreach (var a in actions)
+            {
+                foreach (var b in actions)
+                {
+                    if (a >= b || !InputBindings.Clash(a, b))
+                    {
+                        continue;
+                    }
+
+                    for (var slot = 0; slot < 2; slot++)
+                    {
+                        var held = bindings.Get(a, input.Device, slot);
+                        Assert.False(!held.IsEmpty && bindings.Has(b, held), $"{a} and {b} share {held.Label} after step {step}.");
+                    }
+                }
+            }
+        }
+    }
+
     [Theory]
     [InlineData(Key.Tab)]
     [InlineData(Key.F9)]
