@@ -48,6 +48,8 @@ public sealed class GameRuntime
     private readonly List<GameObject> _findBuffer = new();
     private readonly List<AudioOneShot> _oneShots = new();
 
+    private static readonly TimeSpan SceneChangeFlushTimeout = TimeSpan.FromSeconds(2);
+
     public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null)
     {
         Log = log ?? new Log();
@@ -166,6 +168,7 @@ public sealed class GameRuntime
             return false;
         }
 
+        Scenes.Registry.RunBootSteps(this);
         Scenes.SwitchNow(definition);
         FlushWalks();
         return true;
@@ -279,6 +282,8 @@ public sealed class GameRuntime
 
     internal void OnSceneUnloaded()
     {
+        // A scene change is a natural pause: what the old scene saved is on disk before the next one starts.
+        Store.Flush(SceneChangeFlushTimeout);
         Services.Clear();
         Ui.Clear();
     }

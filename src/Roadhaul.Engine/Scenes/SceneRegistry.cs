@@ -1,9 +1,12 @@
+using Roadhaul.Engine.Core;
+
 namespace Roadhaul.Engine.Scenes;
 
 /// <summary>The build list: every scene the game can load, by name and by build index.</summary>
 public sealed class SceneRegistry
 {
     private readonly List<SceneDefinition> _scenes = new();
+    private readonly List<Action<GameRuntime>> _bootSteps = new();
 
     public IReadOnlyList<SceneDefinition> Scenes => _scenes;
 
@@ -16,6 +19,17 @@ public sealed class SceneRegistry
         }
 
         _scenes.Add(new SceneDefinition(name, _scenes.Count, build));
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a step that runs once when the runtime boots, before the first scene is built: for state that every scene
+    /// relies on from its first frame, whichever scene the game starts in.
+    /// </summary>
+    public SceneRegistry OnBoot(Action<GameRuntime> step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        _bootSteps.Add(step);
         return this;
     }
 
@@ -34,4 +48,12 @@ public sealed class SceneRegistry
 
     public SceneDefinition? Find(int buildIndex) =>
         buildIndex >= 0 && buildIndex < _scenes.Count ? _scenes[buildIndex] : null;
+
+    internal void RunBootSteps(GameRuntime runtime)
+    {
+        foreach (var step in _bootSteps)
+        {
+            step(runtime);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Game.Scenes;
 
@@ -10,6 +11,7 @@ public static class GameScenes
     public const string RenderCheck = "renderCheck";
 
     public static SceneRegistry CreateRegistry() => new SceneRegistry()
+        .OnBoot(SavedCash.Load)
         .Add(Level, LevelScene.Build)
         .Add(TestDrive, TestDriveScene.Build)
         .Add(RenderCheck, RenderCheckScene.Build);

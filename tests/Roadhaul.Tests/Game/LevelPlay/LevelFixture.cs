@@ -40,13 +40,20 @@ public sealed class LevelFixture : IDisposable
 
     public float TimeScale => Host.Runtime.Time.TimeScale;
 
-    /// <summary>Sets the values a level select would have left, loads the level scene and runs its first frame.</summary>
-    public LevelFixture Start(int level = 0, bool withTimer = false, int cash = 0)
+    /// <summary>
+    /// Sets the values a level select would have left, loads the level scene and runs its first frame. The cash, when
+    /// given, replaces the saved cash that the start brought into memory.
+    /// </summary>
+    public LevelFixture Start(int level = 0, bool withTimer = false, int? cash = null)
     {
         PlayerPositionManager.currentLevel = level;
         TimeManager.isWithTimer = withTimer;
-        GameManager.PLAYER_CASH = cash;
         Host.Boot(GameScenes.Level);
+        if (cash is { } given)
+        {
+            GameManager.PLAYER_CASH = given;
+        }
+
         Host.RunFrames(1);
         return this;
     }
@@ -59,8 +66,12 @@ public sealed class LevelFixture : IDisposable
         Tolvex.Ads = ads;
     }
 
-    /// <summary>Reads a record through a new store on the same file, as the next process would.</summary>
-    public int Saved(string key) => new KeyValueStore(SavePath, new Log()).GetInt(key);
+    /// <summary>Reads a record through a new store on the same file, as the next process would, once the game's writes are on disk.</summary>
+    public int Saved(string key)
+    {
+        Host.Runtime.Store.Flush();
+        return new KeyValueStore(SavePath, new Log()).GetInt(key);
+    }
 
     public void Dispose()
     {
