@@ -4,6 +4,7 @@ using Roadhaul.Desktop.Audio;
 using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Persistence;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Hosting;
@@ -24,6 +25,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly GuiPainter _gui;
     private readonly InputFeeder _input = new();
     private readonly AudioPlayer? _audio;
+    private readonly SaveNotice _saveNotice = new();
+    private readonly NoticePainter _notices;
     private bool _captureFailed;
 
     public DesktopHost(GameRuntime runtime, HostOptions options, bool withSound = true, bool unlimitedFps = false)
@@ -70,6 +73,7 @@ internal sealed class DesktopHost : IDisposable
 
         _ui = new UiPainter(Text);
         _gui = new GuiPainter(Text);
+        _notices = new NoticePainter(Text);
         _audio = withSound ? AudioPlayer.Open(runtime.Log) : null;
         UpdateScreen();
     }
@@ -115,6 +119,7 @@ internal sealed class DesktopHost : IDisposable
         _runtime.Step(GetFrameTime());
         var t1 = Stopwatch.GetTimestamp();
         _audio?.Update(_runtime);
+        _saveNotice.Update(_runtime.Store, _runtime.Time.UnscaledElapsed);
 
         BeginDrawing();
         var t2 = Stopwatch.GetTimestamp();
@@ -147,6 +152,7 @@ internal sealed class DesktopHost : IDisposable
 
         // The open full map covers the HUD widgets; the developer GUI stays above everything.
         MinimapPainter.DrawFullMap(_runtime, _fonts.Regular);
+        _notices.Draw(_saveNotice, screen.Width, screen.Height);
         _gui.Draw(_runtime.Gui);
     }
 

@@ -81,6 +81,9 @@ public sealed class KeyValueStore : IDisposable
     /// </summary>
     public string? WriteProblem => _writeProblem;
 
+    /// <summary>True when an unreadable save could not be moved aside: it is left untouched and nothing is written this session.</summary>
+    public bool SavingHeld => _json != null && !_canWrite;
+
     /// <summary>A store that never touches the disk, for tests and throwaway runs.</summary>
     public static KeyValueStore InMemory(Log log)
     {

@@ -115,14 +115,9 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.NotNull(sink.OpenError);
     }
 
-    [Fact]
+    [LinuxFact]
     public void Open_LeavesAPipeAlone_InsteadOfBlockingTheStart()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var pipe = _dir.Fifo("roadhaul.log");
         FileLogSink? sink = null;
 

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
+using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Engine.Persistence;
 
@@ -214,18 +215,13 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(SavePath));
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData("pipe")]
     [InlineData("link to a pipe")]
     [InlineData("link to an endless device")]
     [InlineData("folder")]
     public void Load_NeitherBlocksNorReadsForever_OnAnOddFile_AndKeepsItAside(string odd)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var pipe = _dir.Fifo("pipe");
         switch (odd)
         {
@@ -348,15 +344,10 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(1, reloaded.GetInt("levelTwo"));
     }
 
-    [Fact]
+    [LinuxFact]
     public void CorruptSave_ThatCannotBeMovedAside_IsNeverWrittenOver()
     {
         // A file of a read-only system folder stands in for a save whose folder refuses the rename.
-        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/version"))
-        {
-            return;
-        }
-
         var store = new KeyValueStore("/proc/version", _log);
         store.SetInt("playerCash", 20);
         store.Flush();
