@@ -28,6 +28,7 @@ public sealed class KeyValueStore : IDisposable
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private readonly Log _log;
+    private readonly Func<string, Stream> _create;
 
     // Used by the writer thread only.
     private readonly ArrayBufferWriter<byte>? _buffer;
@@ -54,10 +55,17 @@ public sealed class KeyValueStore : IDisposable
     private volatile string? _writeProblem;
 
     public KeyValueStore(string filePath, Log log)
+        : this(filePath, log, CreateTemp)
+    {
+    }
+
+    /// <summary>With the way the temporary file is created; tests hold the disk back with it.</summary>
+    internal KeyValueStore(string filePath, Log log, Func<string, Stream> create)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        _create = create;
         FilePath = Path.GetFullPath(filePath);
         _buffer = new ArrayBufferWriter<byte>(256);
         _json = new Utf8JsonWriter(_buffer, WriterOptions);
@@ -69,6 +77,7 @@ public sealed class KeyValueStore : IDisposable
     private KeyValueStore(Log log)
     {
         _log = log;
+        _create = CreateTemp;
         FilePath = string.Empty;
     }
 
@@ -485,10 +494,17 @@ public sealed class KeyValueStore : IDisposable
             // Whatever was left at the temporary name (a crash's half file, a link, a pipe) goes first, so the write
             // can neither follow it elsewhere nor block on it.
             File.Delete(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = _create(temp))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file)
+                {
+                    file.Flush(flushToDisk: true);
+                }
+                else
+                {
+                    stream.Flush();
+                }
             }
 
             File.Move(temp, target, overwrite: true);
@@ -514,6 +530,8 @@ public sealed class KeyValueStore : IDisposable
             return false;
         }
     }
+
+    private static Stream CreateTemp(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     private static void EnsureDirectoryQuietly(string target)
     {

@@ -89,6 +89,36 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void SetInt_NeverWaitsForTheDisk_AndABurstBecomesOneWrite()
+    {
+        using var disk = new ManualResetEventSlim();
+        var writes = 0;
+        var store = new KeyValueStore(SavePath, _log, path =>
+        {
+            Interlocked.Increment(ref writes);
+            disk.Wait();
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+        });
+
+        // The disk holds the first write back; a frame's change must not wait for it.
+        _dir.MustNotBlock(() =>
+        {
+            for (var cash = 20; cash <= 1000; cash += 20)
+            {
+                store.SetInt("playerCash", cash);
+            }
+        });
+        Assert.Equal(1000, store.GetInt("playerCash"));
+
+        disk.Set();
+        Assert.True(store.Flush());
+
+        // The first write took whatever was there when it began; everything after it went to disk together.
+        Assert.InRange(writes, 1, 2);
+        Assert.Equal(1000, new KeyValueStore(SavePath, _log).GetInt("playerCash"));
+    }
+
+    [Fact]
     public void BackgroundWrites_LeaveAWholeSaveOnDisk_AtEveryMoment()
     {
         // A reader racing the writer must only ever see a complete earlier or later save: a killed process would
