@@ -22,6 +22,7 @@ public sealed class KeyValueStore : IDisposable
     internal const string CorruptSuffix = ".corrupt-";
 
     private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan DisposeFlushTimeout = TimeSpan.FromSeconds(10);
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
@@ -225,9 +226,11 @@ public sealed class KeyValueStore : IDisposable
                             break;
                         }
                     }
-                    else
+                    else if (!Monitor.Wait(_gate, IdleExit) && _changes == _settled && !_flushWanted)
                     {
-                        Monitor.Wait(_gate);
+                        // Nothing to write for a while: the thread goes, and the next change starts a new one.
+                        _writerRunning = false;
+                        return;
                     }
                 }
 
@@ -344,36 +347,28 @@ public sealed class KeyValueStore : IDisposable
     private static byte[]? ReadLimited(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (stream.CanSeek && stream.Length > MaxFileBytes)
+        if (stream.Length > MaxFileBytes)
         {
             return null;
         }
 
-        // Read to the limit whatever the length said: a file may grow while it is read.
-        var buffer = new byte[Math.Min(MaxFileBytes + 1, stream.CanSeek ? (int)stream.Length + 1 : 4096)];
-        var total = 0;
-        while (true)
+        // Read one byte past the limit whatever the length said: the file may grow while it is read.
+        var buffer = ArrayPool<byte>.Shared.Rent(MaxFileBytes + 1);
+        try
         {
-            if (total == buffer.Length)
+            var total = 0;
+            int n;
+            while (total <= MaxFileBytes && (n = stream.Read(buffer, total, MaxFileBytes + 1 - total)) > 0)
             {
-                if (total > MaxFileBytes)
-                {
-                    return null;
-                }
-
-                Array.Resize(ref buffer, Math.Min(MaxFileBytes + 1, buffer.Length * 2));
+                total += n;
             }
 
-            var n = stream.Read(buffer, total, buffer.Length - total);
-            if (n == 0)
-            {
-                break;
-            }
-
-            total += n;
+            return total > MaxFileBytes ? null : buffer.AsSpan(0, total).ToArray();
         }
-
-        return total > MaxFileBytes ? null : buffer.AsSpan(0, total).ToArray();
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     private void Parse(ReadOnlySpan<byte> json, ref List<string>? skipped)
@@ -461,7 +456,7 @@ public sealed class KeyValueStore : IDisposable
     {
         try
         {
-            return FileKinds.IsLink(FilePath) ? File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName : null;
+            return File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -65,11 +65,13 @@ public sealed class FileLogSinkTests : IDisposable
             LinesWithoutTime(path));
     }
 
-    [Fact]
-    public void Open_RollsLargeLogToPreviousCopy()
+    [Theory]
+    [InlineData(FileLogSink.RollBytes, false)]
+    [InlineData(FileLogSink.RollBytes + 1, true)]
+    public void Open_RollsALogOverTheLimitToThePreviousCopy(long size, bool rolled)
     {
         var path = _dir.File("roadhaul.log");
-        var old = new string('x', (int)FileLogSink.RollBytes + 1);
+        var old = new string('x', (int)size - 1) + "\n";
         File.WriteAllText(path, old);
         File.WriteAllText(path + ".1", "the run before that");
 
@@ -78,8 +80,8 @@ public sealed class FileLogSinkTests : IDisposable
             sink.Write(new LogLine(LogLevel.Info, "fresh"));
         }
 
-        Assert.Equal(new[] { "info: fresh" }, LinesWithoutTime(path));
-        Assert.Equal(old, File.ReadAllText(path + ".1"));
+        Assert.Equal(rolled ? "info: fresh" : old[..^1], LinesWithoutTime(path)[0]);
+        Assert.Equal(rolled ? old : "the run before that", File.ReadAllText(path + ".1"));
     }
 
     [Fact]

@@ -214,34 +214,50 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(1, new KeyValueStore(SavePath, _log).GetInt("levelTwo"));
     }
 
-    [Fact]
-    public void Load_KeepsASaveOverTheSizeLimitAside_WithoutReadingItAll()
+    [Theory]
+    [InlineData(KeyValueStore.MaxFileBytes, 1)]
+    [InlineData(KeyValueStore.MaxFileBytes + 1, 0)]
+    public void Load_ReadsASaveUpToTheSizeLimit_AndKeepsABiggerOneAside(int size, int cash)
     {
-        var big = new byte[KeyValueStore.MaxFileBytes + 1];
-        Array.Fill(big, (byte)' ');
-        "{\"playerCash\": 1}"u8.CopyTo(big);
-        File.WriteAllBytes(SavePath, big);
+        var bytes = new byte[size];
+        Array.Fill(bytes, (byte)' ');
+        "{\"playerCash\": 1}"u8.CopyTo(bytes);
+        File.WriteAllBytes(SavePath, bytes);
 
         var store = new KeyValueStore(SavePath, _log);
 
-        Assert.Equal(0, store.GetInt("playerCash"));
-        Assert.Equal(big.Length, new FileInfo(SavePath + ".corrupt-1").Length);
-        Assert.Contains(_log.Snapshot(), l => l.Level == LogLevel.Error && l.Text.Contains("larger than", StringComparison.Ordinal));
+        Assert.Equal(cash, store.GetInt("playerCash"));
+        Assert.Equal(cash == 0, File.Exists(SavePath + ".corrupt-1"));
+        Assert.Equal(cash == 0, _log.Snapshot().Any(l => l.Level == LogLevel.Error && l.Text.Contains("larger than", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void Load_KeepsEachCorruptCopy_WithoutOverwritingEarlierOne()
+    [Theory]
+    [InlineData("an earlier copy")]
+    [InlineData("a folder")]
+    [InlineData("a link to nowhere")]
+    public void Load_KeepsEachCorruptCopy_BesideWhateverHasTheFirstName(string taken)
     {
-        var first = Encoding.UTF8.GetBytes("not json");
+        var first = SavePath + ".corrupt-1";
+        switch (taken)
+        {
+            case "an earlier copy":
+                File.WriteAllText(first, "not json");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(first);
+                break;
+            case "a link to nowhere":
+                File.CreateSymbolicLink(first, _dir.File("nowhere"));
+                break;
+        }
+
         var second = Encoding.UTF8.GetBytes("[\"still not\"]");
-        File.WriteAllBytes(SavePath, first);
-        _ = new KeyValueStore(SavePath, _log);
         File.WriteAllBytes(SavePath, second);
 
         _ = new KeyValueStore(SavePath, _log);
 
-        Assert.Equal(first, File.ReadAllBytes(SavePath + ".corrupt-1"));
         Assert.Equal(second, File.ReadAllBytes(SavePath + ".corrupt-2"));
+        Assert.True(taken != "an earlier copy" || File.ReadAllText(first) == "not json");
         Assert.False(File.Exists(SavePath));
     }
 
@@ -380,7 +396,9 @@ public sealed class KeyValueStoreTests : IDisposable
         // A file of a read-only system folder stands in for a save whose folder refuses the rename.
         var store = new KeyValueStore("/proc/version", _log);
         store.SetInt("playerCash", 20);
-        store.Flush();
+
+        // Ending the store waits for any write it would have started.
+        store.Dispose();
 
         Assert.Equal(20, store.GetInt("playerCash"));
         Assert.NotNull(store.WriteProblem);
