@@ -72,31 +72,15 @@ public static class DesktopProcess
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="xvfbRun"/> wraps it in a virtual X server.</summary>
     public static Result RunGame(IEnumerable<string> args, string? xvfbRun = null, Action<IDictionary<string, string?>>? environment = null)
     {
-        var gameArgs = new List<string> { GameDll() };
-        gameArgs.AddRange(args);
-        if (xvfbRun is null)
-        {
-            return Run(Dotnet(), gameArgs, environment);
-        }
-
-        var wrapped = new List<string> { "-a", "-s", "-screen 0 1280x720x24", Dotnet() };
-        wrapped.AddRange(gameArgs);
-        return Run(xvfbRun, wrapped, environment);
+        var (program, commandLine) = GameCommand(args, xvfbRun);
+        return Run(program, commandLine, environment);
     }
 
     /// <summary>Starts the game like <see cref="RunGame"/> but returns at once; the caller waits for it and reads its output.</summary>
     public static Process StartGame(IEnumerable<string> args, string? xvfbRun = null)
     {
-        var gameArgs = new List<string> { GameDll() };
-        gameArgs.AddRange(args);
-        if (xvfbRun is null)
-        {
-            return Start(Dotnet(), gameArgs, null);
-        }
-
-        var wrapped = new List<string> { "-a", "-s", "-screen 0 1280x720x24", Dotnet() };
-        wrapped.AddRange(gameArgs);
-        return Start(xvfbRun, wrapped, null);
+        var (program, commandLine) = GameCommand(args, xvfbRun);
+        return Start(program, commandLine, null);
     }
 
     /// <summary>The id of the running process whose command line holds <paramref name="marker"/> (Linux), or null.</summary>
@@ -127,6 +111,20 @@ public static class DesktopProcess
         }
 
         return null;
+    }
+
+    private static (string Program, List<string> Args) GameCommand(IEnumerable<string> args, string? xvfbRun)
+    {
+        var gameArgs = new List<string> { GameDll() };
+        gameArgs.AddRange(args);
+        if (xvfbRun is null)
+        {
+            return (Dotnet(), gameArgs);
+        }
+
+        var wrapped = new List<string> { "-a", "-s", "-screen 0 1280x720x24", Dotnet() };
+        wrapped.AddRange(gameArgs);
+        return (xvfbRun, wrapped);
     }
 
     private static Process Start(string program, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment)
