@@ -5,6 +5,7 @@ using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Settings;
 using static Raylib_cs.Raylib;
 
@@ -33,6 +34,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly InputFeeder _input = new();
     private readonly AudioPlayer? _audio;
     private readonly DisplayFollower _display;
+    private readonly SaveNotice _saveNotice = new();
+    private readonly NoticePainter _notices;
     private bool _captureFailed;
     private bool _handCursor;
 
@@ -85,6 +88,7 @@ internal sealed class DesktopHost : IDisposable
 
         _ui = new UiPainter(Text);
         _gui = new GuiPainter(Text);
+        _notices = new NoticePainter(Text);
         _audio = withSound ? AudioPlayer.Open(runtime.Log) : null;
         runtime.Scenes.LoadBudget = new TimedLoadBudget(LoadSliceSeconds, static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
         UpdateScreen();
@@ -134,6 +138,7 @@ internal sealed class DesktopHost : IDisposable
         _audio?.Update(_runtime);
         ShowPointerCursor();
         _world.Preload(_runtime, LoadFrameSeconds - (t1 - t0) / (double)Stopwatch.Frequency);
+        _saveNotice.Update(_runtime.Store, _runtime.Time.UnscaledElapsed);
 
         BeginDrawing();
         var t2 = Stopwatch.GetTimestamp();
@@ -170,6 +175,7 @@ internal sealed class DesktopHost : IDisposable
             MinimapPainter.DrawFullMap(_runtime, _fonts.Regular);
         }
 
+        _notices.Draw(_saveNotice, screen.Width, screen.Height, _runtime.Ui.TopInset * _runtime.Ui.Scale);
         _gui.Draw(_runtime.Gui);
     }
 

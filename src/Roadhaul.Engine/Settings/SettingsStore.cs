@@ -8,7 +8,8 @@ namespace Roadhaul.Engine.Settings;
 
 /// <summary>
 /// settings.json beside the save, and the live settings the game reads. A file that cannot be read (not JSON,
-/// empty, too large, unreadable) is kept aside under a new name and the defaults are used; a value of the wrong
+/// empty, too large, unreadable, a folder or a pipe in its place) is kept aside under a new name and the defaults
+/// are used; a value of the wrong
 /// type falls back to its default and one out of range is clamped, each with a warning; keys this version does
 /// not know are left in the file as they are. Command-line values (<see cref="Override"/>) change the live settings
 /// for this run only and never reach the file. Every change the player makes is written at once, atomically.
@@ -16,7 +17,6 @@ namespace Roadhaul.Engine.Settings;
 public sealed class SettingsStore
 {
     public const int MaxFileBytes = 1 << 20;
-    internal const string CorruptSuffix = ".corrupt-";
 
     // Binding names such as "Axis.LeftStickX+" stay readable for a player editing the file.
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -120,35 +120,35 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (Directory.Exists(FilePath))
+        var kind = FileKinds.Of(FilePath);
+        if (kind == FileKind.Missing)
         {
-            _canWrite = false;
-            _log.Error($"Settings file {FilePath} is a folder, not a file; using the default settings, and changes last for this run only");
+            _log.Info($"No settings file yet at {FilePath}; using the default settings");
             return;
         }
 
-        byte[] bytes;
+        if (kind != FileKind.Regular)
+        {
+            // A pipe would block the start and a device would never end; the entry itself is moved aside.
+            KeepAside(FilePath, kind == FileKind.Directory ? "it is a folder, not a file" : "it is not a regular file");
+            return;
+        }
+
+        var source = AtomicFile.LinkTarget(FilePath) ?? FilePath;
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(FilePath))
-            {
-                _log.Info($"No settings file yet at {FilePath}; using the default settings");
-                return;
-            }
-
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                KeepAside($"it is larger than {MaxFileBytes / (1 << 20)} MB");
-                return;
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            bytes = AtomicFile.ReadLimited(source, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            KeepAside(e.Message);
+            KeepAside(source, e.Message);
+            return;
+        }
+
+        if (bytes is null)
+        {
+            KeepAside(source, $"it is larger than {MaxFileBytes / (1 << 20)} MB");
             return;
         }
 
@@ -160,7 +160,7 @@ public sealed class SettingsStore
 
         if (json.Trim(" \t\r\n"u8).IsEmpty)
         {
-            KeepAside("it is empty");
+            KeepAside(source, "it is empty");
             return;
         }
 
@@ -169,9 +169,10 @@ public sealed class SettingsStore
         {
             document = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            KeepAside($"it is not JSON: {e.Message}");
+            // Whatever the reader throws (bad JSON, text that is not valid UTF-8), the file is unreadable.
+            KeepAside(source, $"it is not JSON: {e.Message}");
             return;
         }
 
@@ -179,7 +180,7 @@ public sealed class SettingsStore
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                KeepAside("it is not a JSON object");
+                KeepAside(source, "it is not a JSON object");
                 return;
             }
 
@@ -205,31 +206,12 @@ public sealed class SettingsStore
         _written = Serialize();
     }
 
-    private void KeepAside(string reason)
+    private void KeepAside(string path, string reason)
     {
-        for (var n = 1; n < 10_000; n++)
+        if (AtomicFile.MoveAside(path, ref reason) is { } aside)
         {
-            var aside = FilePath + CorruptSuffix + n;
-            if (File.Exists(aside) || Directory.Exists(aside))
-            {
-                continue;
-            }
-
-            try
-            {
-                File.Move(FilePath, aside, overwrite: false);
-                _log.Error($"Settings file {FilePath} could not be read ({reason}); kept it as {aside} and using the default settings");
-                return;
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-                // Another copy took this name in the meantime; try the next one.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                reason = $"{reason}; moving it aside failed: {e.Message}";
-                break;
-            }
+            _log.Error($"Settings file {FilePath} could not be read ({reason}); kept it as {aside} and using the default settings");
+            return;
         }
 
         // Writing now would destroy the only copy of whatever the file held.

@@ -35,7 +35,8 @@ public sealed class SettingsFileTests : IDisposable
         { "wrong types", """{ "Fullscreen": "yes", "MasterVolume": "loud", "Units": 3, "Bindings": { "Horn": { "Keyboard": ["NoSuchKey", 7] } } }""", "\"Fullscreen\" should be true or false, not text; using false", LogLevel.Warning },
         { "out of range", """{ "MasterVolume": 250, "SteeringDeadZone": -3, "FrameCap": 12, "WindowWidth": 99999 }""", "\"MasterVolume\" is 250, outside a whole number from 0 to 100; using 100", LogLevel.Warning },
         { "unknown keys", """{ "Units": "mph", "FutureOption": { "a": [1, 2] } }""", "\"FutureOption\" is not a setting of this version of the game; left in the file as it is", LogLevel.Info },
-        { "directory in its place", null, "is a folder, not a file", LogLevel.Error },
+        { "directory in its place", null, "could not be read (it is a folder, not a file); kept it as", LogLevel.Error },
+        { "pipe in its place", null, "could not be read (it is not a regular file); kept it as", LogLevel.Error },
     };
 
     [Theory]
@@ -45,6 +46,16 @@ public sealed class SettingsFileTests : IDisposable
         if (name == "directory in its place")
         {
             Directory.CreateDirectory(FilePath);
+            File.WriteAllText(Path.Combine(FilePath, "kept.txt"), "mine");
+        }
+        else if (name == "pipe in its place")
+        {
+            if (!OperatingSystem.IsLinux())
+            {
+                return;
+            }
+
+            _dir.Fifo("settings.json");
         }
         else if (content is not null)
         {
@@ -93,7 +104,7 @@ public sealed class SettingsFileTests : IDisposable
 
         AssertNothingLost(content);
 
-        // A later change never costs the player what was there: a kept-aside copy stays, unknown keys stay, a folder stays.
+        // A later change never costs the player what was there: a kept-aside copy stays, and so do unknown keys.
         store.Current.EffectsVolume = 35;
         store.Commit();
         AssertNothingLost(content, afterWrite: true);
@@ -105,7 +116,9 @@ public sealed class SettingsFileTests : IDisposable
 
         if (name == "directory in its place")
         {
-            Assert.True(Directory.Exists(FilePath));
+            // Moved aside whole, with what it held; the settings are a file again.
+            Assert.True(File.Exists(Path.Combine(FilePath + ".corrupt-1", "kept.txt")));
+            Assert.Equal(35, SettingsStore.Open(FilePath, new Log()).Current.EffectsVolume);
         }
     }
 
