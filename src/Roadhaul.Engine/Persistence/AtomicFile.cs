@@ -50,8 +50,41 @@ internal static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Reads a whole small file through a link to its target. Null when it was read (<paramref name="bytes"/> set) or
+    /// is not there (<paramref name="bytes"/> null); otherwise why it cannot be read, and in <paramref name="source"/>
+    /// what to keep aside: a pipe or a device is never opened, the entry itself is moved.
+    /// </summary>
+    public static string? ReadWhole(string path, int maxBytes, out byte[]? bytes, out string source)
+    {
+        bytes = null;
+        source = path;
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing)
+        {
+            return null;
+        }
+
+        if (kind != FileKind.Regular)
+        {
+            return "it is not a regular file";
+        }
+
+        source = LinkTarget(path) ?? path;
+        try
+        {
+            bytes = ReadLimited(source, maxBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return e.Message;
+        }
+
+        return bytes is null ? $"it is larger than {maxBytes} bytes" : null;
+    }
+
     /// <summary>The file's bytes, or null when it holds more than <paramref name="maxBytes"/>.</summary>
-    public static byte[]? ReadLimited(string path, int maxBytes)
+    private static byte[]? ReadLimited(string path, int maxBytes)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         if (stream.Length > maxBytes)

@@ -289,34 +289,14 @@ public sealed class KeyValueStore : IDisposable
 
     private void Load()
     {
-        var kind = FileKinds.Of(FilePath);
-        if (kind == FileKind.Missing)
+        if (AtomicFile.ReadWhole(FilePath, MaxFileBytes, out var bytes, out var source) is { } problem)
         {
-            return;
-        }
-
-        if (kind != FileKind.Regular)
-        {
-            // A pipe would block the start and a device would never end; the entry itself is moved, never a device.
-            KeepAside(FilePath, "it is not a regular file");
-            return;
-        }
-
-        var source = AtomicFile.LinkTarget(FilePath) ?? FilePath;
-        byte[]? bytes;
-        try
-        {
-            bytes = AtomicFile.ReadLimited(source, MaxFileBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            KeepAside(source, e.Message);
+            KeepAside(source, problem);
             return;
         }
 
         if (bytes is null)
         {
-            KeepAside(source, $"it is larger than {MaxFileBytes} bytes");
             return;
         }
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text.RegularExpressions;
 using Roadhaul.Game.Scenes;
+using Roadhaul.Tests.Engine.Persistence;
 using Xunit.Abstractions;
 
 namespace Roadhaul.Tests.Desktop;
@@ -10,25 +11,16 @@ namespace Roadhaul.Tests.Desktop;
 public sealed partial class SettingsCommandLineTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "roadhaul-desktop-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
     public SettingsCommandLineTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    private string Dir => _temp.Path;
+
+    public void Dispose() => _temp.Dispose();
 
     [Fact]
     public void Help_ListsEveryOption_TheReadmeListsTheSame()
@@ -69,7 +61,7 @@ public sealed partial class SettingsCommandLineTests : IDisposable
             return;
         }
 
-        var file = Path.Combine(_dir, "settings.json");
+        var file = Path.Combine(Dir, "settings.json");
         File.WriteAllText(file, """
             {
               "WindowWidth": 1280,
@@ -80,9 +72,9 @@ public sealed partial class SettingsCommandLineTests : IDisposable
             }
             """);
         var before = File.ReadAllBytes(file);
-        var png = Path.Combine(_dir, "small.png");
+        var png = Path.Combine(Dir, "small.png");
         var result = DesktopProcess.RunGame(
-            ["--scene", GameScenes.RenderCheck, "--frames", "5", "--screenshot", png, "--data-dir", _dir, "--width", "800", "--height", "600", "--units", "mph", "--mute", "--aa", "off"],
+            ["--scene", GameScenes.RenderCheck, "--frames", "5", "--screenshot", png, "--data-dir", Dir, "--width", "800", "--height", "600", "--units", "mph", "--mute", "--aa", "off"],
             xvfb);
         _output.WriteLine(result.StdErr);
 

@@ -35,7 +35,7 @@ public sealed class SettingsFileTests : IDisposable
         { "wrong types", """{ "Fullscreen": "yes", "MasterVolume": "loud", "Units": 3, "Bindings": { "Horn": { "Keyboard": ["NoSuchKey", 7] } } }""", "\"Fullscreen\" should be true or false, not text; using false", LogLevel.Warning },
         { "out of range", """{ "MasterVolume": 250, "SteeringDeadZone": -3, "FrameCap": 12, "WindowWidth": 99999 }""", "\"MasterVolume\" is 250, outside a whole number from 0 to 100; using 100", LogLevel.Warning },
         { "unknown keys", """{ "Units": "mph", "FutureOption": { "a": [1, 2] } }""", "\"FutureOption\" is not a setting of this version of the game; left in the file as it is", LogLevel.Info },
-        { "directory in its place", null, "could not be read (it is a folder, not a file); kept it as", LogLevel.Error },
+        { "directory in its place", null, "could not be read (it is not a regular file); kept it as", LogLevel.Error },
         { "pipe in its place", null, "could not be read (it is not a regular file); kept it as", LogLevel.Error },
     };
 
