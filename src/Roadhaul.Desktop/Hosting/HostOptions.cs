@@ -19,7 +19,7 @@ internal sealed class HostOptions
           --windowed          open in a window
           --vsync             wait for the display between frames (setting VSync, default on)
           --no-vsync          do not wait for the display
-          --fps-cap N         at most N frames a second, 30 to 1000, or 0 for no cap (setting FrameCap, default 60)
+          --fps-cap N         at most N frames a second, 30 to 1000, or 0 for no cap (setting FrameCap, default 0)
           --unlimited-fps     draw as fast as possible: no cap and no vsync
           --aa MODE           edge smoothing: auto, off or 4x (setting AntiAliasing, default auto:
                               off where a software renderer draws, on with a graphics card)

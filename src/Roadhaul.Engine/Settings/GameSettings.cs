@@ -21,8 +21,8 @@ public sealed class GameSettings
 
     public bool VSync { get; set; } = true;
 
-    /// <summary>Frames a second at most; 0 draws as fast as it can.</summary>
-    public int FrameCap { get; set; } = 60;
+    /// <summary>Frames a second at most; 0 (the default) leaves the pace to vsync, or draws as fast as it can without it.</summary>
+    public int FrameCap { get; set; }
 
     public AntiAliasing AntiAliasing { get; set; } = AntiAliasing.Auto;
 

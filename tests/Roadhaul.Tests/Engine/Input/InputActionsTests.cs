@@ -44,6 +44,24 @@ public sealed class InputActionsTests
         Assert.False(Actions.Held(InputAction.Confirm));
     }
 
+    [Fact]
+    public void TwoTapsOfOneKeyBetweenTwoFrames_AreTwoPresses()
+    {
+        _host.Input.Tap(Key.Right);
+        _host.Input.Tap(Key.Right);
+        _host.Input.Tap(PadButton.South);
+        _host.Input.Tap(PadButton.South);
+        _host.RunFrames(1);
+        Assert.True(Actions.Pressed(InputAction.MenuRight));
+        Assert.True(Actions.Pressed(InputAction.Confirm));
+        _host.RunFrames(1);
+        Assert.True(Actions.Pressed(InputAction.MenuRight));
+        Assert.True(Actions.Pressed(InputAction.Confirm));
+        _host.RunFrames(1);
+        Assert.False(Actions.Held(InputAction.MenuRight));
+        Assert.False(Actions.Held(InputAction.Confirm));
+    }
+
     public static TheoryData<float, int, int, float> Sticks => new()
     {
         // push, sensitivity %, dead zone %, steering
