@@ -72,7 +72,7 @@ public static class TestDriveScene
         var carCam = scene.CreateObject("CarCam");
         carCam.Transform.SetPositionAndRotation(new Vector3(0f, 8f, 36f), Quaternion.CreateFromYawPitchRoll(0f, -0.3f, 0f));
         carCam.AddComponent(new Camera { FieldOfView = 60f, Far = 900f });
-        var follow = carCam.AddComponent(new FollowCamera());
+        var follow = carCam.AddComponent(new FollowCamera { View = scene.Runtime.Settings.Current.DefaultCamera });
         carCam.SetActive(false);
 
         var map = scene.CreateObject("minimap").AddComponent(new MinimapController());

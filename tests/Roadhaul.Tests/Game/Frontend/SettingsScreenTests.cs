@@ -247,6 +247,12 @@ public sealed class SettingsScreenTests : IDisposable
         var saved = SettingsStore.Open(_f.SettingsPath, new Log()).Current;
         Assert.Equal(SpeedUnit.MilesPerHour, saved.Units);
         Assert.Equal(95, saved.MasterVolume);
+
+        // The next start's level begins in the chosen view.
+        var host = _f.Restart();
+        host.Boot(GameScenes.Level);
+        host.RunFrames(2);
+        Assert.Equal(saved.DefaultCamera, host.Runtime.FindObjectOfType<FollowCamera>()!.View);
     }
 
     private enum Intent
