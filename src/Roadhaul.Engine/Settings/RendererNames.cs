@@ -6,7 +6,7 @@ public static class RendererNames
     // Names the drivers that rasterise on the processor give themselves.
     private static readonly string[] SoftwareMarks =
     [
-        "llvmpipe", "softpipe", "swrast", "software rasterizer", "software renderer", "gdi generic", "basic render driver",
+        "llvmpipe", "softpipe", "swrast", "software",
     ];
 
     public static RendererKind Classify(string? renderer)
