@@ -36,6 +36,9 @@ internal sealed class DesktopHost : IDisposable
     private readonly DisplayFollower _display;
     private readonly SaveNotice _saveNotice = new();
     private readonly NoticePainter _notices;
+    private const int MonitorCheckFrames = 120;
+
+    private int _monitorCheck;
     private bool _captureFailed;
     private bool _handCursor;
 
@@ -220,8 +223,14 @@ internal sealed class DesktopHost : IDisposable
         _runtime.Screen.Width = GetScreenWidth();
         _runtime.Screen.Height = GetScreenHeight();
         _runtime.Audio.WindowFocused = IsWindowFocused();
-        var monitor = GetCurrentMonitor();
-        _runtime.Screen.MonitorWidth = GetMonitorWidth(monitor);
-        _runtime.Screen.MonitorHeight = GetMonitorHeight(monitor);
+
+        // Asking which monitor the window is on goes to the display server: now and then is enough.
+        if (_monitorCheck-- <= 0 || IsWindowResized())
+        {
+            _monitorCheck = MonitorCheckFrames;
+            var monitor = GetCurrentMonitor();
+            _runtime.Screen.MonitorWidth = GetMonitorWidth(monitor);
+            _runtime.Screen.MonitorHeight = GetMonitorHeight(monitor);
+        }
     }
 }

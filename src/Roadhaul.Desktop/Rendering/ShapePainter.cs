@@ -88,17 +88,18 @@ internal static class ShapePainter
     // A gauge sweeps 270 degrees clockwise from the lower left; raylib's ring angles run clockwise from +x.
     private const float DialStart = 135f;
     private const float DialSweep = 270f;
+    private const int DialSegments = 40;
 
     private static void Dial(UiRectangle rect, Color color, float fill)
     {
         var c = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         var outer = MathF.Min(rect.Width, rect.Height) * 0.5f;
         var inner = outer * 0.86f;
-        DrawRing(c, inner, outer, DialStart, DialStart + DialSweep, 54, color.WithAlpha((byte)(color.A * 0.22f)));
+        DrawRing(c, inner, outer, DialStart, DialStart + DialSweep, DialSegments, color.WithAlpha((byte)(color.A * 0.22f)));
         var t = Math.Clamp(fill, 0f, 1f);
         if (t > 0.002f)
         {
-            DrawRing(c, inner, outer, DialStart, DialStart + DialSweep * t, Math.Max(2, (int)(54 * t)), color);
+            DrawRing(c, inner, outer, DialStart, DialStart + DialSweep * t, Math.Max(2, (int)(DialSegments * t)), color);
         }
     }
 

@@ -45,6 +45,7 @@ public static class SteeringWidgets
         var recover = scene.Button("recover button", root, new UiRect { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), Position = new Vector2(-60, -320), Size = new Vector2(190, 80) }, "RESET", Dark, 34f);
         recover.Bind(controls.RequestRecover);
         var key = scene.Text("recover button key", recover.GameObject, new UiRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Position = new Vector2(-10, -4), Size = new Vector2(80, 26) }, string.Empty, 20f, new Color(170, 182, 200), TextAlign.Right);
+        key.Bold = true;
         key.GameObject.AddComponent(new ActionHint { Action = Input.InputAction.ResetTruck });
 
         controls.WheelGroup = wheel;
