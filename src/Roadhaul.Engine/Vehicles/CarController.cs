@@ -243,7 +243,7 @@ public sealed class CarController : Component
         _powertrain.SelectDirection(dt, _throttle, _brake, Handbrake, ForwardSpeed, out var drive, out var brake);
         _suspension.Step(body.World, this, rigid, _wheels, tuning, frame, steerRad);
         var wheelForce = _powertrain.DriveForce(dt, drive, _wheels, tuning, ForwardSpeed, SpeedKmh);
-        _tyres.Step(rigid, _wheels, tuning, frame, new TyreInputs(steerRad, wheelForce, brake, Handbrake, ForwardSpeed));
+        _tyres.Step(rigid, _wheels, tuning, frame, new TyreInputs(steerRad, wheelForce, brake, Handbrake, ForwardSpeed, 1f));
 
         var speed = velocity.Length();
         if (speed > 0.01f)
@@ -266,8 +266,8 @@ public sealed class CarController : Component
 
         var world = PhysicsWorld.For(Runtime);
         _body = new TruckBody(world, Transform, _tuning, GetComponent<BoxCollider>(), this);
-        _wheels = Suspension.Build(_tuning);
-        _tyres.Build(_tuning.Wheels);
+        _wheels = _suspension.Build(_tuning);
+        _tyres.Build(_tuning);
         if (_wheels.Length == 0)
         {
             Log.Warning($"Truck '{GameObject.Name}' has no wheels; it will slide on its body.");
