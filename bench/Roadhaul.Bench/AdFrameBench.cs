@@ -18,6 +18,7 @@ public static class AdFrameBench
     {
         Tolvex.Ads = null;
         Tolvex.AD_COUNTER = 0;
+        Tolvex.isFatched = false;
         GameManager.PLAYER_CASH = 0;
         var host = new GameHost(new SceneRegistry().Add("ads", s => AdManagerObject.Add(s)));
         host.Runtime.Ads.SetFill(true);

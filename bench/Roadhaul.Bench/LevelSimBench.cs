@@ -49,6 +49,7 @@ public static class LevelSimBench
         TruckSwitchManager.SELECTED_TRUCK = 0;
         Tolvex.Ads = null;
         Tolvex.AD_COUNTER = 0;
+        Tolvex.isFatched = false;
 
         var host = new GameHost(GameScenes.CreateRegistry());
         host.Boot(GameScenes.Level);

@@ -1,7 +1,7 @@
 namespace Roadhaul.Bench;
 
 /// <summary>
-/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|panel|route|ads|menu|menu-cold|all]`.
+/// Benchmarks: `dotnet run -c Release --project bench/Roadhaul.Bench -- [engine|vehicle|level|panel|route|ads|menu|menu-cold|load|all]`.
 /// The desktop frame rates are measured by the game itself: `xvfb-run -a dotnet run -c Release --project
 /// src/Roadhaul.Desktop -- --bench-fps 5`.
 /// </summary>
@@ -48,6 +48,11 @@ public static class Program
         if (which is "menu" or "all")
         {
             MenuBench.Run();
+        }
+
+        if (which is "load")
+        {
+            return LevelLoadBench.Run(args[1..]);
         }
 
         return 0;

@@ -57,6 +57,11 @@ public static class Program
             return LevelFpsBench.Run(options);
         }
 
+        if (options.LoadBenchRuns > 0)
+        {
+            return LoadBench.Run(options);
+        }
+
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
         var dataDir = DataPaths.ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);

@@ -4,6 +4,7 @@ using Roadhaul.Desktop.Audio;
 using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Scenes;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Hosting;
@@ -15,6 +16,12 @@ namespace Roadhaul.Desktop.Hosting;
 internal sealed class DesktopHost : IDisposable
 {
     public const string Title = "Roadhaul";
+
+    // A loading frame's share for building the next scene, and what is left of 55 ms after it for uploading that
+    // scene's meshes: with the progress screen's own few milliseconds a loading frame stays well under a tenth of a
+    // second, and the level still loads in about ten frames.
+    private const double LoadSliceSeconds = 0.045;
+    private const double LoadFrameSeconds = 0.055;
 
     private readonly GameRuntime _runtime;
     private readonly HostOptions _options;
@@ -72,6 +79,7 @@ internal sealed class DesktopHost : IDisposable
         _ui = new UiPainter(Text);
         _gui = new GuiPainter(Text);
         _audio = withSound ? AudioPlayer.Open(runtime.Log) : null;
+        runtime.Scenes.LoadBudget = new TimedLoadBudget(LoadSliceSeconds, static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
         UpdateScreen();
     }
 
@@ -117,6 +125,7 @@ internal sealed class DesktopHost : IDisposable
         var t1 = Stopwatch.GetTimestamp();
         _audio?.Update(_runtime);
         ShowPointerCursor();
+        _world.Preload(_runtime, LoadFrameSeconds - (t1 - t0) / (double)Stopwatch.Frequency);
 
         BeginDrawing();
         var t2 = Stopwatch.GetTimestamp();

@@ -19,6 +19,7 @@ internal sealed class HostOptions
           --screenshot FILE   with --frames: save a PNG of the last frame to FILE
           --unlimited-fps     draw as fast as possible instead of 60 frames a second
           --no-msaa           smooth no edges: much faster where a software renderer draws
+          --bench-load N      load the level N times behind a progress screen and print the load times
           --help              show this text
         """;
 
@@ -49,6 +50,9 @@ internal sealed class HostOptions
 
     /// <summary>Seconds per pass of the hidden level-race frame-rate benchmark; 0 when not asked for.</summary>
     public double LevelBenchSeconds { get; private set; }
+
+    /// <summary>Level loads for the load benchmark (the first one cold); 0 when not asked for.</summary>
+    public int LoadBenchRuns { get; private set; }
 
     /// <summary>Reads the options; on a mistake returns null and says what was wrong.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
@@ -104,6 +108,9 @@ internal sealed class HostOptions
                     break;
                 case "--bench-fps-level":
                     o.LevelBenchSeconds = Number(args, ref i, name, inline, 1, 3600, ref error);
+                    break;
+                case "--bench-load":
+                    o.LoadBenchRuns = Number(args, ref i, name, inline, 1, 100, ref error);
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

@@ -30,8 +30,16 @@ internal sealed unsafe class GpuMesh
     public static GpuMesh Upload(MeshData data)
     {
         var (centre, radius) = Bounds(data.Positions);
+        if (data.Positions.Length <= MaxVertices)
+        {
+            // Most scenery fits one part as it stands: copied straight across, no renumbering.
+            return new GpuMesh(data.Indices.Length >= 3 ? [Whole(data)] : [], centre, radius);
+        }
+
         var parts = new List<Mesh>();
-        var remap = new Dictionary<int, int>();
+        var remap = new int[data.Positions.Length];
+        Array.Fill(remap, -1);
+        var used = new List<int>();
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = data.Colors is null ? null : new List<Color>();
@@ -42,7 +50,12 @@ internal sealed unsafe class GpuMesh
             if (positions.Count + 3 > MaxVertices)
             {
                 parts.Add(Build(positions, normals, colors, indices));
-                remap.Clear();
+                foreach (var source in used)
+                {
+                    remap[source] = -1;
+                }
+
+                used.Clear();
                 positions.Clear();
                 normals.Clear();
                 colors?.Clear();
@@ -52,10 +65,12 @@ internal sealed unsafe class GpuMesh
             for (var k = 0; k < 3; k++)
             {
                 var source = idx[t + k];
-                if (!remap.TryGetValue(source, out var local))
+                var local = remap[source];
+                if (local < 0)
                 {
                     local = positions.Count;
                     remap[source] = local;
+                    used.Add(source);
                     positions.Add(data.Positions[source]);
                     normals.Add(data.Normals[source]);
                     if (colors is not null)
@@ -84,6 +99,43 @@ internal sealed unsafe class GpuMesh
             // Frees the vertex arrays too; they were allocated with raylib's allocator for that reason.
             UnloadMesh(part);
         }
+    }
+
+    /// <summary>A mesh of at most <see cref="MaxVertices"/> vertices as one part.</summary>
+    private static Mesh Whole(MeshData data)
+    {
+        var count = data.Positions.Length;
+        var triangles = data.Indices.Length / 3;
+        var mesh = new Mesh
+        {
+            VertexCount = count,
+            TriangleCount = triangles,
+            Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)MemAlloc((uint)(count * 3 * sizeof(float))),
+            Indices = (ushort*)MemAlloc((uint)(triangles * 3 * sizeof(ushort))),
+        };
+        data.Positions.AsSpan().CopyTo(new Span<Vector3>(mesh.Vertices, count));
+        data.Normals.AsSpan().CopyTo(new Span<Vector3>(mesh.Normals, count));
+        if (data.Colors is { } colors)
+        {
+            mesh.Colors = (byte*)MemAlloc((uint)(count * 4));
+            for (var i = 0; i < count; i++)
+            {
+                var c = colors[i];
+                mesh.Colors[i * 4] = c.R;
+                mesh.Colors[i * 4 + 1] = c.G;
+                mesh.Colors[i * 4 + 2] = c.B;
+                mesh.Colors[i * 4 + 3] = c.A;
+            }
+        }
+
+        for (var i = 0; i < triangles * 3; i++)
+        {
+            mesh.Indices[i] = (ushort)data.Indices[i];
+        }
+
+        UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private static Mesh Build(List<Vector3> positions, List<Vector3> normals, List<Color>? colors, List<ushort> indices)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Roadhaul.Engine.Core;
@@ -9,7 +10,8 @@ namespace Roadhaul.Desktop.Rendering;
 /// <summary>
 /// Draws the world from the active camera: a sky that fades into the fog colour at the horizon, then every enabled
 /// mesh renderer whose bounding sphere is in view and nearer than the fog's end, opaque ones first.
-/// Uploaded scenery meshes are kept until a scene change leaves them unused.
+/// Uploaded scenery meshes are kept until a scene change leaves them unused; a scene still loading has its meshes
+/// uploaded ahead, a share of each frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -21,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshData> _inUse = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _unused = new();
+    private readonly List<MeshData> _loading = new();
     private readonly List<VisibleMesh> _solid = new();
     private readonly List<VisibleMesh> _blended = new();
     private int _loadCount = -1;
@@ -90,6 +93,41 @@ internal sealed class SceneRenderer : IDisposable
 
         EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    /// <summary>
+    /// Uploads the meshes of the scene being loaded (the newest load) until <paramref name="seconds"/> have passed,
+    /// at least one while any is left, so its first frame does not stall on them; returns how many were uploaded.
+    /// </summary>
+    public int Preload(GameRuntime runtime, double seconds)
+    {
+        var loads = runtime.Scenes.PendingLoads;
+        if (loads.Count == 0)
+        {
+            return 0;
+        }
+
+        var start = Stopwatch.GetTimestamp();
+        _loading.Clear();
+        loads[^1].CollectMeshes(_loading);
+        var uploaded = 0;
+        foreach (var data in _loading)
+        {
+            if (data.Indices.Length < 3 || _meshes.ContainsKey(data))
+            {
+                continue;
+            }
+
+            _meshes.Add(data, GpuMesh.Upload(data));
+            uploaded++;
+            if (Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds)
+            {
+                break;
+            }
+        }
+
+        _loading.Clear();
+        return uploaded;
     }
 
     public void Dispose()

@@ -21,6 +21,21 @@ public sealed class SceneServices
     public T? Get<T>()
         where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Takes over the services a scene made while it was being built; fixed-step ones start stepping.</summary>
+    internal void Adopt(SceneServices pending, GameRuntime runtime)
+    {
+        foreach (var (type, service) in pending._services)
+        {
+            _services[type] = service;
+            if (service is IFixedStepSystem system)
+            {
+                runtime.AddFixedStepSystem(system);
+            }
+        }
+
+        pending._services.Clear();
+    }
+
     internal void Clear()
     {
         foreach (var s in _services.Values)

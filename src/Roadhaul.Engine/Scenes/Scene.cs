@@ -28,6 +28,9 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>Services made while the scene is still being built (its physics world); the runtime takes them over at the switch.</summary>
+    internal SceneServices PendingServices { get; } = new();
+
     /// <summary>Creates an active object, at the root or under <paramref name="parent"/>.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {

@@ -1,23 +1,87 @@
+using Roadhaul.Engine.Rendering;
+
 namespace Roadhaul.Engine.Scenes;
 
 /// <summary>
-/// An asynchronous scene load. Progress climbs from 0 over a few frames while the scene data is prepared and
-/// holds at 0.9 until <see cref="AllowSceneActivation"/> is set; the switch then happens at the end of that frame.
+/// An asynchronous scene load. The scene is built in slices at the flush point of the frames that follow the
+/// request; <see cref="Progress"/> is the weighted share of that work, scaled to 0 … 0.9, and holds at 0.9 once the
+/// scene is built until <see cref="AllowSceneActivation"/> is set. The switch then happens at the end of the first
+/// frame that finds both, and progress becomes 1. A load still waiting when another scene is switched in first is
+/// dropped: it never finishes.
 /// </summary>
 public sealed class SceneLoadOperation
 {
-    internal SceneLoadOperation(SceneDefinition definition)
+    internal const float HoldProgress = 0.9f;
+
+    private readonly List<MeshRenderer> _renderers = new();
+
+    internal SceneLoadOperation(SceneDefinition definition, Scene scene)
     {
         Definition = definition;
+        Scene = scene;
     }
 
-    public float Progress { get; internal set; }
+    public float Progress { get; private set; }
 
     public bool AllowSceneActivation { get; set; }
 
-    public bool IsDone { get; internal set; }
+    public bool IsDone { get; private set; }
+
+    /// <summary>Name of the scene being loaded.</summary>
+    public string SceneName => Definition.Name;
+
+    /// <summary>True once every step has run: the scene is ready to be switched in.</summary>
+    public bool IsLoaded => Plan?.IsComplete ?? false;
+
+    /// <summary>True when another scene was switched in first; the load's work was thrown away.</summary>
+    public bool IsDropped { get; private set; }
+
+    /// <summary>
+    /// Adds the meshes that the active renderers built so far will draw once the scene is switched in, so the host
+    /// can get them ready while the loading scene is still shown. Call between frames.
+    /// </summary>
+    public void CollectMeshes(ICollection<MeshData> into)
+    {
+        _renderers.Clear();
+        foreach (var root in Scene.Roots)
+        {
+            root.GetComponentsInChildren(_renderers);
+        }
+
+        foreach (var renderer in _renderers)
+        {
+            if (renderer is { Enabled: true, Shape: PrimitiveShape.Mesh, Mesh: { } mesh })
+            {
+                into.Add(mesh);
+            }
+        }
+
+        _renderers.Clear();
+    }
 
     internal SceneDefinition Definition { get; }
 
-    internal Scene? Prepared { get; set; }
+    internal Scene Scene { get; }
+
+    internal SceneBuildPlan? Plan { get; private set; }
+
+    /// <summary>Runs one slice of the scene's steps; the first also makes the plan.</summary>
+    internal void RunSlice()
+    {
+        Plan ??= Definition.PlanFor(Scene);
+        Plan.RunSlice();
+        Progress = HoldProgress * Plan.Fraction;
+    }
+
+    internal void Finish()
+    {
+        Progress = 1f;
+        IsDone = true;
+    }
+
+    internal void Drop()
+    {
+        IsDropped = true;
+        Scene.PendingServices.Clear();
+    }
 }

@@ -5,15 +5,19 @@ namespace Roadhaul.Engine.Scenes;
 /// <summary>
 /// Loads scenes from the build list. Every load, synchronous or not, switches scenes at the end of a frame: the old
 /// scene's objects are destroyed (except those marked to survive) and the new scene's active objects are created.
+/// <para>
+/// A synchronous load builds the whole scene at the flush point of the frame that asked for it. An asynchronous
+/// load builds it in slices, as many per frame as <see cref="LoadBudget"/> allows, at the flush point of the frames
+/// after the request; the most recent request is served first. A synchronous load wins over asynchronous ones in the
+/// same frame, and a switch drops every asynchronous load still waiting (see <see cref="SceneLoadOperation"/>).
+/// </para>
 /// </summary>
 public sealed class SceneManager
 {
-    private const float AsyncProgressPerFrame = 0.15f;
-    private const float AsyncHoldProgress = 0.9f;
-
     private readonly GameRuntime _runtime;
     private readonly List<SceneLoadOperation> _async = new();
     private SceneDefinition? _pendingSwitch;
+    private ISceneLoadBudget _budget = new SliceCountBudget();
 
     internal SceneManager(GameRuntime runtime, SceneRegistry registry)
     {
@@ -40,6 +44,19 @@ public sealed class SceneManager
 
     /// <summary>Counts switches; lets callers notice that a scene was (re)loaded.</summary>
     public int LoadCount { get; private set; }
+
+    /// <summary>
+    /// How much building work each frame may do for asynchronous loads. One slice a frame unless the host sets
+    /// another; the window gives a share of real frame time.
+    /// </summary>
+    public ISceneLoadBudget LoadBudget
+    {
+        get => _budget;
+        set => _budget = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Asynchronous loads still building or waiting for activation, oldest first.</summary>
+    public IReadOnlyList<SceneLoadOperation> PendingLoads => _async;
 
     public bool LoadScene(string name)
     {
@@ -77,7 +94,7 @@ public sealed class SceneManager
             return null;
         }
 
-        var op = new SceneLoadOperation(definition);
+        var op = new SceneLoadOperation(definition, new Scene(_runtime, definition.Name, definition.BuildIndex));
         _async.Add(op);
         return op;
     }
@@ -104,47 +121,87 @@ public sealed class SceneManager
     /// <summary>Builds a scene immediately and switches to it; for the host's first scene and for tests.</summary>
     internal void SwitchNow(SceneDefinition definition) => Switch(Prepare(definition));
 
-    /// <summary>The flush point's part: advance asynchronous loads, then perform at most one switch.</summary>
+    /// <summary>
+    /// The flush point's part: a synchronous load, or else the oldest asynchronous load that is built and allowed to
+    /// activate, switches in; without a switch, asynchronous loads get this frame's building slices.
+    /// </summary>
     internal void Flush()
     {
         Scene? next = null;
-        for (var i = 0; i < _async.Count; i++)
-        {
-            var op = _async[i];
-            if (op.Progress < AsyncHoldProgress)
-            {
-                op.Progress = MathF.Min(AsyncHoldProgress, op.Progress + AsyncProgressPerFrame);
-                if (op.Progress >= AsyncHoldProgress)
-                {
-                    op.Prepared = Prepare(op.Definition);
-                }
-            }
-            else if (op.AllowSceneActivation && next is null)
-            {
-                next = op.Prepared;
-                op.Progress = 1f;
-                op.IsDone = true;
-                _async.RemoveAt(i);
-                i--;
-            }
-        }
-
         if (_pendingSwitch is not null)
         {
             next = Prepare(_pendingSwitch);
             _pendingSwitch = null;
         }
+        else
+        {
+            for (var i = 0; i < _async.Count; i++)
+            {
+                var op = _async[i];
+                if (op.IsLoaded && op.AllowSceneActivation)
+                {
+                    next = op.Scene;
+                    op.Finish();
+                    _async.RemoveAt(i);
+                    break;
+                }
+            }
+        }
 
         if (next is not null)
         {
+            DropWaitingLoads(next);
             Switch(next);
+            return;
         }
+
+        BuildSlices();
+    }
+
+    private void BuildSlices()
+    {
+        if (_async.Count == 0)
+        {
+            return;
+        }
+
+        var budget = LoadBudget;
+        var slices = 0;
+        for (var i = _async.Count - 1; i >= 0; i--)
+        {
+            var op = _async[i];
+            while (!op.IsLoaded)
+            {
+                if (slices == 0)
+                {
+                    budget.BeginFrame();
+                }
+
+                op.RunSlice();
+                slices++;
+                if (!budget.HasRoom(slices))
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private void DropWaitingLoads(Scene next)
+    {
+        foreach (var op in _async)
+        {
+            op.Drop();
+            _runtime.Log.Info($"The load of scene '{op.SceneName}' was dropped: '{next.Name}' was switched in first.");
+        }
+
+        _async.Clear();
     }
 
     private Scene Prepare(SceneDefinition definition)
     {
         var scene = new Scene(_runtime, definition.Name, definition.BuildIndex);
-        definition.Build(scene);
+        definition.PlanFor(scene).RunAll();
         return scene;
     }
 
@@ -164,6 +221,7 @@ public sealed class SceneManager
         _runtime.OnSceneUnloaded();
         Active = next;
         LoadCount++;
+        _runtime.Services.Adopt(next.PendingServices, _runtime);
         next.Wake();
         _runtime.Log.Info($"Scene '{next.Name}' loaded.");
     }

@@ -26,6 +26,18 @@ public sealed class SceneRegistry
         return this;
     }
 
+    /// <summary>Adds a scene built from a plan of steps, which an asynchronous load spreads over frames.</summary>
+    public SceneRegistry Add(string name, Func<Scene, SceneBuildPlan> plan)
+    {
+        if (Find(name) is not null)
+        {
+            throw new ArgumentException($"Scene '{name}' is registered twice.", nameof(name));
+        }
+
+        _scenes.Add(new SceneDefinition(name, _scenes.Count, plan));
+        return this;
+    }
+
     /// <summary>Lets <paramref name="alias"/> load the registered scene <paramref name="name"/>.</summary>
     public SceneRegistry Alias(string alias, string name)
     {

@@ -46,7 +46,7 @@ public sealed class RoutineRunner
                 continue;
             }
 
-            if (r.Body.Current is SceneLoadOperation { IsDone: false, AllowSceneActivation: true })
+            if (r.Body.Current is SceneLoadOperation { IsDone: false, IsDropped: false, AllowSceneActivation: true })
             {
                 continue;
             }

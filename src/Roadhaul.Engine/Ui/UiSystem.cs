@@ -37,6 +37,10 @@ public sealed class UiSystem
     private Vector2 _lastPointer;
     private bool _pointerSeen;
 
+    // The canvas being laid out: pixels per reference unit and its top edge in pixels.
+    private float _layoutScale = 1f;
+    private float _layoutTop;
+
     /// <summary>Pressed by the player with the pointer, a key or a gamepad button (not by code): for click sounds.</summary>
     public event Action<UiButton>? Clicked;
 
@@ -50,8 +54,9 @@ public sealed class UiSystem
     public float Scale { get; private set; } = 1f;
 
     /// <summary>
-    /// Reference units at the top of the window kept for the ad banner while it shows: canvases lay out below it
-    /// (so nothing of the HUD ever sits under the banner), except those that cover the whole window.
+    /// Reference units at the top of the window kept for the ad banner while it shows: canvases lay out in the area
+    /// below it, the whole reference canvas scaled down to fit (so nothing ever sits under the banner and nothing is
+    /// pushed off the bottom), except those that cover the whole window.
     /// </summary>
     public float TopInset { get; internal set; }
 
@@ -169,9 +174,10 @@ public sealed class UiSystem
         _menuButtons.Clear();
         _menuStack.Clear();
         Scale = screen.Height / Canvas.ReferenceHeight;
-        var windowRect = new UiRectangle(0, 0, screen.Width / Scale, Canvas.ReferenceHeight);
         var inset = Math.Clamp(TopInset, 0f, Canvas.ReferenceHeight * 0.5f);
-        var belowInset = new UiRectangle(0, inset, windowRect.Width, Canvas.ReferenceHeight - inset);
+        var belowScale = Scale * (Canvas.ReferenceHeight - inset) / Canvas.ReferenceHeight;
+        var windowRect = new UiRectangle(0, 0, screen.Width / Scale, Canvas.ReferenceHeight);
+        var belowRect = new UiRectangle(0, 0, screen.Width / belowScale, Canvas.ReferenceHeight);
         if (_canvases.Count > 1)
         {
             _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
@@ -181,7 +187,10 @@ public sealed class UiSystem
         {
             if (canvas.CanRun)
             {
-                LayoutObject(canvas.GameObject, canvas.CoversWholeWindow ? windowRect : belowInset);
+                var whole = canvas.CoversWholeWindow;
+                _layoutScale = whole ? Scale : belowScale;
+                _layoutTop = whole ? 0f : inset * Scale;
+                LayoutObject(canvas.GameObject, whole ? windowRect : belowRect);
             }
         }
     }
@@ -393,6 +402,9 @@ public sealed class UiSystem
         }
     }
 
+    private UiRectangle ToPixels(UiRectangle r) =>
+        new(r.X * _layoutScale, _layoutTop + (r.Y * _layoutScale), r.Width * _layoutScale, r.Height * _layoutScale);
+
     private void LayoutObject(GameObject obj, UiRectangle parentRect)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroying)
@@ -407,12 +419,12 @@ public sealed class UiSystem
             if (components[i] is UiRect r && r.Enabled)
             {
                 rect = r.Resolve(parentRect);
-                r.ScreenRect = rect.Scaled(Scale);
+                r.ScreenRect = ToPixels(rect);
                 break;
             }
         }
 
-        var pixels = rect.Scaled(Scale);
+        var pixels = ToPixels(rect);
 
         // A menu holds the buttons of its own object as well as those below it.
         var menus = _menuStack.Count;
@@ -435,7 +447,7 @@ public sealed class UiSystem
             switch (c)
             {
                 case UiPanel panel:
-                    _draw.Add(new UiDrawItem(c, pixels, Scale));
+                    _draw.Add(new UiDrawItem(c, pixels, _layoutScale));
                     if (panel.BlocksPointer)
                     {
                         _hits.Add((pixels, null));
@@ -443,7 +455,7 @@ public sealed class UiSystem
 
                     break;
                 case UiImage or UiText:
-                    _draw.Add(new UiDrawItem(c, pixels, Scale));
+                    _draw.Add(new UiDrawItem(c, pixels, _layoutScale));
                     break;
                 case UiButton button:
                     _hits.Add((pixels, button));

@@ -6,6 +6,8 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Time;
 
 namespace Roadhaul.Engine.Vehicles;
 
@@ -14,9 +16,16 @@ namespace Roadhaul.Engine.Vehicles;
 /// It steps at the engine's fixed 60 Hz right after the components' fixed update, on the calling thread and with the
 /// deterministic solver, so the same frames and inputs give the same poses in every process. Enabled static
 /// colliders become solid scenery automatically; trucks bring their own bodies.
+/// <para>
+/// A scene being loaded can have its world made and its scenery bodies built ahead, a piece per load slice
+/// (<see cref="For(Scene)"/>, <see cref="PrebuildStatics"/>); the world starts stepping when the scene is switched in.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
+    // Placing and settling the bodies is about a tenth of building the scenery ahead; the shapes are the rest.
+    private const float PlacedShare = 0.1f;
+
     private readonly GameRuntime _runtime;
     private readonly World _world;
     private readonly List<CarController> _vehicles = new();
@@ -24,22 +33,39 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly Dictionary<Collider, RigidBody> _staticBodies = new();
     private readonly HashSet<Collider> _present = new();
     private readonly List<Collider> _gone = new();
+    // The scene this world was made for while it loaded; its scenery is only read once that scene is switched in.
+    private readonly Scene? _loading;
     private readonly DynamicTree.RayCastFilterPre _preAny;
     private readonly DynamicTree.RayCastFilterPre _preStatic;
+    private readonly Dictionary<Collider, StaticPose> _prebuiltPoses = new();
+    private readonly List<Collider> _toPrebuild = new();
+    private PrebuildState _prebuild;
+    private int _prebuildNext;
+    private int _prebuildWork;
+    private int _prebuildWorkDone;
     private int _staticVersion = -1;
     private RigidBody? _ignore;
 
-    private PhysicsWorld(GameRuntime runtime)
+    private PhysicsWorld(GameRuntime runtime, Scene? loading)
     {
         _runtime = runtime;
+        _loading = loading;
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 1,
         };
+        // Two pieces of scenery never touch each other, so their pairs are not even kept: the level's ground and its
+        // thousand-odd boxes overlap at every seam, and listing those pairs was much of what a body cost to add.
+        _world.DynamicTree.Filter = static (a, b) =>
+            a is not RigidBodyShape { RigidBody: { } ba } || b is not RigidBodyShape { RigidBody: { } bb }
+                || (ba != bb && (ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static));
         _preAny = proxy => proxy is RigidBodyShape s && s.RigidBody != _ignore;
         _preStatic = proxy => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
-        runtime.AddFixedStepSystem(this);
+        if (loading is null)
+        {
+            runtime.AddFixedStepSystem(this);
+        }
     }
 
     /// <summary>Steps taken since the scene loaded.</summary>
@@ -71,7 +97,95 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>The loaded scene's physics world, created on first use.</summary>
     public static PhysicsWorld For(GameRuntime runtime) => runtime.Services.Get<PhysicsWorld>() ?? Create(runtime);
 
-    private static PhysicsWorld Create(GameRuntime runtime) => runtime.Services.GetOrCreate(() => new PhysicsWorld(runtime));
+    /// <summary>
+    /// The physics world of <paramref name="scene"/>: the running one for the loaded scene, or, for a scene still being
+    /// loaded, the one it will start with (taken over and stepped from its switch on).
+    /// </summary>
+    public static PhysicsWorld For(Scene scene) => scene == scene.Runtime.Scenes.Active
+        ? For(scene.Runtime)
+        : scene.PendingServices.GetOrCreate(() => new PhysicsWorld(scene.Runtime, scene));
+
+    /// <summary>
+    /// Builds the solid bodies of the enabled static colliders under <paramref name="root"/> before its scene is
+    /// switched in. The first call places a body for every collider and lets the simulation put them to rest (new
+    /// bodies start out awake, and the first step would otherwise look at every shape); the later calls give them
+    /// their shapes, about <paramref name="workPerCall"/> units per call (a triangle is one unit, a box or sphere
+    /// five). Returns the share done, 1 once finished; so call it after the scenery is built. Bodies whose collider
+    /// is gone, switched off or moved by the switch are put right at the first step, as for any other change to the
+    /// scenery. A world that already runs has nothing to build ahead: its first step reads the scenery.
+    /// </summary>
+    public float PrebuildStatics(GameObject root, int workPerCall = 4000)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (_prebuild == PrebuildState.Done || IsDisposed || _loading is null || _loading == _runtime.Scenes.Active)
+        {
+            return 1f;
+        }
+
+        if (_prebuild == PrebuildState.None)
+        {
+            PlaceResting(root);
+            return _prebuildWork == 0 ? Finish() : PlacedShare;
+        }
+
+        var budget = Math.Max(1, workPerCall);
+        while (_prebuildNext < _toPrebuild.Count && budget > 0)
+        {
+            var c = _toPrebuild[_prebuildNext++];
+            var work = WorkOf(c);
+            budget -= work;
+            _prebuildWorkDone += work;
+            if (!_staticBodies.TryGetValue(c, out var body))
+            {
+                continue;
+            }
+
+            if (!AddStaticShape(body, c))
+            {
+                // A mesh with nothing solid in it after all: no body, as when the scenery is read at a step.
+                _world.Remove(body);
+                _staticBodies.Remove(c);
+                _staticOrder.Remove(c);
+                _prebuiltPoses.Remove(c);
+            }
+        }
+
+        return _prebuildNext >= _toPrebuild.Count ? Finish() : PlacedShare + (1f - PlacedShare) * _prebuildWorkDone / _prebuildWork;
+    }
+
+    private void PlaceResting(GameObject root)
+    {
+        _prebuild = PrebuildState.Shaping;
+        root.GetComponentsInChildren(_toPrebuild);
+        _toPrebuild.RemoveAll(static c => !c.IsStatic || c.IsTrigger || !c.Enabled || c is not (BoxCollider or SphereCollider or StaticMeshCollider));
+        foreach (var c in _toPrebuild)
+        {
+            _prebuildWork += WorkOf(c);
+            if (_staticBodies.ContainsKey(c))
+            {
+                continue;
+            }
+
+            _staticBodies[c] = PlaceStatic(c);
+            _staticOrder.Add(c);
+            _prebuiltPoses[c] = StaticPose.Of(c);
+        }
+
+        // Nothing has a shape yet and nothing moves: one step puts every new body to rest, so the shapes that
+        // follow join the broad phase as sleeping scenery.
+        _world.Step(GameTime.FixedDeltaTime, false);
+    }
+
+    private float Finish()
+    {
+        _toPrebuild.Clear();
+        _prebuild = PrebuildState.Done;
+        return 1f;
+    }
+
+    private static PhysicsWorld Create(GameRuntime runtime) => runtime.Services.GetOrCreate(() => new PhysicsWorld(runtime, null));
+
+    private static int WorkOf(Collider c) => c is StaticMeshCollider { Mesh: { } mesh } ? Math.Max(1, mesh.TriangleCount) : 5;
 
     public void Step(float dt)
     {
@@ -153,7 +267,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private void SyncStatics()
     {
         var triggers = _runtime.Triggers;
-        if (triggers.StaticVersion == _staticVersion || IsDisposed)
+        if (triggers.StaticVersion == _staticVersion || IsDisposed || (_loading is not null && _loading != _runtime.Scenes.Active))
         {
             return;
         }
@@ -173,6 +287,20 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             {
                 _gone.Add(c);
             }
+        }
+
+        // A body built while the scene loaded stays only if its collider still has the pose it was built with.
+        if (_prebuiltPoses.Count > 0)
+        {
+            foreach (var (c, pose) in _prebuiltPoses)
+            {
+                if (_present.Contains(c) && !pose.Equals(StaticPose.Of(c)))
+                {
+                    _gone.Add(c);
+                }
+            }
+
+            _prebuiltPoses.Clear();
         }
 
         foreach (var c in _gone)
@@ -201,50 +329,83 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private RigidBody? CreateStaticBody(Collider collider)
     {
-        switch (collider)
+        if (collider is not (BoxCollider or SphereCollider or StaticMeshCollider))
         {
-            case BoxCollider box:
-            {
-                var size = Vector3.Max(box.WorldHalfExtents * 2f, new Vector3(0.01f));
-                var body = NewStatic(collider);
-                body.AddShape(new BoxShape(size.X, size.Y, size.Z), MassInertiaUpdateMode.Preserve);
-                body.Position = box.WorldCenter;
-                body.Orientation = box.Transform.Rotation;
-                return body;
-            }
-
-            case SphereCollider sphere:
-            {
-                var body = NewStatic(collider);
-                body.AddShape(new SphereShape(MathF.Max(0.01f, sphere.WorldRadius)), MassInertiaUpdateMode.Preserve);
-                body.Position = sphere.WorldCenter;
-                return body;
-            }
-
-            case StaticMeshCollider mesh:
-            {
-                var triangles = mesh.BuildWorldTriangles();
-                if (triangles is null)
-                {
-                    return null;
-                }
-
-                var body = NewStatic(collider);
-                body.AddShapes(TriangleShape.CreateAllShapes(triangles), MassInertiaUpdateMode.Preserve);
-                return body;
-            }
-
-            default:
-                return null;
+            return null;
         }
+
+        var body = PlaceStatic(collider);
+        if (!AddStaticShape(body, collider))
+        {
+            _world.Remove(body);
+            return null;
+        }
+
+        return body;
     }
 
-    private RigidBody NewStatic(Collider collider)
+    /// <summary>A static body where the collider is, still without a shape, so its shape enters the broad phase once.</summary>
+    private RigidBody PlaceStatic(Collider collider)
     {
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = collider;
         body.Friction = 0.6f;
+        switch (collider)
+        {
+            case BoxCollider box:
+                body.Position = box.WorldCenter;
+                body.Orientation = box.Transform.Rotation;
+                break;
+            case SphereCollider sphere:
+                body.Position = sphere.WorldCenter;
+                break;
+        }
+
         return body;
+    }
+
+    /// <summary>Gives a placed static body its collider's shape; false when the collider has nothing solid.</summary>
+    private static bool AddStaticShape(RigidBody body, Collider collider)
+    {
+        switch (collider)
+        {
+            case BoxCollider box:
+            {
+                var size = Vector3.Max(box.WorldHalfExtents * 2f, new Vector3(0.01f));
+                body.AddShape(new BoxShape(size.X, size.Y, size.Z), MassInertiaUpdateMode.Preserve);
+                return true;
+            }
+
+            case SphereCollider sphere:
+                body.AddShape(new SphereShape(MathF.Max(0.01f, sphere.WorldRadius)), MassInertiaUpdateMode.Preserve);
+                return true;
+
+            case StaticMeshCollider mesh when mesh.BuildWorldTriangles() is { } triangles:
+                body.AddShapes(TriangleShape.CreateAllShapes(triangles), MassInertiaUpdateMode.Preserve);
+                return true;
+
+            default:
+                return false;
+        }
+    }
+
+    private enum PrebuildState
+    {
+        None,
+        Shaping,
+        Done,
+    }
+
+    /// <summary>What a static body is built from, to tell whether a collider changed after its body was made.</summary>
+    private readonly record struct StaticPose(Matrix4x4 World, Vector3 Center, Vector3 Size, object? Mesh)
+    {
+        public static StaticPose Of(Collider c) => c switch
+        {
+            BoxCollider box => new(c.Transform.LocalToWorld, c.Center, box.Size, null),
+            SphereCollider sphere => new(c.Transform.LocalToWorld, c.Center, new Vector3(sphere.Radius), null),
+            StaticMeshCollider mesh => new(c.Transform.LocalToWorld, c.Center, Vector3.Zero, mesh.Mesh),
+            _ => new(c.Transform.LocalToWorld, c.Center, Vector3.Zero, null),
+        };
     }
 }

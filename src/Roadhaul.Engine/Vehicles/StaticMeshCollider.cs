@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Roadhaul.Engine.Core;
@@ -14,6 +15,10 @@ namespace Roadhaul.Engine.Vehicles;
 /// </summary>
 public sealed class StaticMeshCollider : Collider
 {
+    // Scenery meshes are shared by every load of a scene, and so are their solid triangles while the pose is the same:
+    // a reload then skips the facing and neighbour work. The physics only reads them.
+    private static readonly ConditionalWeakTable<MeshData, SolidTriangles> Built = new();
+
     private Vector3 _localMin;
     private Vector3 _localMax;
     private MeshData? _boundsOf;
@@ -77,6 +82,11 @@ public sealed class StaticMeshCollider : Collider
         }
 
         var toWorld = Transform.LocalToWorld;
+        if (Built.TryGetValue(mesh, out var built) && built.World == toWorld)
+        {
+            return built.Triangles;
+        }
+
         var turn = Transform.Rotation;
         var vertices = new JVector[mesh.Positions.Length];
         for (var i = 0; i < vertices.Length; i++)
@@ -130,6 +140,10 @@ public sealed class StaticMeshCollider : Collider
             return null;
         }
 
-        return new TriangleMesh(vertices, indices.ToArray(), true);
+        var triangles = new TriangleMesh(vertices, indices.ToArray(), true);
+        Built.AddOrUpdate(mesh, new SolidTriangles(toWorld, triangles));
+        return triangles;
     }
+
+    private sealed record SolidTriangles(Matrix4x4 World, TriangleMesh Triangles);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Roadhaul.Engine.Ads;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Game.Monetization;
@@ -12,6 +13,8 @@ namespace Roadhaul.Game.Monetization;
 /// the next step of one rotation (video, video, interstitial); a rewarded video pays 5000 and reloads the scene.
 /// The display ad service calls the handlers below from its own thread: those that only log write from there, and
 /// the two that change the game hand their work to the main thread.
+/// At start-up it also installs the remote configuration defaults and fetches from the server; once a fetch completes,
+/// the remote testing flag may swap the video ad service's game identifier for the one the server holds.
 /// </summary>
 public sealed class Tolvex : Component
 {
@@ -23,6 +26,13 @@ public sealed class Tolvex : Component
 
     public const string RewardedPlacement = "rewardedVideo";
 
+    /// <summary>The remote flag that, when true, makes the video ad service use the server's game identifier.</summary>
+    public const string TestingKey = "isTesting";
+
+    public const string DefaultValuesLine = "using default values";
+
+    public const string NoTestingFlagLine = "isTesting holds no true or false value; taking it as false";
+
     private static readonly DateTime TargetingBirthday = new(1985, 1, 1);
 
     /// <summary>The one ad manager of the run; empty until one is created.</summary>
@@ -30,6 +40,12 @@ public sealed class Tolvex : Component
 
     /// <summary>Position in the ad rotation: 0 or 1 shows a video, 2 an interstitial. Never saved.</summary>
     public static int AD_COUNTER;
+
+    /// <summary>
+    /// True once a remote configuration fetch started by the live ad manager has completed (neither cancelled nor
+    /// faulted), also when the server then throttled it; never set back. Written on the thread that finished the fetch.
+    /// </summary>
+    public static volatile bool isFatched;
 
     /// <summary>The video ad service's game identifier.</summary>
     public string VideoAdID = string.Empty;
@@ -58,11 +74,21 @@ public sealed class Tolvex : Component
 
     public bool isUsingTestIDs = true;
 
+    /// <summary>Name of the remote key that holds the video ad service's game identifier while testing.</summary>
+    public string VarificationString = string.Empty;
+
     private AdServices _services = null!;
+    private RemoteConfigService _remoteConfig = null!;
     private Log _log = null!;
     private MainThreadQueue _mainThread = null!;
     private Action _requestInterstitial = null!;
     private Action _payReward = null!;
+    private Action _applyRemoteConfig = null!;
+    private Action<string> _writeLine = null!;
+    private Action<Task> _fetchComplete = null!;
+
+    /// <summary>The start-up fetch with its report; finished once both stages are logged.</summary>
+    internal Task? RemoteConfigFetch { get; private set; }
 
     protected override void Awake()
     {
@@ -77,10 +103,14 @@ public sealed class Tolvex : Component
 
         // Kept now: the display-ad handlers run on the service's thread and must not walk the scene to find these.
         _services = Runtime.Ads;
+        _remoteConfig = Runtime.RemoteConfig;
         _log = Log;
         _mainThread = Runtime.MainThread;
         _requestInterstitial = RequestInterstitialIfAlive;
         _payReward = RewardIfAlive;
+        _applyRemoteConfig = CheckForFatchingIfAlive;
+        _writeLine = _log.Info;
+        _fetchComplete = FetchComplete;
     }
 
     protected override void Start()
@@ -94,6 +124,10 @@ public sealed class Tolvex : Component
 
         CacheInterstitialAd();
         _services.Interstitials.AllowInterstitialsInFirstRun(true);
+
+        // The ad services start with the scene's identifiers; the remote ones can only follow once a fetch is in.
+        InitializeRemoteConfig();
+        RemoteConfigFetch = FetchDataAsync();
     }
 
     protected override void OnDestroy()
@@ -310,6 +344,56 @@ public sealed class Tolvex : Component
 
     private void reloadCurrentlevel() => Scenes.LoadScene(Scenes.ActiveBuildIndex);
 
+    private void InitializeRemoteConfig() => RemoteConfigSteps.InstallDefaults(_remoteConfig, _writeLine);
+
+    private Task FetchDataAsync() => RemoteConfigSteps.Fetch(_remoteConfig, _writeLine, _fetchComplete);
+
+    // On whichever thread finished the fetch: lines and the one flag here, the video service on the main thread.
+    private void FetchComplete(Task fetchTask)
+    {
+        var completed = RemoteConfigSteps.ReportOutcome(fetchTask, _writeLine);
+
+        // A report that arrives after its ad manager has gone (its game shut down) leaves the run's flag alone.
+        if (completed && Ads == this)
+        {
+            isFatched = true;
+        }
+
+        RemoteConfigSteps.ReportLastFetch(_remoteConfig, _writeLine);
+        if (completed)
+        {
+            _mainThread.Post(_applyRemoteConfig);
+        }
+    }
+
+    /// <summary>
+    /// Applies the remote testing flag: true swaps <see cref="VideoAdID"/> for the text under the key named by
+    /// <see cref="VarificationString"/>, and either way the video ad service is started with the identifier in force.
+    /// Main thread only.
+    /// </summary>
+    private void checkForFatching()
+    {
+        var flag = _remoteConfig.GetValue(TestingKey);
+        if (!flag.TryGetBoolean(out var isTesting))
+        {
+            // No local default exists for the flag: until the server sends one, the scene's identifier stays.
+            _log.Info(NoTestingFlagLine);
+        }
+
+        if (!isTesting)
+        {
+            _services.Video.Initialize(VideoAdID, false);
+            _log.Info(DefaultValuesLine);
+            return;
+        }
+
+        VideoAdID = _remoteConfig.GetValue(VarificationString).StringValue;
+        _services.Video.Initialize(VideoAdID, false);
+        _remoteConfig.GetValue(TestingKey).TryGetBoolean(out var again);
+        _log.Info("isTesting is  " + again);
+        _log.Info("value of Unit id is" + _remoteConfig.GetValue(VarificationString).StringValue);
+    }
+
     private AdRequest CreateAdRequest()
     {
         var builder = new AdRequestBuilder();
@@ -410,6 +494,14 @@ public sealed class Tolvex : Component
         if (GameObject.IsLive(GameObject))
         {
             rewardPlayerNow();
+        }
+    }
+
+    private void CheckForFatchingIfAlive()
+    {
+        if (GameObject.IsLive(GameObject))
+        {
+            checkForFatching();
         }
     }
 }

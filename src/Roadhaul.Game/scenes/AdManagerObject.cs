@@ -4,7 +4,7 @@ using Roadhaul.Game.Monetization;
 namespace Roadhaul.Game.Scenes;
 
 /// <summary>
-/// The ad manager as scene data, with the game's ad identifiers. Any scene may hold one: the first to be created
+/// The ad manager as scene data, with the game's ad identifiers and the remote key of its testing identifier. Any scene may hold one: the first to be created
 /// lives on through every later scene, and the ones that come after it remove themselves.
 /// </summary>
 public static class AdManagerObject
@@ -23,6 +23,9 @@ public static class AdManagerObject
             BannerID = "roadhaul/banner-top",
             InterstialID = "roadhaul/interstitial-end",
             RewaredVideoID = "roadhaul/rewarded-cash",
+
+            // While the server's "isTesting" is true, the video ads run under the identifier the server keeps here.
+            VarificationString = "video_ad_game_id",
         });
         obj.AddComponent(new AdServiceSetup
         {

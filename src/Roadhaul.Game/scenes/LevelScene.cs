@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.Frontend;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes.Menus;
+using Roadhaul.Game.Scenes.World;
 using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Game.Scenes;
@@ -10,19 +13,38 @@ namespace Roadhaul.Game.Scenes;
 /// <summary>The level scene: the open world with its missions, and the HUD and panels over it.</summary>
 public static class LevelScene
 {
-    public static void Build(Scene scene)
+    /// <summary>
+    /// The scene's data as steps, so the loading scene's bar keeps moving while it builds: the shared world geometry
+    /// (only the first time in a process), the world's objects, the HUD and panels, then the solid bodies of the
+    /// scenery, so the first level frame has no physics to set up. Weights are rough milliseconds of a first load.
+    /// </summary>
+    public static SceneBuildPlan Build(Scene scene)
     {
-        LevelWorld.Build(scene);
-        Connect(scene, LevelHud.Build(scene));
+        var plan = new SceneBuildPlan();
+        WorldGeometry.AddBuildSteps(plan);
+        var world = LevelWorld.AddBuildSteps(plan, scene);
+        plan.Add("panels", 3f, () => Connect(scene, LevelHud.Build(scene)));
+        plan.Add("guidance, results, ads and paint", 1f, () =>
+        {
+            // The way to the objective, and the times, medals and ghosts of the missions; the HUD and maps show them.
+            scene.CreateObject("routeGuidance").AddComponent(new RouteGuidance());
+            scene.CreateObject("missionResults").AddComponent(new MissionResults());
 
-        // The way to the objective, and the times, medals and ghosts of the missions; the HUD and maps show them.
-        scene.CreateObject("routeGuidance").AddComponent(new RouteGuidance());
-        scene.CreateObject("missionResults").AddComponent(new MissionResults());
-        // So a run started straight in the level (--scene level) still has ads; one from an earlier scene wins.
-        AdManagerObject.Add(scene);
-        // The truck wears the colour chosen in the paint shop, and the panels' buttons click like the menus'.
-        scene.CreateObject("colorManager").AddComponent(new ColorManager { bodyMaterial = TruckModels.BodyMaterial });
-        MainMenuScene.Sounds(scene);
+            // So a run started straight in the level (--scene level) still has ads; one from an earlier scene wins.
+            AdManagerObject.Add(scene);
+
+            // The truck wears the colour chosen in the paint shop, and the panels' buttons click like the menus'.
+            scene.CreateObject("colorManager").AddComponent(new ColorManager { bodyMaterial = TruckModels.BodyMaterial });
+            MainMenuScene.Sounds(scene);
+        });
+
+        // Made in the first level frame otherwise: the trucks' generated sounds, the mission timer's texts and the
+        // physics world with its scenery.
+        plan.Add("truck sounds", 5f, static () => _ = (VehicleSounds.Engine, VehicleSounds.Squeal, VehicleSounds.Horn));
+        plan.Add("timer texts", 10f, static () => RuntimeHelpers.RunClassConstructor(typeof(TimeManager).TypeHandle));
+        plan.Add("physics world", 15f, () => PhysicsWorld.For(scene));
+        plan.AddRepeating("solid scenery", 250f, () => PhysicsWorld.For(scene).PrebuildStatics(world.Scenery!));
+        return plan;
     }
 
     /// <summary>The world and the HUD are built apart; here the level controller and the level layout meet.</summary>

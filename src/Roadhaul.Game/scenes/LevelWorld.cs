@@ -17,22 +17,27 @@ namespace Roadhaul.Game.Scenes;
 /// </summary>
 public static class LevelWorld
 {
-    public static void Build(Scene scene)
+    /// <summary>
+    /// Adds the steps that put the world into <paramref name="scene"/>, after the world geometry's own; the returned
+    /// parts are filled in as the steps run.
+    /// </summary>
+    internal static LevelWorldParts AddBuildSteps(SceneBuildPlan plan, Scene scene)
     {
-        var spinner = BuildLandscapeWith(scene);
-        var holder = Player(scene);
-        var canvas = WorldHud.Canvas(scene);
-        MissionLayout.Build(scene, canvas, holder, spinner, WorldGeometry.Shared.Ground);
+        var parts = new LevelWorldParts();
+        plan.Add("landscape", 11f, () => parts.Spinner = BuildLandscapeWith(scene, out parts.Scenery));
+        plan.Add("trucks", 8f, () => parts.Holder = Player(scene));
+        plan.Add("missions", 12f, () => MissionLayout.Build(scene, WorldHud.Canvas(scene), parts.Holder!, parts.Spinner!, WorldGeometry.Shared.Ground));
+        return parts;
     }
 
     /// <summary>The same land, roads, town and landmarks without trucks, missions or widgets, for other scenes to drive in.</summary>
-    public static void BuildLandscape(Scene scene) => BuildLandscapeWith(scene);
+    public static void BuildLandscape(Scene scene) => BuildLandscapeWith(scene, out _);
 
-    private static Spinner BuildLandscapeWith(Scene scene)
+    private static Spinner BuildLandscapeWith(Scene scene, out GameObject scenery)
     {
         var geometry = WorldGeometry.Shared;
         Look(scene);
-        Scenery(scene, geometry);
+        scenery = Scenery(scene, geometry);
         var spinner = scene.CreateObject("spinner").AddComponent(new Spinner());
         Turbines(scene, geometry, spinner);
         return spinner;
@@ -51,7 +56,8 @@ public static class LevelWorld
         sun.AddComponent(new DirectionalLight { Color = new Color(255, 244, 226), Intensity = 1.05f });
     }
 
-    private static void Scenery(Scene scene, WorldGeometry geometry)
+    /// <summary>The drawn and solid scenery under one "world" object, which is returned.</summary>
+    private static GameObject Scenery(Scene scene, WorldGeometry geometry)
     {
         var world = scene.CreateObject("world");
         var ground = new Material("ground", Color.White);
@@ -65,10 +71,11 @@ public static class LevelWorld
         Meshes(scene, world, "trees", geometry.Trees, leaves);
         Meshes(scene, world, "roads", geometry.RoadSurfaces, paved);
 
-        // The ground is drawn and driven on as the same triangles.
+        // The ground is drawn and driven on as the same triangles, but for the slopes beyond the walls.
         for (var i = 0; i < geometry.TerrainMeshes.Count; i++)
         {
-            scene.SolidMesh($"ground {i}", geometry.TerrainMeshes[i], Vector3.Zero, Quaternion.Identity, ground, world.Transform);
+            var chunk = scene.SolidMesh($"ground {i}", geometry.TerrainMeshes[i], Vector3.Zero, Quaternion.Identity, ground, world.Transform);
+            chunk.GetComponent<StaticMeshCollider>()!.Mesh = geometry.TerrainSolids[i];
         }
         scene.CreateObject("water", world.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water });
         scene.SolidMesh("ramps", geometry.Ramps, Vector3.Zero, Quaternion.Identity, built, world.Transform);
@@ -91,6 +98,8 @@ public static class LevelWorld
         {
             network.Roads.Add(road.ToRoad());
         }
+
+        return world;
     }
 
     private static void Meshes(Scene scene, GameObject parent, string name, List<MeshData> meshes, Material material)

@@ -21,4 +21,40 @@ public static class ServerDocuments
             """);
 
     public static void Write(string path, string document) => File.WriteAllText(path, document, Encoding.UTF8);
+
+    /// <summary>
+    /// Puts a damaged document at <paramref name="path"/>: "empty", "not json", "list at the top", "values a text",
+    /// "value an object", "status out of range", "unknown fetch mode", "50 MB" or "unreadable".
+    /// </summary>
+    public static void Damage(string path, string damage)
+    {
+        switch (damage)
+        {
+            case "50 MB":
+                using (var f = File.Create(path))
+                {
+                    f.SetLength(50L * 1024 * 1024);
+                }
+
+                break;
+            case "unreadable":
+                // A folder where the document belongs cannot be read as one, even by an administrator.
+                File.Delete(path);
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                Write(path, damage switch
+                {
+                    "empty" => "",
+                    "not json" => "values: config_test_int = 42",
+                    "list at the top" => "[1, 2]",
+                    "values a text" => """{ "values": "none" }""",
+                    "value an object" => """{ "values": { "config_test_int": { "n": 1 } } }""",
+                    "status out of range" => Make(dependencyStatus: 9),
+                    "unknown fetch mode" => Make(fetch: "sometimes"),
+                    _ => throw new ArgumentOutOfRangeException(nameof(damage), damage, "No such damage."),
+                });
+                break;
+        }
+    }
 }

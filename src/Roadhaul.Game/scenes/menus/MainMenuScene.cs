@@ -41,6 +41,9 @@ internal static class MainMenuScene
         eye.AddComponent(new OrbitCamera { Target = spot, Radius = 11.5f, Height = 3.2f, StartAngle = 1.1f, RadiansPerSecond = 0.05f, LookAbove = 1.4f, LookLeft = 4f });
 
         var menu = scene.CreateObject("socailManager").AddComponent(new SocailManager());
+
+        // So a run started in the main menu (--scene startMenu) has ads too; one from an earlier scene wins.
+        AdManagerObject.Add(scene);
         Music(scene, "menuMusic");
         Sounds(scene);
         scene.CreateObject("developerKey").AddComponent(new DeveloperSceneKey { SceneName = GameScenes.RemoteConfig });

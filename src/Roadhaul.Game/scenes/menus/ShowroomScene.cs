@@ -255,6 +255,7 @@ internal static class ShowroomScene
         MenuStyle.Title(scene, "outOfCash title", card, MenuStyle.At(MenuStyle.TopCentre, 0, 56, 820, 90), "NOT ENOUGH CASH", 72f, MenuStyle.Loss, TextAlign.Center);
         var text = scene.Text("outOfCash message", card, MenuStyle.At(MenuStyle.TopCentre, 0, 170, 780, 150), "This truck costs more than you have. Finish missions and pick up the coins along the roads to earn more.", 38f, MenuStyle.TextMuted);
         text.Wrap = true;
+        RewardedOffer.Add(scene, card, "rewardedOfferButton (outOfCash)");
         var ok = MenuStyle.PrimaryButton(scene, "backToSelectionButton", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -52, 560, 110), "BACK TO THE GARAGE", 42f).Bind(shop.backToSelection);
         dim.GameObject.AddComponent(new UiMenu { CancelButton = ok }).Default(ok);
         dim.GameObject.SetActive(false);

@@ -19,6 +19,9 @@ internal static class SplashScene
         var splash = scene.CreateObject("splashManager").AddComponent(new SplashManager { time = Seconds, levelName = GameScenes.StartMenu });
         scene.CreateObject("warmUp").AddComponent(new WarmUp());
 
+        // The ad manager lives from the first frame on; the copies in later scenes remove themselves.
+        AdManagerObject.Add(scene);
+
         var canvas = scene.Canvas("splashCanvas");
         scene.Panel("splash backdrop", canvas, new UiRect().Stretch(), MenuStyle.Backdrop);
         var badge = scene.Widget("badge", canvas, MenuStyle.At(MenuStyle.Centre, 0, -120, 360, 360));

@@ -65,6 +65,35 @@ internal sealed class RoadIndex
         return distance < Reach;
     }
 
+    /// <summary>
+    /// Whether a road other than <paramref name="self"/> passes within <paramref name="margin"/> of its edge at
+    /// (x, z): junctions, where markings and pavements stop. Only roads within 60 m are asked, which covers every
+    /// road's half width plus any margin the road builders use.
+    /// </summary>
+    public bool NearOtherRoad(WorldRoad self, float x, float z, float margin)
+    {
+        if (!_buckets.TryGetValue((Key(x), Key(z)), out var list))
+        {
+            return false;
+        }
+
+        foreach (var (road, s) in list)
+        {
+            if (ReferenceEquals(road, self))
+            {
+                continue;
+            }
+
+            var (a, b) = road.Segment(s);
+            if (Polyline.DistanceToSegment(x, z, a, b, out _) < road.Width * 0.5f + margin)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Distance from (x, z) to the nearest road's edge; large when no road is near.</summary>
     public float EdgeDistance(float x, float z) =>
         Nearest(x, z, out var d, out _, out var half) ? d - half : float.MaxValue;

@@ -24,7 +24,7 @@ internal static class RoadMeshes
     private static readonly Color Pavement = new(170, 168, 160);
     private static readonly Color Kerb = new(205, 202, 194);
 
-    public static void Build(ChunkedMeshes into, IReadOnlyList<WorldRoad> roads, Terrain ground)
+    public static void Build(ChunkedMeshes into, IReadOnlyList<WorldRoad> roads, RoadIndex index, Terrain ground)
     {
         foreach (var road in roads)
         {
@@ -39,18 +39,18 @@ internal static class RoadMeshes
             {
                 case RoadKind.Highway:
                     var edge = road.Width * 0.5f - 0.8f;
-                    Line(into, road, roads, ground, -edge, 0.25f, Paint, dash: 0f, gap: 0f);
-                    Line(into, road, roads, ground, edge, 0.25f, Paint, dash: 0f, gap: 0f);
-                    Line(into, road, roads, ground, -road.Width * 0.25f, 0.2f, Paint, dash: 4f, gap: 7f);
-                    Line(into, road, roads, ground, road.Width * 0.25f, 0.2f, Paint, dash: 4f, gap: 7f);
-                    Line(into, road, roads, ground, -0.22f, 0.14f, Yellow, dash: 0f, gap: 0f);
-                    Line(into, road, roads, ground, 0.22f, 0.14f, Yellow, dash: 0f, gap: 0f);
+                    Line(into, road, index, ground, -edge, 0.25f, Paint, dash: 0f, gap: 0f);
+                    Line(into, road, index, ground, edge, 0.25f, Paint, dash: 0f, gap: 0f);
+                    Line(into, road, index, ground, -road.Width * 0.25f, 0.2f, Paint, dash: 4f, gap: 7f);
+                    Line(into, road, index, ground, road.Width * 0.25f, 0.2f, Paint, dash: 4f, gap: 7f);
+                    Line(into, road, index, ground, -0.22f, 0.14f, Yellow, dash: 0f, gap: 0f);
+                    Line(into, road, index, ground, 0.22f, 0.14f, Yellow, dash: 0f, gap: 0f);
                     break;
                 case RoadKind.Street:
-                    Line(into, road, roads, ground, 0f, 0.18f, Paint, dash: 3f, gap: 5f);
+                    Line(into, road, index, ground, 0f, 0.18f, Paint, dash: 3f, gap: 5f);
                     if (InTown(road.Points[0]) || InTown(road.Points[^1]))
                     {
-                        Pavements(into, road, roads, ground);
+                        Pavements(into, road, index, ground);
                     }
 
                     break;
@@ -125,7 +125,7 @@ internal static class RoadMeshes
         new(p.X, SurfaceHeight(ground, p.X, p.Z, centreHeight) + lift, p.Z);
 
     /// <summary>A painted line, solid (dash 0) or dashed, left off where another road crosses.</summary>
-    private static void Line(ChunkedMeshes into, WorldRoad road, IReadOnlyList<WorldRoad> roads, Terrain ground, float offset, float width, Color color, float dash, float gap)
+    private static void Line(ChunkedMeshes into, WorldRoad road, RoadIndex index, Terrain ground, float offset, float width, Color color, float dash, float gap)
     {
         var pts = road.Points;
         var count = road.Closed ? pts.Length + 1 : pts.Length;
@@ -144,7 +144,7 @@ internal static class RoadMeshes
                 var p = a + dir * s;
                 var q = a + dir * (s + piece);
                 var mid = (p + q) * 0.5f;
-                if (NearJunction(road, roads, mid, 1.5f))
+                if (index.NearOtherRoad(road, mid.X, mid.Z, 1.5f))
                 {
                     continue;
                 }
@@ -157,7 +157,7 @@ internal static class RoadMeshes
         }
     }
 
-    private static void Pavements(ChunkedMeshes into, WorldRoad road, IReadOnlyList<WorldRoad> roads, Terrain ground)
+    private static void Pavements(ChunkedMeshes into, WorldRoad road, RoadIndex index, Terrain ground)
     {
         var half = road.Width * 0.5f + PavementWidth * 0.5f;
         foreach (var side in new[] { -1f, 1f })
@@ -169,7 +169,7 @@ internal static class RoadMeshes
                 var c = pts[i + 1];
                 var d = Polyline.Direction(pts, i);
                 var mid = (a + c) * 0.5f + new Vector3(-d.Z, 0, d.X) * side * half;
-                if (!InTown(mid) || NearJunction(road, roads, mid, PavementWidth * 0.5f))
+                if (!InTown(mid) || index.NearOtherRoad(road, mid.X, mid.Z, PavementWidth * 0.5f))
                 {
                     continue;
                 }
@@ -208,27 +208,5 @@ internal static class RoadMeshes
             var q = c + along * 1.4f;
             Strip(b, ground, p, q, along, along, 0f, 0.55f, MarkLift, Paint);
         }
-    }
-
-    private static bool NearJunction(WorldRoad self, IReadOnlyList<WorldRoad> roads, Vector3 p, float margin)
-    {
-        foreach (var other in roads)
-        {
-            if (ReferenceEquals(other, self))
-            {
-                continue;
-            }
-
-            for (var s = 0; s < other.SegmentCount; s++)
-            {
-                var (a, b) = other.Segment(s);
-                if (Polyline.DistanceToSegment(p.X, p.Z, a, b, out _) < other.Width * 0.5f + margin)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
     }
 }

@@ -15,6 +15,12 @@ internal sealed class Terrain
     public const int Cells = (int)(2 * Extent / Cell);
     public const int ChunkCells = 20;
 
+    /// <summary>Rows of height samples: one more than <see cref="Cells"/>.</summary>
+    public const int GridRows = Cells + 1;
+
+    /// <summary>Rows of ground chunks, north to south.</summary>
+    public const int ChunkRows = (Cells + ChunkCells - 1) / ChunkCells;
+
     private static readonly (float X, float Z, float Height, float Radius)[] Hills =
     [
         (60, -250, 26, 44), (115, -185, 15, 36), (10, -205, 10, 34), (205, -282, 24, 40), (128, -302, 16, 32),
@@ -28,9 +34,17 @@ internal sealed class Terrain
     private Terrain(RoadIndex roads)
     {
         _roads = roads;
-        var n = Cells + 1;
-        _heights = new float[n * n];
-        for (var j = 0; j < n; j++)
+        _heights = new float[GridRows * GridRows];
+    }
+
+    /// <summary>A terrain whose heights are still to be sampled with <see cref="ShapeRows"/>, so it can be built in pieces.</summary>
+    public static Terrain Begin(RoadIndex roads) => new(roads);
+
+    /// <summary>Samples the height rows <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    public void ShapeRows(int from, int to)
+    {
+        const int n = GridRows;
+        for (var j = from; j < Math.Min(to, n); j++)
         {
             for (var i = 0; i < n; i++)
             {
@@ -38,8 +52,6 @@ internal sealed class Terrain
             }
         }
     }
-
-    public static Terrain Build(RoadIndex roads) => new(roads);
 
     /// <summary>The land before the roads are cut in: hills, flats, the quarry and the mountains.</summary>
     public static float Natural(float x, float z)
@@ -95,19 +107,17 @@ internal sealed class Terrain
 
     public float At(int i, int j) => _heights[j * (Cells + 1) + i];
 
-    /// <summary>The ground as drawn: one mesh per chunk of the grid, coloured by height, slope and what lies there.</summary>
-    public List<MeshData> BuildMeshes()
+    /// <summary>
+    /// The ground as drawn, one row of chunks (west to east) per call: one mesh per chunk of the grid, coloured by
+    /// height, slope and what lies there.
+    /// </summary>
+    public void BuildMeshRow(int row, List<MeshData> into)
     {
-        var meshes = new List<MeshData>();
-        for (var cj = 0; cj < Cells; cj += ChunkCells)
+        var cj = row * ChunkCells;
+        for (var ci = 0; ci < Cells; ci += ChunkCells)
         {
-            for (var ci = 0; ci < Cells; ci += ChunkCells)
-            {
-                meshes.Add(Chunk(ci, cj, Math.Min(ChunkCells, Cells - ci), Math.Min(ChunkCells, Cells - cj)));
-            }
+            into.Add(Chunk(ci, cj, Math.Min(ChunkCells, Cells - ci), Math.Min(ChunkCells, Cells - cj)));
         }
-
-        return meshes;
     }
 
     /// <summary>The solid ground: every grid triangle, facing up.</summary>

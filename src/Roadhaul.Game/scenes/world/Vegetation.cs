@@ -17,16 +17,24 @@ internal static class Vegetation
     private static readonly Color LeafDark = new(46, 92, 40);
     private static readonly Color Autumn = new(196, 140, 52);
 
-    /// <summary>Places the trees, each reachable one with a solid trunk.</summary>
-    public static void Build(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    private const float Spacing = 12f;
+
+    /// <summary>Rows of the forest grid, north to south.</summary>
+    public static readonly int ForestRows = (int)MathF.Ceiling((2 * Terrain.Extent - 40f) / Spacing);
+
+    /// <summary>
+    /// Places the wild trees of forest rows <paramref name="from"/> up to (not including) <paramref name="to"/>, each
+    /// reachable one with a solid trunk. Rows go in order, then <see cref="Planted"/>: the random draws follow on.
+    /// </summary>
+    public static void Forest(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, RoadIndex roads, Random rng, int from, int to)
     {
-        const float spacing = 12f;
-        for (var z = -Terrain.Extent + 20f; z < Terrain.Extent - 20f; z += spacing)
+        for (var row = from; row < Math.Min(to, ForestRows); row++)
         {
-            for (var x = -Terrain.Extent + 20f; x < Terrain.Extent - 20f; x += spacing)
+            var z = -Terrain.Extent + 20f + row * Spacing;
+            for (var x = -Terrain.Extent + 20f; x < Terrain.Extent - 20f; x += Spacing)
             {
-                var px = x + ((float)rng.NextDouble() - 0.5f) * spacing * 0.9f;
-                var pz = z + ((float)rng.NextDouble() - 0.5f) * spacing * 0.9f;
+                var px = x + ((float)rng.NextDouble() - 0.5f) * Spacing * 0.9f;
+                var pz = z + ((float)rng.NextDouble() - 0.5f) * Spacing * 0.9f;
                 var roll = (float)rng.NextDouble();
                 var density = Density(px, pz, ground);
                 if (roll > density || !Free(px, pz, taken, roads, 5f))
@@ -48,7 +56,11 @@ internal static class Vegetation
                 }
             }
         }
+    }
 
+    /// <summary>The planted trees, after the forest: the planes along Main Avenue and the ring in the town park.</summary>
+    public static void Planted(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    {
         AvenueTrees(mesh, solids, taken, ground, roads, rng);
         ParkTrees(mesh, solids, ground, rng);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Scenes;
 
 namespace Roadhaul.Game.Scenes.World;
 
@@ -7,71 +8,70 @@ namespace Roadhaul.Game.Scenes.World;
 /// Everything static in the world, built once per process and shared by every load of the level scene: the ground
 /// chunks, road surfaces, buildings and landmarks, trees, water and ramps as merged meshes, and the solid boxes that
 /// trucks bump into. The scene only wraps them in objects, so a restart costs no geometry work.
+/// <para>
+/// The build runs in steps, so a level loading behind a progress bar can spread it over several frames; asking for
+/// <see cref="Shared"/> runs whatever steps are left at once. Each step runs under one lock, so a build started on a
+/// worker thread and scenes loading on other threads (tests run side by side) share one build.
+/// </para>
 /// </summary>
 internal sealed class WorldGeometry
 {
-    private static readonly Lazy<WorldGeometry> Lazy = new(() => new WorldGeometry(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private const int ShapeRowsPerStep = 24;
+    private const int ForestRowsPerStep = 30;
+    private const int MeshRowsPerStep = 2;
 
-    private WorldGeometry()
+    /// <summary>Distance of the invisible walls from the map's centre.</summary>
+    private const float WallAt = 470f;
+
+    private static readonly object Gate = new();
+    private static readonly Step[] Steps = MakeSteps();
+    private static WorldGeometry? _shared;
+    private static Work? _work;
+    private static int _stepsDone;
+
+    private WorldGeometry(Work w)
     {
-        Roads = new RoadIndex(RoadLayout.Roads);
-        Ground = Terrain.Build(Roads);
-        TerrainMeshes = Ground.BuildMeshes();
-
-        var roads = new ChunkedMeshes();
-        RoadMeshes.Build(roads, RoadLayout.Roads, Ground);
-        RoadSurfaces = roads.Build();
-
-        var scenery = new ChunkedMeshes();
-        var steel = new ChunkedMeshes();
-        var solids = new List<SolidBox>();
-        var taken = new Footprints();
-        var rng = new Random(20240611);
-        foreach (var slab in Bridges.Build(scenery, steel, RoadLayout.Roads))
-        {
-            solids.Add(SolidBox.Upright(slab.Centre, slab.Size, slab.Yaw));
-        }
-
-        Buildings.BuildTown(scenery, solids, taken, Ground, rng);
-        Buildings.BuildSuburb(scenery, solids, taken, Ground, rng);
-        Landmarks.WaterTower(scenery, solids, Ground);
-        Landmarks.Park(scenery, Ground);
-        Landmarks.TruckStop(scenery, solids, taken, Ground, rng);
-        Landmarks.GasStation(scenery, solids, taken, Ground);
-        Landmarks.Depot(scenery, solids, taken, Ground, rng);
-        Landmarks.Farm(scenery, solids, taken, Ground, rng);
-        Landmarks.Quarry(scenery, solids, taken, Ground, Roads, rng);
-        Landmarks.RadioMast(scenery, solids, taken, Ground);
-        Landmarks.Pier(scenery, solids, taken, Ground);
-        TurbineHubs = Landmarks.Turbines(steel, solids, taken, Ground);
-        Rotor = Landmarks.Rotor().Build();
-        var ramps = new MeshBuilder();
-        StuntPark.Build(ramps, scenery, solids, taken, Ground);
-        Ramps = ramps.Build();
-        StreetProps.Build(steel, solids, taken, Ground, RoadLayout.Roads);
-        foreach (var spot in MissionPlan.ReservedSpots())
-        {
-            taken.AddCircle(spot, 14f);
-        }
-
-        Edges(solids);
-        Scenery = scenery.Build();
-        Scenery.AddRange(steel.Build());
-
-        var trees = new ChunkedMeshes();
-        Vegetation.Build(trees, solids, taken, Ground, Roads, rng);
-        Trees = trees.Build();
-        Water = WaterMesh.Build();
-        Solids = solids;
+        Roads = w.Roads;
+        Ground = w.Ground;
+        TerrainMeshes = w.TerrainMeshes;
+        TerrainSolids = w.TerrainSolids;
+        RoadSurfaces = w.RoadSurfaces;
+        Scenery = w.SceneryMeshes;
+        Trees = w.TreeMeshes;
+        Water = w.Water;
+        Ramps = w.RampMesh;
+        Rotor = w.Rotor;
+        TurbineHubs = w.TurbineHubs;
+        Solids = w.Solids;
     }
 
-    public static WorldGeometry Shared => Lazy.Value;
+    /// <summary>The world, built now if no load has built it yet.</summary>
+    public static WorldGeometry Shared
+    {
+        get
+        {
+            var shared = Volatile.Read(ref _shared);
+            if (shared is not null)
+            {
+                return shared;
+            }
+
+            RunUpTo(Steps.Length);
+            return _shared!;
+        }
+    }
 
     public RoadIndex Roads { get; }
 
     public Terrain Ground { get; }
 
     public List<MeshData> TerrainMeshes { get; }
+
+    /// <summary>
+    /// The solid ground, chunk for chunk: the drawn triangles a truck can reach, that is all of them except the
+    /// mountain slopes beyond the walls at the map's edge, which are only seen.
+    /// </summary>
+    public List<MeshData> TerrainSolids { get; }
 
     public List<MeshData> RoadSurfaces { get; }
 
@@ -89,14 +89,206 @@ internal sealed class WorldGeometry
 
     public List<SolidBox> Solids { get; }
 
+    /// <summary>Adds the steps still to run to a scene's build plan; none once the world is built.</summary>
+    public static void AddBuildSteps(SceneBuildPlan plan)
+    {
+        lock (Gate)
+        {
+            for (var i = _stepsDone; i < Steps.Length; i++)
+            {
+                var upTo = i + 1;
+                plan.Add(Steps[i].Name, Steps[i].Weight, () => RunUpTo(upTo));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs the build steps before <paramref name="count"/> that have not run yet, one at a time under the lock, so a
+    /// load on the main thread waits at most one step for a build started elsewhere.
+    /// </summary>
+    private static void RunUpTo(int count)
+    {
+        while (true)
+        {
+            lock (Gate)
+            {
+                if (_stepsDone >= count || _shared is not null)
+                {
+                    return;
+                }
+
+                _work ??= new Work();
+                Steps[_stepsDone].Run(_work);
+                _stepsDone++;
+                if (_stepsDone == Steps.Length)
+                {
+                    Volatile.Write(ref _shared, new WorldGeometry(_work));
+                    _work = null;
+                }
+            }
+        }
+    }
+
+    // Weights are the steps' rough cost in milliseconds in a first load on a desktop machine; they only share out the
+    // progress bar.
+    private static Step[] MakeSteps()
+    {
+        var steps = new List<Step>
+        {
+            new("road index", 20f, static w =>
+            {
+                w.Roads = new RoadIndex(RoadLayout.Roads);
+                w.Ground = Terrain.Begin(w.Roads);
+            }),
+
+            // The river's table of nearest segments is made on first use; it gets a step of its own.
+            new("river", 15f, static _ => Waterways.Inside(0f, 0f)),
+        };
+        for (var row = 0; row < Terrain.GridRows; row += ShapeRowsPerStep)
+        {
+            var from = row;
+            steps.Add(new("ground shape", 7f, w => w.Ground.ShapeRows(from, from + ShapeRowsPerStep)));
+        }
+
+        for (var row = 0; row < Terrain.ChunkRows; row += MeshRowsPerStep)
+        {
+            var from = row;
+            steps.Add(new("ground meshes", 12f, w =>
+            {
+                for (var r = from; r < Math.Min(from + MeshRowsPerStep, Terrain.ChunkRows); r++)
+                {
+                    var first = w.TerrainMeshes.Count;
+                    w.Ground.BuildMeshRow(r, w.TerrainMeshes);
+                    for (var i = first; i < w.TerrainMeshes.Count; i++)
+                    {
+                        w.TerrainSolids.Add(WithinSquare(w.TerrainMeshes[i], WallAt + 10f));
+                    }
+                }
+            }));
+        }
+
+        steps.Add(new("roads", 15f, static w =>
+        {
+            var roads = new ChunkedMeshes();
+            RoadMeshes.Build(roads, RoadLayout.Roads, w.Roads, w.Ground);
+            w.RoadSurfaces = roads.Build();
+        }));
+        steps.Add(new("bridges and town", 15f, static w =>
+        {
+            foreach (var slab in Bridges.Build(w.Scenery, w.Steel, RoadLayout.Roads))
+            {
+                w.Solids.Add(SolidBox.Upright(slab.Centre, slab.Size, slab.Yaw));
+            }
+
+            Buildings.BuildTown(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng);
+        }));
+        steps.Add(new("suburb", 2f, static w => Buildings.BuildSuburb(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng)));
+        steps.Add(new("landmarks", 7f, static w =>
+        {
+            Landmarks.WaterTower(w.Scenery, w.Solids, w.Ground);
+            Landmarks.Park(w.Scenery, w.Ground);
+            Landmarks.TruckStop(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng);
+            Landmarks.GasStation(w.Scenery, w.Solids, w.Taken, w.Ground);
+            Landmarks.Depot(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng);
+            Landmarks.Farm(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng);
+        }));
+        steps.Add(new("quarry and coast", 4f, static w =>
+        {
+            Landmarks.Quarry(w.Scenery, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng);
+            Landmarks.RadioMast(w.Scenery, w.Solids, w.Taken, w.Ground);
+            Landmarks.Pier(w.Scenery, w.Solids, w.Taken, w.Ground);
+            w.TurbineHubs = Landmarks.Turbines(w.Steel, w.Solids, w.Taken, w.Ground);
+            w.Rotor = Landmarks.Rotor().Build();
+        }));
+        steps.Add(new("stunt park and street props", 14f, static w =>
+        {
+            var ramps = new MeshBuilder();
+            StuntPark.Build(ramps, w.Scenery, w.Solids, w.Taken, w.Ground);
+            w.RampMesh = ramps.Build();
+            StreetProps.Build(w.Steel, w.Solids, w.Taken, w.Ground, RoadLayout.Roads);
+            foreach (var spot in MissionPlan.ReservedSpots())
+            {
+                w.Taken.AddCircle(spot, 14f);
+            }
+
+            Edges(w.Solids);
+        }));
+        steps.Add(new("merging scenery", 7f, static w =>
+        {
+            w.SceneryMeshes = w.Scenery.Build();
+            w.SceneryMeshes.AddRange(w.Steel.Build());
+        }));
+        for (var row = 0; row < Vegetation.ForestRows; row += ForestRowsPerStep)
+        {
+            var from = row;
+            steps.Add(new("trees", 11f, w => Vegetation.Forest(w.TreeBuilders, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng, from, from + ForestRowsPerStep)));
+        }
+
+        steps.Add(new("planted trees", 2f, static w => Vegetation.Planted(w.TreeBuilders, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng)));
+        steps.Add(new("merging trees and water", 8f, static w =>
+        {
+            w.TreeMeshes = w.TreeBuilders.Build();
+            w.Water = WaterMesh.Build();
+        }));
+        return steps.ToArray();
+    }
+
     /// <summary>Invisible walls a little inside the mountains, so no truck leaves the map.</summary>
     private static void Edges(List<SolidBox> solids)
     {
-        const float at = 470f;
-        const float span = 2 * at + 20f;
-        solids.Add(SolidBox.Upright(new Vector3(0, 40f, -at), new Vector3(span, 200f, 4f)));
-        solids.Add(SolidBox.Upright(new Vector3(0, 40f, at), new Vector3(span, 200f, 4f)));
-        solids.Add(SolidBox.Upright(new Vector3(-at, 40f, 0), new Vector3(4f, 200f, span)));
-        solids.Add(SolidBox.Upright(new Vector3(at, 40f, 0), new Vector3(4f, 200f, span)));
+        const float span = 2 * WallAt + 20f;
+        solids.Add(SolidBox.Upright(new Vector3(0, 40f, -WallAt), new Vector3(span, 200f, 4f)));
+        solids.Add(SolidBox.Upright(new Vector3(0, 40f, WallAt), new Vector3(span, 200f, 4f)));
+        solids.Add(SolidBox.Upright(new Vector3(-WallAt, 40f, 0), new Vector3(4f, 200f, span)));
+        solids.Add(SolidBox.Upright(new Vector3(WallAt, 40f, 0), new Vector3(4f, 200f, span)));
+    }
+
+    /// <summary>
+    /// The triangles of <paramref name="mesh"/> that reach into the square of half size <paramref name="half"/> round
+    /// the map's centre, sharing its vertices; the mesh itself when none lie outside.
+    /// </summary>
+    private static MeshData WithinSquare(MeshData mesh, float half)
+    {
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        var kept = new List<int>(idx.Length);
+        for (var t = 0; t + 2 < idx.Length; t += 3)
+        {
+            Vector3 a = p[idx[t]], b = p[idx[t + 1]], c = p[idx[t + 2]];
+            var outside = MathF.Min(a.X, MathF.Min(b.X, c.X)) > half || MathF.Max(a.X, MathF.Max(b.X, c.X)) < -half
+                || MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) > half || MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) < -half;
+            if (!outside)
+            {
+                kept.Add(idx[t]);
+                kept.Add(idx[t + 1]);
+                kept.Add(idx[t + 2]);
+            }
+        }
+
+        return kept.Count == idx.Length ? mesh : new MeshData(p, mesh.Normals, kept.ToArray());
+    }
+
+    private sealed record Step(string Name, float Weight, Action<Work> Run);
+
+    /// <summary>What the steps have built so far; the finished parts move into the <see cref="WorldGeometry"/>.</summary>
+    private sealed class Work
+    {
+        public RoadIndex Roads = null!;
+        public Terrain Ground = null!;
+        public readonly List<MeshData> TerrainMeshes = new();
+        public readonly List<MeshData> TerrainSolids = new();
+        public List<MeshData> RoadSurfaces = null!;
+        public readonly ChunkedMeshes Scenery = new();
+        public readonly ChunkedMeshes Steel = new();
+        public readonly ChunkedMeshes TreeBuilders = new();
+        public readonly List<SolidBox> Solids = new();
+        public readonly Footprints Taken = new();
+        public readonly Random Rng = new(20240611);
+        public List<MeshData> SceneryMeshes = null!;
+        public List<MeshData> TreeMeshes = null!;
+        public MeshData Water = null!;
+        public MeshData RampMesh = null!;
+        public MeshData Rotor = null!;
+        public List<(Vector3 Hub, float Yaw)> TurbineHubs = null!;
     }
 }

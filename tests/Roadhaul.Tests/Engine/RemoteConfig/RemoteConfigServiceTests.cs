@@ -196,7 +196,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
     {
         var service = Service();
         service.SetDefaults([new("config_test_int", 1)]);
-        Damage(damage);
+        ServerDocuments.Damage(DocumentPath, damage);
 
         var task = await Finish(service.FetchAsync(TimeSpan.Zero));
         var status = await service.CheckAndFixDependenciesAsync().WaitAsync(Patience);
@@ -210,36 +210,6 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(DocumentPath, line.Text, StringComparison.Ordinal);
         Assert.Contains(described, line.Text, StringComparison.Ordinal);
-    }
-
-    private void Damage(string damage)
-    {
-        switch (damage)
-        {
-            case "50 MB":
-                using (var f = File.Create(DocumentPath))
-                {
-                    f.SetLength(50L * 1024 * 1024);
-                }
-
-                break;
-            case "unreadable":
-                // A folder where the document belongs cannot be read as one, even by an administrator.
-                Directory.CreateDirectory(DocumentPath);
-                break;
-            default:
-                ServerDocuments.Write(DocumentPath, damage switch
-                {
-                    "empty" => "",
-                    "not json" => "values: config_test_int = 42",
-                    "list at the top" => "[1, 2]",
-                    "values a text" => """{ "values": "none" }""",
-                    "value an object" => """{ "values": { "config_test_int": { "n": 1 } } }""",
-                    "status out of range" => ServerDocuments.Make(dependencyStatus: 9),
-                    _ => ServerDocuments.Make(fetch: "sometimes"),
-                });
-                break;
-        }
     }
 
     [Theory]

@@ -25,6 +25,7 @@ public sealed class LevelFixture : IDisposable
         TimeManager.maxTime = 120f;
         Tolvex.Ads = null;
         Tolvex.AD_COUNTER = 0;
+        Tolvex.isFatched = false;
         _folder = Path.Combine(Path.GetTempPath(), "roadhaul-tests", Guid.NewGuid().ToString("N"));
         SavePath = Path.Combine(_folder, "save.json");
         Host = new GameHost(GameScenes.CreateRegistry(), new KeyValueStore(SavePath, new Log()));
@@ -61,6 +62,7 @@ public sealed class LevelFixture : IDisposable
     {
         Tolvex.Ads = null;
         Tolvex.AD_COUNTER = 0;
+        Tolvex.isFatched = false;
         try
         {
             Directory.Delete(_folder, recursive: true);

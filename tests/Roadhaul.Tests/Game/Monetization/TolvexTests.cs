@@ -60,6 +60,7 @@ public sealed class TolvexTests
         using var f = new AdsFixture();
         f.UntilReady();
         var first = f.Ads;
+        var videoStarts = f.Services.Video.InitializeCalls;
 
         f.Host.Runtime.Scenes.LoadScene(AdsFixture.Second);
         f.Host.RunFrames(3);
@@ -67,7 +68,8 @@ public sealed class TolvexTests
 
         Assert.Same(first, Tolvex.Ads);
         Assert.Single(f.Host.Runtime.FindObjectsOfType<Tolvex>());
-        Assert.Equal(1, f.Services.Video.InitializeCalls);
+        Assert.Equal(videoStarts, f.Services.Video.InitializeCalls);
+        Assert.Equal(1, f.Count("Fetching data..."));
         Assert.Equal(1, f.Services.Display.InitializeCalls);
         Assert.Equal(1, f.Services.Interstitials.CacheCalls);
         Assert.Equal(1, f.Count("HandleAdLoaded event received"));

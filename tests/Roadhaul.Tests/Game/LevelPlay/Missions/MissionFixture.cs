@@ -54,6 +54,7 @@ internal sealed class MissionFixture : IDisposable
         CoinCollectManager.CUP_COLLECTED = 0;
         Tolvex.Ads = null;
         Tolvex.AD_COUNTER = 0;
+        Tolvex.isFatched = false;
     }
 
     public void Dispose() => ResetStatics();

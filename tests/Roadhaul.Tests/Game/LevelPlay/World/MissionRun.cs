@@ -73,6 +73,7 @@ internal sealed class MissionRun : IDisposable
         CoinCollectManager.CUP_COLLECTED = 0;
         Tolvex.Ads = null;
         Tolvex.AD_COUNTER = 0;
+        Tolvex.isFatched = false;
     }
 
     /// <summary>Drives into the offer zone, takes the mission and closes the objective panel.</summary>
