@@ -133,7 +133,7 @@ public sealed class ComputerDriver : Component
             if (_flippedTime > 2f)
             {
                 _flippedTime = 0f;
-                car.Recover();
+                car.Recover(RecoveryReason.Stuck);
             }
 
             return;
@@ -404,7 +404,7 @@ public sealed class ComputerDriver : Component
         if (_backUps > BackUpsBeforeRecover)
         {
             _backUps = 0;
-            car.Recover();
+            car.Recover(RecoveryReason.Stuck);
             return;
         }
 

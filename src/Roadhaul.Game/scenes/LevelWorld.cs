@@ -77,7 +77,9 @@ public static class LevelWorld
             var chunk = scene.SolidMesh($"ground {i}", geometry.TerrainMeshes[i], Vector3.Zero, Quaternion.Identity, ground, world.Transform);
             chunk.GetComponent<StaticMeshCollider>()!.Mesh = geometry.TerrainSolids[i];
         }
-        scene.CreateObject("water", world.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water });
+        var lake = scene.CreateObject("water", world.Transform);
+        lake.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water });
+        lake.AddComponent(new WorldWater());
         scene.SolidMesh("ramps", geometry.Ramps, Vector3.Zero, Quaternion.Identity, built, world.Transform);
 
         var solids = scene.CreateObject("solids", world.Transform);
@@ -144,8 +146,9 @@ public static class LevelWorld
         var carCam = scene.CreateObject("CarCam");
         carCam.Transform.SetPositionAndRotation(spawn + new Vector3(12f, 5f, 0f), turn);
         carCam.AddComponent(new Camera { FieldOfView = 62f, Near = 0.3f, Far = 1200f });
-        carCam.AddComponent(new FollowCamera());
+        var follow = carCam.AddComponent(new FollowCamera());
         carCam.SetActive(false);
+        WorldHud.RecoveryNotice(scene, follow);
         var map = scene.CreateObject("minimap").AddComponent(new MinimapController { Range = 140f });
 
         var (wheel, buttons, tilt) = WorldHud.Controls(scene);

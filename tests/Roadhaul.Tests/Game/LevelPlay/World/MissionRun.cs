@@ -101,7 +101,25 @@ internal sealed class MissionRun : IDisposable
         WaitForTheEnd();
     }
 
-    public void WaitForTheEnd() => Host.RunUntil(() => EndPanel is not null, 60 * 360, $"the end of mission {Level.Number}");
+    /// <summary>The deepest water any truck of the mission stood in while it was driven, in metres.</summary>
+    public float DeepestWater { get; private set; }
+
+    public void WaitForTheEnd()
+    {
+        var trucks = PhysicsWorld.For(Host.Runtime).Vehicles;
+        Host.RunUntil(
+            () =>
+            {
+                for (var i = 0; i < trucks.Count; i++)
+                {
+                    DeepestWater = MathF.Max(DeepestWater, trucks[i].WaterDepth);
+                }
+
+                return EndPanel is not null;
+            },
+            60 * 360,
+            $"the end of mission {Level.Number}");
+    }
 
     public void Dispose() => Reset();
 }
