@@ -91,6 +91,17 @@ public static class LevelWorld
             obj.AddComponent(new BoxCollider { IsStatic = true, Size = s.Size });
         }
 
+        // Tree crowns and fences keep the cameras out and never hide the truck; trucks drive through them.
+        var blockers = scene.CreateObject("sight blockers", world.Transform);
+        foreach (var b in geometry.SightBlockers)
+        {
+            var obj = scene.CreateObject(b.IsBall ? "crown" : "fence", blockers.Transform);
+            obj.Transform.SetPositionAndRotation(b.Centre, b.Rotation);
+            obj.AddComponent<Collider>(b.IsBall
+                ? new SphereCollider { IsStatic = true, BlocksSightOnly = true, Radius = b.Radius }
+                : new BoxCollider { IsStatic = true, BlocksSightOnly = true, Size = b.Size });
+        }
+
         var network = scene.CreateObject("roadNetwork").AddComponent(new RoadNetwork
         {
             BoundsMin = new Vector2(-470f, -470f),

@@ -120,7 +120,7 @@ public static class TruckCatalog
             Grip = 0.82f,
             EngineBraking = 0.35f,
             WadingDepth = 1.0f,
-            CabCamera = new Vector3(-0.55f, 3.0f, -2.2f),
+            CabCamera = new Vector3(-0.55f, 3.2f, -2.2f),
         },
     ];
 

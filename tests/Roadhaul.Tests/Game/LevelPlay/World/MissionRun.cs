@@ -18,9 +18,10 @@ internal sealed class MissionRun : IDisposable
 {
     public static readonly string[] EndPanels = ["levelCompleteMenu", "levelFailedMenu", "opponentWin", "timesUp"];
 
-    public MissionRun(int level)
+    public MissionRun(int level, int truck = 0)
     {
         Reset();
+        TruckSwitchManager.SELECTED_TRUCK = truck;
         Level = MissionPlan.Levels[level];
         Host = new GameHost(GameScenes.CreateRegistry());
         Host.Boot(GameScenes.Level);
