@@ -22,6 +22,8 @@ public sealed class FollowCamera : Component
     private Transform? _target;
     private CarController? _car;
     private Camera? _camera;
+    private WaterSurface? _water;
+    private bool _waterLooked;
     private Vector3 _heading = -Vector3.UnitZ;
     private Vector3 _lastTargetPosition;
     private Vector3 _offset;
@@ -234,6 +236,7 @@ public sealed class FollowCamera : Component
         }
 
         var eye = pivot + _offset;
+        eye = AboveTheWater(world, pivot, eye);
         LookAt = pivot;
         Transform.SetPositionAndRotation(eye, VehicleMath.LookRotation(pivot - eye, WorldAxes.Up));
         _fieldOfView = _snap ? rig.FieldOfView : _fieldOfView + (rig.FieldOfView - _fieldOfView) * (1f - MathF.Exp(-4f * dt));
@@ -243,6 +246,29 @@ public sealed class FollowCamera : Component
         }
 
         _snap = false;
+    }
+
+    /// <summary>
+    /// A camera never dives with a truck that drove into deep water: it stays above the surface and looks down at the
+    /// truck through it, unless scenery (a bridge over the water) is in the way up there.
+    /// </summary>
+    private Vector3 AboveTheWater(PhysicsWorld world, Vector3 pivot, Vector3 eye)
+    {
+        if (!_waterLooked)
+        {
+            _water = FindObjectOfType<WaterSurface>();
+            _waterLooked = true;
+        }
+
+        if (_water is null || !_water.TryGetLevel(eye.X, eye.Z, out var level) || eye.Y >= level + Clearance)
+        {
+            return eye;
+        }
+
+        var raised = new Vector3(eye.X, level + Clearance, eye.Z);
+        var offset = raised - pivot;
+        var reach = offset.Length();
+        return reach > 1e-3f && world.SightCast(pivot, offset, reach, Clearance, out var room) && room < reach ? eye : raised;
     }
 
     /// <summary>

@@ -141,6 +141,16 @@ public sealed class FollowCameraTests
     }
 
     [Fact]
+    public void StaysAboveTheWater_OverATruckSunkInIt()
+    {
+        var host = Chase(scene => scene.CreateObject("lake").AddComponent(new Pool { MinX = -50f, MaxX = 50f, MinZ = -50f, MaxZ = 50f, Level = 5f }));
+        var cam = host.Get("camera").Transform;
+
+        Assert.True(cam.Position.Y >= 5f + Follow(host).Clearance - 0.01f, $"camera under water at {cam.Position}");
+        Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(Follow(host).LookAt - cam.Position)) > 0.999f);
+    }
+
+    [Fact]
     public void SwingsRoundBehindATurningTruck()
     {
         var host = Chase();
