@@ -4,6 +4,7 @@ using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Platform;
 using Roadhaul.Engine.RemoteConfig;
+using Roadhaul.Engine.Scenes;
 using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Desktop;
@@ -64,25 +65,38 @@ public static class Program
 
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
-        var dataDir = DataPaths.ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
-        using var fileSink = new FileLogSink(DataPaths.LogFile(dataDir));
-        if (fileSink.IsOpen)
-        {
-            log.AddSink(fileSink);
-        }
-        else
-        {
-            log.Warning($"The log file {fileSink.FilePath} could not be opened ({fileSink.OpenError}); logging to the terminal only.");
-        }
+        return RunGame(options, registry, log);
+    }
 
-        var store = new KeyValueStore(DataPaths.SaveFile(dataDir), log);
-        var links = new Links(new SystemLinkHandler(), log);
-        var runtime = new GameRuntime(registry, log, store, links);
-        runtime.RemoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
-        log.Info($"Data folder: {dataDir}");
+    /// <summary>
+    /// Everything from the data folder on runs guarded: whatever fails during the start (a damaged save, a log that
+    /// cannot be opened, a window that cannot be made) ends in a log line and an exit code, never in a silent abort.
+    /// </summary>
+    private static int RunGame(HostOptions options, SceneRegistry registry, Log log)
+    {
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
 
+        FileLogSink? fileSink = null;
+        KeyValueStore? store = null;
         try
         {
+            var dataDir = DataPaths.ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
+            fileSink = new FileLogSink(DataPaths.LogFile(dataDir));
+
+            // Added even when it did not open: it tries again later, so a log folder that comes back is used.
+            log.AddSink(fileSink);
+            if (!fileSink.IsOpen)
+            {
+                log.Warning($"The log file {fileSink.FilePath} could not be opened ({fileSink.OpenError}); logging to the terminal only.");
+            }
+
+            log.Info($"Data folder: {dataDir}");
+            store = new KeyValueStore(DataPaths.SaveFile(dataDir), log);
+            var links = new Links(new SystemLinkHandler(), log);
+            var runtime = new GameRuntime(registry, log, store, links);
+            runtime.RemoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
+            using var stop = StopSignals.Listen(runtime, store);
             using var host = new DesktopHost(runtime, options);
             if (!runtime.Boot(options.Scene))
             {
@@ -101,6 +115,20 @@ public static class Program
             // Written to the log file as well, so a player can send in what happened.
             log.Error($"The game stopped on an unexpected error: {e}");
             return 70;
+        }
+        finally
+        {
+            if (store is not null && !store.Flush())
+            {
+                log.Error($"Progress could not be saved before closing ({store.WriteProblem ?? "the disk did not answer in time"}).");
+            }
+
+            store?.Dispose();
+            if (fileSink is not null)
+            {
+                log.RemoveSink(fileSink);
+                fileSink.Dispose();
+            }
         }
     }
 }

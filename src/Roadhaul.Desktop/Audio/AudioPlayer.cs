@@ -31,12 +31,17 @@ internal sealed class AudioPlayer : IDisposable
 
     public int VoiceCount => _voices.Count;
 
+    public const string NoDeviceLine = "no audio device; running silent";
+
     public static AudioPlayer Open(Log log)
     {
-        InitAudioDevice();
+        // The window library's own warning and the sound system's probe lines say the same as the one line below.
+        SetTraceLogLevel(TraceLogLevel.Error);
+        SoundSystemQuiet.During(InitAudioDevice);
+        SetTraceLogLevel(TraceLogLevel.Warning);
         if (!IsAudioDeviceReady())
         {
-            log.Info("No audio device; the game runs silently.");
+            log.Info(NoDeviceLine);
             return new AudioPlayer(false);
         }
 

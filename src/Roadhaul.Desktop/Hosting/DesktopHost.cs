@@ -5,6 +5,7 @@ using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Persistence;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Hosting;
@@ -31,6 +32,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly GuiPainter _gui;
     private readonly InputFeeder _input = new();
     private readonly AudioPlayer? _audio;
+    private readonly SaveNotice _saveNotice = new();
+    private readonly NoticePainter _notices;
     private bool _captureFailed;
     private bool _handCursor;
 
@@ -78,6 +81,7 @@ internal sealed class DesktopHost : IDisposable
 
         _ui = new UiPainter(Text);
         _gui = new GuiPainter(Text);
+        _notices = new NoticePainter(Text);
         _audio = withSound ? AudioPlayer.Open(runtime.Log) : null;
         runtime.Scenes.LoadBudget = new TimedLoadBudget(LoadSliceSeconds, static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
         UpdateScreen();
@@ -126,6 +130,7 @@ internal sealed class DesktopHost : IDisposable
         _audio?.Update(_runtime);
         ShowPointerCursor();
         _world.Preload(_runtime, LoadFrameSeconds - (t1 - t0) / (double)Stopwatch.Frequency);
+        _saveNotice.Update(_runtime.Store, _runtime.Time.UnscaledElapsed);
 
         BeginDrawing();
         var t2 = Stopwatch.GetTimestamp();
@@ -162,6 +167,7 @@ internal sealed class DesktopHost : IDisposable
             MinimapPainter.DrawFullMap(_runtime, _fonts.Regular);
         }
 
+        _notices.Draw(_saveNotice, screen.Width, screen.Height, _runtime.Ui.TopInset * _runtime.Ui.Scale);
         _gui.Draw(_runtime.Gui);
     }
 

@@ -26,7 +26,7 @@ namespace Roadhaul.Engine.Core;
 /// 4. work handed to the main thread from other threads since the last frame runs, in the order it was posted;
 /// 5. scene start runs for every component that is active and enabled and has not started yet;
 /// 6. delayed calls that are due run, oldest first;
-/// 7. zero to four fixed 60 Hz steps: the components' fixed update, then the fixed-step systems (physics);
+/// 7. zero to six fixed 60 Hz steps: the components' fixed update, then the fixed-step systems (physics);
 /// 8. the trigger overlap pass raises trigger enter and leave;
 /// 9. the frame update; 10. routines; 11. the late pass (cameras); 12. the immediate-mode GUI pass;
 /// 13. the UI layout for drawing; 14. the flush point.
@@ -53,6 +53,8 @@ public sealed class GameRuntime
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<GameObject> _findBuffer = new();
     private readonly List<AudioOneShot> _oneShots = new();
+
+    private static readonly TimeSpan SceneChangeFlushTimeout = TimeSpan.FromSeconds(2);
 
     public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null)
     {
@@ -193,30 +195,29 @@ public sealed class GameRuntime
             return false;
         }
 
+        Scenes.Registry.RunBootSteps(this);
         Scenes.SwitchNow(definition);
         FlushWalks();
         return true;
     }
 
-    /// <summary>Finds the first active component of a type in the loaded scene, then among the surviving objects.</summary>
+    /// <summary>
+    /// Finds the first component of a type in the loaded scene, then among the surviving objects, in hierarchy order.
+    /// Objects being destroyed are passed over (a live match behind them is still found); inactive ones only on request.
+    /// </summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
         return FindIn<T>(Scenes.Active, includeInactive) ?? FindIn<T>(Scenes.Persistent, includeInactive);
     }
 
+    /// <summary>Every component of a type in the loaded scene and among the surviving objects, except those being destroyed.</summary>
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {
         var results = new List<T>();
-        foreach (var scene in new[] { Scenes.Active, Scenes.Persistent })
-        {
-            foreach (var root in scene.Roots)
-            {
-                root.GetComponentsInChildren(results, includeInactive);
-            }
-        }
-
+        CollectIn(Scenes.Active, results, includeInactive);
+        CollectIn(Scenes.Persistent, results, includeInactive);
         return results;
     }
 
@@ -314,6 +315,8 @@ public sealed class GameRuntime
 
     internal void OnSceneUnloaded()
     {
+        // A scene change is a natural pause: what the old scene saved is on disk before the next one starts.
+        Store.Flush(SceneChangeFlushTimeout);
         Services.Clear();
         Ui.Clear();
     }
@@ -405,10 +408,11 @@ public sealed class GameRuntime
     private static T? FindIn<T>(Scene scene, bool includeInactive)
         where T : class
     {
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            var found = root.GetComponentInChildren<T>(includeInactive);
-            if (found is not null && !(found is Component { GameObject.IsDestroying: true }))
+            var found = FirstLive<T>(roots[i], includeInactive);
+            if (found is not null)
             {
                 return found;
             }
@@ -416,6 +420,74 @@ public sealed class GameRuntime
 
         return null;
     }
+
+    private static T? FirstLive<T>(GameObject obj, bool includeInactive)
+        where T : class
+    {
+        // Destroying marks the whole subtree, so nothing below a departing object is live either.
+        if (!Takes(obj, includeInactive))
+        {
+            return null;
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match)
+            {
+                return match;
+            }
+        }
+
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FirstLive<T>(children[i].GameObject, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectIn<T>(Scene scene, List<T> results, bool includeInactive)
+        where T : class
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            CollectLive(roots[i], results, includeInactive);
+        }
+    }
+
+    private static void CollectLive<T>(GameObject obj, List<T> results, bool includeInactive)
+        where T : class
+    {
+        if (!Takes(obj, includeInactive))
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match)
+            {
+                results.Add(match);
+            }
+        }
+
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectLive(children[i].GameObject, results, includeInactive);
+        }
+    }
+
+    private static bool Takes(GameObject obj, bool includeInactive) =>
+        obj.IsAlive && !obj.IsDestroying && (includeInactive || obj.ActiveInHierarchy);
 
     private enum WalkKind
     {

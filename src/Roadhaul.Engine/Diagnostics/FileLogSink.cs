@@ -1,10 +1,14 @@
+using System.Globalization;
 using System.Text;
+using Roadhaul.Engine.Persistence;
 
 namespace Roadhaul.Engine.Diagnostics;
 
 /// <summary>
-/// Appends "level: text" lines to the log file beside the save so a player can send it in after a
-/// problem. A file that cannot be opened or written makes the sink silent; logging never breaks the game.
+/// Appends "time level: text" lines to the log file beside the save so a player can send it in after a problem.
+/// Logging never breaks the game and never destroys an earlier log: a failed write (a full disk) closes the file,
+/// the lines meanwhile are counted, and a later line opens it again once a few seconds have passed. Only a regular
+/// file is opened: a pipe in its place would block the start.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -13,67 +17,101 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public const string PreviousSuffix = ".1";
 
+    /// <summary>How long after a failed write the file is tried again.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(2);
+
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffzzz";
+
     private readonly object _gate = new();
+    private readonly TimeProvider _clock;
+    private readonly Func<string, Stream> _open;
     private StreamWriter? _writer;
+    private bool _oddFile;
+    private DateTimeOffset _failedAt;
+    private long _dropped;
 
     public FileLogSink(string filePath)
+        : this(filePath, TimeProvider.System, OpenForAppend)
+    {
+    }
+
+    /// <summary>With the clock for timestamps and retries and the way the file is opened; tests inject both.</summary>
+    internal FileLogSink(string filePath, TimeProvider clock, Func<string, Stream> open)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
+        _clock = clock;
+        _open = open;
         FilePath = filePath;
         try
         {
             FilePath = Path.GetFullPath(filePath);
-            var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir))
+            var kind = FileKinds.Of(FilePath);
+            if (kind is not (FileKind.Regular or FileKind.Missing))
             {
-                Directory.CreateDirectory(dir);
+                _oddFile = true;
+                OpenError = "it is not a regular file";
+                return;
             }
 
-            var mode = FileMode.Append;
-            var info = new FileInfo(FilePath);
-            if (info.Exists && info.Length > RollBytes && !TryRoll())
+            if (kind == FileKind.Regular && new FileInfo(FilePath).Length > RollBytes)
             {
-                mode = FileMode.Create;
+                // When the old log cannot be moved aside it grows on instead: it is never cut.
+                TryRoll();
             }
-
-            var stream = new FileStream(FilePath, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            OpenError = e.Message;
+            Fail(e.Message);
+            return;
         }
+
+        TryOpen();
     }
 
     public string FilePath { get; }
 
-    /// <summary>False when the file could not be opened (or a write failed) and lines are dropped.</summary>
-    public bool IsOpen => _writer != null;
+    /// <summary>False while lines cannot reach the file (it could not be opened, or the last write failed).</summary>
+    public bool IsOpen
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _writer != null;
+            }
+        }
+    }
 
-    /// <summary>Why the file could not be opened, for the host to report on standard error.</summary>
+    /// <summary>Why the file could not be opened or written, for the host to report on standard error.</summary>
     public string? OpenError { get; private set; }
 
     public void Write(in LogLine line)
     {
         lock (_gate)
         {
-            if (_writer == null)
+            if (_writer == null && !TryReopen())
             {
+                _dropped++;
                 return;
             }
 
             try
             {
+                if (_dropped > 0)
+                {
+                    WriteLine(LogLevel.Warning, $"{_dropped} log lines were lost while the log file could not be written ({OpenError})");
+                    _dropped = 0;
+                }
+
                 // Flushed per line: the lines just before a crash are the ones worth having.
-                _writer.Write(Log.Prefix(line.Level));
-                _writer.Write(": ");
-                _writer.WriteLine(line.Text);
-                _writer.Flush();
+                WriteLine(line.Level, line.Text);
+                _writer!.Flush();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
-                OpenError = e.Message;
+                _dropped++;
                 CloseQuietly();
+                Fail(e.Message);
             }
         }
     }
@@ -86,16 +124,72 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    private bool TryRoll()
+    private static Stream OpenForAppend(string path) =>
+        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+
+    private void WriteLine(LogLevel level, string text)
+    {
+        var writer = _writer!;
+        writer.Write(_clock.GetLocalNow().ToString(TimeFormat, CultureInfo.InvariantCulture));
+        writer.Write(' ');
+        writer.Write(Log.Prefix(level));
+        writer.Write(": ");
+        writer.WriteLine(text);
+    }
+
+    private bool TryReopen()
+    {
+        if (_oddFile || _clock.GetUtcNow() - _failedAt < RetryInterval)
+        {
+            return false;
+        }
+
+        // A pipe or device may have taken the file's place in the meantime.
+        if (FileKinds.Of(FilePath) is not (FileKind.Regular or FileKind.Missing))
+        {
+            Fail("it is not a regular file");
+            return false;
+        }
+
+        return TryOpen();
+    }
+
+    private bool TryOpen()
+    {
+        try
+        {
+            // The folder may have been removed while the game ran.
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            _writer = new StreamWriter(_open(FilePath), new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Fail(e.Message);
+            return false;
+        }
+    }
+
+    private void Fail(string reason)
+    {
+        OpenError = reason;
+        _failedAt = _clock.GetUtcNow();
+    }
+
+    private void TryRoll()
     {
         try
         {
             File.Move(FilePath, FilePath + PreviousSuffix, overwrite: true);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            // Appending to the big log keeps every line; cutting it would lose the run a player wants to send in.
         }
     }
 
@@ -107,9 +201,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             writer?.Dispose();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
         {
-            // The disk is already failing; nothing more to save.
+            // The disk is already failing; the buffered text is lost with it.
         }
     }
 }

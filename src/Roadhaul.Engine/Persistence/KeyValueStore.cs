@@ -5,23 +5,47 @@ using Roadhaul.Engine.Diagnostics;
 namespace Roadhaul.Engine.Persistence;
 
 /// <summary>
-/// The save: whole numbers under string keys, kept in one JSON object file. Reads are dictionary
-/// lookups; every change is on disk before <see cref="SetInt"/> returns, written to a temporary file
-/// and renamed over the save so a crash leaves either the old or the new file, never half of one.
+/// The save: whole numbers under string keys, kept in one JSON object file. Reads and changes are dictionary
+/// operations on the main thread and never wait for the disk. One background writer puts the latest values on disk:
+/// written to a temporary file beside the save, flushed and renamed over it, so a killed process leaves either the
+/// last committed save or the one being written, never half of one. Changes made while a write is under way are
+/// gathered into the next one. <see cref="Flush"/> waits for the disk: the engine flushes on every scene change and
+/// the host on quit. A save reached through a symbolic link is replaced beside the link's target, so the link stays.
 /// A save that cannot be read is kept aside untouched and the game starts fresh instead of crashing.
 /// </summary>
-public sealed class KeyValueStore
+public sealed class KeyValueStore : IDisposable
 {
+    /// <summary>A save holds a few dozen numbers; a file larger than this is not one of ours and is not read.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     internal const string TempSuffix = ".tmp";
     internal const string CorruptSuffix = ".corrupt-";
 
+    private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan DisposeFlushTimeout = TimeSpan.FromSeconds(10);
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
     private readonly Log _log;
-    private readonly string? _tempPath;
+    private readonly Func<string, Stream> _create;
+
+    // Used by the writer thread only.
     private readonly ArrayBufferWriter<byte>? _buffer;
     private readonly Utf8JsonWriter? _json;
+
+    private Thread? _writer;
+    private bool _writerRunning;
+    private bool _stopping;
+    private bool _flushWanted;
+
+    // Change counters: every change bumps _changes; a write takes the latest and, when it ends, settles that
+    // count (committed as well when it reached the disk).
+    private long _changes;
+    private long _settled;
+    private long _committed;
+    private long _attempts;
 
     // False when an unreadable save could not be moved aside: writing would destroy the only copy.
     private bool _canWrite;
@@ -29,13 +53,21 @@ public sealed class KeyValueStore
     // Set after a failed write so a read-only disk gives one error line, not one per change.
     private bool _lastWriteFailed;
 
+    private volatile string? _writeProblem;
+
     public KeyValueStore(string filePath, Log log)
+        : this(filePath, log, CreateTemp)
+    {
+    }
+
+    /// <summary>With the way the temporary file is created; tests hold the disk back with it.</summary>
+    internal KeyValueStore(string filePath, Log log, Func<string, Stream> create)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        _create = create;
         FilePath = Path.GetFullPath(filePath);
-        _tempPath = FilePath + TempSuffix;
         _buffer = new ArrayBufferWriter<byte>(256);
         _json = new Utf8JsonWriter(_buffer, WriterOptions);
         _canWrite = true;
@@ -46,11 +78,21 @@ public sealed class KeyValueStore
     private KeyValueStore(Log log)
     {
         _log = log;
+        _create = CreateTemp;
         FilePath = string.Empty;
     }
 
     /// <summary>Full path of the save file; empty for an in-memory store.</summary>
     public string FilePath { get; }
+
+    /// <summary>
+    /// Why progress is not reaching the disk right now (a read-only folder, a full disk, a save that could not be
+    /// moved aside); null while saving works. Written by the background writer, read by the game for its notice.
+    /// </summary>
+    public string? WriteProblem => _writeProblem;
+
+    /// <summary>True when an unreadable save could not be moved aside: it is left untouched and nothing is written this session.</summary>
+    public bool SavingHeld => _json != null && !_canWrite;
 
     /// <summary>A store that never touches the disk, for tests and throwaway runs.</summary>
     public static KeyValueStore InMemory(Log log)
@@ -61,6 +103,7 @@ public sealed class KeyValueStore
 
     public int GetInt(string key) => _values.TryGetValue(key, out var value) ? value : 0;
 
+    /// <summary>Stores the value at once for every later read; the disk follows in the background.</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -69,11 +112,160 @@ public sealed class KeyValueStore
             return;
         }
 
-        _values[key] = value;
-        if (_json != null && _canWrite)
+        lock (_gate)
         {
-            Save();
+            _values[key] = value;
+            _changes++;
+            if (_json != null && _canWrite)
+            {
+                EnsureWriter();
+                Monitor.PulseAll(_gate);
+            }
         }
+    }
+
+    /// <summary>
+    /// Waits until every change made so far is on disk, or a write has failed, or the time is up (10 s when not
+    /// given). True when everything is on disk. A write that failed earlier is tried once more at once.
+    /// </summary>
+    public bool Flush(TimeSpan? timeout = null)
+    {
+        if (_json == null)
+        {
+            return true;
+        }
+
+        var clock = TimeProvider.System;
+        var started = clock.GetTimestamp();
+        var limit = timeout ?? DisposeFlushTimeout;
+        lock (_gate)
+        {
+            var target = _changes;
+            if (_committed >= target)
+            {
+                return true;
+            }
+
+            if (!_writerRunning || !_canWrite)
+            {
+                return false;
+            }
+
+            var attemptsAtCall = _attempts;
+            _flushWanted = true;
+            Monitor.PulseAll(_gate);
+            while (_committed < target && (_settled < target || _attempts == attemptsAtCall))
+            {
+                var left = limit - clock.GetElapsedTime(started);
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left))
+                {
+                    break;
+                }
+            }
+
+            return _committed >= target;
+        }
+    }
+
+    /// <summary>Flushes and stops the writer; a later change starts it again.</summary>
+    public void Dispose()
+    {
+        Flush(DisposeFlushTimeout);
+        Thread? writer;
+        lock (_gate)
+        {
+            writer = _writer;
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+
+        writer?.Join(DisposeFlushTimeout);
+    }
+
+    // Called under the gate.
+    private void EnsureWriter()
+    {
+        _stopping = false;
+        if (_writerRunning)
+        {
+            return;
+        }
+
+        _writerRunning = true;
+
+        // A background thread: a disk that hangs must not keep the game from closing (quitting flushes first).
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "save writer" };
+        _writer.Start();
+    }
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            long take;
+            lock (_gate)
+            {
+                while (true)
+                {
+                    if (_changes != _settled || (_flushWanted && _changes != _committed))
+                    {
+                        break;
+                    }
+
+                    if (_stopping)
+                    {
+                        _writerRunning = false;
+                        return;
+                    }
+
+                    if (_changes != _committed)
+                    {
+                        // The last write failed: try again now and then, so progress reaches the disk once it has room.
+                        if (!Monitor.Wait(_gate, RetryInterval))
+                        {
+                            break;
+                        }
+                    }
+                    else if (!Monitor.Wait(_gate, IdleExit) && _changes == _settled && !_flushWanted)
+                    {
+                        // Nothing to write for a while: the thread goes, and the next change starts a new one.
+                        _writerRunning = false;
+                        return;
+                    }
+                }
+
+                _flushWanted = false;
+                take = _changes;
+                Serialize();
+            }
+
+            var ok = WriteFile(_buffer!.WrittenSpan);
+            lock (_gate)
+            {
+                _settled = take;
+                _attempts++;
+                if (ok)
+                {
+                    _committed = take;
+                }
+
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    private void Serialize()
+    {
+        _buffer!.ResetWrittenCount();
+        _json!.Reset(_buffer);
+        _json.WriteStartObject();
+        foreach (var pair in _values)
+        {
+            _json.WriteNumber(pair.Key, pair.Value);
+        }
+
+        _json.WriteEndObject();
+        _json.Flush();
     }
 
     private void EnsureDirectory()
@@ -97,19 +289,34 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        byte[] bytes;
+        var kind = FileKinds.Of(FilePath);
+        if (kind == FileKind.Missing)
+        {
+            return;
+        }
+
+        if (kind != FileKind.Regular)
+        {
+            // A pipe would block the start and a device would never end; the entry itself is moved, never a device.
+            KeepAside(FilePath, "it is not a regular file");
+            return;
+        }
+
+        var source = LinkTarget() ?? FilePath;
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = ReadLimited(source);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            KeepAside(e.Message);
+            KeepAside(source, e.Message);
+            return;
+        }
+
+        if (bytes is null)
+        {
+            KeepAside(source, $"it is larger than {MaxFileBytes} bytes");
             return;
         }
 
@@ -118,10 +325,12 @@ public sealed class KeyValueStore
         {
             Parse(bytes, ref skipped);
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
+            // Whatever the reader throws (bad JSON, text that is not valid UTF-8, a lone surrogate in a key), the
+            // save is unreadable: keep it and start clean rather than fail every start the same way.
             _values.Clear();
-            KeepAside(e.Message);
+            KeepAside(source, e.Message);
             return;
         }
 
@@ -131,6 +340,34 @@ public sealed class KeyValueStore
             {
                 _log.Warning($"Save file {FilePath}: skipped \"{key}\", its value is not a whole number");
             }
+        }
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <see cref="MaxFileBytes"/>.</summary>
+    private static byte[]? ReadLimited(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.Length > MaxFileBytes)
+        {
+            return null;
+        }
+
+        // Read one byte past the limit whatever the length said: the file may grow while it is read.
+        var buffer = ArrayPool<byte>.Shared.Rent(MaxFileBytes + 1);
+        try
+        {
+            var total = 0;
+            int n;
+            while (total <= MaxFileBytes && (n = stream.Read(buffer, total, MaxFileBytes + 1 - total)) > 0)
+            {
+                total += n;
+            }
+
+            return total > MaxFileBytes ? null : buffer.AsSpan(0, total).ToArray();
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
@@ -174,19 +411,27 @@ public sealed class KeyValueStore
         }
     }
 
-    private void KeepAside(string reason)
+    private void KeepAside(string path, string reason)
     {
         for (var n = 1; n < 10_000; n++)
         {
-            var aside = FilePath + CorruptSuffix + n;
-            if (File.Exists(aside) || Directory.Exists(aside))
+            var aside = path + CorruptSuffix + n;
+            if (File.Exists(aside) || Directory.Exists(aside) || FileKinds.IsLink(aside))
             {
                 continue;
             }
 
             try
             {
-                File.Move(FilePath, aside, overwrite: false);
+                if (Directory.Exists(path) && !FileKinds.IsLink(path))
+                {
+                    Directory.Move(path, aside);
+                }
+                else
+                {
+                    File.Move(path, aside, overwrite: false);
+                }
+
                 _log.Error($"Save file {FilePath} could not be read ({reason}); kept it as {aside} and started a new save");
                 return;
             }
@@ -202,68 +447,106 @@ public sealed class KeyValueStore
         }
 
         _canWrite = false;
+        _writeProblem = "the save file could not be read and is left untouched";
         _log.Error($"Save file {FilePath} could not be read ({reason}); it is left untouched and progress will not be saved this session");
     }
 
-    private void Save()
+    /// <summary>The final target when the save path is a symbolic link, else null.</summary>
+    private string? LinkTarget()
     {
-        _buffer!.ResetWrittenCount();
-        _json!.Reset(_buffer);
-        _json.WriteStartObject();
-        foreach (var pair in _values)
-        {
-            _json.WriteNumber(pair.Key, pair.Value);
-        }
-
-        _json.WriteEndObject();
-        _json.Flush();
-
         try
         {
-            EnsureDirectoryQuietly();
-            using (var stream = new FileStream(_tempPath!, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(_buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(_tempPath!, FilePath, overwrite: true);
-            if (_lastWriteFailed)
-            {
-                _lastWriteFailed = false;
-                _log.Info($"Save file {FilePath} written again");
-            }
+            return File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDeleteTemp();
-            if (!_lastWriteFailed)
-            {
-                _lastWriteFailed = true;
-                _log.Error($"Could not write save file {FilePath}: {e.Message}; progress is kept for this session only");
-            }
+            // A link loop or an unreadable link: the save is replaced where it stands.
+            return null;
         }
     }
 
-    private void EnsureDirectoryQuietly()
+    /// <summary>Where a write lands: the link's target when that is (or will be) a regular file, else the save path.</summary>
+    private string WriteTarget()
+    {
+        var target = LinkTarget();
+        if (target is null)
+        {
+            return FilePath;
+        }
+
+        var kind = FileKinds.Of(target);
+        return kind is FileKind.Regular or FileKind.Missing ? target : FilePath;
+    }
+
+    private bool WriteFile(ReadOnlySpan<byte> bytes)
+    {
+        var target = WriteTarget();
+        var temp = target + TempSuffix;
+        try
+        {
+            EnsureDirectoryQuietly(target);
+
+            // Whatever was left at the temporary name (a crash's half file, a link, a pipe) goes first, so the write
+            // can neither follow it elsewhere nor block on it.
+            File.Delete(temp);
+            using (var stream = _create(temp))
+            {
+                stream.Write(bytes);
+                if (stream is FileStream file)
+                {
+                    file.Flush(flushToDisk: true);
+                }
+                else
+                {
+                    stream.Flush();
+                }
+            }
+
+            File.Move(temp, target, overwrite: true);
+            _writeProblem = null;
+            if (_lastWriteFailed)
+            {
+                _lastWriteFailed = false;
+                _log.Info($"Save file {target} written again");
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(temp);
+            _writeProblem = e.Message;
+            if (!_lastWriteFailed)
+            {
+                _lastWriteFailed = true;
+                _log.Error($"Could not write save file {target}: {e.Message}; progress is kept for this session only");
+            }
+
+            return false;
+        }
+    }
+
+    private static Stream CreateTemp(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+    private static void EnsureDirectoryQuietly(string target)
     {
         // The folder may have been removed while the game ran; failures surface as the write's error.
-        var dir = Path.GetDirectoryName(FilePath);
+        var dir = Path.GetDirectoryName(target);
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
         {
             Directory.CreateDirectory(dir);
         }
     }
 
-    private void TryDeleteTemp()
+    private static void TryDelete(string path)
     {
         try
         {
-            File.Delete(_tempPath!);
+            File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A leftover temporary file is harmless: the next write replaces it.
+            // A leftover temporary file is harmless: the next write removes it first.
         }
     }
 }

@@ -1,3 +1,5 @@
+using Roadhaul.Engine.Core;
+
 namespace Roadhaul.Engine.Scenes;
 
 /// <summary>
@@ -8,6 +10,7 @@ public sealed class SceneRegistry
 {
     private readonly List<SceneDefinition> _scenes = new();
     private readonly Dictionary<string, string> _aliases = new(StringComparer.Ordinal);
+    private readonly List<Action<GameRuntime>> _bootSteps = new();
 
     public IReadOnlyList<SceneDefinition> Scenes => _scenes;
 
@@ -23,6 +26,17 @@ public sealed class SceneRegistry
         }
 
         _scenes.Add(new SceneDefinition(name, _scenes.Count, build));
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a step that runs once when the runtime boots, before the first scene is built: for state that every scene
+    /// relies on from its first frame, whichever scene the game starts in.
+    /// </summary>
+    public SceneRegistry OnBoot(Action<GameRuntime> step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        _bootSteps.Add(step);
         return this;
     }
 
@@ -72,5 +86,13 @@ public sealed class SceneRegistry
         }
 
         return null;
+    }
+
+    internal void RunBootSteps(GameRuntime runtime)
+    {
+        foreach (var step in _bootSteps)
+        {
+            step(runtime);
+        }
     }
 }

@@ -12,8 +12,12 @@ public sealed class GameTime
     /// <summary>A stalled frame (a window drag, a breakpoint) counts as at most this long.</summary>
     public const float MaxFrameDuration = 0.1f;
 
-    /// <summary>Steps per frame beyond which the remaining debt is dropped, so a slow machine never snowballs.</summary>
-    public const int MaxFixedStepsPerFrame = 4;
+    /// <summary>
+    /// Steps per frame beyond which the remaining debt is dropped, so a slow machine never snowballs. It covers a whole
+    /// clamped frame (0.1 s is six 60 Hz steps): below 10 fps the game runs slower than real time, but the mission
+    /// clock and the trucks still count the same time.
+    /// </summary>
+    public const int MaxFixedStepsPerFrame = 6;
 
     // A 50 ms frame holds three steps even though 0.05 / (1/60) lands a hair under 3 in floating point.
     private const float StepTolerance = 1e-6f;
@@ -74,9 +78,14 @@ public sealed class GameTime
             steps++;
         }
 
-        if (_accumulator >= FixedDeltaTime)
+        if (_accumulator >= FixedDeltaTime - StepTolerance)
         {
+            // What is left is part of a step; a remainder a hair under a whole step is rounding, not debt.
             _accumulator %= FixedDeltaTime;
+            if (_accumulator >= FixedDeltaTime - StepTolerance)
+            {
+                _accumulator = 0f;
+            }
         }
 
         FixedStepCount += steps;

@@ -1,4 +1,5 @@
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes.Menus;
 
 namespace Roadhaul.Game.Scenes;
@@ -27,6 +28,7 @@ public static class GameScenes
     public const string RemoteConfig = "remoteConfig";
 
     public static SceneRegistry CreateRegistry() => new SceneRegistry()
+        .OnBoot(SavedCash.Load)
         .Add(Splash, SplashScene.Build)
         .Add(StartMenu, MainMenuScene.Build)
         .Add(LevelSelect, LevelSelectScene.Build)

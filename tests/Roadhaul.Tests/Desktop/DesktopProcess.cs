@@ -56,24 +56,78 @@ public static class DesktopProcess
         return null;
     }
 
+    /// <summary>Null when the game window can be opened here (a display, or xvfb-run to make one); otherwise why not.</summary>
+    public static string? NoDisplayReason()
+    {
+        if (FindOnPath("xvfb-run") is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return null;
+        }
+
+        return "No DISPLAY and no xvfb-run (Debian: apt-get install -y xvfb).";
+    }
+
     public static string Dotnet() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="xvfbRun"/> wraps it in a virtual X server.</summary>
     public static Result RunGame(IEnumerable<string> args, string? xvfbRun = null, Action<IDictionary<string, string?>>? environment = null)
     {
+        var (program, commandLine) = GameCommand(args, xvfbRun);
+        return Run(program, commandLine, environment);
+    }
+
+    /// <summary>Starts the game like <see cref="RunGame"/> but returns at once; the caller waits for it and reads its output.</summary>
+    public static Process StartGame(IEnumerable<string> args, string? xvfbRun = null)
+    {
+        var (program, commandLine) = GameCommand(args, xvfbRun);
+        return Start(program, commandLine, null);
+    }
+
+    /// <summary>The id of the running process whose command line holds <paramref name="marker"/> (Linux), or null.</summary>
+    public static int? FindProcess(string marker)
+    {
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out var pid))
+            {
+                continue;
+            }
+
+            try
+            {
+                var commandLine = File.ReadAllText(Path.Combine(dir, "cmdline")).Split('\0');
+                if (commandLine.Contains(marker) && commandLine.Any(a => a.EndsWith("Roadhaul.dll", StringComparison.Ordinal)) && !commandLine.Any(a => a.EndsWith("xvfb-run", StringComparison.Ordinal)))
+                {
+                    return pid;
+                }
+            }
+            catch (IOException)
+            {
+                // The process ended while it was looked at.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+
+        return null;
+    }
+
+    private static (string Program, List<string> Args) GameCommand(IEnumerable<string> args, string? xvfbRun)
+    {
         var gameArgs = new List<string> { GameDll() };
         gameArgs.AddRange(args);
         if (xvfbRun is null)
         {
-            return Run(Dotnet(), gameArgs, environment);
+            return (Dotnet(), gameArgs);
         }
 
         var wrapped = new List<string> { "-a", "-s", "-screen 0 1280x720x24", Dotnet() };
         wrapped.AddRange(gameArgs);
-        return Run(xvfbRun, wrapped, environment);
+        return (xvfbRun, wrapped);
     }
 
-    private static Result Run(string program, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment)
+    private static Process Start(string program, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -87,7 +141,12 @@ public static class DesktopProcess
         }
 
         environment?.Invoke(start.Environment);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
+        return Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start.");
+    }
+
+    private static Result Run(string program, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment)
+    {
+        using var process = Start(program, args, environment);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))

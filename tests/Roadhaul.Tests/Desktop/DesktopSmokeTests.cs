@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Roadhaul.Game.Scenes;
+using Roadhaul.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Roadhaul.Tests.Desktop;
@@ -31,17 +32,10 @@ public sealed partial class DesktopSmokeTests : IDisposable
         }
     }
 
-    [Fact]
+    [DisplayFact]
     public void Screenshot_ShowsTheRenderCheckScene_UnderAVirtualDisplay()
     {
         var xvfb = DesktopProcess.FindOnPath("xvfb-run");
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (xvfb is null && string.IsNullOrEmpty(display))
-        {
-            _output.WriteLine("Skipped: no DISPLAY and no xvfb-run (Debian: apt-get install -y xvfb).");
-            return;
-        }
-
         var png = Path.Combine(_dir, "shots", "render check.png");
         var result = DesktopProcess.RunGame(
             new[] { "--scene", GameScenes.RenderCheck, "--frames", "30", "--screenshot", png, "--data-dir", _dir },
@@ -62,19 +56,56 @@ public sealed partial class DesktopSmokeTests : IDisposable
         Assert.Equal(1280, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
         Assert.Equal(720, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
         Assert.True(File.Exists(Path.Combine(_dir, "roadhaul.log")), "No log file beside the save.");
+
+        // Without a sound card the sound system's probe stays quiet and the game says so in one line.
+        Assert.DoesNotContain("ALSA lib", result.StdErr, StringComparison.Ordinal);
+        Assert.InRange(Regex.Count(result.StdErr, "no audio device; running silent"), 0, 1);
     }
 
-    [Theory]
+    [DisplayFact]
+    public void StopSignal_EndsTheGameInOrder_WithAClosingLogLine()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var log = Path.Combine(_dir, "roadhaul.log");
+        using var game = DesktopProcess.StartGame(
+            new[] { "--scene", GameScenes.RenderCheck, "--data-dir", _dir, "--no-msaa" },
+            DesktopProcess.FindOnPath("xvfb-run"));
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && File.ReadAllText(log).Contains("Scene 'renderCheck' loaded.", StringComparison.Ordinal), TimeSpan.FromMinutes(2)), "The game did not start.");
+            var pid = DesktopProcess.FindProcess(_dir) ?? throw new InvalidOperationException("The game process was not found.");
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", pid.ToString(CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+
+            Assert.True(game.WaitForExit(TimeSpan.FromMinutes(1)), "The game did not stop.");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        _output.WriteLine(stderr.Result);
+        Assert.Equal(0, game.ExitCode);
+        var text = File.ReadAllText(log);
+        Assert.Contains("Stop requested by the system (SIGTERM); saving and closing.", text, StringComparison.Ordinal);
+        Assert.Contains("Closed after", text, StringComparison.Ordinal);
+    }
+
+    [LinuxTheory]
     [InlineData(null, "xvfb-run -a")]
     [InlineData(":4999", "cannot open a window on display ':4999'")]
     public void Start_PrintsOneLineOfAdviceAndFails_WithoutAReachableDisplay(string? display, string expected)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            _output.WriteLine("Skipped: only Linux needs a display server to be named.");
-            return;
-        }
-
         var result = DesktopProcess.RunGame(
             new[] { "--scene", GameScenes.RenderCheck, "--data-dir", _dir },
             environment: env =>

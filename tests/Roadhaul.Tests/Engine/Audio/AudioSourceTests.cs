@@ -46,4 +46,19 @@ public class AudioSourceTests
 
         Assert.Equal(expected, host.Runtime.PendingOneShots.Count);
     }
+
+    [Fact]
+    public void HandedOverClip_IsPendingForOneFrameOnly()
+    {
+        // Were the list kept, the host would start the coin's chime again on every later frame.
+        var (host, source) = Fixture();
+        source.Play();
+        host.Runtime.Destroy(source.GameObject);
+        host.RunFrames(1);
+        Assert.Single(host.Runtime.PendingOneShots);
+
+        host.RunFrames(1);
+
+        Assert.Empty(host.Runtime.PendingOneShots);
+    }
 }

@@ -1,4 +1,5 @@
 using Roadhaul.Engine.Persistence;
+using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Engine.Persistence;
 
@@ -25,17 +26,12 @@ public sealed class DataPathsTests
         Assert.True(Path.IsPathRooted(dir));
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData("/xdg/data", "/xdg/data/Roadhaul")]
     [InlineData(null, "/home/driver/.local/share/Roadhaul")]
     [InlineData("relative/data", "/home/driver/.local/share/Roadhaul")]
     public void ResolveDataDirectory_FollowsXdgDataHome_OnLinux(string? xdg, string expected)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-
         var env = new Dictionary<string, string?> { ["HOME"] = "/home/driver", ["XDG_DATA_HOME"] = xdg };
 
         Assert.Equal(expected, DataPaths.ResolveDataDirectory(null, name => env.GetValueOrDefault(name)));

@@ -1,6 +1,8 @@
 using System.Text;
+using System.Text.Json;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
+using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Engine.Persistence;
 
@@ -17,6 +19,13 @@ public sealed class KeyValueStoreTests : IDisposable
         Encoding.UTF8.GetBytes("1000"),
         Encoding.UTF8.GetBytes("{\"playerCash\": 1000} trailing"),
         Array.Empty<byte>(),
+
+        // Keys that are not valid text: the reader throws something other than a JSON error for these.
+        new byte[] { (byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':' },
+        new byte[] { (byte)'{', (byte)'"', 0xFF, (byte)'"', (byte)':', (byte)'1', (byte)'}' },
+        new byte[] { (byte)'{', (byte)'"', 0xC0, 0xAF, (byte)'"', (byte)':', (byte)'1', (byte)'}' },
+        Encoding.ASCII.GetBytes("{\"\\ud800\":1}"),
+        Encoding.ASCII.GetBytes("{\"\\udc00\":1}"),
     };
 
     private string SavePath => _dir.File("save.json");
@@ -42,6 +51,7 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("levelTwo", 1);
         store.SetInt("playerCash", int.MinValue);
 
+        Assert.True(store.Flush());
         var reloaded = new KeyValueStore(path, _log);
 
         Assert.Equal(int.MinValue, reloaded.GetInt("playerCash"));
@@ -55,17 +65,117 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         var store = new KeyValueStore(SavePath, _log);
         store.SetInt("playerCash", 1000);
+        store.Flush();
         File.Delete(SavePath);
 
         store.SetInt("playerCash", 1000);
+        store.Flush();
 
         Assert.False(File.Exists(SavePath));
     }
 
     [Fact]
+    public void Dispose_PutsTheLastChangeOnDisk()
+    {
+        var store = new KeyValueStore(SavePath, _log);
+        for (var cash = 0; cash <= 500; cash += 20)
+        {
+            store.SetInt("playerCash", cash);
+        }
+
+        store.Dispose();
+
+        Assert.Equal(500, new KeyValueStore(SavePath, _log).GetInt("playerCash"));
+    }
+
+    [Fact]
+    public void SetInt_NeverWaitsForTheDisk_AndABurstBecomesOneWrite()
+    {
+        using var disk = new ManualResetEventSlim();
+        var writes = 0;
+        var store = new KeyValueStore(SavePath, _log, path =>
+        {
+            Interlocked.Increment(ref writes);
+            disk.Wait();
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+        });
+
+        // The disk holds the first write back; a frame's change must not wait for it.
+        _dir.MustNotBlock(() =>
+        {
+            for (var cash = 20; cash <= 1000; cash += 20)
+            {
+                store.SetInt("playerCash", cash);
+            }
+        });
+        Assert.Equal(1000, store.GetInt("playerCash"));
+
+        disk.Set();
+        Assert.True(store.Flush());
+
+        // The first write took whatever was there when it began; everything after it went to disk together.
+        Assert.InRange(writes, 1, 2);
+        Assert.Equal(1000, new KeyValueStore(SavePath, _log).GetInt("playerCash"));
+    }
+
+    [Fact]
+    public void BackgroundWrites_LeaveAWholeSaveOnDisk_AtEveryMoment()
+    {
+        // A reader racing the writer must only ever see a complete earlier or later save: a killed process would
+        // leave exactly what it sees.
+        var store = new KeyValueStore(SavePath, _log);
+        store.SetInt("playerCash", 0);
+        store.Flush();
+        using var done = new CancellationTokenSource();
+        var seen = new List<int>();
+        var reader = new Thread(() =>
+        {
+            while (!done.IsCancellationRequested)
+            {
+                byte[] bytes;
+                try
+                {
+                    bytes = File.ReadAllBytes(SavePath);
+                }
+                catch (IOException)
+                {
+                    continue;
+                }
+
+                using var doc = JsonDocument.Parse(bytes);
+                seen.Add(doc.RootElement.GetProperty("playerCash").GetInt32());
+            }
+        });
+        reader.Start();
+
+        for (var cash = 1; cash <= 3000; cash++)
+        {
+            store.SetInt("playerCash", cash);
+            store.SetInt("levelTwo", cash % 2);
+        }
+
+        store.Flush();
+        done.Cancel();
+        reader.Join();
+
+        Assert.NotEmpty(seen);
+        for (var i = 1; i < seen.Count; i++)
+        {
+            Assert.True(seen[i] >= seen[i - 1], $"The save went back from {seen[i - 1]} to {seen[i]}.");
+        }
+
+        Assert.Equal(3000, new KeyValueStore(SavePath, _log).GetInt("playerCash"));
+        Assert.Equal(new[] { SavePath }, Directory.GetFiles(_dir.Path));
+    }
+
+    [Fact]
     public void Load_KeepsOldValue_WhenCrashLeftHalfWrittenTempFile()
     {
-        new KeyValueStore(SavePath, _log).SetInt("playerCash", 1000);
+        using (var first = new KeyValueStore(SavePath, _log))
+        {
+            first.SetInt("playerCash", 1000);
+        }
+
         File.WriteAllText(SavePath + KeyValueStore.TempSuffix, "{\"playerCash\": 99");
 
         var afterCrash = new KeyValueStore(SavePath, _log);
@@ -73,8 +183,18 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Empty(_log.Snapshot());
 
         afterCrash.SetInt("playerCash", 2000);
+        afterCrash.Flush();
         Assert.Equal(new[] { SavePath }, Directory.GetFiles(_dir.Path));
         Assert.Equal(2000, new KeyValueStore(SavePath, _log).GetInt("playerCash"));
+    }
+
+    [Fact]
+    public void Load_ReadsASave_ThatStartsWithAByteOrderMark()
+    {
+        File.WriteAllBytes(SavePath, [0xEF, 0xBB, 0xBF, .. "{\"playerCash\": 750}"u8]);
+
+        Assert.Equal(750, new KeyValueStore(SavePath, _log).GetInt("playerCash"));
+        Assert.Empty(_log.Snapshot());
     }
 
     [Theory]
@@ -85,6 +205,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
         var store = new KeyValueStore(SavePath, _log);
         store.SetInt("levelTwo", 1);
+        store.Flush();
 
         var aside = SavePath + ".corrupt-1";
         Assert.Equal(corrupt, File.ReadAllBytes(aside));
@@ -93,20 +214,112 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(1, new KeyValueStore(SavePath, _log).GetInt("levelTwo"));
     }
 
-    [Fact]
-    public void Load_KeepsEachCorruptCopy_WithoutOverwritingEarlierOne()
+    [Theory]
+    [InlineData(KeyValueStore.MaxFileBytes, 1)]
+    [InlineData(KeyValueStore.MaxFileBytes + 1, 0)]
+    public void Load_ReadsASaveUpToTheSizeLimit_AndKeepsABiggerOneAside(int size, int cash)
     {
-        var first = Encoding.UTF8.GetBytes("not json");
+        var bytes = new byte[size];
+        Array.Fill(bytes, (byte)' ');
+        "{\"playerCash\": 1}"u8.CopyTo(bytes);
+        File.WriteAllBytes(SavePath, bytes);
+
+        var store = new KeyValueStore(SavePath, _log);
+
+        Assert.Equal(cash, store.GetInt("playerCash"));
+        Assert.Equal(cash == 0, File.Exists(SavePath + ".corrupt-1"));
+        Assert.Equal(cash == 0, _log.Snapshot().Any(l => l.Level == LogLevel.Error && l.Text.Contains("larger than", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("an earlier copy")]
+    [InlineData("a folder")]
+    [InlineData("a link to nowhere")]
+    public void Load_KeepsEachCorruptCopy_BesideWhateverHasTheFirstName(string taken)
+    {
+        var first = SavePath + ".corrupt-1";
+        switch (taken)
+        {
+            case "an earlier copy":
+                File.WriteAllText(first, "not json");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(first);
+                break;
+            case "a link to nowhere":
+                File.CreateSymbolicLink(first, _dir.File("nowhere"));
+                break;
+        }
+
         var second = Encoding.UTF8.GetBytes("[\"still not\"]");
-        File.WriteAllBytes(SavePath, first);
-        _ = new KeyValueStore(SavePath, _log);
         File.WriteAllBytes(SavePath, second);
 
         _ = new KeyValueStore(SavePath, _log);
 
-        Assert.Equal(first, File.ReadAllBytes(SavePath + ".corrupt-1"));
         Assert.Equal(second, File.ReadAllBytes(SavePath + ".corrupt-2"));
+        Assert.True(taken != "an earlier copy" || File.ReadAllText(first) == "not json");
         Assert.False(File.Exists(SavePath));
+    }
+
+    [LinuxTheory]
+    [InlineData("pipe")]
+    [InlineData("link to a pipe")]
+    [InlineData("link to an endless device")]
+    [InlineData("folder")]
+    public void Load_NeitherBlocksNorReadsForever_OnAnOddFile_AndKeepsItAside(string odd)
+    {
+        var pipe = _dir.Fifo("pipe");
+        switch (odd)
+        {
+            case "pipe":
+                File.Move(pipe, SavePath);
+                pipe = SavePath;
+                break;
+            case "link to a pipe":
+                File.CreateSymbolicLink(SavePath, pipe);
+                break;
+            case "link to an endless device":
+                File.CreateSymbolicLink(SavePath, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(SavePath, "inside"));
+                break;
+        }
+
+        KeyValueStore? store = null;
+        _dir.MustNotBlock(() => store = new KeyValueStore(SavePath, _log), pipe);
+        store!.SetInt("playerCash", 20);
+        store.Flush();
+
+        Assert.Contains(_log.Snapshot(), l => l.Level == LogLevel.Error && l.Text.Contains(".corrupt-1", StringComparison.Ordinal));
+        Assert.True(File.Exists(SavePath + ".corrupt-1") || Directory.Exists(SavePath + ".corrupt-1"));
+        Assert.Equal(20, new KeyValueStore(SavePath, _log).GetInt("playerCash"));
+        Assert.True(File.Exists("/dev/zero"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SetInt_WritesThroughASymbolicLink_AndKeepsTheLink(bool targetExists)
+    {
+        var target = Path.Combine(_dir.Path, "synced", "progress.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        if (targetExists)
+        {
+            File.WriteAllText(target, "{\"playerCash\": 100}");
+        }
+
+        File.CreateSymbolicLink(SavePath, target);
+        var store = new KeyValueStore(SavePath, _log);
+        Assert.Equal(targetExists ? 100 : 0, store.GetInt("playerCash"));
+
+        store.SetInt("playerCash", 120);
+        store.Flush();
+
+        Assert.Equal(target, new FileInfo(SavePath).LinkTarget);
+        Assert.Equal(120, new KeyValueStore(target, _log).GetInt("playerCash"));
+        Assert.Equal(new[] { target }, Directory.GetFiles(Path.GetDirectoryName(target)!));
+        Assert.Empty(_log.Snapshot());
     }
 
     [Theory]
@@ -134,19 +347,62 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void SetInt_KeepsValueInMemory_WhenFolderCannotBeCreated()
+    public void SetInt_RemakesTheSaveFolder_WhenItWasDeletedWhileTheGameRan()
+    {
+        var path = Path.Combine(_dir.Path, "data", "save.json");
+        var store = new KeyValueStore(path, _log);
+        Directory.Delete(Path.GetDirectoryName(path)!);
+
+        store.SetInt("playerCash", 40);
+
+        Assert.True(store.Flush());
+        Assert.Equal(40, new KeyValueStore(path, _log).GetInt("playerCash"));
+        Assert.Null(store.WriteProblem);
+    }
+
+    [Fact]
+    public void WriteProblem_IsReported_WhileTheDiskRefuses_AndClears_WhenSavingWorksAgain()
     {
         // A plain file where the folder should be: no folder and no write is possible, even as root.
-        var blocker = _dir.File("blocker");
-        File.WriteAllText(blocker, "");
-        var path = Path.Combine(blocker, "save.json");
+        var folder = _dir.File("data");
+        File.WriteAllText(folder, "");
+        var path = Path.Combine(folder, "save.json");
 
         var store = new KeyValueStore(path, _log);
         store.SetInt("playerCash", 1000);
+        Assert.False(store.Flush());
         store.SetInt("levelTwo", 1);
+        Assert.False(store.Flush());
 
         Assert.Equal(1000, store.GetInt("playerCash"));
         Assert.Equal(1, store.GetInt("levelTwo"));
-        Assert.Contains(_log.Snapshot(), l => l.Level == LogLevel.Error && l.Text.StartsWith("Could not write save file", StringComparison.Ordinal));
+        Assert.NotNull(store.WriteProblem);
+        Assert.Single(_log.Snapshot(), l => l.Level == LogLevel.Error && l.Text.StartsWith("Could not write save file", StringComparison.Ordinal));
+
+        // Room again: the next flush writes everything kept in memory, without waiting for another change.
+        File.Delete(folder);
+        Assert.True(store.Flush());
+
+        Assert.Null(store.WriteProblem);
+        Assert.True(_log.Contains($"Save file {path} written again"));
+        var reloaded = new KeyValueStore(path, _log);
+        Assert.Equal(1000, reloaded.GetInt("playerCash"));
+        Assert.Equal(1, reloaded.GetInt("levelTwo"));
+    }
+
+    [LinuxFact]
+    public void CorruptSave_ThatCannotBeMovedAside_IsNeverWrittenOver()
+    {
+        // A file of a read-only system folder stands in for a save whose folder refuses the rename.
+        var store = new KeyValueStore("/proc/version", _log);
+        store.SetInt("playerCash", 20);
+
+        // Ending the store waits for any write it would have started.
+        store.Dispose();
+
+        Assert.Equal(20, store.GetInt("playerCash"));
+        Assert.NotNull(store.WriteProblem);
+        Assert.Contains(_log.Snapshot(), l => l.Text.Contains("left untouched", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log.Snapshot(), l => l.Text.StartsWith("Could not write", StringComparison.Ordinal));
     }
 }

@@ -118,4 +118,41 @@ public class TriggerTests
 
         Assert.Empty(f.Events);
     }
+
+    [Theory]
+    [InlineData("round coin, truck beside it", true, 0f, 2.8f, 3.5f, false)]
+    [InlineData("round coin, truck on it", true, 0f, 1.5f, 1.5f, true)]
+    [InlineData("angled gate, truck past its corner", false, 45f, 3.4f, 3.4f, false)]
+    [InlineData("angled gate, truck in it", false, 45f, 0.5f, 0.5f, true)]
+    public void Enter_NeedsTheShapesToOverlap_NotOnlyTheirBoundingBoxes(string place, bool sphere, float turnDegrees, float x, float z, bool enters)
+    {
+        var f = new Fixture(sphere);
+        f.Zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, turnDegrees * MathF.PI / 180f);
+
+        f.Truck.Transform.Position = new Vector3(x, 0, z);
+        f.Host.RunFrames(2);
+
+        Assert.True(enters == f.Events.Contains("zone:enter:truck"), place);
+    }
+
+    [Theory]
+    [InlineData("the zone's component", true)]
+    [InlineData("the zone's collider", false)]
+    public void DisabledComponentOrCollider_GetsNoTriggerCallbacks(string disabled, bool onlyTheComponent)
+    {
+        var f = new Fixture();
+        if (onlyTheComponent)
+        {
+            f.ZoneRecorder.Enabled = false;
+        }
+        else
+        {
+            f.Zone.GetComponent<Collider>()!.Enabled = false;
+        }
+
+        f.MoveTruck(0, frames: 2);
+
+        Assert.True(!f.Events.Any(e => e.StartsWith("zone:", StringComparison.Ordinal)), disabled);
+        Assert.Equal(onlyTheComponent, f.Events.Contains("truck:enter:zone"));
+    }
 }

@@ -44,7 +44,78 @@ public sealed class LinksTests
         Assert.False(links.Open(link));
 
         Assert.Empty(_handler.Opened);
-        Assert.True(_log.Contains($"Link refused: {link}"));
+        Assert.True(_log.Contains($"Link refused (not a web address): {link}"));
+    }
+
+    [Theory]
+    [InlineData("https://example.org@evil.example", "user name or password in the address", "https://***@evil.example/")]
+    [InlineData("https://driver:hunter2@roadhaul.example/rate", "user name or password in the address", "https://***@roadhaul.example/rate")]
+    [InlineData("http://localhost:8080/", "this machine or the local network", null)]
+    [InlineData("http://LOCALHOST./", "this machine or the local network", null)]
+    [InlineData("http://shop.localhost/", "this machine or the local network", null)]
+    [InlineData("http://127.0.0.1/admin", "this machine or the local network", null)]
+    [InlineData("http://127.1.2.3/", "this machine or the local network", null)]
+    [InlineData("http://2130706433/", "this machine or the local network", null)]
+    [InlineData("http://0x7f000001/", "this machine or the local network", null)]
+    [InlineData("http://0.0.0.0/", "this machine or the local network", null)]
+    [InlineData("http://[::1]/", "this machine or the local network", null)]
+    [InlineData("http://[::ffff:127.0.0.1]/", "this machine or the local network", null)]
+    [InlineData("http://10.0.0.8/", "this machine or the local network", null)]
+    [InlineData("http://172.16.0.1/", "this machine or the local network", null)]
+    [InlineData("http://172.31.255.255/", "this machine or the local network", null)]
+    [InlineData("http://192.168.1.1/", "this machine or the local network", null)]
+    [InlineData("http://169.254.169.254/latest/", "this machine or the local network", null)]
+    [InlineData("http://100.64.0.1/", "this machine or the local network", null)]
+    [InlineData("http://100.127.255.255/", "this machine or the local network", null)]
+    [InlineData("http://[fe80::1]/", "this machine or the local network", null)]
+    [InlineData("http://[fd12:3456::1]/", "this machine or the local network", null)]
+    [InlineData("http://router/", "this machine or the local network", null)]
+    [InlineData("http://printer.local/", "this machine or the local network", null)]
+    [InlineData("http://nas.home.arpa/", "this machine or the local network", null)]
+    public void Open_RefusesWhatNoGameLinkNeeds_AndSaysWhy(string link, string reason, string? shown)
+    {
+        var links = new Links(_handler, _log);
+
+        Assert.False(links.Open(link));
+
+        Assert.Empty(_handler.Opened);
+        var line = Assert.Single(_log.Snapshot());
+        Assert.Equal($"Link refused ({reason}): {shown ?? link}", line.Text);
+        Assert.DoesNotContain("hunter2", line.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("https://172.15.0.1/", true)]
+    [InlineData("https://172.32.0.1/", true)]
+    [InlineData("https://100.63.255.255/", true)]
+    [InlineData("https://100.128.0.1/", true)]
+    [InlineData("https://169.253.0.1/", true)]
+    [InlineData("https://192.169.0.1/", true)]
+    [InlineData("https://8.8.8.8/", true)]
+    [InlineData("https://[2001:db8::1]/", true)]
+    [InlineData("https://roadhaul.example/#team@studio", true)]
+    [InlineData("https://roadhaul.example/?mail=a@b.example", true)]
+    public void Open_TakesPublicAddresses_NextToTheRefusedRanges(string link, bool opened)
+    {
+        Assert.Equal(opened, new Links(_handler, _log).Open(link));
+    }
+
+    [Theory]
+    [InlineData(Links.MaxLength, true)]
+    [InlineData(Links.MaxLength + 1, false)]
+    public void Open_RefusesAddressesOverTheLengthLimit_WithAShortLogLine(int length, bool opened)
+    {
+        const string Start = "https://roadhaul.example/";
+        var link = Start + new string('a', length - Start.Length);
+
+        Assert.Equal(opened, new Links(_handler, _log).Open(link));
+
+        if (!opened)
+        {
+            var line = Assert.Single(_log.Snapshot()).Text;
+            Assert.StartsWith($"Link refused (longer than {Links.MaxLength} characters): {Start}", line, StringComparison.Ordinal);
+            Assert.True(line.Length < 300, line);
+        }
     }
 
     [Fact]

@@ -102,7 +102,7 @@ public class DelayedCallTests
     [Theory]
     [InlineData(1f / 60f, 1f, 1)]
     [InlineData(0.05f, 1f, 3)]
-    [InlineData(5f, 1f, 4)]
+    [InlineData(5f, 1f, 6)]
     [InlineData(1f / 60f, 0.1f, 0)]
     public void FixedSteps_AreCappedAndStalledFramesClamped(float frame, float scale, int expectedSteps)
     {

@@ -34,19 +34,32 @@ public sealed class FrontEndFixture : IDisposable
     /// <summary>Writes records into the save before the game reads them, as an earlier run would have left them.</summary>
     public void Seed(params (string Key, int Value)[] records)
     {
-        var store = new KeyValueStore(SavePath, new Log());
-        foreach (var (key, value) in records)
+        using (var store = new KeyValueStore(SavePath, new Log()))
         {
-            store.SetInt(key, value);
+            foreach (var (key, value) in records)
+            {
+                store.SetInt(key, value);
+            }
+
+            store.Flush();
         }
 
         Host = NewProcess();
     }
 
     /// <summary>The record as the next process would read it.</summary>
-    public int Saved(string key) => new KeyValueStore(SavePath, new Log()).GetInt(key);
+    public int Saved(string key)
+    {
+        Host.Runtime.Store.Flush();
+        using var store = new KeyValueStore(SavePath, new Log());
+        return store.GetInt(key);
+    }
 
-    public bool HasSaved(string key) => File.Exists(SavePath) && File.ReadAllText(SavePath).Contains('"' + key + '"', StringComparison.Ordinal);
+    public bool HasSaved(string key)
+    {
+        Host.Runtime.Store.Flush();
+        return File.Exists(SavePath) && File.ReadAllText(SavePath).Contains('"' + key + '"', StringComparison.Ordinal);
+    }
 
     /// <summary>Ends this process and starts the next one on the same save.</summary>
     public GameHost Restart()
@@ -74,6 +87,7 @@ public sealed class FrontEndFixture : IDisposable
 
     public void Dispose()
     {
+        Host.Runtime.Store.Dispose();
         ResetProcessValues();
         try
         {
@@ -87,6 +101,13 @@ public sealed class FrontEndFixture : IDisposable
 
     private GameHost NewProcess()
     {
+        // A process that ends writes what it still holds, as the game does on quit.
+        if (Host is { } previous)
+        {
+            previous.Runtime.Store.Flush();
+            previous.Runtime.Store.Dispose();
+        }
+
         ResetProcessValues();
         return new GameHost(GameScenes.CreateRegistry(), new KeyValueStore(SavePath, new Log()));
     }

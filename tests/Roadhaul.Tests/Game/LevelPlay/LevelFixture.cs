@@ -41,13 +41,20 @@ public sealed class LevelFixture : IDisposable
 
     public float TimeScale => Host.Runtime.Time.TimeScale;
 
-    /// <summary>Sets the values a level select would have left, loads the level scene and runs its first frame.</summary>
-    public LevelFixture Start(int level = 0, bool withTimer = false, int cash = 0)
+    /// <summary>
+    /// Sets the values a level select would have left, loads the level scene and runs its first frame. The cash, when
+    /// given, replaces the saved cash that the start brought into memory.
+    /// </summary>
+    public LevelFixture Start(int level = 0, bool withTimer = false, int? cash = null)
     {
         PlayerPositionManager.currentLevel = level;
         TimeManager.isWithTimer = withTimer;
-        GameManager.PLAYER_CASH = cash;
         Host.Boot(GameScenes.Level);
+        if (cash is { } given)
+        {
+            GameManager.PLAYER_CASH = given;
+        }
+
         Host.RunFrames(1);
         return this;
     }
@@ -55,11 +62,17 @@ public sealed class LevelFixture : IDisposable
     /// <summary>Ad placements asked for since the start (the level scene holds its own ad manager); up to two.</summary>
     public static int Placements => Tolvex.AD_COUNTER;
 
-    /// <summary>Reads a record through a new store on the same file, as the next process would.</summary>
-    public int Saved(string key) => new KeyValueStore(SavePath, new Log()).GetInt(key);
+    /// <summary>Reads a record through a new store on the same file, as the next process would, once the game's writes are on disk.</summary>
+    public int Saved(string key)
+    {
+        Host.Runtime.Store.Flush();
+        return new KeyValueStore(SavePath, new Log()).GetInt(key);
+    }
 
     public void Dispose()
     {
+        // The store's writer goes first, so it cannot make the folder again after it is deleted.
+        Host.Runtime.Store.Dispose();
         Tolvex.Ads = null;
         Tolvex.AD_COUNTER = 0;
         Tolvex.isFatched = false;

@@ -76,7 +76,8 @@ public sealed class CheckPointRaceTests
     [Fact]
     public void RaceWithoutAnOpponent_StillShowsTheOpponentsCounter_WithTheScenesText()
     {
-        using var f = Race(Gates, level: 5, out var race, out _);
+        // The scene starts with both counters hidden; the race shows them.
+        using var f = Race(Gates, level: 5, out var race, out _, countersHidden: true);
 
         Assert.True(race.checkPointConter.ActiveSelf);
         Assert.True(race.opponetCheckPoints.ActiveSelf);
@@ -102,21 +103,23 @@ public sealed class CheckPointRaceTests
         Assert.Equal(2, second!.checkPointPassed);
     }
 
-    private static MissionFixture Race(int gates, int level, out CheckPointManager race, out Vector3[] places)
+    private static MissionFixture Race(int gates, int level, out CheckPointManager race, out Vector3[] places, bool countersHidden = false)
     {
         CheckPointManager? made = null;
         Vector3[]? at = null;
-        var f = new MissionFixture((_, s) => made = RaceIn(s, "race", gates, new Vector3(0, 0, -100), out at), level);
+        var f = new MissionFixture((_, s) => made = RaceIn(s, "race", gates, new Vector3(0, 0, -100), out at, countersHidden), level);
         race = made!;
         places = at!;
         return f;
     }
 
-    private static CheckPointManager RaceIn(Scene s, string name, int gates, Vector3 origin, out Vector3[] places)
+    private static CheckPointManager RaceIn(Scene s, string name, int gates, Vector3 origin, out Vector3[] places, bool countersHidden = false)
     {
         var group = s.CreateObject(name);
         var ui = s.CreateObject(name + " counter");
         var opponentUi = s.CreateObject(name + " opponent counter");
+        ui.SetActive(!countersHidden);
+        opponentUi.SetActive(!countersHidden);
         var race = group.AddComponent(new CheckPointManager
         {
             totalCheckPoints = gates,

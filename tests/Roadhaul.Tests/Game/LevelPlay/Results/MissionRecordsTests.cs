@@ -41,6 +41,7 @@ public sealed class MissionRecordsTests : IDisposable
         var faster = _run.FinishIn(20f);
         AssertRecord(faster, 20f, Medal.Gold, 20f, Medal.Gold, true);
 
+        Assert.True(_level.Host.Runtime.Store.Flush());
         var next = new MissionRecords(new KeyValueStore(_level.SavePath, new Log()));
         Assert.Equal(faster.TimeMilliseconds, next.BestMilliseconds(0));
         Assert.Equal(Medal.Gold, next.BestMedal(0));

@@ -18,12 +18,12 @@ internal sealed class MissionRun : IDisposable
 {
     public static readonly string[] EndPanels = ["levelCompleteMenu", "levelFailedMenu", "opponentWin", "timesUp"];
 
-    public MissionRun(int level, int truck = 0)
+    public MissionRun(int level, int truck = 0, float frameDuration = 1f / 60f)
     {
         Reset();
         TruckSwitchManager.SELECTED_TRUCK = truck;
         Level = MissionPlan.Levels[level];
-        Host = new GameHost(GameScenes.CreateRegistry());
+        Host = new GameHost(GameScenes.CreateRegistry(), frameDuration: frameDuration);
         Host.Boot(GameScenes.Level);
 
         // Truck switching keeps truck 0 in the first frame and removes the others at its end.

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
@@ -8,33 +8,24 @@ using Roadhaul.Engine.Testing;
 namespace Roadhaul.Bench;
 
 /// <summary>
-/// Engine frame overhead: 2,000 objects, 500 with a per-frame component, 100 triggers and a few movers crossing them.
-/// Reports the median time per frame and the bytes allocated per frame once warmed up.
+/// Engine frame overhead: 2,000 objects, 500 with a per-frame component, 100 triggers and ten movers crossing them.
+/// One operation is one 60 Hz frame; the allocation column should read nothing once warmed up.
 /// </summary>
-public static class EngineFrameBench
+[MemoryDiagnoser]
+public class EngineFrameBenchmark
 {
-    public static void Run(int frames = 20_000)
+    private GameHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
     {
         var registry = new SceneRegistry().Add("bench", Build);
-        var host = new GameHost(registry).Boot();
-        host.RunFrames(600);
-
-        var samples = new double[frames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            host.Runtime.Step(1f / 60f);
-            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(samples);
-        Console.WriteLine(
-            $"engine frame: median {samples[frames / 2]:F1} us, p95 {samples[(int)(frames * 0.95)]:F1} us, " +
-            $"allocated {allocated / (double)frames:F2} B/frame over {frames} frames " +
-            $"(2000 objects, 500 per-frame components, {host.Runtime.Triggers.TriggerCount} triggers, {host.Runtime.Triggers.MoverCount} movers)");
+        _host = new GameHost(registry).Boot();
+        _host.RunFrames(600);
     }
+
+    [Benchmark(Description = "engine frame (2000 objects, 500 per-frame components, 100 triggers, 10 movers)")]
+    public void Frame() => _host.Runtime.Step(1f / 60f);
 
     private static void Build(Scene scene)
     {

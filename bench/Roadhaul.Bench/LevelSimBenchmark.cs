@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Roadhaul.Engine.Testing;
+using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Monetization;
+using Roadhaul.Game.Scenes;
+using Roadhaul.Game.Scenes.World;
+using Roadhaul.Game.Vehicle;
+
+namespace Roadhaul.Bench;
+
+/// <summary>
+/// The headless level scene in the middle of the level 9 race: the player's truck (steered by a computer driver) and
+/// two rivals on the ring, with all the scenery, coins and triggers of the world. Each iteration sets the race up
+/// afresh and measures 16 s of it, from 6 s after the start; one operation is one 60 Hz frame, so the mean is the
+/// cost of a simulated frame (1/60 s divided by it is the speed against real time).
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 7, invocationCount: 1)]
+public class LevelSimBenchmark
+{
+    private const int Level = 9;
+    private const int Frames = 60 * 16;
+
+    private GameHost _host = null!;
+
+    [IterationSetup]
+    public void SetUpRace()
+    {
+        GameManager.PLAYER_CASH = 0;
+        PlayerPositionManager.currentLevel = 0;
+        TimeManager.isWithTimer = false;
+        TimeManager.maxTime = 120f;
+        TruckSwitchManager.SELECTED_TRUCK = 0;
+        Tolvex.Ads = null;
+        Tolvex.AD_COUNTER = 0;
+        Tolvex.isFatched = false;
+
+        _host = new GameHost(GameScenes.CreateRegistry());
+        _host.Boot(GameScenes.Level);
+        _host.RunFrames(2);
+        var truck = _host.Get("playerHolder").Transform.GetChild(0).GameObject;
+        var driver = truck.AddComponent(new ComputerDriver { Waypoints = MissionPlan.RouteToZone(Level), TargetSpeedKmh = 90f, Skill = 0.9f });
+        _host.RunUntil(() => _host.IsActive($"missionDescription {Level}") && driver.Finished, 60 * 120, "the offer zone");
+        _host.Click($"acceptButton {Level}");
+        _host.RunFrames(1);
+        _host.Click("objectiveOkButton");
+        driver.Waypoints = MissionPlan.Levels[Level].PlayerRoute;
+        driver.TargetSpeedKmh = 140f;
+        driver.Skill = 1f;
+        driver.Restart();
+
+        // Past the start, the hiding of the offers and the first coin row, well before anyone reaches the finish.
+        _host.RunFor(6);
+    }
+
+    [Benchmark(OperationsPerInvoke = Frames, Description = "level sim frame (level 9 race, 3 trucks, all scenery)")]
+    public void RaceStretch()
+    {
+        var runtime = _host.Runtime;
+        for (var i = 0; i < Frames; i++)
+        {
+            runtime.Step(1f / 60f);
+        }
+    }
+}
