@@ -104,41 +104,7 @@ public sealed class CabViewTests
     }
 
     /// <summary>Whether the ray meets the part's unit box (cylinders and spheres counted as the box round them).</summary>
-    private static bool Hits(Transform part, Vector3 origin, Vector3 dir)
-    {
-        if (!Matrix4x4.Invert(part.LocalToWorld, out var toLocal))
-        {
-            return false;
-        }
-
-        var o = Vector3.Transform(origin, toLocal);
-        var d = Vector3.TransformNormal(dir, toLocal);
-        var near = 0f;
-        var far = float.MaxValue;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            var da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            if (MathF.Abs(da) < 1e-9f)
-            {
-                if (oa < -0.5f || oa > 0.5f)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t1 = (-0.5f - oa) / da;
-            var t2 = (0.5f - oa) / da;
-            near = MathF.Max(near, MathF.Min(t1, t2));
-            far = MathF.Min(far, MathF.Max(t1, t2));
-            if (near > far)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private static bool Hits(Transform part, Vector3 origin, Vector3 dir) =>
+        Matrix4x4.Invert(part.LocalToWorld, out var toLocal)
+        && BoxHits.SegmentMeetsBox(Vector3.Transform(origin, toLocal), Vector3.Transform(origin + (dir * 1000f), toLocal), new Vector3(0.5f));
 }

@@ -6,6 +6,7 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.Scenes.World;
 using Roadhaul.Game.Vehicle;
+using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Game.LevelPlay.World;
 
@@ -36,7 +37,7 @@ public sealed class CameraLapTests
     {
         using var run = new MissionRun(level, truck);
         var (chase, far) = Cameras(run);
-        var scenery = Scenery.Of(run);
+        var scenery = SceneryShapes.Of(run);
         var roof = Roof(run);
 
         var line = Moved(run.Level.PlayerRoute, verge);
@@ -85,7 +86,7 @@ public sealed class CameraLapTests
     {
         using var run = new MissionRun(0, truck);
         var (chase, far) = Cameras(run);
-        var scenery = Scenery.Of(run);
+        var scenery = SceneryShapes.Of(run);
         var roof = Roof(run);
         var failures = new List<string>();
         var samples = 0;
@@ -123,7 +124,7 @@ public sealed class CameraLapTests
 
     private static Vector3 Roof(MissionRun run) => new(0f, run.Car.Tuning.BodyCenter.Y + (run.Car.Tuning.BodySize.Y * 0.5f) - 0.2f, 0f);
 
-    private static void Sample(MissionRun run, Scenery scenery, Vector3 roof, List<string> failures, params FollowCamera[] cameras)
+    private static void Sample(MissionRun run, SceneryShapes scenery, Vector3 roof, List<string> failures, params FollowCamera[] cameras)
     {
         foreach (var follow in cameras)
         {
@@ -146,162 +147,5 @@ public sealed class CameraLapTests
         }
 
         return moved;
-    }
-
-    /// <summary>The world's static scenery as plain shapes, for checks that do not go through the physics world.</summary>
-    private sealed class Scenery
-    {
-        private readonly List<(Matrix4x4 ToLocal, Vector3 Half)> _boxes = new();
-        private readonly List<(Vector3 Centre, float Radius)> _balls = new();
-        private readonly Terrain _ground = WorldGeometry.Shared.Ground;
-
-        public static Scenery Of(MissionRun run)
-        {
-            var scenery = new Scenery();
-            foreach (var box in run.Host.Runtime.FindObjectsOfType<BoxCollider>())
-            {
-                if (box.IsStatic && !box.IsTrigger && Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(box.Transform.Rotation) * Matrix4x4.CreateTranslation(box.WorldCenter), out var toLocal))
-                {
-                    scenery._boxes.Add((toLocal, box.WorldHalfExtents));
-                }
-            }
-
-            foreach (var ball in run.Host.Runtime.FindObjectsOfType<SphereCollider>())
-            {
-                if (ball.IsStatic && !ball.IsTrigger)
-                {
-                    scenery._balls.Add((ball.WorldCenter, ball.WorldRadius));
-                }
-            }
-
-            return scenery;
-        }
-
-        /// <summary>What is wrong with the camera's picture of the truck, or null.</summary>
-        public string? Check(FollowCamera follow, Vector3 roof, float aspect)
-        {
-            var eye = follow.Transform.Position;
-            if (Inside(eye) is { } what)
-            {
-                return $"camera at {eye} inside {what}";
-            }
-
-            // In the picture, with nothing between: the point the camera looks at on the truck, or its roof (a truck
-            // backed under a tree has its roof in the leaves, and one up against a wall its middle behind it).
-            var lens = follow.GameObject.GetComponent<Camera>()!;
-            string? why = null;
-            foreach (var point in new[] { follow.LookAt, roof })
-            {
-                var local = Vector3.Transform(point - eye, Quaternion.Inverse(follow.Transform.Rotation));
-                var tanY = MathF.Tan(lens.FieldOfView * MathF.PI / 360f);
-                if (local.Z > -0.3f || MathF.Abs(local.Y / -local.Z) > tanY || MathF.Abs(local.X / -local.Z) > tanY * aspect)
-                {
-                    why = $"truck point {point} out of the picture from {eye}";
-                }
-                else if (Blocked(eye, point) is { } wall)
-                {
-                    why = $"{wall} between the camera at {eye} and the truck point {point}";
-                }
-                else
-                {
-                    return null;
-                }
-            }
-
-            return why;
-        }
-
-        private string? Inside(Vector3 p)
-        {
-            if (p.Y < _ground.Height(p.X, p.Z) + 0.1f)
-            {
-                return "the ground";
-            }
-
-            foreach (var (toLocal, half) in _boxes)
-            {
-                var local = Vector3.Transform(p, toLocal);
-                if (MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z)
-                {
-                    return $"a box {half * 2f}";
-                }
-            }
-
-            foreach (var (centre, radius) in _balls)
-            {
-                if (Vector3.DistanceSquared(p, centre) < radius * radius)
-                {
-                    return $"a ball of {radius:F1} m";
-                }
-            }
-
-            return null;
-        }
-
-        private string? Blocked(Vector3 from, Vector3 to)
-        {
-            var d = to - from;
-            var length = d.Length();
-            for (var s = 0f; s <= length; s += 0.5f)
-            {
-                var p = from + (d * (s / length));
-                if (p.Y < _ground.Height(p.X, p.Z) - 0.05f)
-                {
-                    return "the ground";
-                }
-            }
-
-            foreach (var (toLocal, half) in _boxes)
-            {
-                if (SegmentMeetsBox(Vector3.Transform(from, toLocal), Vector3.Transform(to, toLocal), half))
-                {
-                    return $"a box {half * 2f}";
-                }
-            }
-
-            foreach (var (centre, radius) in _balls)
-            {
-                var t = Math.Clamp(Vector3.Dot(centre - from, d) / (length * length), 0f, 1f);
-                if (Vector3.DistanceSquared(from + (d * t), centre) < radius * radius)
-                {
-                    return $"a ball of {radius:F1} m";
-                }
-            }
-
-            return null;
-        }
-
-        private static bool SegmentMeetsBox(Vector3 a, Vector3 b, Vector3 half)
-        {
-            var d = b - a;
-            var near = 0f;
-            var far = 1f;
-            for (var axis = 0; axis < 3; axis++)
-            {
-                var o = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
-                var v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-                var h = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
-                if (MathF.Abs(v) < 1e-9f)
-                {
-                    if (MathF.Abs(o) > h)
-                    {
-                        return false;
-                    }
-
-                    continue;
-                }
-
-                var t1 = (-h - o) / v;
-                var t2 = (h - o) / v;
-                near = MathF.Max(near, MathF.Min(t1, t2));
-                far = MathF.Min(far, MathF.Max(t1, t2));
-                if (near > far)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
     }
 }
