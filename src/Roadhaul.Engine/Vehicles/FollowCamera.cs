@@ -221,18 +221,21 @@ public sealed class FollowCamera : Component
         var clear = Clear(world, pivot, wanted, length * 0.5f + 1.5f);
 
         // Pull in at once so no scenery is ever seen through; ease back out. The ease runs in the truck's own frame
-        // of reference, so the camera keeps up with the truck at any speed.
-        if (_snap)
+        // of reference, so the camera keeps up with the truck at any speed; a climb over the truck and back down
+        // turns the camera round quickly rather than jumping.
+        var clearLength = clear.Length();
+        var lastLength = _offset.Length();
+        if (_snap || clearLength < 1e-3f || lastLength < 1e-3f)
         {
             _offset = clear;
         }
         else
         {
-            var eased = Vector3.Lerp(_offset, clear, 1f - MathF.Exp(-3f * dt));
-            var reach = eased.Length();
-            _offset = reach > 1e-3f && world.SightCast(pivot, eased, reach, Clearance, out var room) && room < reach
-                ? eased * (room / reach)
-                : eased;
+            var direction = Vector3.Normalize(Vector3.Lerp(_offset / lastLength, clear / clearLength, 1f - MathF.Exp(-8f * dt)));
+            var reach = clearLength < lastLength ? clearLength : lastLength + ((clearLength - lastLength) * (1f - MathF.Exp(-3f * dt)));
+            _offset = world.SightCast(pivot, direction, reach, Clearance, out var room) && room < reach
+                ? direction * room
+                : direction * reach;
         }
 
         var eye = pivot + _offset;
