@@ -5,8 +5,9 @@ using Roadhaul.Engine.Time;
 namespace Roadhaul.Engine.Vehicles;
 
 /// <summary>
-/// Drives the truck on the same object along a route of waypoints: it steers for a point ahead on the route, brakes
-/// before bends by how sharp they are, slows or swerves for trucks in front, and backs up to try again when stuck.
+/// Drives the truck on the same object along a route of waypoints: it steers for a point ahead on the route (on full
+/// lock when the route lies behind), brakes before bends by how sharp they are and within the tyres' grip, keeps off
+/// the power while the wheel is wound on, slows or swerves for trucks in front, and backs up to try again when stuck.
 /// It starts when it becomes active, and at the end of an open route it stops, holds the truck and sets
 /// <see cref="Finished"/>. <see cref="Skill"/> (0..1) sets how hard it corners, brakes and swerves. Added to the
 /// player's truck it takes the wheel from the player while active.
