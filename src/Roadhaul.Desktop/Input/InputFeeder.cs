@@ -141,6 +141,7 @@ internal sealed class InputFeeder
         Key.Tab => new[] { KeyboardKey.Tab },
         Key.Backspace => new[] { KeyboardKey.Backspace },
         Key.LeftShift => new[] { KeyboardKey.LeftShift, KeyboardKey.RightShift },
+        Key.B => new[] { KeyboardKey.B },
         _ => Array.Empty<KeyboardKey>(),
     };
 }

@@ -27,4 +27,5 @@ public enum Key
     Tab,
     Backspace,
     LeftShift,
+    B,
 }
