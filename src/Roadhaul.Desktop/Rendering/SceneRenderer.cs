@@ -152,12 +152,13 @@ internal sealed class SceneRenderer : IDisposable
     public void Gather(GameRuntime runtime, in RenderView view, RenderSettings look)
     {
         var reach = MathF.Min(view.Far, MathF.Max(look.FogEnd, look.FogStart));
+        var camera = runtime.ActiveCamera;
         _solid.Clear();
         _blended.Clear();
         Culled = 0;
         foreach (var r in runtime.Renderers)
         {
-            if (r.Material.Color.A == 0)
+            if (r.Material.Color.A == 0 || (camera is not null && !camera.Draws(r)))
             {
                 continue;
             }

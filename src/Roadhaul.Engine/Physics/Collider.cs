@@ -14,6 +14,12 @@ public abstract class Collider : Component
     /// <summary>Scenery that never moves: skipped by the trigger pass, used by physics as solid ground.</summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>
+    /// Static scenery that only blocks the view: a camera keeps out of it and pulls in rather than look through it,
+    /// but trucks pass through it and wheels never stand on it (tree crowns, fences).
+    /// </summary>
+    public bool BlocksSightOnly { get; set; }
+
     public Vector3 Center { get; set; }
 
     /// <summary>For a trigger: the colliders inside it after the last pass.</summary>

@@ -17,6 +17,9 @@ public sealed class TriggerSystem
     private readonly List<(Vector3 Min, Vector3 Max)> _moverBounds = new();
     private readonly List<Collider> _statics = new();
 
+    // The level has thousands of pieces of static scenery: membership is asked of this set, not the list.
+    private readonly HashSet<Collider> _staticSet = new(ReferenceEqualityComparer.Instance);
+
     public int TriggerCount => _triggers.Count;
 
     public int MoverCount => _movers.Count;
@@ -38,7 +41,7 @@ public sealed class TriggerSystem
         }
         else if (c.IsStatic)
         {
-            if (!_statics.Contains(c))
+            if (_staticSet.Add(c))
             {
                 _statics.Add(c);
                 StaticVersion++;
@@ -52,8 +55,9 @@ public sealed class TriggerSystem
 
     internal void Remove(Collider c)
     {
-        if (_statics.Remove(c))
+        if (_staticSet.Remove(c))
         {
+            _statics.Remove(c);
             StaticVersion++;
         }
 
@@ -81,6 +85,7 @@ public sealed class TriggerSystem
         _triggers.Clear();
         _movers.Clear();
         _statics.Clear();
+        _staticSet.Clear();
         StaticVersion++;
     }
 

@@ -16,6 +16,13 @@ public sealed class Camera : Component
     /// <summary>Of several enabled cameras the one with the highest depth is drawn.</summary>
     public int Depth { get; set; }
 
+    /// <summary>The object the camera sits inside, such as the truck whose cab it looks out of; null outside.</summary>
+    public Transform? Inside { get; set; }
+
+    /// <summary>False for the shell renderers of the object the camera sits inside; true for everything else.</summary>
+    public bool Draws(MeshRenderer renderer) =>
+        !renderer.Shell || Inside is null || !renderer.Transform.IsChildOf(Inside);
+
     protected override void OnEnable() => Runtime.Cameras.Add(this);
 
     protected override void OnDisable() => Runtime.Cameras.Remove(this);

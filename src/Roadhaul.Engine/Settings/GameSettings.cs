@@ -39,7 +39,7 @@ public sealed class GameSettings
     public SpeedUnit Units { get; set; } = SpeedUnit.KilometresPerHour;
 
     /// <summary>The view the chase camera starts a level in.</summary>
-    public CameraView DefaultCamera { get; set; } = CameraView.Far;
+    public CameraView DefaultCamera { get; set; } = CameraView.Chase;
 
     /// <summary>The best run's ghost truck drives along with the player.</summary>
     public bool ShowGhost { get; set; } = true;

@@ -17,8 +17,9 @@ namespace Roadhaul.Engine.Vehicles;
 /// <para>
 /// Each step, in order: the steering follows the input (<see cref="SteeringResponse"/>), the
 /// <see cref="Powertrain"/> picks the direction, the <see cref="Suspension"/> loads the wheels (with the
-/// <see cref="Stability"/> anti-roll bars), the powertrain gives the drive force, the <see cref="Tyres"/> grip, and
-/// the air drags.
+/// <see cref="Stability"/> anti-roll bars), the water (if any) drags and floods (<see cref="Wading"/>), the
+/// powertrain gives the drive force or holds the truck back on the engine, the <see cref="Tyres"/> grip, and the air
+/// drags. A truck stalled in deep water is put back on the road.
 /// </para>
 /// </summary>
 public sealed class CarController : Component
@@ -26,10 +27,12 @@ public sealed class CarController : Component
     private readonly Powertrain _powertrain = new();
     private readonly Suspension _suspension = new();
     private readonly Tyres _tyres = new();
+    private readonly Wading _wading = new();
     private TruckTuning _tuning;
     private WheelState[] _wheels = Array.Empty<WheelState>();
     private TruckBody? _body;
     private RoadNetwork? _roads;
+    private WaterSurface? _water;
     private float _steerState;
     private float _throttle;
     private float _brake;
@@ -145,6 +148,15 @@ public sealed class CarController : Component
     /// <summary>Times the truck was put back on the road.</summary>
     public int RecoverCount { get; private set; }
 
+    /// <summary>Why the truck was last put back on the road.</summary>
+    public RecoveryReason LastRecovery { get; private set; }
+
+    /// <summary>Depth of the water the truck stood in after the last physics step, in metres; 0 on dry ground.</summary>
+    public float WaterDepth => _wading.Depth;
+
+    /// <summary>The water is deeper than the truck can wade: the engine is flooded and the truck will be put back on the road.</summary>
+    public bool IsInDeepWater => _wading.IsDeep;
+
     internal RigidBody? Body => _body?.Rigid;
 
     /// <summary>How far the wheel has turned on its axle, in radians (wrapped to one turn).</summary>
@@ -176,7 +188,10 @@ public sealed class CarController : Component
     }
 
     /// <summary>Puts the truck upright on the nearest road, facing along it, and stops it. Without roads it is set upright where it stands.</summary>
-    public void Recover()
+    public void Recover() => Recover(RecoveryReason.Asked);
+
+    /// <inheritdoc cref="Recover()"/>
+    public void Recover(RecoveryReason reason)
     {
         if (_roads is null || !GameObject.IsLive(_roads.GameObject))
         {
@@ -185,7 +200,10 @@ public sealed class CarController : Component
 
         var (position, rotation) = Stability.RecoveryPose(Position, Forward, Rotation, _roads, _body?.World ?? PhysicsWorld.For(Runtime));
         RecoverCount++;
-        Log.Info($"Truck '{GameObject.Name}' put back on the road.");
+        LastRecovery = reason;
+        Log.Info(reason == RecoveryReason.DeepWater
+            ? $"Truck '{GameObject.Name}' stalled in deep water and was put back on the road."
+            : $"Truck '{GameObject.Name}' put back on the road.");
         _powertrain.SelectFirst();
         Transform.SetPositionAndRotation(position, rotation);
     }
@@ -242,14 +260,20 @@ public sealed class CarController : Component
 
         _powertrain.SelectDirection(dt, _throttle, _brake, Handbrake, ForwardSpeed, out var drive, out var brake);
         _suspension.Step(body.World, this, rigid, _wheels, tuning, frame, steerRad);
-        var wheelForce = _powertrain.DriveForce(dt, drive, _wheels, tuning, ForwardSpeed, SpeedKmh);
-        _tyres.Step(rigid, _wheels, tuning, frame, new TyreInputs(steerRad, wheelForce, brake, Handbrake, ForwardSpeed));
+        _wading.Step(_water, rigid, body.Position, tuning, dt, out var driveShare, out var gripShare);
+        var wheelForce = _powertrain.DriveForce(dt, drive, _wheels, tuning, ForwardSpeed, SpeedKmh) * driveShare;
+        _tyres.Step(rigid, _wheels, tuning, frame, new TyreInputs(steerRad, wheelForce, brake, Handbrake, ForwardSpeed, gripShare));
 
         var speed = velocity.Length();
         if (speed > 0.01f)
         {
             var drag = -velocity * (tuning.AirDrag * speed * dt);
             rigid.ApplyImpulse(drag);
+        }
+
+        if (_wading.NeedsRescue)
+        {
+            Recover(RecoveryReason.DeepWater);
         }
     }
 
@@ -266,14 +290,15 @@ public sealed class CarController : Component
 
         var world = PhysicsWorld.For(Runtime);
         _body = new TruckBody(world, Transform, _tuning, GetComponent<BoxCollider>(), this);
-        _wheels = Suspension.Build(_tuning);
-        _tyres.Build(_tuning.Wheels);
+        _wheels = _suspension.Build(_tuning);
+        _tyres.Build(_tuning);
         if (_wheels.Length == 0)
         {
             Log.Warning($"Truck '{GameObject.Name}' has no wheels; it will slide on its body.");
         }
 
         world.Register(this);
+        _water = FindObjectOfType<WaterSurface>();
         Place(Transform.Position, Transform.Rotation);
     }
 
@@ -302,5 +327,6 @@ public sealed class CarController : Component
         ForwardSpeed = 0f;
         SpeedKmh = 0f;
         _powertrain.Settle();
+        _wading.Reset();
     }
 }

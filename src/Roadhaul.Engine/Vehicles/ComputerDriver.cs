@@ -5,8 +5,9 @@ using Roadhaul.Engine.Time;
 namespace Roadhaul.Engine.Vehicles;
 
 /// <summary>
-/// Drives the truck on the same object along a route of waypoints: it steers for a point ahead on the route, brakes
-/// before bends by how sharp they are, slows or swerves for trucks in front, and backs up to try again when stuck.
+/// Drives the truck on the same object along a route of waypoints: it steers for a point ahead on the route (on full
+/// lock when the route lies behind), brakes before bends by how sharp they are and within the tyres' grip, keeps off
+/// the power while the wheel is wound on, slows or swerves for trucks in front, and backs up to try again when stuck.
 /// It starts when it becomes active, and at the end of an open route it stops, holds the truck and sets
 /// <see cref="Finished"/>. <see cref="Skill"/> (0..1) sets how hard it corners, brakes and swerves. Added to the
 /// player's truck it takes the wheel from the player while active.
@@ -133,7 +134,7 @@ public sealed class ComputerDriver : Component
             if (_flippedTime > 2f)
             {
                 _flippedTime = 0f;
-                car.Recover();
+                car.Recover(RecoveryReason.Stuck);
             }
 
             return;
@@ -163,13 +164,13 @@ public sealed class ComputerDriver : Component
         var lookAhead = 5f + speed * 0.55f;
         var aim = PointAhead(position, lookAhead);
         var steer = PursuitSteer(car, position, forward, right, aim);
-        var target = PlanSpeed(position, speed);
+        var target = MathF.Min(PlanSpeed(position, speed), ArcSpeed(car));
         target = AvoidTrucks(car, position, forward, right, target, ref steer);
         DesiredSpeedKmh = target * 3.6f;
 
         var error = target - speed;
         var throttle = error > -0.5f ? Math.Clamp(0.1f + error * 0.4f, 0f, 1f) : 0f;
-        var brake = error < -1.5f ? Math.Clamp((-error - 1.5f) * 0.3f, 0f, 1f) : 0f;
+        var brake = error < -1f ? Math.Clamp((-error - 1f) * 0.5f, 0f, 1f) : 0f;
         car.Handbrake = false;
         car.Throttle = throttle;
         car.Brake = brake;
@@ -271,6 +272,12 @@ public sealed class ComputerDriver : Component
         }
 
         var alpha = MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, forward));
+        if (MathF.Abs(alpha) > MathF.PI / 2f)
+        {
+            // The route lies behind: turn round on full lock rather than drive off along a wide arc.
+            return alpha >= 0f ? 1f : -1f;
+        }
+
         var curvature = 2f * MathF.Sin(alpha) / distance;
         var wheel = MathF.Atan(curvature * car.Tuning.Wheelbase);
         var lockRad = MathF.Max(1f, car.Tuning.MaxSteerAngle) * (MathF.PI / 180f);
@@ -280,7 +287,7 @@ public sealed class ComputerDriver : Component
     /// <summary>Cruising speed, cut for every bend (and the route's end) within braking distance.</summary>
     private float PlanSpeed(Vector3 position, float speed)
     {
-        var lateral = 2.2f + 2.8f * _skill;
+        var lateral = _car is null ? 2.2f + 2.8f * _skill : CorneringLimit(_car);
         var decel = 1.8f + 2.4f * _skill;
         var target = MathF.Max(2f, TargetSpeedKmh / 3.6f * (0.75f + 0.25f * _skill));
         var horizon = speed * speed / (2f * decel) + 30f;
@@ -319,6 +326,19 @@ public sealed class ComputerDriver : Component
 
         return target;
     }
+
+    /// <summary>
+    /// The speed the wheels' present arc can be driven at within the driver's cornering limit: no driver puts the
+    /// power down while the wheel is still wound on, or the tyres would push the truck wide.
+    /// </summary>
+    private float ArcSpeed(CarController car)
+    {
+        var curvature = MathF.Tan(MathF.Abs(car.SteerAngle) * (MathF.PI / 180f)) / car.Tuning.Wheelbase;
+        return curvature > 1e-3f ? MathF.Max(2f, MathF.Sqrt(CorneringLimit(car) / curvature)) : float.MaxValue;
+    }
+
+    /// <summary>The sideways acceleration the driver is willing to corner at, in m/s², within the truck's grip.</summary>
+    private float CorneringLimit(CarController car) => MathF.Min(2.2f + 2.8f * _skill, 0.6f * car.Tuning.Grip * 9.81f);
 
     private float AvoidTrucks(CarController car, Vector3 position, Vector3 forward, Vector3 right, float target, ref float steer)
     {
@@ -385,7 +405,7 @@ public sealed class ComputerDriver : Component
         if (_backUps > BackUpsBeforeRecover)
         {
             _backUps = 0;
-            car.Recover();
+            car.Recover(RecoveryReason.Stuck);
             return;
         }
 

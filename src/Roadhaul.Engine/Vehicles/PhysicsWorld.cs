@@ -37,6 +37,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly Scene? _loading;
     private readonly DynamicTree.RayCastFilterPre _preAny;
     private readonly DynamicTree.RayCastFilterPre _preStatic;
+    private readonly DynamicTree.SweepCastFilterPre _preSight;
+    private readonly DynamicTree.SweepCastFilterPost _postSight;
     private readonly Dictionary<Collider, StaticPose> _prebuiltPoses = new();
     private readonly List<Collider> _toPrebuild = new();
     private PrebuildState _prebuild;
@@ -59,9 +61,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         // thousand-odd boxes overlap at every seam, and listing those pairs was much of what a body cost to add.
         _world.DynamicTree.Filter = static (a, b) =>
             a is not RigidBodyShape { RigidBody: { } ba } || b is not RigidBodyShape { RigidBody: { } bb }
-                || (ba != bb && (ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static));
-        _preAny = proxy => proxy is RigidBodyShape s && s.RigidBody != _ignore;
-        _preStatic = proxy => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
+                || (ba != bb && (ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static) && !SightOnly(ba) && !SightOnly(bb));
+        _preAny = proxy => proxy is RigidBodyShape s && s.RigidBody != _ignore && !SightOnly(s.RigidBody);
+        _preStatic = proxy => proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } body } && !SightOnly(body);
+        _preSight = static proxy => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
+
+        // A view that starts inside a tree crown (a truck parked under a tree) still sees out of it.
+        _postSight = static result => result.Lambda > 1e-4f || result.Entity is not RigidBodyShape { RigidBody: { } body } || !SightOnly(body);
         if (loading is null)
         {
             runtime.AddFixedStepSystem(this);
@@ -204,8 +210,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>
-    /// The nearest hit along a ray of <paramref name="maxDistance"/> metres. <paramref name="staticOnly"/> sees
-    /// only scenery (for cameras); <paramref name="ignore"/> skips one truck's own body (for its wheels).
+    /// The nearest solid hit along a ray of <paramref name="maxDistance"/> metres. <paramref name="staticOnly"/> sees
+    /// only scenery; <paramref name="ignore"/> skips one truck's own body (for its wheels). Scenery that only blocks
+    /// the view is never hit (see <see cref="SightCast"/>).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, bool staticOnly = false, CarController? ignore = null)
     {
@@ -227,6 +234,33 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         var tag = shape.RigidBody?.Tag;
         hit = new RayHit(origin + dir * lambda, normal, lambda, tag as Collider, tag as CarController);
+        return true;
+    }
+
+    /// <summary>
+    /// How far a ball of <paramref name="radius"/> metres moves from <paramref name="origin"/> along
+    /// <paramref name="direction"/> before it touches scenery, solid or only in the way of the view; up to
+    /// <paramref name="maxDistance"/>. For cameras: a camera where the ball stops has that much room around it.
+    /// Trucks are not in the way.
+    /// </summary>
+    public bool SightCast(Vector3 origin, Vector3 direction, float maxDistance, float radius, out float distance)
+    {
+        distance = maxDistance;
+        if (IsDisposed || maxDistance <= 0f || direction.LengthSquared() < 1e-12f)
+        {
+            return false;
+        }
+
+        SyncStatics();
+        JVector from = origin;
+        JVector dir = Vector3.Normalize(direction);
+        var found = _world.DynamicTree.SweepCastSphere(MathF.Max(0.01f, radius), from, dir, maxDistance, _preSight, _postSight, out _, out _, out _, out _, out var lambda);
+        if (!found)
+        {
+            return false;
+        }
+
+        distance = Math.Clamp(lambda, 0f, maxDistance);
         return true;
     }
 
@@ -326,6 +360,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
         }
     }
+
+    private static bool SightOnly(RigidBody body) => body.Tag is Collider { BlocksSightOnly: true };
 
     private RigidBody? CreateStaticBody(Collider collider)
     {

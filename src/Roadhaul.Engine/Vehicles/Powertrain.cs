@@ -13,6 +13,9 @@ internal sealed class Powertrain
     private const float ShiftTime = 0.3f;
     private const float DrivelineEfficiency = 0.85f;
 
+    /// <summary>Below this share above idle the converter slips and the engine no longer holds the truck back.</summary>
+    private const float LockUpAboveIdle = 1.05f;
+
     private float _reverseTimer;
     private float _shiftTimer;
 
@@ -147,7 +150,17 @@ internal sealed class Powertrain
             : minRpm + drive * range;
         EngineRpm += (Math.Clamp(target, minRpm, maxRpm) - EngineRpm) * MathF.Min(1f, 10f * dt);
 
-        if (drive <= 0f || fromWheels >= maxRpm || _shiftTimer > 0f)
+        if (_shiftTimer > 0f)
+        {
+            return 0f;
+        }
+
+        if (drive <= 0f)
+        {
+            return !drivenGrounded ? 0f : EngineBrakeForce(tuning, fromWheels, ratio, radius, drivenCount, forwardSpeed);
+        }
+
+        if (fromWheels >= maxRpm)
         {
             return 0f;
         }
@@ -156,5 +169,23 @@ internal sealed class Powertrain
         var torque = tuning.EngineTorque * Drivetrain.TorqueFactor(EngineRpm, minRpm, maxRpm) * drive * governor;
         var force = torque * ratio * DrivelineEfficiency / radius / drivenCount;
         return Gear > 0 ? force : -force;
+    }
+
+    /// <summary>
+    /// Off the throttle in gear the engine drags the wheels round against its own friction and compression: a little
+    /// above idle, most at the rev limit, none once the converter slips near idle. Signed against the motion.
+    /// </summary>
+    private static float EngineBrakeForce(TruckTuning tuning, float engineRpm, float ratio, float radius, int drivenCount, float forwardSpeed)
+    {
+        var minRpm = tuning.MinEngineRpm;
+        if (engineRpm < minRpm * LockUpAboveIdle || MathF.Abs(forwardSpeed) < 0.1f)
+        {
+            return 0f;
+        }
+
+        var n = Math.Clamp((engineRpm - minRpm) / MathF.Max(1f, tuning.MaxEngineRpm - minRpm), 0f, 1f);
+        var torque = tuning.EngineTorque * MathF.Max(0f, tuning.EngineBraking) * (0.3f + (0.7f * n));
+        var force = torque * ratio / DrivelineEfficiency / radius / drivenCount;
+        return -MathF.Sign(forwardSpeed) * force;
     }
 }

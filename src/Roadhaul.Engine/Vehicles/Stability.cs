@@ -14,27 +14,156 @@ internal static class Stability
     private const float UprightLimit = 0.35f;
 
     /// <summary>
-    /// The anti-roll bars: on each left/right pair, the compression difference moves load from the lighter side to
-    /// the heavier one, so the body leans less in a turn.
+    /// The rollover threshold the tyre forces are held above, as a multiple of the tyres' grip: a truck in a hard
+    /// turn runs out of grip (it slides or runs wide) well before the lateral force could lift its inner wheels.
     /// </summary>
-    public static void ShareAxleLoads(Span<WheelState> wheels, float antiRoll)
-    {
-        for (var i = 0; i + 1 < wheels.Length; i += 2)
-        {
-            ref var left = ref wheels[i];
-            ref var right = ref wheels[i + 1];
-            var shift = (left.Compression - right.Compression) * left.Stiffness * antiRoll;
-            if (left.Grounded)
-            {
-                left.Load = MathF.Max(0f, left.Load + shift);
-            }
+    public const float RollMargin = 1.6f;
 
-            if (right.Grounded)
+    /// <summary>
+    /// The anti-roll bars: on every axle, whatever its number of wheels, the difference between the mean compression
+    /// of its left and right wheels moves load from the lighter side to the heavier one, so the body leans less in a
+    /// turn. A wheel in the air counts as fully extended.
+    /// </summary>
+    public static void ShareAxleLoads(Span<WheelState> wheels, Span<AxleState> axles)
+    {
+        for (var k = 0; k < axles.Length; k++)
+        {
+            ref var axle = ref axles[k];
+            axle.LeftCompression = 0f;
+            axle.RightCompression = 0f;
+        }
+
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            ref var w = ref wheels[i];
+            if (w.Side < 0)
             {
-                right.Load = MathF.Max(0f, right.Load - shift);
+                axles[w.Axle].LeftCompression += w.Compression;
+            }
+            else if (w.Side > 0)
+            {
+                axles[w.Axle].RightCompression += w.Compression;
             }
         }
+
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            ref var w = ref wheels[i];
+            ref var axle = ref axles[w.Axle];
+            if (w.Side == 0 || !w.Grounded || axle.LeftWheels == 0 || axle.RightWheels == 0)
+            {
+                continue;
+            }
+
+            var twist = (axle.LeftCompression / axle.LeftWheels) - (axle.RightCompression / axle.RightWheels);
+            var shift = twist * axle.BarStiffness;
+            w.Load = MathF.Max(0f, w.Load + (w.Side < 0 ? shift / axle.LeftWheels : -shift / axle.RightWheels));
+        }
     }
+
+    /// <summary>
+    /// How far towards the centre of mass's height the tyre forces act: at least the tuned lift, and as much more as
+    /// it takes for the inner wheels to stay down at <see cref="RollMargin"/> times the grip. A low, wide truck keeps
+    /// its tyre forces at the road; a tall, narrow one has them raised.
+    /// </summary>
+    public static float TyreForceLift(TruckTuning tuning)
+    {
+        var height = tuning.CenterOfMass.Y;
+        var halfWidth = TippingHalfWidth(tuning);
+        if (!(height > 0.05f) || !(halfWidth > 0.05f))
+        {
+            return Math.Clamp(tuning.TyreForceLift, 0f, 0.9f);
+        }
+
+        var needed = 1f - (halfWidth / (height * RollMargin * MathF.Max(0.1f, tuning.Grip)));
+        return Math.Clamp(MathF.Max(tuning.TyreForceLift, needed), 0f, 0.9f);
+    }
+
+    /// <summary>
+    /// How far the centre of mass sits, seen from above, inside the nearest side of the wheels' footprint (the
+    /// outline round all the contact points): the lever that keeps the truck on its wheels, for any layout, be it
+    /// axles in pairs, twin tyres or a single wheel at the front. 0 when the wheels don't span a footprint.
+    /// </summary>
+    public static float TippingHalfWidth(TruckTuning tuning)
+    {
+        var wheels = tuning.Wheels;
+        if (wheels.IsDefaultOrEmpty || wheels.Length < 3)
+        {
+            return 0f;
+        }
+
+        Span<Vector2> points = stackalloc Vector2[wheels.Length];
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            points[i] = new Vector2(wheels[i].LocalPosition.X, wheels[i].LocalPosition.Z);
+        }
+
+        Span<int> hull = stackalloc int[wheels.Length];
+        var count = Outline(points, hull);
+        if (count < 3)
+        {
+            return 0f;
+        }
+
+        var centre = new Vector2(tuning.CenterOfMass.X, tuning.CenterOfMass.Z);
+        var nearest = float.MaxValue;
+        for (var k = 0; k < count; k++)
+        {
+            var a = points[hull[k]];
+            var b = points[hull[(k + 1) % count]];
+            var edge = Vector2.Normalize(b - a);
+
+            // Only the sides count: the ends of the footprint are what braking pitches the truck over.
+            var outward = new Vector2(edge.Y, -edge.X);
+            if (MathF.Abs(outward.X) < 0.5f)
+            {
+                continue;
+            }
+
+            var inside = Vector2.Dot(a - centre, outward);
+            nearest = MathF.Min(nearest, inside);
+        }
+
+        return nearest == float.MaxValue ? 0f : MathF.Max(0f, nearest);
+    }
+
+    /// <summary>The corners of the outline round the points, anticlockwise seen from above; returns their number.</summary>
+    private static int Outline(ReadOnlySpan<Vector2> points, Span<int> hull)
+    {
+        // Gift wrapping from the leftmost point: a truck has a dozen wheels at most.
+        var start = 0;
+        for (var i = 1; i < points.Length; i++)
+        {
+            if (points[i].X < points[start].X || (points[i].X == points[start].X && points[i].Y < points[start].Y))
+            {
+                start = i;
+            }
+        }
+
+        var count = 0;
+        var current = start;
+        do
+        {
+            hull[count++] = current;
+            var next = (current + 1) % points.Length;
+            for (var i = 0; i < points.Length; i++)
+            {
+                var cross = Cross(points[next] - points[current], points[i] - points[current]);
+                var further = cross == 0f && Vector2.DistanceSquared(points[current], points[i]) > Vector2.DistanceSquared(points[current], points[next]);
+                if (cross < 0f || further)
+                {
+                    next = i;
+                }
+            }
+
+            current = next;
+        }
+        while (current != start && count < points.Length);
+
+        return count;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
 
     /// <summary>
     /// Where a tyre's grip pushes the body: lifted from the contact towards the centre of mass's height, which

@@ -15,13 +15,19 @@ public sealed record TruckTuning
     /// <summary>A mid-sized truck without wheels: what a controller starts with before a truck is built on it.</summary>
     public static TruckTuning Default { get; } = new();
 
-    /// <summary>The wheels in left/right pairs, front axle first; the body, springs and gearing are laid out from them.</summary>
+    /// <summary>
+    /// The wheels, front axle first; the body, springs and gearing are laid out from them. Wheels whose centres lie
+    /// within a quarter metre along the truck form one axle, with any number of wheels on each side.
+    /// </summary>
     public ImmutableArray<WheelLayout> Wheels { get; init; } = [];
 
     /// <summary>Mass in kg.</summary>
     public float Mass { get; init; } = 6000f;
 
-    /// <summary>Centre of mass; kept low so heavy trucks corner without rolling.</summary>
+    /// <summary>
+    /// Centre of mass. The springs are rated so the truck stands level on it; its height against the track and the
+    /// grip sets how far the tyre forces are lifted (<see cref="TyreForceLift"/>).
+    /// </summary>
     public Vector3 CenterOfMass { get; init; } = new(0f, 0.9f, 0f);
 
     /// <summary>Body box used when the truck's object has no solid box collider.</summary>
@@ -64,22 +70,32 @@ public sealed record TruckTuning
     public float DampingRatio { get; init; } = 0.5f;
 
     /// <summary>Anti-roll bar stiffness as a share of one spring's stiffness.</summary>
-    public float AntiRoll { get; init; } = 0.8f;
+    public float AntiRoll { get; init; } = 0.4f;
 
-    /// <summary>Tyre friction coefficient on the road.</summary>
-    public float Grip { get; init; } = 1.05f;
+    /// <summary>Tyre friction coefficient on the road at the wheel's resting load (truck tyres on dry asphalt: 0.7 to 0.9).</summary>
+    public float Grip { get; init; } = 0.85f;
+
+    /// <summary>How much grip a tyre loses per share of load above its resting load (0.1 means 10 % less at twice the load).</summary>
+    public float GripLoadSensitivity { get; init; } = 0.12f;
 
     /// <summary>Rolling resistance as a share of the wheel load.</summary>
     public float RollingResistance { get; init; } = 0.015f;
+
+    /// <summary>The drag of the engine off the throttle in gear, as a share of its peak torque at the rev limit.</summary>
+    public float EngineBraking { get; init; } = 0.3f;
+
+    /// <summary>The deepest water the truck drives through, in metres; deeper water floods the engine and stops it.</summary>
+    public float WadingDepth { get; init; } = 0.9f;
 
     /// <summary>Air drag in N per (m/s)².</summary>
     public float AirDrag { get; init; } = 3f;
 
     /// <summary>
-    /// How far towards the centre of mass's height the tyre forces act (0 at the road, 1 at the centre of mass).
-    /// Raising them keeps tall trucks from tipping in hard turns.
+    /// How far towards the centre of mass's height the tyre forces act at least (0 at the road, 1 at the centre of
+    /// mass). The truck raises them further by itself where its height, track and grip would let a hard turn lift
+    /// the inner wheels before the tyres slide.
     /// </summary>
-    public float TyreForceLift { get; init; } = 0.6f;
+    public float TyreForceLift { get; init; }
 
     /// <summary>Where the cab view sits.</summary>
     public Vector3 CabCameraOffset { get; init; } = new(-0.45f, 2.4f, -1.6f);

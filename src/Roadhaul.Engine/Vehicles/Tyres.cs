@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -14,16 +13,25 @@ internal sealed class Tyres
 {
     private const float HandbrakeTorqueFactor = 3f;
 
+    /// <summary>Tyre grip never falls below this share of its rated grip, however heavily the wheel is loaded.</summary>
+    private const float LeastLoadedGrip = 0.6f;
+
     private bool _sweep;
+    private float _lift;
     private float _rearAxleZ;
     private float _steerBase = 4f;
 
     /// <summary>0..1: how much the tyres slid in the last step, the most of any wheel.</summary>
     public float Slip { get; private set; }
 
-    /// <summary>Takes the axle geometry the fixed wheels turn round.</summary>
-    public void Build(ImmutableArray<WheelLayout> layouts)
+    /// <summary>How far towards the centre of mass's height the tyre forces act, as built.</summary>
+    public float Lift => _lift;
+
+    /// <summary>Takes the axle geometry the fixed wheels turn round and the height the tyre forces act at.</summary>
+    public void Build(TruckTuning tuning)
     {
+        _lift = Stability.TyreForceLift(tuning);
+        var layouts = tuning.Wheels;
         if (layouts.IsDefaultOrEmpty)
         {
             return;
@@ -94,7 +102,7 @@ internal sealed class Tyres
             wheelFwd = Vector3.Normalize(wheelFwd);
             var side = Vector3.Cross(wheelFwd, n);
 
-            var at = Stability.TyreForcePoint(w.ContactPoint, frame.CenterOfMass, frame.Up, tuning.TyreForceLift);
+            var at = Stability.TyreForcePoint(w.ContactPoint, frame.CenterOfMass, frame.Up, _lift);
             var r = at - frame.CenterOfMass;
             ref var data = ref body.Data;
             var invInertia = data.InverseInertiaWorld;
@@ -119,17 +127,18 @@ internal sealed class Tyres
                 locked = true;
             }
 
+            var grip = Grip(tuning, w) * inputs.GripShare;
             var stopping = MathF.Abs(vLong) * mLong;
             var resist = (brakeTorque / radius + tuning.RollingResistance * w.Load) * dt;
             if (holding)
             {
                 // Standing still with no drive: the automatic holds the truck like a parking brake.
-                resist = MathF.Max(resist, tuning.Grip * w.Load * dt);
+                resist = MathF.Max(resist, grip * w.Load * dt);
             }
 
             longitudinal -= MathF.Sign(vLong) * MathF.Min(resist, stopping);
 
-            var limit = tuning.Grip * w.Load * dt;
+            var limit = grip * w.Load * dt;
             if (locked)
             {
                 lateral *= 0.55f;
@@ -165,6 +174,21 @@ internal sealed class Tyres
         }
 
         Slip = slip;
+    }
+
+    /// <summary>
+    /// The tyre's friction coefficient under its present load: a tyre pressed harder than it is at rest grips a
+    /// little less per newton, so the heavily loaded outer wheels of a turn give way first and the truck runs wide.
+    /// </summary>
+    private static float Grip(TruckTuning tuning, in WheelState w)
+    {
+        if (!(w.StaticLoad > 0f))
+        {
+            return tuning.Grip;
+        }
+
+        var overload = (w.Load / w.StaticLoad) - 1f;
+        return tuning.Grip * Math.Clamp(1f - (tuning.GripLoadSensitivity * overload), LeastLoadedGrip, 1f + tuning.GripLoadSensitivity);
     }
 
     private static float EffectiveMass(in JSymmetricMatrix invInertia, float invMass, Vector3 r, Vector3 d)

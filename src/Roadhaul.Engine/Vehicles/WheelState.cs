@@ -16,6 +16,15 @@ internal struct WheelState
     public float Stiffness;
     public float Damping;
 
+    /// <summary>The load the wheel carries with the truck standing level, in N.</summary>
+    public float StaticLoad;
+
+    /// <summary>Which axle the wheel sits on (its index in the suspension's axle list).</summary>
+    public int Axle;
+
+    /// <summary>-1 on the left of the truck, 1 on the right, 0 on its centre line.</summary>
+    public int Side;
+
     public bool Grounded;
     public bool HasHistory;
     public float Compression;

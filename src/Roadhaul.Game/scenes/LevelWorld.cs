@@ -77,7 +77,9 @@ public static class LevelWorld
             var chunk = scene.SolidMesh($"ground {i}", geometry.TerrainMeshes[i], Vector3.Zero, Quaternion.Identity, ground, world.Transform);
             chunk.GetComponent<StaticMeshCollider>()!.Mesh = geometry.TerrainSolids[i];
         }
-        scene.CreateObject("water", world.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water });
+        var lake = scene.CreateObject("water", world.Transform);
+        lake.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water });
+        lake.AddComponent(new WorldWater());
         scene.SolidMesh("ramps", geometry.Ramps, Vector3.Zero, Quaternion.Identity, built, world.Transform);
 
         var solids = scene.CreateObject("solids", world.Transform);
@@ -87,6 +89,17 @@ public static class LevelWorld
             var obj = scene.CreateObject("solid", solids.Transform);
             obj.Transform.SetPositionAndRotation(s.Centre, s.Rotation);
             obj.AddComponent(new BoxCollider { IsStatic = true, Size = s.Size });
+        }
+
+        // Tree crowns and fences keep the cameras out and never hide the truck; trucks drive through them.
+        var blockers = scene.CreateObject("sight blockers", world.Transform);
+        foreach (var b in geometry.SightBlockers)
+        {
+            var obj = scene.CreateObject(b.IsBall ? "crown" : "fence", blockers.Transform);
+            obj.Transform.SetPositionAndRotation(b.Centre, b.Rotation);
+            obj.AddComponent<Collider>(b.IsBall
+                ? new SphereCollider { IsStatic = true, BlocksSightOnly = true, Radius = b.Radius }
+                : new BoxCollider { IsStatic = true, BlocksSightOnly = true, Size = b.Size });
         }
 
         var network = scene.CreateObject("roadNetwork").AddComponent(new RoadNetwork
@@ -144,8 +157,9 @@ public static class LevelWorld
         var carCam = scene.CreateObject("CarCam");
         carCam.Transform.SetPositionAndRotation(spawn + new Vector3(12f, 5f, 0f), turn);
         carCam.AddComponent(new Camera { FieldOfView = 62f, Near = 0.3f, Far = 1200f });
-        carCam.AddComponent(new FollowCamera { View = scene.Runtime.Settings.Current.DefaultCamera });
+        var follow = carCam.AddComponent(new FollowCamera { View = scene.Runtime.Settings.Current.DefaultCamera });
         carCam.SetActive(false);
+        WorldHud.RecoveryNotice(scene, follow);
         var map = scene.CreateObject("minimap").AddComponent(new MinimapController { Range = 140f });
 
         var (wheel, buttons, tilt) = WorldHud.Controls(scene);

@@ -27,6 +27,9 @@ public static class TruckCatalog
             MaxBrakeTorque = 2800f,
             AirDrag = 1.6f,
             MaxSteerAngle = 36f,
+            Grip = 0.95f,
+            EngineBraking = 0.2f,
+            WadingDepth = 0.6f,
             CabCamera = new Vector3(-0.42f, 1.75f, -0.7f),
         },
         new TruckProfile
@@ -47,6 +50,7 @@ public static class TruckCatalog
             MinEngineRpm = 700f,
             MaxBrakeTorque = 4200f,
             AirDrag = 3.2f,
+            Grip = 0.82f,
             CabCamera = new Vector3(-0.5f, 2.5f, -2.7f),
         },
         new TruckProfile
@@ -68,6 +72,9 @@ public static class TruckCatalog
             MaxBrakeTorque = 5200f,
             AirDrag = 3.5f,
             MaxSteerAngle = 33f,
+            Grip = 0.8f,
+            EngineBraking = 0.35f,
+            WadingDepth = 1.0f,
             CabCamera = new Vector3(-0.5f, 2.6f, -3.2f),
         },
         new TruckProfile
@@ -88,6 +95,7 @@ public static class TruckCatalog
             MinEngineRpm = 700f,
             MaxBrakeTorque = 4200f,
             AirDrag = 3.0f,
+            Grip = 0.85f,
             CabCamera = new Vector3(-0.5f, 2.4f, -2.6f),
         },
         new TruckProfile
@@ -109,7 +117,10 @@ public static class TruckCatalog
             MaxBrakeTorque = 6000f,
             AirDrag = 3.8f,
             MaxSteerAngle = 34f,
-            CabCamera = new Vector3(-0.55f, 3.0f, -2.2f),
+            Grip = 0.82f,
+            EngineBraking = 0.35f,
+            WadingDepth = 1.0f,
+            CabCamera = new Vector3(-0.55f, 3.2f, -2.2f),
         },
     ];
 

@@ -92,6 +92,9 @@ public static class TruckFactory
             MaxBrakeTorque = profile.MaxBrakeTorque,
             AirDrag = profile.AirDrag,
             MaxSteerAngle = profile.MaxSteerAngle,
+            Grip = profile.Grip,
+            EngineBraking = profile.EngineBraking,
+            WadingDepth = profile.WadingDepth,
             CabCameraOffset = profile.CabCamera,
         };
     }

@@ -83,14 +83,15 @@ public static class TruckModels
     private static void Pickup(Scene scene, Transform m, Material paint)
     {
         Part(scene, "lower body", m, new Vector3(0f, 0.86f, 0f), new Vector3(2.0f, 0.56f, 5.2f), paint);
-        Part(scene, "cab", m, new Vector3(0f, 1.5f, -0.5f), new Vector3(1.9f, 0.74f, 2.2f), paint);
-        Part(scene, "windscreen", m, new Vector3(0f, 1.52f, -1.61f), new Vector3(1.7f, 0.55f, 0.05f), Glass);
-        Part(scene, "side windows", m, new Vector3(0f, 1.56f, -0.45f), new Vector3(1.92f, 0.42f, 1.7f), Glass);
+        Shell(scene, "cab", m, new Vector3(0f, 1.5f, -0.5f), new Vector3(1.9f, 0.74f, 2.2f), paint);
+        Shell(scene, "windscreen", m, new Vector3(0f, 1.52f, -1.61f), new Vector3(1.7f, 0.55f, 0.05f), Glass);
+        Shell(scene, "side windows", m, new Vector3(0f, 1.56f, -0.45f), new Vector3(1.92f, 0.42f, 1.7f), Glass);
         Part(scene, "bed floor", m, new Vector3(0f, 1.15f, 1.55f), new Vector3(1.84f, 0.04f, 2.1f), Frame);
         Part(scene, "bed side L", m, new Vector3(-0.96f, 1.36f, 1.55f), new Vector3(0.08f, 0.44f, 2.1f), paint);
         Part(scene, "bed side R", m, new Vector3(0.96f, 1.36f, 1.55f), new Vector3(0.08f, 0.44f, 2.1f), paint);
         Part(scene, "tailgate", m, new Vector3(0f, 1.36f, 2.58f), new Vector3(2.0f, 0.44f, 0.06f), paint);
         Part(scene, "roll bar", m, new Vector3(0f, 1.72f, 0.68f), new Vector3(1.8f, 0.08f, 0.08f), Chrome);
+        Dashboard(scene, m, 1.8f, 1.245f, -1.46f);
         Part(scene, "grille", m, new Vector3(0f, 0.92f, -2.61f), new Vector3(1.1f, 0.32f, 0.04f), Frame);
         Part(scene, "front bumper", m, new Vector3(0f, 0.62f, -2.64f), new Vector3(2.06f, 0.22f, 0.16f), Chrome);
         Part(scene, "rear bumper", m, new Vector3(0f, 0.62f, 2.64f), new Vector3(2.06f, 0.22f, 0.16f), Chrome);
@@ -100,9 +101,10 @@ public static class TruckModels
     private static void BoxTruck(Scene scene, Transform m, Material paint)
     {
         Part(scene, "chassis", m, new Vector3(0f, 0.9f, 0f), new Vector3(1.1f, 0.3f, 7.0f), Frame);
-        Part(scene, "cab", m, new Vector3(0f, 1.78f, -2.55f), new Vector3(2.3f, 1.9f, 1.9f), paint);
-        Part(scene, "windscreen", m, new Vector3(0f, 2.25f, -3.51f), new Vector3(2.1f, 0.75f, 0.05f), Glass);
-        Part(scene, "cab side windows", m, new Vector3(0f, 2.25f, -2.75f), new Vector3(2.32f, 0.6f, 1.0f), Glass);
+        Shell(scene, "cab", m, new Vector3(0f, 1.78f, -2.55f), new Vector3(2.3f, 1.9f, 1.9f), paint);
+        Shell(scene, "windscreen", m, new Vector3(0f, 2.25f, -3.51f), new Vector3(2.1f, 0.75f, 0.05f), Glass);
+        Shell(scene, "cab side windows", m, new Vector3(0f, 2.25f, -2.75f), new Vector3(2.32f, 0.6f, 1.0f), Glass);
+        Dashboard(scene, m, 2.1f, 1.875f, -3.36f);
         Part(scene, "cargo box", m, new Vector3(0f, 2.45f, 1.0f), new Vector3(2.45f, 2.6f, 5.1f), Cargo);
         Part(scene, "cargo stripe", m, new Vector3(0f, 1.75f, 1.0f), new Vector3(2.47f, 0.34f, 5.12f), paint);
         Part(scene, "cargo door line", m, new Vector3(0f, 2.45f, 3.56f), new Vector3(0.04f, 2.5f, 0.02f), Frame);
@@ -114,8 +116,9 @@ public static class TruckModels
     private static void Tipper(Scene scene, Transform m, Material paint)
     {
         Part(scene, "chassis", m, new Vector3(0f, 0.98f, 0f), new Vector3(1.1f, 0.34f, 8.0f), Frame);
-        Part(scene, "cab", m, new Vector3(0f, 1.95f, -3.0f), new Vector3(2.4f, 2.0f, 2.0f), paint);
-        Part(scene, "windscreen", m, new Vector3(0f, 2.45f, -4.01f), new Vector3(2.2f, 0.8f, 0.05f), Glass);
+        Shell(scene, "cab", m, new Vector3(0f, 1.95f, -3.0f), new Vector3(2.4f, 2.0f, 2.0f), paint);
+        Shell(scene, "windscreen", m, new Vector3(0f, 2.45f, -4.01f), new Vector3(2.2f, 0.8f, 0.05f), Glass);
+        Dashboard(scene, m, 2.2f, 2.05f, -3.86f);
         Part(scene, "bed floor", m, new Vector3(0f, 1.45f, 1.2f), new Vector3(2.5f, 0.2f, 5.4f), Steel);
         Part(scene, "bed side L", m, new Vector3(-1.2f, 2.1f, 1.2f), new Vector3(0.1f, 1.2f, 5.4f), Steel);
         Part(scene, "bed side R", m, new Vector3(1.2f, 2.1f, 1.2f), new Vector3(0.1f, 1.2f, 5.4f), Steel);
@@ -130,9 +133,10 @@ public static class TruckModels
     private static void TowTruck(Scene scene, Transform m, Material paint)
     {
         Part(scene, "chassis", m, new Vector3(0f, 0.9f, 0.2f), new Vector3(1.1f, 0.3f, 6.8f), Frame);
-        Part(scene, "cab", m, new Vector3(0f, 1.72f, -2.4f), new Vector3(2.3f, 1.8f, 2.0f), paint);
-        Part(scene, "windscreen", m, new Vector3(0f, 2.15f, -3.41f), new Vector3(2.1f, 0.7f, 0.05f), Glass);
-        Part(scene, "light bar", m, new Vector3(0f, 2.7f, -2.4f), new Vector3(1.4f, 0.14f, 0.3f), Beacon);
+        Shell(scene, "cab", m, new Vector3(0f, 1.72f, -2.4f), new Vector3(2.3f, 1.8f, 2.0f), paint);
+        Shell(scene, "windscreen", m, new Vector3(0f, 2.15f, -3.41f), new Vector3(2.1f, 0.7f, 0.05f), Glass);
+        Shell(scene, "light bar", m, new Vector3(0f, 2.7f, -2.4f), new Vector3(1.4f, 0.14f, 0.3f), Beacon);
+        Dashboard(scene, m, 2.1f, 1.8f, -3.26f);
         Part(scene, "deck", m, new Vector3(0f, 1.18f, 1.2f), new Vector3(2.3f, 0.26f, 4.0f), Frame);
         Part(scene, "toolbox L", m, new Vector3(-0.98f, 1.62f, 0.7f), new Vector3(0.36f, 0.62f, 2.0f), paint);
         Part(scene, "toolbox R", m, new Vector3(0.98f, 1.62f, 0.7f), new Vector3(0.36f, 0.62f, 2.0f), paint);
@@ -147,10 +151,11 @@ public static class TruckModels
     private static void Tractor(Scene scene, Transform m, Material paint)
     {
         Part(scene, "chassis", m, new Vector3(0f, 1.0f, 0f), new Vector3(1.1f, 0.36f, 6.4f), Frame);
-        Part(scene, "cab", m, new Vector3(0f, 2.45f, -1.9f), new Vector3(2.5f, 2.6f, 2.4f), paint);
-        Part(scene, "roof fairing", m, new Vector3(0f, 4.0f, -1.65f), new Vector3(2.4f, 0.55f, 1.7f), paint);
-        Part(scene, "sleeper", m, new Vector3(0f, 2.2f, -0.3f), new Vector3(2.45f, 2.1f, 0.9f), paint);
-        Part(scene, "windscreen", m, new Vector3(0f, 3.0f, -3.11f), new Vector3(2.3f, 0.9f, 0.05f), Glass);
+        Dashboard(scene, m, 2.3f, 2.55f, -2.96f);
+        Shell(scene, "cab", m, new Vector3(0f, 2.45f, -1.9f), new Vector3(2.5f, 2.6f, 2.4f), paint);
+        Shell(scene, "roof fairing", m, new Vector3(0f, 4.0f, -1.65f), new Vector3(2.4f, 0.55f, 1.7f), paint);
+        Shell(scene, "sleeper", m, new Vector3(0f, 2.2f, -0.3f), new Vector3(2.45f, 2.1f, 0.9f), paint);
+        Shell(scene, "windscreen", m, new Vector3(0f, 3.0f, -3.11f), new Vector3(2.3f, 0.9f, 0.05f), Glass);
         Part(scene, "grille", m, new Vector3(0f, 1.85f, -3.12f), new Vector3(1.5f, 1.1f, 0.06f), Chrome);
         Part(scene, "front bumper", m, new Vector3(0f, 0.95f, -3.2f), new Vector3(2.5f, 0.36f, 0.2f), Chrome);
         Part(scene, "stack L", m, new Vector3(-1.3f, 3.05f, -0.35f), new Vector3(0.24f, 2.6f, 0.24f), Chrome, PrimitiveShape.Cylinder);
@@ -163,6 +168,13 @@ public static class TruckModels
         Lights(scene, m, 0.95f, 1.2f, -3.21f, 1.1f, 1.4f, 3.0f);
     }
 
+    /// <summary>
+    /// The dashboard against the bottom of the windscreen, inside the cab: hidden in the cab from outside, and from the
+    /// driver's seat a dark strip along the bottom of the view, below the road ahead.
+    /// </summary>
+    private static void Dashboard(Scene scene, Transform m, float width, float top, float z) =>
+        Part(scene, "dashboard", m, new Vector3(0f, top - 0.12f, z), new Vector3(width, 0.24f, 0.25f), Frame);
+
     private static void Lights(Scene scene, Transform m, float headX, float headY, float headZ, float tailX, float tailY, float tailZ)
     {
         Part(scene, "head light L", m, new Vector3(-headX, headY, headZ), new Vector3(0.34f, 0.16f, 0.05f), HeadLight);
@@ -170,6 +182,10 @@ public static class TruckModels
         Part(scene, "tail light L", m, new Vector3(-tailX, tailY, tailZ), new Vector3(0.14f, 0.3f, 0.05f), TailLight);
         Part(scene, "tail light R", m, new Vector3(tailX, tailY, tailZ), new Vector3(0.14f, 0.3f, 0.05f), TailLight);
     }
+
+    /// <summary>A part of the cab's shell round the driver, which the cab view leaves out.</summary>
+    private static void Shell(Scene scene, string name, Transform parent, Vector3 position, Vector3 scale, Material material) =>
+        Part(scene, name, parent, position, scale, material).GetComponent<MeshRenderer>()!.Shell = true;
 
     private static GameObject Part(Scene scene, string name, Transform parent, Vector3 position, Vector3 scale, Material material, PrimitiveShape shape = PrimitiveShape.Box, Quaternion? rotation = null)
     {

@@ -47,5 +47,14 @@ public sealed record TruckProfile
 
     public float MaxSteerAngle { get; init; } = 35f;
 
+    /// <summary>Tyre grip on dry asphalt: a light pickup holds the road better than a laden truck.</summary>
+    public float Grip { get; init; } = 0.85f;
+
+    /// <summary>Engine drag off the throttle, as a share of peak torque at the rev limit.</summary>
+    public float EngineBraking { get; init; } = 0.3f;
+
+    /// <summary>The deepest water the truck drives through, in metres.</summary>
+    public float WadingDepth { get; init; } = 0.9f;
+
     public required Vector3 CabCamera { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Testing;
@@ -34,6 +35,20 @@ public sealed class DriveFixture
         });
         var car = host.Get("truck").GetComponent<CarController>()!;
         return new DriveFixture(host, car);
+    }
+
+    /// <summary>Flat ground with a bare truck of the given tuning on it: a body box and the controller, nothing else.</summary>
+    public static DriveFixture FlatGround(TruckTuning tuning)
+    {
+        var host = TestScenes.Single(scene =>
+        {
+            scene.GroundPlane("ground", 6000f, new Material("ground", Color.Green));
+            var truck = scene.CreateObject("truck");
+            truck.Transform.Position = new Vector3(0f, 0f, 2500f);
+            truck.AddComponent(new BoxCollider { Size = tuning.BodySize, Center = tuning.BodyCenter });
+            truck.AddComponent(new CarController(tuning));
+        });
+        return new DriveFixture(host, host.Get("truck").GetComponent<CarController>()!);
     }
 
     /// <summary>Position, rotation and velocities of the body after the last step, for exact comparisons.</summary>

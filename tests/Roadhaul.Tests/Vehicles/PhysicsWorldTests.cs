@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Vehicles;
@@ -76,6 +77,37 @@ public sealed class PhysicsWorldTests
         drive.Host.RunFor(4);
 
         Assert.True(car.Position.Z < 2460f);
+    }
+
+    [Fact]
+    public void SceneryThatOnlyBlocksTheView_StopsTheCameraRay_ButNeitherATruckNorItsWheels()
+    {
+        var drive = DriveFixture.FlatGround(0, extra: scene =>
+        {
+            // A hedge across the way and a plank lying where the wheels will roll.
+            foreach (var (name, at, size) in new[] { ("hedge", new Vector3(0f, 1.5f, 2470f), new Vector3(20f, 3f, 1f)), ("plank", new Vector3(0f, 0.25f, 2450f), new Vector3(20f, 0.5f, 6f)) })
+            {
+                var obj = scene.CreateObject(name);
+                obj.Transform.Position = at;
+                obj.AddComponent(new BoxCollider { IsStatic = true, BlocksSightOnly = true, Size = size });
+            }
+        });
+        var car = drive.Car;
+        var world = PhysicsWorld.For(drive.Host.Runtime);
+        drive.Host.RunFor(0.5);
+
+        Assert.True(world.SightCast(new Vector3(0f, 1.5f, 2480f), -Vector3.UnitZ, 30f, 0.3f, out var room));
+        Assert.Equal(9.2f, room, 1);
+        Assert.False(world.Raycast(new Vector3(0f, 1.5f, 2480f), -Vector3.UnitZ, 30f, out _, staticOnly: true));
+
+        car.Throttle = 1f;
+        var highest = 0f;
+        drive.Host.RunUntil(() =>
+        {
+            highest = MathF.Max(highest, car.Position.Y);
+            return car.Position.Z < 2430f;
+        }, 60 * 20, "driving through the hedge and over the plank");
+        Assert.True(highest < 0.05f, $"rode up to {highest:F2} m");
     }
 
     [Fact]

@@ -13,7 +13,7 @@ internal static class Bridges
 {
     private const float DeckThickness = 1.4f;
 
-    /// <summary>One solid slab of a deck: centre, full size and heading.</summary>
+    /// <summary>One solid slab of a deck or its railing: centre, full size and heading.</summary>
     public readonly record struct Slab(Vector3 Centre, Vector3 Size, float Yaw);
 
     public static List<Slab> Build(ChunkedMeshes concrete, ChunkedMeshes steel, IReadOnlyList<WorldRoad> roads)
@@ -73,13 +73,15 @@ internal static class Bridges
             var mesh = concrete.At(mid);
             mesh.Box(centre, new Vector3(width, DeckThickness, length), yaw, deckColor);
 
-            // Railings: a low wall with a red rail along each edge.
+            // Railings: a low wall with a red rail along each edge, solid up to the rail so a truck glances off it
+            // instead of dropping into the river.
             var right = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
             foreach (var side in new[] { -1f, 1f })
             {
                 var edge = mid + right * side * (width * 0.5f - 0.25f);
                 mesh.Box(new Vector3(edge.X, mid.Y + 0.35f, edge.Z), new Vector3(0.5f, 0.7f, length), yaw, deckColor);
                 steel.At(mid).Box(new Vector3(edge.X, mid.Y + 1.05f, edge.Z), new Vector3(0.18f, 0.14f, length), yaw, railColor);
+                slabs.Add(new Slab(new Vector3(edge.X, mid.Y + 0.56f, edge.Z), new Vector3(0.5f, 1.12f, length), yaw));
             }
 
             if ((i - from) % 2 == 1)

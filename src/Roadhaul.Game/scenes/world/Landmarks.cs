@@ -201,7 +201,7 @@ internal static class Landmarks
     }
 
     /// <summary>The farm: a red barn, two silos, the farmhouse, crop fields with fences and hay bales.</summary>
-    public static void Farm(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, Random rng)
+    public static void Farm(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, Random rng)
     {
         var c = Ground(ground, WorldSites.Farm);
         var b = mesh.At(c);
@@ -238,7 +238,7 @@ internal static class Landmarks
                 b.Box(new Vector3(centre.X, y, z), new Vector3(w - 2f, 0.2f, 1.6f), 0f, tint, tint);
             }
 
-            Fence(mesh, ground, new Vector2(centre.X - w * 0.5f, centre.Z - d * 0.5f), new Vector2(centre.X + w * 0.5f, centre.Z + d * 0.5f), Wood);
+            Fence(mesh, sight, ground, new Vector2(centre.X - w * 0.5f, centre.Z - d * 0.5f), new Vector2(centre.X + w * 0.5f, centre.Z + d * 0.5f), Wood);
             taken.AddRect(new Vector2(centre.X - w * 0.5f, centre.Z - d * 0.5f), new Vector2(centre.X + w * 0.5f, centre.Z + d * 0.5f), 1f);
             if (f == 2)
             {
@@ -436,17 +436,17 @@ internal static class Landmarks
         return b;
     }
 
-    /// <summary>A fence of posts and two rails round a rectangle, following the ground.</summary>
-    public static void Fence(ChunkedMeshes mesh, Terrain ground, Vector2 min, Vector2 max, Color color)
+    /// <summary>A fence of posts and two rails round a rectangle, following the ground; each run between posts blocks the view.</summary>
+    public static void Fence(ChunkedMeshes mesh, List<SightBlocker> sight, Terrain ground, Vector2 min, Vector2 max, Color color)
     {
         Vector2[] corners = [min, new(max.X, min.Y), max, new(min.X, max.Y)];
         for (var s = 0; s < 4; s++)
         {
-            FenceLine(mesh, ground, corners[s], corners[(s + 1) % 4], color);
+            FenceLine(mesh, sight, ground, corners[s], corners[(s + 1) % 4], color);
         }
     }
 
-    public static void FenceLine(ChunkedMeshes mesh, Terrain ground, Vector2 from, Vector2 to, Color color)
+    public static void FenceLine(ChunkedMeshes mesh, List<SightBlocker> sight, Terrain ground, Vector2 from, Vector2 to, Color color)
     {
         var length = Vector2.Distance(from, to);
         var count = Math.Max(1, (int)(length / 3f));
@@ -461,6 +461,7 @@ internal static class Landmarks
             {
                 Bridges.Beam(b, l + new Vector3(0, 0.5f, 0), p + new Vector3(0, 0.5f, 0), 0.08f, color);
                 Bridges.Beam(b, l + new Vector3(0, 1.05f, 0), p + new Vector3(0, 1.05f, 0), 0.08f, color);
+                sight.Add(SightBlocker.Board(l, p, 1.2f, 0.2f));
             }
 
             last = p;

@@ -22,11 +22,26 @@ internal static class Vegetation
     /// <summary>Rows of the forest grid, north to south.</summary>
     public static readonly int ForestRows = (int)MathF.Ceiling((2 * Terrain.Extent - 40f) / Spacing);
 
+    /// <summary>How far a tree's crown keeps from a road's edge, so it neither hangs over the road nor hides a truck on it.</summary>
+    public const float CrownClearance = 2f;
+
+    /// <summary>
+    /// The least distance between two solid trunks: wide enough for the widest truck with a metre to spare, so a
+    /// truck pushed into a wood never ends up wedged between two trees.
+    /// </summary>
+    public const float TrunkSpacing = 5f;
+
+    /// <summary>Solid trees stand only this far from the map's centre: the mountains are too steep to drive far into.</summary>
+    private const float SolidWithin = 430f;
+
+    /// <summary>Crowns block the view this far from the centre: a little past the walls, as far as a camera goes.</summary>
+    private const float SeenWithin = 490f;
+
     /// <summary>
     /// Places the wild trees of forest rows <paramref name="from"/> up to (not including) <paramref name="to"/>, each
     /// reachable one with a solid trunk. Rows go in order, then <see cref="Planted"/>: the random draws follow on.
     /// </summary>
-    public static void Forest(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, RoadIndex roads, Random rng, int from, int to)
+    public static void Forest(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng, int from, int to)
     {
         for (var row = from; row < Math.Min(to, ForestRows); row++)
         {
@@ -36,33 +51,80 @@ internal static class Vegetation
                 var px = x + ((float)rng.NextDouble() - 0.5f) * Spacing * 0.9f;
                 var pz = z + ((float)rng.NextDouble() - 0.5f) * Spacing * 0.9f;
                 var roll = (float)rng.NextDouble();
-                var density = Density(px, pz, ground);
-                if (roll > density || !Free(px, pz, taken, roads, 5f))
+                var scale = 0.8f + (float)rng.NextDouble() * 0.6f;
+                var height = ground.Height(px, pz);
+                var nearWater = Waterways.Inside(px, pz) > -22f;
+                var kind = height > 8f || MathF.Max(MathF.Abs(px), MathF.Abs(pz)) > 380f ? 0 : nearWater ? 2 : 1;
+                var solid = MathF.Max(MathF.Abs(px), MathF.Abs(pz)) < SolidWithin;
+                var roadMargin = MathF.Max(5f, CrownRadius(kind, scale) + CrownClearance);
+                if (roll > Density(px, pz, ground) || !Free(px, pz, taken, roads, roadMargin) || (solid && Crowded(solids, px, pz)))
                 {
                     continue;
                 }
 
-                var p = new Vector3(px, ground.Height(px, pz), pz);
-                var height = ground.Height(px, pz);
-                var nearWater = Waterways.Inside(px, pz) > -22f;
-                var kind = height > 8f || MathF.Max(MathF.Abs(px), MathF.Abs(pz)) > 380f ? 0 : nearWater ? 2 : 1;
-                var scale = 0.8f + (float)rng.NextDouble() * 0.6f;
+                var p = new Vector3(px, height, pz);
                 Tree(mesh.At(p), p, kind, scale, rng);
-
-                // Only trees a truck can reach are solid: the mountains are too steep to drive far into.
-                if (MathF.Max(MathF.Abs(px), MathF.Abs(pz)) < 430f)
+                if (solid)
                 {
-                    solids.Add(SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.9f * scale, 4f, 0.9f * scale)));
+                    solids.Add(Trunk(p, scale));
+                }
+
+                if (MathF.Max(MathF.Abs(px), MathF.Abs(pz)) < SeenWithin)
+                {
+                    sight.Add(Crown(p, kind, scale));
                 }
             }
         }
     }
 
-    /// <summary>The planted trees, after the forest: the planes along Main Avenue and the ring in the town park.</summary>
-    public static void Planted(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    /// <summary>How far a tree's crown reaches out from its trunk: 0 pine, 1 broadleaf, 2 birch.</summary>
+    public static float CrownRadius(int kind, float scale) => kind switch
     {
-        AvenueTrees(mesh, solids, taken, ground, roads, rng);
-        ParkTrees(mesh, solids, ground, rng);
+        0 => 3.1f * scale,
+        1 => 3.6f * scale,
+        _ => 2f * scale,
+    };
+
+    /// <summary>The ball a crown fills for the cameras: 0 pine (round both cones), 1 broadleaf, 2 birch.</summary>
+    public static SightBlocker Crown(Vector3 p, int kind, float scale) => kind switch
+    {
+        0 => SightBlocker.Ball(p + new Vector3(0f, 3.9f * scale, 0f), 2.9f * scale),
+        1 => SightBlocker.Ball(p + new Vector3(0f, 5.4f * scale, 0f), 3.4f * scale),
+        _ => SightBlocker.Ball(p + new Vector3(0f, 6.4f * scale, 0f), 2.4f * scale),
+    };
+
+    private static SolidBox Trunk(Vector3 p, float scale) => SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.9f * scale, 4f, 0.9f * scale));
+
+    /// <summary>
+    /// True when a solid trunk already stands closer than <see cref="TrunkSpacing"/>. Rows are planted in order, so
+    /// only the trunks of this row and the one before (the end of the list) can be that close.
+    /// </summary>
+    private static bool Crowded(List<SolidBox> solids, float x, float z)
+    {
+        for (var i = solids.Count - 1; i >= 0; i--)
+        {
+            var c = solids[i].Centre;
+            if (c.Z < z - (3f * Spacing))
+            {
+                return false;
+            }
+
+            var dx = c.X - x;
+            var dz = c.Z - z;
+            if (dx * dx + dz * dz < TrunkSpacing * TrunkSpacing && solids[i].Size.X < 2f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The planted trees, after the forest: the planes along Main Avenue and the ring in the town park.</summary>
+    public static void Planted(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    {
+        AvenueTrees(mesh, solids, sight, taken, ground, roads, rng);
+        ParkTrees(mesh, solids, sight, ground, rng);
     }
 
     /// <summary>One tree: 0 pine, 1 broadleaf, 2 birch.</summary>
@@ -127,14 +189,15 @@ internal static class Vegetation
         return !(x > WorldSites.TownMin.X - 4f && x < WorldSites.TownMax.X + 4f && z > WorldSites.TownMin.Y - 4f && z < WorldSites.TownMax.Y + 4f);
     }
 
-    private static void AvenueTrees(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    private static void AvenueTrees(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
     {
         for (var x = 14f; x < 320f; x += 16f)
         {
             foreach (var side in new[] { -1f, 1f })
             {
-                var z = 40f + side * (RoadLayout.StreetWidth * 0.5f + 4f);
-                if (taken.Taken(x, z) || Waterways.Inside(x, z) > -14f || roads.EdgeDistance(x, z) < 2.5f)
+                // Beyond the pavement, far enough out that the crowns keep clear of the carriageway.
+                var z = 40f + side * (RoadLayout.StreetWidth * 0.5f + 5f);
+                if (taken.Taken(x, z) || Waterways.Inside(x, z) > -14f || roads.EdgeDistance(x, z) < 2.5f || NearTrunk(solids, x, z))
                 {
                     continue;
                 }
@@ -142,11 +205,28 @@ internal static class Vegetation
                 var p = new Vector3(x, ground.Height(x, z), z);
                 Tree(mesh.At(p), p, 1, 0.85f, rng);
                 solids.Add(SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.8f, 4f, 0.8f)));
+                sight.Add(Crown(p, 1, 0.85f));
             }
         }
     }
 
-    private static void ParkTrees(ChunkedMeshes mesh, List<SolidBox> solids, Terrain ground, Random rng)
+    /// <summary>True when any solid trunk stands closer than <see cref="TrunkSpacing"/>.</summary>
+    private static bool NearTrunk(List<SolidBox> solids, float x, float z)
+    {
+        foreach (var s in solids)
+        {
+            var dx = s.Centre.X - x;
+            var dz = s.Centre.Z - z;
+            if (dx * dx + dz * dz < TrunkSpacing * TrunkSpacing && s.Size.X < 2f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void ParkTrees(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Terrain ground, Random rng)
     {
         var x0 = RoadLayout.TownX[1] + 14f;
         var x1 = RoadLayout.TownX[2] - 14f;
@@ -165,6 +245,7 @@ internal static class Vegetation
             var p = new Vector3(x, ground.Height(x, z), z);
             Tree(mesh.At(p), p, k % 4 == 0 ? 2 : 1, 0.9f, rng);
             solids.Add(SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.8f, 4f, 0.8f)));
+            sight.Add(Crown(p, k % 4 == 0 ? 2 : 1, 0.9f));
         }
     }
 }

@@ -14,7 +14,7 @@ internal static class WaterMesh
         var shallow = new Color(74, 132, 160);
         var y = Waterways.WaterLevel;
         var river = Waterways.River;
-        var half = Waterways.RiverHalfWidth + 7f;
+        var half = Waterways.RiverHalfWidth + WorldWater.DrawnPastEdge;
         for (var i = 0; i < river.Length - 1; i++)
         {
             var d0 = Polyline.Direction(river, i);

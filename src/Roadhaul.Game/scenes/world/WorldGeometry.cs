@@ -43,6 +43,7 @@ internal sealed class WorldGeometry
         Rotor = w.Rotor;
         TurbineHubs = w.TurbineHubs;
         Solids = w.Solids;
+        SightBlockers = w.SightBlockers;
     }
 
     /// <summary>The world, built now if no load has built it yet.</summary>
@@ -88,6 +89,9 @@ internal sealed class WorldGeometry
     public List<(Vector3 Hub, float Yaw)> TurbineHubs { get; }
 
     public List<SolidBox> Solids { get; }
+
+    /// <summary>Tree crowns and fences: in the cameras' way, not the trucks'.</summary>
+    public List<SightBlocker> SightBlockers { get; }
 
     /// <summary>Adds the steps still to run to a scene's build plan; none once the world is built.</summary>
     public static void AddBuildSteps(SceneBuildPlan plan)
@@ -190,7 +194,7 @@ internal sealed class WorldGeometry
             Landmarks.TruckStop(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng);
             Landmarks.GasStation(w.Scenery, w.Solids, w.Taken, w.Ground);
             Landmarks.Depot(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng);
-            Landmarks.Farm(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng);
+            Landmarks.Farm(w.Scenery, w.Solids, w.SightBlockers, w.Taken, w.Ground, w.Rng);
         }));
         steps.Add(new("quarry and coast", 4f, static w =>
         {
@@ -221,10 +225,10 @@ internal sealed class WorldGeometry
         for (var row = 0; row < Vegetation.ForestRows; row += ForestRowsPerStep)
         {
             var from = row;
-            steps.Add(new("trees", 11f, w => Vegetation.Forest(w.TreeBuilders, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng, from, from + ForestRowsPerStep)));
+            steps.Add(new("trees", 11f, w => Vegetation.Forest(w.TreeBuilders, w.Solids, w.SightBlockers, w.Taken, w.Ground, w.Roads, w.Rng, from, from + ForestRowsPerStep)));
         }
 
-        steps.Add(new("planted trees", 2f, static w => Vegetation.Planted(w.TreeBuilders, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng)));
+        steps.Add(new("planted trees", 2f, static w => Vegetation.Planted(w.TreeBuilders, w.Solids, w.SightBlockers, w.Taken, w.Ground, w.Roads, w.Rng)));
         steps.Add(new("merging trees and water", 8f, static w =>
         {
             w.TreeMeshes = w.TreeBuilders.Build();
@@ -282,6 +286,7 @@ internal sealed class WorldGeometry
         public readonly ChunkedMeshes Steel = new();
         public readonly ChunkedMeshes TreeBuilders = new();
         public readonly List<SolidBox> Solids = new();
+        public readonly List<SightBlocker> SightBlockers = new();
         public readonly Footprints Taken = new();
         public readonly Random Rng = new(20240611);
         public List<MeshData> SceneryMeshes = null!;

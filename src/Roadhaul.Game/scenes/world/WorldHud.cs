@@ -6,6 +6,7 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Game.Scenes.World;
 
@@ -111,6 +112,17 @@ internal static class WorldHud
         // The destinations only wake with their mission, so the sign starts hidden as well.
         sign.GameObject.SetActive(false);
         return sign.GameObject;
+    }
+
+    /// <summary>The message that the truck was put back on the road, in a pill under the timer and the counters.</summary>
+    public static RecoveryNotice RecoveryNotice(Scene scene, FollowCamera camera)
+    {
+        var canvas = scene.Canvas("noticeCanvas", sortOrder: 12);
+        var top = new Vector2(0.5f, 0);
+        var panel = scene.Panel("recoveryNotice", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 270), Size = new Vector2(940, 84) }, Chip, 42f);
+        var text = scene.Text("recoveryNotice text", panel.GameObject, new UiRect().Stretch(left: 30, right: 30), string.Empty, 36f, Amber);
+        text.Bold = true;
+        return canvas.AddComponent(new RecoveryNotice { Camera = camera, Panel = panel.GameObject, Message = text });
     }
 
     /// <summary>The on-screen driving controls and the one button that steps to the next steering scheme.</summary>

@@ -18,9 +18,10 @@ internal sealed class MissionRun : IDisposable
 {
     public static readonly string[] EndPanels = ["levelCompleteMenu", "levelFailedMenu", "opponentWin", "timesUp"];
 
-    public MissionRun(int level, float frameDuration = 1f / 60f)
+    public MissionRun(int level, int truck = 0, float frameDuration = 1f / 60f)
     {
         Reset();
+        TruckSwitchManager.SELECTED_TRUCK = truck;
         Level = MissionPlan.Levels[level];
         Host = new GameHost(GameScenes.CreateRegistry(), frameDuration: frameDuration);
         Host.Boot(GameScenes.Level);
@@ -101,7 +102,25 @@ internal sealed class MissionRun : IDisposable
         WaitForTheEnd();
     }
 
-    public void WaitForTheEnd() => Host.RunUntil(() => EndPanel is not null, 60 * 360, $"the end of mission {Level.Number}");
+    /// <summary>The deepest water any truck of the mission stood in while it was driven, in metres.</summary>
+    public float DeepestWater { get; private set; }
+
+    public void WaitForTheEnd()
+    {
+        var trucks = PhysicsWorld.For(Host.Runtime).Vehicles;
+        Host.RunUntil(
+            () =>
+            {
+                for (var i = 0; i < trucks.Count; i++)
+                {
+                    DeepestWater = MathF.Max(DeepestWater, trucks[i].WaterDepth);
+                }
+
+                return EndPanel is not null;
+            },
+            60 * 360,
+            $"the end of mission {Level.Number}");
+    }
 
     public void Dispose() => Reset();
 }

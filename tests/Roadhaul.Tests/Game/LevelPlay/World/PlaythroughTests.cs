@@ -22,6 +22,7 @@ public sealed class PlaythroughTests
         run.Drive();
 
         Assert.Equal("levelCompleteMenu", run.EndPanel);
+        Assert.Equal(0f, run.DeepestWater);
         Assert.True(TimeManager.maxTime > 0f, $"{TimeManager.maxTime} s left");
         var cash = Rewards[level] + (20 * run.CoinsTaken);
         Assert.Equal(cash, GameManager.PLAYER_CASH);
@@ -34,9 +35,12 @@ public sealed class PlaythroughTests
 
     [Theory]
     [InlineData(1, "opponentWin")]
+    [InlineData(3, "opponentWin")]
+    [InlineData(4, "opponentWin")]
+    [InlineData(6, "opponentWin")]
     [InlineData(9, "opponentWin")]
     [InlineData(7, "levelFailedMenu")]
-    public void Rival_WinsTheRace_WhenThePlayerDoesNotDrive(int level, string panel)
+    public void Rival_WinsTheRace_WhenThePlayerDoesNotDrive_WithoutLeavingItsRouteForTheWater(int level, string panel)
     {
         using var run = new MissionRun(level);
         run.Accept();
@@ -45,6 +49,7 @@ public sealed class PlaythroughTests
         run.WaitForTheEnd();
 
         Assert.Equal(panel, run.EndPanel);
+        Assert.Equal(0f, run.DeepestWater);
         Assert.Equal(20 * run.CoinsTaken, GameManager.PLAYER_CASH);
     }
 
@@ -69,7 +74,7 @@ public sealed class PlaythroughTests
 
     private static (string? Panel, int Reward, int Coins, float TimeLeft) Play(int level, float frameDuration)
     {
-        using var run = new MissionRun(level, frameDuration);
+        using var run = new MissionRun(level, frameDuration: frameDuration);
         run.Accept();
         run.Drive();
         return (run.EndPanel, GameManager.PLAYER_CASH - (20 * run.CoinsTaken), run.CoinsTaken, TimeManager.maxTime);
