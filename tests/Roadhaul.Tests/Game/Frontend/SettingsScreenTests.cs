@@ -296,7 +296,7 @@ public sealed class SettingsScreenTests : IDisposable
     {
         var cell = controls.Cells.Single(c => c.Action == action && c.Device == device && c.Slot == slot);
         Ui.Focus(cell.Button);
-        _f.Host.Press(device == InputDevice.Keyboard ? Key.Enter : Key.Enter);
+        _f.Host.Press(Key.Enter);
         Assert.True(controls.IsListening);
     }
 
@@ -306,20 +306,20 @@ public sealed class SettingsScreenTests : IDisposable
     /// <summary>Presses the input for a frame (a stick or trigger pushed fully) and lets it go again.</summary>
     private void Give(InputBinding input)
     {
-        var input1 = _f.Host.Input;
+        var state = _f.Host.Input;
         switch (input.Kind)
         {
             case BindingKind.Key:
                 _f.Host.Press(input.Key);
                 break;
             case BindingKind.Button:
-                input1.Tap(input.Button);
+                state.Tap(input.Button);
                 _f.Host.RunFrames(1);
                 break;
             default:
-                input1.SetAxis(input.Axis, input.Kind == BindingKind.AxisPositive ? 1f : -1f);
+                state.SetAxis(input.Axis, input.Kind == BindingKind.AxisPositive ? 1f : -1f);
                 _f.Host.RunFrames(1);
-                input1.SetAxis(input.Axis, 0f);
+                state.SetAxis(input.Axis, 0f);
                 break;
         }
 
