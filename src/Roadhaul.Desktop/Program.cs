@@ -5,6 +5,7 @@ using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Platform;
 using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Desktop;
@@ -93,8 +94,10 @@ public static class Program
 
             log.Info($"Data folder: {dataDir}");
             store = new KeyValueStore(DataPaths.SaveFile(dataDir), log);
+            var settings = SettingsStore.Open(DataPaths.SettingsFile(dataDir), log);
+            options.ApplyTo(settings);
             var links = new Links(new SystemLinkHandler(), log);
-            var runtime = new GameRuntime(registry, log, store, links);
+            var runtime = new GameRuntime(registry, log, store, links, settings);
             runtime.RemoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
             using var stop = StopSignals.Listen(runtime, store);
             using var host = new DesktopHost(runtime, options);

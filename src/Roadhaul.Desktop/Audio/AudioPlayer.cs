@@ -55,7 +55,7 @@ internal sealed class AudioPlayer : IDisposable
             return;
         }
 
-        SetMasterVolume(runtime.Audio.Muted ? 0f : 1f);
+        SetMasterVolume(runtime.Audio.DeviceVolume);
         _frame++;
         foreach (var source in runtime.AudioSources)
         {
@@ -87,7 +87,7 @@ internal sealed class AudioPlayer : IDisposable
                 voice.Release();
             }
 
-            voice.Follow(source.Volume, source.Pitch);
+            voice.Follow(source.Volume * runtime.Audio.ChannelVolume(source.Channel), source.Pitch);
         }
 
         PlayOneShots(runtime);
@@ -159,7 +159,7 @@ internal sealed class AudioPlayer : IDisposable
             }
 
             var alias = LoadSoundAlias(sound);
-            SetSoundVolume(alias, Math.Clamp(shots[i].Volume, 0f, 1f));
+            SetSoundVolume(alias, Math.Clamp(shots[i].Volume * runtime.Audio.ChannelVolume(AudioChannel.Effects), 0f, 1f));
             SetSoundPitch(alias, Math.Clamp(shots[i].Pitch, 0.05f, 4f));
             PlaySound(alias);
             _detached.Add((shots[i].Clip, alias));

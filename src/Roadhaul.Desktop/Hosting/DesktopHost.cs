@@ -6,6 +6,7 @@ using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Persistence;
+using Roadhaul.Engine.Settings;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Hosting;
@@ -32,8 +33,12 @@ internal sealed class DesktopHost : IDisposable
     private readonly GuiPainter _gui;
     private readonly InputFeeder _input = new();
     private readonly AudioPlayer? _audio;
+    private readonly DisplayFollower _display;
     private readonly SaveNotice _saveNotice = new();
     private readonly NoticePainter _notices;
+    private const int MonitorCheckFrames = 120;
+
+    private int _monitorCheck;
     private bool _captureFailed;
     private bool _handCursor;
 
@@ -41,16 +46,24 @@ internal sealed class DesktopHost : IDisposable
     {
         _runtime = runtime;
         _options = options;
-        unlimitedFps |= options.UnlimitedFps;
+        var settings = runtime.Settings.Current;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = options.NoMsaa ? ConfigFlags.ResizableWindow : ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
-        if (!unlimitedFps)
+
+        // Edge smoothing is a property of the window's drawing surface: it can only be chosen here.
+        var smoothing = settings.UseEdgeSmoothing;
+        var flags = ConfigFlags.ResizableWindow;
+        if (smoothing)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (settings.VSync && !unlimitedFps)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
         SetConfigFlags(flags);
-        InitWindow(options.Width, options.Height, Title);
+        InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
         if (!IsWindowReady())
         {
             // Every later window call would crash the process, so stop here with a reason.
@@ -62,13 +75,10 @@ internal sealed class DesktopHost : IDisposable
 
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(unlimitedFps ? 0 : 60);
-        if (options.Fullscreen)
-        {
-            var monitor = GetCurrentMonitor();
-            SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
-            ToggleFullscreen();
-        }
+        runtime.Screen.EdgeSmoothing = smoothing;
+        NoteRenderer(runtime, smoothing);
+        _display = new DisplayFollower(unlimitedFps, settings);
+        _display.Follow(settings);
 
         _fonts = FontSet.Load(runtime.Log);
         Text = new TextPainter(_fonts);
@@ -122,6 +132,7 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One whole frame; with a path, the finished picture is saved there before it is shown.</summary>
     public void Frame(string? screenshot = null)
     {
+        _display.Follow(_runtime.Settings.Current);
         _input.Feed(_runtime.Input);
         UpdateScreen();
         var t0 = Stopwatch.GetTimestamp();
@@ -182,9 +193,44 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Says what draws the picture and remembers it, so anti-aliasing Auto chooses right at the next start.</summary>
+    private static void NoteRenderer(GameRuntime runtime, bool smoothing)
+    {
+        var name = GraphicsDriver.RendererName();
+        var kind = RendererNames.Classify(name);
+        var settings = runtime.Settings.Current;
+        var what = kind switch
+        {
+            RendererKind.Software => "drawn by the processor",
+            RendererKind.Hardware => "a graphics card",
+            _ => "not known",
+        };
+        var choice = settings.AntiAliasing == AntiAliasing.Auto ? "Auto" : "as set";
+        runtime.Log.Info($"Graphics: {name ?? "renderer unknown"} ({what}); edge smoothing {(smoothing ? "on" : "off")} ({choice})");
+        if (settings.AntiAliasing == AntiAliasing.Auto && kind != RendererKind.Unknown && settings.UseEdgeSmoothing != (kind == RendererKind.Hardware))
+        {
+            runtime.Log.Info($"Edge smoothing will be {(kind == RendererKind.Hardware ? "on" : "off")} from the next start, to suit this renderer.");
+        }
+
+        if (kind != RendererKind.Unknown)
+        {
+            runtime.Settings.RememberRenderer(kind);
+        }
+    }
+
     private void UpdateScreen()
     {
         _runtime.Screen.Width = GetScreenWidth();
         _runtime.Screen.Height = GetScreenHeight();
+        _runtime.Audio.WindowFocused = IsWindowFocused();
+
+        // Asking which monitor the window is on goes to the display server: now and then is enough.
+        if (_monitorCheck-- <= 0 || IsWindowResized())
+        {
+            _monitorCheck = MonitorCheckFrames;
+            var monitor = GetCurrentMonitor();
+            _runtime.Screen.MonitorWidth = GetMonitorWidth(monitor);
+            _runtime.Screen.MonitorHeight = GetMonitorHeight(monitor);
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Settings;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Hosting;
@@ -16,7 +17,9 @@ internal static class FpsBench
     {
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
-        var runtime = new GameRuntime(FpsBenchScene.Registry(), log);
+        var settings = SettingsStore.InMemory(log);
+        options.ApplyTo(settings);
+        var runtime = new GameRuntime(FpsBenchScene.Registry(), log, settings: settings);
         using var host = new DesktopHost(runtime, options, withSound: false, unlimitedFps: true);
         runtime.Boot(FpsBenchScene.Name);
         host.Frame();

@@ -1,35 +1,48 @@
 using System.Globalization;
+using Roadhaul.Engine.Settings;
 
 namespace Roadhaul.Desktop.Hosting;
 
-/// <summary>The command line of the desktop game.</summary>
+/// <summary>
+/// The command line of the desktop game. Options that stand for a setting (window size, anti-aliasing, volume…)
+/// override settings.json for this run only and never change the file.
+/// </summary>
 internal sealed class HostOptions
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
-
     public const string Usage = """
         Usage: Roadhaul [options]
+
+        Options for this run only (settings.json keeps what the Settings screen chose):
+          --width N           window width in pixels, 480 to 16384 (setting WindowWidth, default 1280)
+          --height N          window height in pixels, 270 to 16384 (setting WindowHeight, default 720)
+          --fullscreen        fill the screen (setting Fullscreen)
+          --windowed          open in a window
+          --vsync             wait for the display between frames (setting VSync, default on)
+          --no-vsync          do not wait for the display
+          --fps-cap N         at most N frames a second, 30 to 1000, or 0 for no cap (setting FrameCap, default 0)
+          --unlimited-fps     draw as fast as possible: no cap and no vsync
+          --aa MODE           edge smoothing: auto, off or 4x (setting AntiAliasing, default auto:
+                              off where a software renderer draws, on with a graphics card)
+          --no-msaa           the same as --aa off
+          --units UNIT        speed in kmh or mph (setting Units)
+          --volume N          master volume, 0 to 100 (setting MasterVolume)
+          --mute              master volume 0
+          --set NAME=VALUE    any other value of settings.json, e.g. --set ShowGhost=false
+
+        Other options:
           --scene NAME        start in this scene (default: the first in the build list)
-          --width N           window width in pixels (default 1280)
-          --height N          window height in pixels (default 720)
-          --fullscreen        fill the screen
-          --data-dir DIR      keep the save and the log in DIR (also ROADHAUL_DATA_DIR)
+          --data-dir DIR      keep the save, the settings and the log in DIR (also ROADHAUL_DATA_DIR)
           --frames N          quit after N frames
           --screenshot FILE   with --frames: save a PNG of the last frame to FILE
-          --unlimited-fps     draw as fast as possible instead of 60 frames a second
-          --no-msaa           smooth no edges: much faster where a software renderer draws
+          --bench-fps S       measure the frame rate of 300 lit boxes for S seconds a pass, then quit
+          --bench-fps-level S measure the frame rate of the level 9 race for S seconds a pass, then quit
           --bench-load N      load the level N times behind a progress screen and print the load times
           --help              show this text
         """;
 
+    private readonly List<(string Name, string Value)> _settings = new();
+
     public string? Scene { get; private set; }
-
-    public int Width { get; private set; } = DefaultWidth;
-
-    public int Height { get; private set; } = DefaultHeight;
-
-    public bool Fullscreen { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -37,11 +50,6 @@ internal sealed class HostOptions
     public int Frames { get; private set; }
 
     public string? Screenshot { get; private set; }
-
-    public bool UnlimitedFps { get; private set; }
-
-    /// <summary>Edge smoothing off: four samples a pixel cost a software renderer about 40 % of its frame.</summary>
-    public bool NoMsaa { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -53,6 +61,9 @@ internal sealed class HostOptions
 
     /// <summary>Level loads for the load benchmark (the first one cold); 0 when not asked for.</summary>
     public int LoadBenchRuns { get; private set; }
+
+    /// <summary>Settings given on the command line, by their settings.json names, in the order given.</summary>
+    public IReadOnlyList<(string Name, string Value)> Settings => _settings;
 
     /// <summary>Reads the options; on a mistake returns null and says what was wrong.</summary>
     public static HostOptions? Parse(string[] args, out string? error)
@@ -77,13 +88,47 @@ internal sealed class HostOptions
                     o.Help = true;
                     break;
                 case "--fullscreen":
-                    o.Fullscreen = true;
+                    o.Set(SettingsFields.Fullscreen, "true");
+                    break;
+                case "--windowed":
+                    o.Set(SettingsFields.Fullscreen, "false");
+                    break;
+                case "--vsync":
+                    o.Set(SettingsFields.VSync, "true");
+                    break;
+                case "--no-vsync":
+                    o.Set(SettingsFields.VSync, "false");
                     break;
                 case "--unlimited-fps":
-                    o.UnlimitedFps = true;
+                    o.Set(SettingsFields.VSync, "false");
+                    o.Set(SettingsFields.FrameCap, "0");
                     break;
                 case "--no-msaa":
-                    o.NoMsaa = true;
+                    o.Set(SettingsFields.AntiAliasing, "off");
+                    break;
+                case "--mute":
+                    o.Set(SettingsFields.MasterVolume, "0");
+                    break;
+                case "--width":
+                    o.SetNumber(SettingsFields.WindowWidth, args, ref i, name, inline, ref error);
+                    break;
+                case "--height":
+                    o.SetNumber(SettingsFields.WindowHeight, args, ref i, name, inline, ref error);
+                    break;
+                case "--fps-cap":
+                    o.SetValue(SettingsFields.FrameCap, args, ref i, name, inline, ref error);
+                    break;
+                case "--aa":
+                    o.SetValue(SettingsFields.AntiAliasing, args, ref i, name, inline, ref error);
+                    break;
+                case "--units":
+                    o.SetValue(SettingsFields.Units, args, ref i, name, inline, ref error);
+                    break;
+                case "--volume":
+                    o.SetValue(SettingsFields.MasterVolume, args, ref i, name, inline, ref error);
+                    break;
+                case "--set":
+                    o.SetNamed(Value(args, ref i, name, inline, ref error), ref error);
                     break;
                 case "--scene":
                     o.Scene = Value(args, ref i, name, inline, ref error);
@@ -93,12 +138,6 @@ internal sealed class HostOptions
                     break;
                 case "--screenshot":
                     o.Screenshot = Value(args, ref i, name, inline, ref error);
-                    break;
-                case "--width":
-                    o.Width = Number(args, ref i, name, inline, 64, 16384, ref error);
-                    break;
-                case "--height":
-                    o.Height = Number(args, ref i, name, inline, 64, 16384, ref error);
                     break;
                 case "--frames":
                     o.Frames = Number(args, ref i, name, inline, 1, int.MaxValue, ref error);
@@ -130,6 +169,71 @@ internal sealed class HostOptions
         }
 
         return o;
+    }
+
+    /// <summary>Puts this run's command-line settings over the loaded ones (they were checked when parsed).</summary>
+    public void ApplyTo(SettingsStore settings)
+    {
+        foreach (var (name, value) in _settings)
+        {
+            settings.Override(name, value, out _);
+        }
+    }
+
+    private void Set(SettingField field, string value) => _settings.Add((field.Name, value));
+
+    private void SetValue(SettingField field, string[] args, ref int i, string name, string? inline, ref string? error)
+    {
+        var text = Value(args, ref i, name, inline, ref error);
+        if (text is null)
+        {
+            return;
+        }
+
+        if (!field.TryParse(text, new GameSettings(), out var problem))
+        {
+            error = $"{name}: {problem}";
+            return;
+        }
+
+        Set(field, text);
+    }
+
+    private void SetNumber(IntSettingField field, string[] args, ref int i, string name, string? inline, ref string? error)
+    {
+        var n = Number(args, ref i, name, inline, field.Min, field.Max, ref error);
+        if (error is null)
+        {
+            Set(field, n.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private void SetNamed(string? assignment, ref string? error)
+    {
+        if (assignment is null)
+        {
+            return;
+        }
+
+        var eq = assignment.IndexOf('=', StringComparison.Ordinal);
+        var field = eq > 0 ? SettingsFields.Find(assignment[..eq]) : null;
+        if (field is null)
+        {
+            var names = string.Join(", ", SettingsFields.All.Select(f => f.Name));
+            error = eq > 0
+                ? $"--set: there is no setting named '{assignment[..eq]}'; the settings are: {names}."
+                : $"--set needs NAME=VALUE, not '{assignment}'.";
+            return;
+        }
+
+        var value = assignment[(eq + 1)..];
+        if (!field.TryParse(value, new GameSettings(), out var problem))
+        {
+            error = $"--set: {problem}";
+            return;
+        }
+
+        Set(field, value);
     }
 
     private static string? Value(string[] args, ref int i, string name, string? inline, ref string? error)

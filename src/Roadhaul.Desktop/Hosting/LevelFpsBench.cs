@@ -1,6 +1,7 @@
 using System.Globalization;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Platform;
 using Roadhaul.Engine.Ui;
@@ -26,7 +27,10 @@ internal static class LevelFpsBench
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
 
-        var runtime = new GameRuntime(GameScenes.CreateRegistry(), log, KeyValueStore.InMemory(log), new Links(new RecordingLinkHandler(), log));
+        // The default settings, with this run's command line on top: the bench measures what a new player gets.
+        var settings = SettingsStore.InMemory(log);
+        options.ApplyTo(settings);
+        var runtime = new GameRuntime(GameScenes.CreateRegistry(), log, KeyValueStore.InMemory(log), new Links(new RecordingLinkHandler(), log), settings);
         using var host = new DesktopHost(runtime, options, withSound: false, unlimitedFps: true);
         if (!runtime.Boot(GameScenes.Level))
         {

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Platform;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Desktop.Hosting;
@@ -24,7 +25,9 @@ internal static class LoadBench
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
         var registry = GameScenes.CreateRegistry().Add(LoadBenchScene.Name, LoadBenchScene.Build);
-        var runtime = new GameRuntime(registry, log, KeyValueStore.InMemory(log), new Links(new RecordingLinkHandler(), log));
+        var settings = SettingsStore.InMemory(log);
+        options.ApplyTo(settings);
+        var runtime = new GameRuntime(registry, log, KeyValueStore.InMemory(log), new Links(new RecordingLinkHandler(), log), settings);
         using var host = new DesktopHost(runtime, options, withSound: false);
         if (!runtime.Boot(LoadBenchScene.Name))
         {

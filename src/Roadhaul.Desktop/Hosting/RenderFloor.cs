@@ -21,7 +21,7 @@ internal sealed unsafe class RenderFloor
 {
     private readonly List<(Mesh[] Parts, RayMaterial Material, RayColor Color, Matrix4x4 Transform)> _meshes = new();
     private readonly List<(Rectangle Rect, float Radius, RayColor Fill, RayColor Outline, float Width)> _panels = new();
-    private readonly List<(ImageShape Shape, UiRectangle Rect, RayColor Color, float Fill, float Angle)> _images = new();
+    private readonly List<(ImageShape Shape, UiRectangle Rect, RayColor Color, float Fill, float Angle, int Divisions)> _images = new();
     private readonly List<(Font Font, byte[] Text, Vector2 At, float Size, float Spacing, RayColor Color)> _texts = new();
     private readonly List<int> _uiOrder = new();
     private readonly WorldShading _shading;
@@ -110,7 +110,7 @@ internal sealed unsafe class RenderFloor
                     break;
                 case 1:
                     var m = _images[image++];
-                    ShapePainter.Draw(m.Shape, m.Rect, m.Color, m.Fill, m.Angle);
+                    ShapePainter.Draw(m.Shape, m.Rect, m.Color, m.Fill, m.Angle, m.Divisions);
                     break;
                 default:
                     var t = _texts[text++];
@@ -158,7 +158,7 @@ internal sealed unsafe class RenderFloor
                     _uiOrder.Add(0);
                     break;
                 case UiImage m:
-                    _images.Add((m.Shape, rect, m.Color.ToRay(), m.FillAmount, UiPainter.Roll(m.Transform.Rotation)));
+                    _images.Add((m.Shape, rect, m.Color.ToRay(), m.FillAmount, UiPainter.Roll(m.Transform.Rotation), m.Divisions));
                     _uiOrder.Add(1);
                     break;
                 case UiText t:

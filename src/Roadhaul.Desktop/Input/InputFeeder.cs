@@ -8,7 +8,6 @@ namespace Roadhaul.Desktop.Input;
 internal sealed class InputFeeder
 {
     private const int Pad = 0;
-    private const float StickDeadZone = 0.12f;
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly PadButton[] Buttons = Enum.GetValues<PadButton>();
@@ -87,13 +86,8 @@ internal sealed class InputFeeder
         input.SetAxis(Axis.RightTrigger, Trigger(GamepadAxis.RightTrigger));
     }
 
-    // Worn sticks rest a little off centre; without a dead zone the truck would creep.
-    private static float Stick(GamepadAxis axis)
-    {
-        var v = GetGamepadAxisMovement(Pad, axis);
-        var m = MathF.Abs(v);
-        return m < StickDeadZone ? 0f : MathF.Sign(v) * (m - StickDeadZone) / (1f - StickDeadZone);
-    }
+    // Raw: the player's dead zone is applied by the actions, where the controls screen can show it.
+    private static float Stick(GamepadAxis axis) => GetGamepadAxisMovement(Pad, axis);
 
     // Triggers report -1 at rest and 1 fully pressed.
     private static float Trigger(GamepadAxis axis) =>
@@ -113,35 +107,52 @@ internal sealed class InputFeeder
         PadButton.RightShoulder => GamepadButton.RightTrigger1,
         PadButton.Start => GamepadButton.MiddleRight,
         PadButton.Select => GamepadButton.MiddleLeft,
+        PadButton.LeftThumb => GamepadButton.LeftThumb,
+        PadButton.RightThumb => GamepadButton.RightThumb,
         _ => GamepadButton.Unknown,
     };
 
     private static KeyboardKey[] RaylibKeys(Key key) => key switch
     {
-        Key.Escape => new[] { KeyboardKey.Escape },
-        Key.Enter => new[] { KeyboardKey.Enter, KeyboardKey.KpEnter },
-        Key.Space => new[] { KeyboardKey.Space },
-        Key.Up => new[] { KeyboardKey.Up },
-        Key.Down => new[] { KeyboardKey.Down },
-        Key.Left => new[] { KeyboardKey.Left },
-        Key.Right => new[] { KeyboardKey.Right },
-        Key.W => new[] { KeyboardKey.W },
-        Key.A => new[] { KeyboardKey.A },
-        Key.S => new[] { KeyboardKey.S },
-        Key.D => new[] { KeyboardKey.D },
-        Key.P => new[] { KeyboardKey.P },
-        Key.C => new[] { KeyboardKey.C },
-        Key.H => new[] { KeyboardKey.H },
-        Key.M => new[] { KeyboardKey.M },
-        Key.R => new[] { KeyboardKey.R },
-        Key.G => new[] { KeyboardKey.G },
-        Key.F1 => new[] { KeyboardKey.F1 },
-        Key.F9 => new[] { KeyboardKey.F9 },
-        Key.F12 => new[] { KeyboardKey.F12 },
-        Key.Tab => new[] { KeyboardKey.Tab },
-        Key.Backspace => new[] { KeyboardKey.Backspace },
-        Key.LeftShift => new[] { KeyboardKey.LeftShift, KeyboardKey.RightShift },
-        Key.B => new[] { KeyboardKey.B },
-        _ => Array.Empty<KeyboardKey>(),
+        Key.None => Array.Empty<KeyboardKey>(),
+        Key.Escape => [KeyboardKey.Escape],
+        Key.Enter => [KeyboardKey.Enter, KeyboardKey.KpEnter],
+        Key.Space => [KeyboardKey.Space],
+        Key.Up => [KeyboardKey.Up],
+        Key.Down => [KeyboardKey.Down],
+        Key.Left => [KeyboardKey.Left],
+        Key.Right => [KeyboardKey.Right],
+        Key.Tab => [KeyboardKey.Tab],
+        Key.Backspace => [KeyboardKey.Backspace],
+        Key.LeftShift => [KeyboardKey.LeftShift, KeyboardKey.RightShift],
+        Key.Control => [KeyboardKey.LeftControl, KeyboardKey.RightControl],
+        Key.Alt => [KeyboardKey.LeftAlt, KeyboardKey.RightAlt],
+        Key.Insert => [KeyboardKey.Insert],
+        Key.Delete => [KeyboardKey.Delete],
+        Key.Home => [KeyboardKey.Home],
+        Key.End => [KeyboardKey.End],
+        Key.PageUp => [KeyboardKey.PageUp],
+        Key.PageDown => [KeyboardKey.PageDown],
+        Key.Minus => [KeyboardKey.Minus],
+        Key.Equal => [KeyboardKey.Equal],
+        Key.LeftBracket => [KeyboardKey.LeftBracket],
+        Key.RightBracket => [KeyboardKey.RightBracket],
+        Key.Backslash => [KeyboardKey.Backslash],
+        Key.Semicolon => [KeyboardKey.Semicolon],
+        Key.Apostrophe => [KeyboardKey.Apostrophe],
+        Key.Comma => [KeyboardKey.Comma],
+        Key.Period => [KeyboardKey.Period],
+        Key.Slash => [KeyboardKey.Slash],
+        Key.Grave => [KeyboardKey.Grave],
+        Key.CapsLock => [KeyboardKey.CapsLock],
+        Key.KeypadAdd => [KeyboardKey.KpAdd],
+        Key.KeypadSubtract => [KeyboardKey.KpSubtract],
+        Key.KeypadMultiply => [KeyboardKey.KpMultiply],
+        Key.KeypadDivide => [KeyboardKey.KpDivide],
+        Key.KeypadDecimal => [KeyboardKey.KpDecimal],
+        >= Key.Digit0 and <= Key.Digit9 => [KeyboardKey.Zero + (key - Key.Digit0)],
+        >= Key.Keypad0 and <= Key.Keypad9 => [KeyboardKey.Kp0 + (key - Key.Keypad0)],
+        // The letters and the function keys share their names.
+        _ => Enum.TryParse<KeyboardKey>(key.ToString(), out var letter) ? [letter] : Array.Empty<KeyboardKey>(),
     };
 }

@@ -14,9 +14,28 @@ internal static class ShapePainter
     /// Draws <paramref name="shape"/> filling <paramref name="rect"/>, showing only the left <paramref name="fill"/>
     /// of it. <paramref name="angle"/> turns the arrow (radians, counter-clockwise; zero points up).
     /// </summary>
-    public static void Draw(ImageShape shape, UiRectangle rect, Color color, float fill, float angle)
+    public static void Draw(ImageShape shape, UiRectangle rect, Color color, float fill, float angle, int divisions = 0)
     {
-        if (fill <= 0f || rect.Width <= 0f || rect.Height <= 0f || color.A == 0)
+        if (rect.Width <= 0f || rect.Height <= 0f || color.A == 0)
+        {
+            return;
+        }
+
+        // Gauges show their own fill: an empty dial still shows its track.
+        switch (shape)
+        {
+            case ImageShape.Dial:
+                Dial(rect, color, fill);
+                return;
+            case ImageShape.DialScale:
+                DialScale(rect, color, divisions);
+                return;
+            case ImageShape.Needle:
+                Needle(rect, color, angle);
+                return;
+        }
+
+        if (fill <= 0f)
         {
             return;
         }
@@ -64,6 +83,55 @@ internal static class ShapePainter
         {
             EndScissorMode();
         }
+    }
+
+    // A gauge sweeps 270 degrees clockwise from the lower left; raylib's ring angles run clockwise from +x.
+    private const float DialStart = 135f;
+    private const float DialSweep = 270f;
+    private const int DialSegments = 40;
+
+    private static void Dial(UiRectangle rect, Color color, float fill)
+    {
+        var c = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var outer = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        var inner = outer * 0.86f;
+        DrawRing(c, inner, outer, DialStart, DialStart + DialSweep, DialSegments, color.WithAlpha((byte)(color.A * 0.22f)));
+        var t = Math.Clamp(fill, 0f, 1f);
+        if (t > 0.002f)
+        {
+            DrawRing(c, inner, outer, DialStart, DialStart + DialSweep * t, Math.Max(2, (int)(DialSegments * t)), color);
+        }
+    }
+
+    private static void DialScale(UiRectangle rect, Color color, int divisions)
+    {
+        if (divisions <= 0)
+        {
+            return;
+        }
+
+        var c = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var r = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        var thick = MathF.Max(1.5f, r * 0.03f);
+        for (var i = 0; i <= divisions * 2; i++)
+        {
+            var major = i % 2 == 0;
+            var a = (DialStart + DialSweep * i / (divisions * 2f)) * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var from = c + dir * (r * (major ? 0.82f : 0.9f));
+            DrawLineEx(from, c + dir * r, major ? thick : thick * 0.6f, major ? color : color.WithAlpha((byte)(color.A * 0.6f)));
+        }
+    }
+
+    private static void Needle(UiRectangle rect, Color color, float angle)
+    {
+        var c = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var r = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        var dir = new Vector2(-MathF.Sin(angle), -MathF.Cos(angle));
+        var side = new Vector2(-dir.Y, dir.X) * MathF.Max(1.5f, r * 0.05f);
+        var tip = c + dir * r;
+        var tail = c - dir * (r * 0.16f);
+        Triangle(tip, tail + side, tail - side, color);
     }
 
     /// <summary>Coins and trophies are gold unless the widget gives them a colour of their own.</summary>

@@ -33,7 +33,7 @@ internal sealed class UiPainter
                     break;
                 case UiImage image:
                     var tint = image.Shape == ImageShape.Lock ? image.Color.ToRay() : Faded(image, image.Color.ToRay());
-                    ShapePainter.Draw(image.Shape, item.Rect, tint, image.FillAmount, Roll(image.Transform.Rotation));
+                    ShapePainter.Draw(image.Shape, item.Rect, tint, image.FillAmount, Roll(image.Transform.Rotation), image.Divisions);
                     break;
                 case UiText text:
                     _text.DrawBlock(text.Text, item.Rect, text.FontSize * item.Scale, text.Bold, text.Wrap, text.Alignment, Faded(text, text.Color.ToRay()), text.Shadow);

@@ -22,6 +22,9 @@ public sealed class AudioSource : Component
 
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The volume setting this source follows as well as the master volume.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>Playback speed multiplier; engine sound rises with engine speed through this.</summary>
     public float Pitch { get; set; } = 1f;
 

@@ -30,6 +30,9 @@ public abstract class Component
 
     public InputState Input => Runtime.Input;
 
+    /// <summary>The player's actions through the bindings; read these rather than fixed keys.</summary>
+    public InputActions Actions => Runtime.Actions;
+
     public Log Log => Runtime.Log;
 
     public KeyValueStore Store => Runtime.Store;

@@ -9,6 +9,7 @@ using Roadhaul.Engine.Platform;
 using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Time;
 using Roadhaul.Engine.Ui;
 
@@ -18,7 +19,7 @@ namespace Roadhaul.Engine.Core;
 /// The engine: owns the clock, the loaded scene and every per-frame walk, and is stepped by the host once per frame.
 /// <para>
 /// One frame, in order:
-/// 1. the clock advances by the host's frame duration (clamped) and input edges are taken;
+/// 1. the clock advances by the host's frame duration (clamped), input edges are taken and the actions read;
 /// 2. the widgets are laid out, pointer clicks go to the UI button under the pointer and the menu keys move the
 /// focus or press the focused button (not while a full-screen ad is up: the ad takes the keys);
 /// 3. the full-screen ad, if one is up, takes the frame's keys and counts down in real time, and the ad services'
@@ -53,12 +54,14 @@ public sealed class GameRuntime
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<GameObject> _findBuffer = new();
     private readonly List<AudioOneShot> _oneShots = new();
+    private int _settingsVersion = -1;
 
     private static readonly TimeSpan SceneChangeFlushTimeout = TimeSpan.FromSeconds(2);
 
-    public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null)
+    public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null, SettingsStore? settings = null)
     {
         Log = log ?? new Log();
+        Settings = settings ?? SettingsStore.InMemory(Log);
         Store = store ?? KeyValueStore.InMemory(Log);
         Links = links ?? new Links(new RecordingLinkHandler(), Log);
         Scheduler = new Scheduler(Log, () => Time.Elapsed);
@@ -66,17 +69,26 @@ public sealed class GameRuntime
         Scenes = new SceneManager(this, scenes);
         RemoteConfig = new RemoteConfigService(Log);
         Ads = new AdServices(Log, Scenes, Time, Input, Audio, Ui, MainThread);
+        Actions = new InputActions(Input);
+        Ui.Intents = new ActionMenuIntents(Actions);
+        ApplySettings();
     }
 
     public GameTime Time { get; } = new();
 
     public InputState Input { get; } = new();
 
+    /// <summary>The player's actions (accelerate, pause, confirm…) read from <see cref="Input"/> through the bindings.</summary>
+    public InputActions Actions { get; }
+
     public Screen Screen { get; } = new();
 
     public Log Log { get; }
 
     public KeyValueStore Store { get; }
+
+    /// <summary>The player's settings; what they change is taken up at the start of the next frame.</summary>
+    public SettingsStore Settings { get; }
 
     public Links Links { get; }
 
@@ -242,9 +254,15 @@ public sealed class GameRuntime
     {
         FlushWalks();
         _oneShots.Clear();
+        if (Settings.Version != _settingsVersion)
+        {
+            ApplySettings();
+        }
+
         Time.BeginFrame(realDuration);
         Input.BeginFrame();
         Input.IsBlocked = false;
+        Actions.BeginFrame();
         var adWasUp = Ads.Screen.IsShowing;
         Ui.Layout(Screen);
         Ui.HandleInput(Input, Time.UnscaledDeltaTime, menuKeys: !adWasUp);
@@ -278,6 +296,20 @@ public sealed class GameRuntime
         Ui.Layout(Screen);
         FlushPoint();
         FramesCompleted++;
+    }
+
+    /// <summary>Hands the settings the engine itself follows to the controls and the sound.</summary>
+    private void ApplySettings()
+    {
+        _settingsVersion = Settings.Version;
+        var s = Settings.Current;
+        Actions.Bindings = s.Bindings;
+        Actions.SteeringSensitivity = s.SteeringSensitivity / 100f;
+        Actions.StickDeadZone = s.SteeringDeadZone / 100f;
+        Audio.MasterVolume = s.MasterVolume / 100f;
+        Audio.MusicVolume = s.MusicVolume / 100f;
+        Audio.EffectsVolume = s.EffectsVolume / 100f;
+        Audio.MuteWhenUnfocused = s.MuteWhenUnfocused;
     }
 
     internal void OnAwake(Component c)

@@ -95,26 +95,56 @@ public sealed class InputState
         _rawPointer = false;
     }
 
+    private static bool IsEarlierPulse<T>(List<T> pulses, int index)
+    {
+        for (var j = 0; j < index; j++)
+        {
+            if (EqualityComparer<T>.Default.Equals(pulses[j], pulses[index]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void BeginFrame()
     {
         Array.Copy(_down, _previous, KeyCount);
         Array.Copy(_raw, _down, KeyCount);
-        foreach (var key in _pulses)
+        // Two taps of one key between two frames are two presses: the second waits for the next frame.
+        var later = 0;
+        for (var i = 0; i < _pulses.Count; i++)
         {
+            var key = _pulses[i];
+            if (_down[(int)key] && !_previous[(int)key] && !_raw[(int)key] && IsEarlierPulse(_pulses, i))
+            {
+                _pulses[later++] = key;
+                continue;
+            }
+
             _down[(int)key] = true;
             _previous[(int)key] = false;
         }
 
-        _pulses.Clear();
+        _pulses.RemoveRange(later, _pulses.Count - later);
         Array.Copy(_buttons, _previousButtons, ButtonCount);
         Array.Copy(_rawButtons, _buttons, ButtonCount);
-        foreach (var button in _buttonPulses)
+        later = 0;
+        for (var i = 0; i < _buttonPulses.Count; i++)
         {
+            var button = _buttonPulses[i];
+            if (_buttons[(int)button] && !_previousButtons[(int)button] && !_rawButtons[(int)button] && IsEarlierPulse(_buttonPulses, i))
+            {
+                _buttonPulses[later++] = button;
+                continue;
+            }
+
             _buttons[(int)button] = true;
             _previousButtons[(int)button] = false;
         }
 
-        _buttonPulses.Clear();
+        _buttonPulses.RemoveRange(later, _buttonPulses.Count - later);
         _previousPointer = _pointerDown;
         _pointerDown = _rawPointer;
         PointerPosition = _rawPointerPosition;

@@ -1,6 +1,9 @@
 namespace Roadhaul.Engine.Input;
 
-/// <summary>The keys the game reads. Escape is the back key.</summary>
+/// <summary>
+/// The keys the game reads. Escape is the back key. New keys go at the end: a key's number indexes the input
+/// arrays, and its name is what settings.json stores for a binding.
+/// </summary>
 public enum Key
 {
     None,
@@ -26,6 +29,81 @@ public enum Key
     F12,
     Tab,
     Backspace,
+
+    /// <summary>Either shift key.</summary>
     LeftShift,
     B,
+    E,
+    F,
+    I,
+    J,
+    K,
+    L,
+    N,
+    O,
+    Q,
+    T,
+    U,
+    V,
+    X,
+    Y,
+    Z,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+    F2,
+    F3,
+    F4,
+    F5,
+    F6,
+    F7,
+    F8,
+    F10,
+    F11,
+
+    /// <summary>Either control key.</summary>
+    Control,
+
+    /// <summary>Either alt key.</summary>
+    Alt,
+    Insert,
+    Delete,
+    Home,
+    End,
+    PageUp,
+    PageDown,
+    Minus,
+    Equal,
+    LeftBracket,
+    RightBracket,
+    Backslash,
+    Semicolon,
+    Apostrophe,
+    Comma,
+    Period,
+    Slash,
+    Grave,
+    CapsLock,
+    Keypad0,
+    Keypad1,
+    Keypad2,
+    Keypad3,
+    Keypad4,
+    Keypad5,
+    Keypad6,
+    Keypad7,
+    Keypad8,
+    Keypad9,
+    KeypadAdd,
+    KeypadSubtract,
+    KeypadMultiply,
+    KeypadDivide,
+    KeypadDecimal,
 }

@@ -9,7 +9,7 @@ namespace Roadhaul.Engine.Minimap;
 
 /// <summary>
 /// The scene's map: a round corner map that follows <see cref="Player"/>, and a full map of the whole road network
-/// that the M key opens and closes. Holds no drawing code: it knows where things land, in reference-canvas units
+/// that the map action (M by default) opens and closes. Holds no drawing code: it knows where things land, in reference-canvas units
 /// (1080 high, y down), and a <see cref="MinimapDrawList"/> turns that into what the host's painter draws. North is
 /// world −z, east +x.
 /// </summary>
@@ -40,10 +40,8 @@ public sealed class MinimapController : Component
         set => _range = float.IsFinite(value) ? MathF.Max(1f, value) : _range;
     }
 
-    /// <summary>The full map covers the screen; toggled by <see cref="ToggleKey"/>.</summary>
+    /// <summary>The full map covers the screen; toggled by the map action.</summary>
     public bool FullMapOpen { get; set; }
-
-    public Key ToggleKey { get; set; } = Key.M;
 
     /// <summary>Hides the corner map (the full map still opens), e.g. while a results panel is up.</summary>
     public bool ShowCornerMap { get; set; } = true;
@@ -248,7 +246,7 @@ public sealed class MinimapController : Component
             Attach(registry);
         }
 
-        if (Input.GetKeyDown(ToggleKey))
+        if (Actions.Pressed(InputAction.Map))
         {
             FullMapOpen = !FullMapOpen;
         }

@@ -40,8 +40,6 @@ public sealed class MinimapDrawList
 
     private readonly List<MinimapItem> _items = new();
     private readonly List<MinimapMarker> _markers = new();
-    private Key _keyNameFor = Key.None;
-    private string _keyName = string.Empty;
 
     /// <summary>The items of the last build, in drawing order; empty when that map is not shown.</summary>
     public IReadOnlyList<MinimapItem> Items => _items;
@@ -181,7 +179,7 @@ public sealed class MinimapDrawList
         {
             Kind = MinimapItemKind.KeyHint,
             Position = new Vector2(panel.X + (panel.Width * 0.5f), panel.Bottom - 32f),
-            Text = KeyName(controller.ToggleKey),
+            Text = controller.Runtime.Actions.Hint(InputAction.Map),
             Caption = CloseMapHint,
         });
     }
@@ -247,17 +245,5 @@ public sealed class MinimapDrawList
     {
         var len = v.Length();
         return len < 1e-5f ? new Vector2(0f, -1f) : v / len;
-    }
-
-    // The key's name is made once per key, not once per frame.
-    private string KeyName(Key key)
-    {
-        if (key != _keyNameFor)
-        {
-            _keyNameFor = key;
-            _keyName = key.ToString();
-        }
-
-        return _keyName;
     }
 }

@@ -1,10 +1,11 @@
 namespace Roadhaul.Engine.Persistence;
 
-/// <summary>Where the save and the log live: --data-dir, then ROADHAUL_DATA_DIR, then the per-user data folder.</summary>
+/// <summary>Where the save, the settings and the log live: --data-dir, then ROADHAUL_DATA_DIR, then the per-user data folder.</summary>
 public static class DataPaths
 {
     public const string SaveFileName = "save.json";
     public const string LogFileName = "roadhaul.log";
+    public const string SettingsFileName = "settings.json";
     public const string DataDirOption = "data-dir";
     public const string DataDirEnvironmentVariable = "ROADHAUL_DATA_DIR";
     private const string AppFolderName = "Roadhaul";
@@ -12,6 +13,8 @@ public static class DataPaths
     public static string SaveFile(string dataDirectory) => Path.Combine(dataDirectory, SaveFileName);
 
     public static string LogFile(string dataDirectory) => Path.Combine(dataDirectory, LogFileName);
+
+    public static string SettingsFile(string dataDirectory) => Path.Combine(dataDirectory, SettingsFileName);
 
     public static string ResolveDataDirectory(string? dataDirOption, Func<string, string?> getEnv)
     {

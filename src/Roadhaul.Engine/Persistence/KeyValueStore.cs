@@ -18,8 +18,8 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>A save holds a few dozen numbers; a file larger than this is not one of ours and is not read.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
-    internal const string TempSuffix = ".tmp";
-    internal const string CorruptSuffix = ".corrupt-";
+    internal const string TempSuffix = AtomicFile.TempSuffix;
+    internal const string CorruptSuffix = AtomicFile.CorruptSuffix;
 
     private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(30);
@@ -56,7 +56,7 @@ public sealed class KeyValueStore : IDisposable
     private volatile string? _writeProblem;
 
     public KeyValueStore(string filePath, Log log)
-        : this(filePath, log, CreateTemp)
+        : this(filePath, log, AtomicFile.CreateTemp)
     {
     }
 
@@ -78,7 +78,7 @@ public sealed class KeyValueStore : IDisposable
     private KeyValueStore(Log log)
     {
         _log = log;
-        _create = CreateTemp;
+        _create = AtomicFile.CreateTemp;
         FilePath = string.Empty;
     }
 
@@ -289,34 +289,14 @@ public sealed class KeyValueStore : IDisposable
 
     private void Load()
     {
-        var kind = FileKinds.Of(FilePath);
-        if (kind == FileKind.Missing)
+        if (AtomicFile.ReadWhole(FilePath, MaxFileBytes, out var bytes, out var source) is { } problem)
         {
-            return;
-        }
-
-        if (kind != FileKind.Regular)
-        {
-            // A pipe would block the start and a device would never end; the entry itself is moved, never a device.
-            KeepAside(FilePath, "it is not a regular file");
-            return;
-        }
-
-        var source = LinkTarget() ?? FilePath;
-        byte[]? bytes;
-        try
-        {
-            bytes = ReadLimited(source);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            KeepAside(source, e.Message);
+            KeepAside(source, problem);
             return;
         }
 
         if (bytes is null)
         {
-            KeepAside(source, $"it is larger than {MaxFileBytes} bytes");
             return;
         }
 
@@ -340,34 +320,6 @@ public sealed class KeyValueStore : IDisposable
             {
                 _log.Warning($"Save file {FilePath}: skipped \"{key}\", its value is not a whole number");
             }
-        }
-    }
-
-    /// <summary>The file's bytes, or null when it holds more than <see cref="MaxFileBytes"/>.</summary>
-    private static byte[]? ReadLimited(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (stream.Length > MaxFileBytes)
-        {
-            return null;
-        }
-
-        // Read one byte past the limit whatever the length said: the file may grow while it is read.
-        var buffer = ArrayPool<byte>.Shared.Rent(MaxFileBytes + 1);
-        try
-        {
-            var total = 0;
-            int n;
-            while (total <= MaxFileBytes && (n = stream.Read(buffer, total, MaxFileBytes + 1 - total)) > 0)
-            {
-                total += n;
-            }
-
-            return total > MaxFileBytes ? null : buffer.AsSpan(0, total).ToArray();
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
@@ -413,37 +365,10 @@ public sealed class KeyValueStore : IDisposable
 
     private void KeepAside(string path, string reason)
     {
-        for (var n = 1; n < 10_000; n++)
+        if (AtomicFile.MoveAside(path, ref reason) is { } aside)
         {
-            var aside = path + CorruptSuffix + n;
-            if (File.Exists(aside) || Directory.Exists(aside) || FileKinds.IsLink(aside))
-            {
-                continue;
-            }
-
-            try
-            {
-                if (Directory.Exists(path) && !FileKinds.IsLink(path))
-                {
-                    Directory.Move(path, aside);
-                }
-                else
-                {
-                    File.Move(path, aside, overwrite: false);
-                }
-
-                _log.Error($"Save file {FilePath} could not be read ({reason}); kept it as {aside} and started a new save");
-                return;
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-                // Another copy took this name in the meantime; try the next one.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                reason = $"{reason}; moving it aside failed: {e.Message}";
-                break;
-            }
+            _log.Error($"Save file {FilePath} could not be read ({reason}); kept it as {aside} and started a new save");
+            return;
         }
 
         _canWrite = false;
@@ -451,58 +376,11 @@ public sealed class KeyValueStore : IDisposable
         _log.Error($"Save file {FilePath} could not be read ({reason}); it is left untouched and progress will not be saved this session");
     }
 
-    /// <summary>The final target when the save path is a symbolic link, else null.</summary>
-    private string? LinkTarget()
-    {
-        try
-        {
-            return File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A link loop or an unreadable link: the save is replaced where it stands.
-            return null;
-        }
-    }
-
-    /// <summary>Where a write lands: the link's target when that is (or will be) a regular file, else the save path.</summary>
-    private string WriteTarget()
-    {
-        var target = LinkTarget();
-        if (target is null)
-        {
-            return FilePath;
-        }
-
-        var kind = FileKinds.Of(target);
-        return kind is FileKind.Regular or FileKind.Missing ? target : FilePath;
-    }
-
     private bool WriteFile(ReadOnlySpan<byte> bytes)
     {
-        var target = WriteTarget();
-        var temp = target + TempSuffix;
         try
         {
-            EnsureDirectoryQuietly(target);
-
-            // Whatever was left at the temporary name (a crash's half file, a link, a pipe) goes first, so the write
-            // can neither follow it elsewhere nor block on it.
-            File.Delete(temp);
-            using (var stream = _create(temp))
-            {
-                stream.Write(bytes);
-                if (stream is FileStream file)
-                {
-                    file.Flush(flushToDisk: true);
-                }
-                else
-                {
-                    stream.Flush();
-                }
-            }
-
-            File.Move(temp, target, overwrite: true);
+            var target = AtomicFile.Write(FilePath, bytes, _create);
             _writeProblem = null;
             if (_lastWriteFailed)
             {
@@ -514,39 +392,14 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            TryDelete(temp);
             _writeProblem = e.Message;
             if (!_lastWriteFailed)
             {
                 _lastWriteFailed = true;
-                _log.Error($"Could not write save file {target}: {e.Message}; progress is kept for this session only");
+                _log.Error($"Could not write save file {AtomicFile.WriteTarget(FilePath)}: {e.Message}; progress is kept for this session only");
             }
 
             return false;
-        }
-    }
-
-    private static Stream CreateTemp(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-
-    private static void EnsureDirectoryQuietly(string target)
-    {
-        // The folder may have been removed while the game ran; failures surface as the write's error.
-        var dir = Path.GetDirectoryName(target);
-        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is harmless: the next write removes it first.
         }
     }
 }

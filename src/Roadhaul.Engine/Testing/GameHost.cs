@@ -4,6 +4,7 @@ using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Platform;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Engine.Testing;
@@ -16,11 +17,11 @@ namespace Roadhaul.Engine.Testing;
 /// </summary>
 public sealed class GameHost
 {
-    public GameHost(SceneRegistry scenes, KeyValueStore? store = null, float frameDuration = 1f / 60f, int width = 1920, int height = 1080)
+    public GameHost(SceneRegistry scenes, KeyValueStore? store = null, float frameDuration = 1f / 60f, int width = 1920, int height = 1080, Func<Log, SettingsStore>? settings = null)
     {
         Log = new Log();
         LinkHandler = new RecordingLinkHandler();
-        Runtime = new GameRuntime(scenes, Log, store ?? KeyValueStore.InMemory(Log), new Links(LinkHandler, Log));
+        Runtime = new GameRuntime(scenes, Log, store ?? KeyValueStore.InMemory(Log), new Links(LinkHandler, Log), settings?.Invoke(Log));
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
         Runtime.Ads.SetFill(false);

@@ -12,6 +12,15 @@ public sealed class UiButton : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>False for buttons only the pointer uses (the arrows beside a value): the keys and the gamepad skip them.</summary>
+    public bool TakesFocus { get; set; } = true;
+
+    /// <summary>
+    /// For a button that holds a value (a choice, a volume): while it has the focus, left and right call this with
+    /// -1 or +1 instead of moving the focus.
+    /// </summary>
+    public Action<int>? Adjust { get; set; }
+
     /// <summary>The pointer is over the button (for the host's highlight).</summary>
     public bool Hovered { get; internal set; }
 

@@ -3,7 +3,7 @@ using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Engine.Ui;
 
-/// <summary>An image drawn as a coloured shape, filled from the left up to <see cref="FillAmount"/>.</summary>
+/// <summary>An image drawn as a coloured shape, filled from the left (a dial: along its arc) up to <see cref="FillAmount"/>.</summary>
 public sealed class UiImage : Component
 {
     private float _fillAmount = 1f;
@@ -11,6 +11,9 @@ public sealed class UiImage : Component
     public Color Color { get; set; } = Color.White;
 
     public ImageShape Shape { get; set; } = ImageShape.Rectangle;
+
+    /// <summary>Steps of a dial's scale.</summary>
+    public int Divisions { get; set; }
 
     public float FillAmount
     {

@@ -60,11 +60,20 @@ public sealed class UiSystem
     /// </summary>
     public float TopInset { get; internal set; }
 
-    /// <summary>Where the menu intents come from; a rebinding layer replaces the default keys and buttons.</summary>
-    public IUiIntentSource Intents { get; set; } = new KeyboardPadIntents();
+    /// <summary>Where the menu intents come from; the engine reads them from the player's bindings.</summary>
+    public IUiIntentSource Intents { get; set; } = null!;
 
     /// <summary>This frame's intents, for scenes that give the back intent a meaning of their own.</summary>
     public UiIntents LastIntents { get; private set; }
+
+    /// <summary>True in a frame in which the back intent pressed a menu's cancel button, so nothing else takes it as well.</summary>
+    public bool BackTaken { get; private set; }
+
+    /// <summary>
+    /// While set, keys and gamepad buttons work no menu (a screen waits for the key to bind to a control); the
+    /// pointer still does.
+    /// </summary>
+    public bool CaptureKeys { get; set; }
 
     /// <summary>The button with the keyboard and gamepad focus: Enter or A presses it.</summary>
     public UiButton? Focused => _focused;
@@ -147,12 +156,18 @@ public sealed class UiSystem
         HandlePointer(input);
         var intents = Intents.Read(input, realDelta);
         LastIntents = intents;
-        if (_focusMenu is null || !menuKeys)
+        BackTaken = false;
+        if (_focusMenu is null || !menuKeys || CaptureKeys)
         {
             return;
         }
 
-        if (intents.AnyMove)
+        if ((intents.Left || intents.Right) && !intents.Up && !intents.Down && _focused?.Adjust is { } adjust && FocusVisible)
+        {
+            adjust(intents.Right ? 1 : -1);
+            FocusMoved?.Invoke(_focused);
+        }
+        else if (intents.AnyMove)
         {
             MoveFocus(intents);
         }
@@ -163,6 +178,7 @@ public sealed class UiSystem
         }
         else if (intents.Back && _focusMenu.CancelButton is { Interactable: true, CanRun: true } cancel)
         {
+            BackTaken = true;
             PressByKey(cancel);
         }
     }
@@ -207,6 +223,7 @@ public sealed class UiSystem
         _focused = null;
         _keyPressed = null;
         _focusMenu = null;
+        CaptureKeys = false;
     }
 
     private void HandlePointer(InputState input)
@@ -283,7 +300,7 @@ public sealed class UiSystem
                 continue;
             }
 
-            if (!entry.Button.Interactable || !entry.Button.CanRun || ButtonAt(entry.Rect.Center) != entry.Button)
+            if (!entry.Button.TakesFocus || !entry.Button.Interactable || !entry.Button.CanRun || ButtonAt(entry.Rect.Center) != entry.Button)
             {
                 continue;
             }

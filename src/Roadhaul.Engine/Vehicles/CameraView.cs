@@ -1,6 +1,6 @@
 namespace Roadhaul.Engine.Vehicles;
 
-/// <summary>The follow camera's views, in the order the camera key steps through them.</summary>
+/// <summary>The follow camera's views, in the order the camera action (C by default) steps through them.</summary>
 public enum CameraView
 {
     /// <summary>Close behind and a little above the truck.</summary>

@@ -7,8 +7,8 @@ namespace Roadhaul.Engine.Vehicles;
 
 /// <summary>
 /// The camera that follows the player's truck, on the object with the engine camera. Three views, stepped through
-/// with the camera key: chase (close behind), far (high and wide) and cab (from the driver's seat, with the cab's own
-/// shell left out of the picture). Holding the look-back key looks back down the road at the truck. Behind the
+/// with the camera action: chase (close behind), far (high and wide) and cab (from the driver's seat, with the cab's
+/// own shell left out of the picture). Holding the look-back action looks back down the road at the truck. Behind the
 /// truck the camera swings round smoothly, and it never looks through scenery or sits in it: whatever would come
 /// between it and the truck (a wall, a fence, a tree) pulls it in at once, or up and over where there is no room
 /// behind; it eases back out when the way is clear. It moves in the late pass, after the truck was placed for the
@@ -75,20 +75,10 @@ public sealed class FollowCamera : Component
     }
 
     /// <summary>
-    /// The camera reads its keys and gamepad buttons itself (<see cref="CycleKey"/>, <see cref="LookBackKey"/> and
-    /// their buttons); switch this off when something else calls <see cref="CycleView"/> and sets
-    /// <see cref="LookingBack"/>.
+    /// The camera reads the player's camera and look-back actions itself; switch this off when something else calls
+    /// <see cref="CycleView"/> and sets <see cref="LookingBack"/>.
     /// </summary>
     public bool ReadsKeys { get; set; } = true;
-
-    public Key CycleKey { get; set; } = Key.C;
-
-    public PadButton CycleButton { get; set; } = PadButton.North;
-
-    /// <summary>Held to look back.</summary>
-    public Key LookBackKey { get; set; } = Key.B;
-
-    public PadButton LookBackButton { get; set; } = PadButton.LeftShoulder;
 
     /// <summary>How quickly the camera swings round behind the truck (per second).</summary>
     public float TurnSharpness { get; set; } = 4f;
@@ -157,16 +147,16 @@ public sealed class FollowCamera : Component
         Behind(position, rotation, Rig);
     }
 
-    /// <summary>The one place the camera's keys are read.</summary>
+    /// <summary>The one place the camera's controls are read.</summary>
     private void ReadKeys()
     {
-        var input = Input;
-        if (input.GetKeyDown(CycleKey) || input.GetButtonDown(CycleButton))
+        var actions = Actions;
+        if (actions.Pressed(InputAction.Camera))
         {
             CycleView();
         }
 
-        LookingBack = input.GetKey(LookBackKey) || input.GetButton(LookBackButton);
+        LookingBack = actions.Held(InputAction.LookBack);
     }
 
     private void FromTheSeat(Transform target, Vector3 position, Quaternion rotation)

@@ -4,9 +4,9 @@ using Roadhaul.Engine.Input;
 namespace Roadhaul.Engine.Vehicles;
 
 /// <summary>
-/// Drives the truck from the player's input: arrows or WASD, a gamepad (left stick, triggers) and the on-screen
-/// controls of whichever steering scheme is in force, all at once. Space is the handbrake, R puts the truck back on
-/// the road and H sounds the horn. While a computer driver on the same truck is active it has the wheel.
+/// Drives the truck from the player's actions (keys and gamepad through the bindings, arrows or WASD and the left
+/// stick and triggers by default) and the on-screen controls of whichever steering scheme is in force, all at once.
+/// While a computer driver on the same truck is active it has the wheel.
 /// </summary>
 public sealed class PlayerDriver : Component
 {
@@ -40,10 +40,10 @@ public sealed class PlayerDriver : Component
             return;
         }
 
-        var input = Input;
+        var actions = Actions;
         if (_audio is not null)
         {
-            _audio.Horn = input.GetKey(Key.H);
+            _audio.Horn = actions.Held(InputAction.Horn);
         }
 
         _computer ??= GetComponent<ComputerDriver>();
@@ -53,13 +53,9 @@ public sealed class PlayerDriver : Component
         }
 
         var controls = FindControls();
-        var gas = input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1f : 0f;
-        var brake = input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1f : 0f;
-        var keys = (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f);
-
-        gas = Max(gas, input.GetAxis(Axis.RightTrigger));
-        brake = Max(brake, input.GetAxis(Axis.LeftTrigger));
-        var steer = Strongest(keys, input.GetAxis(Axis.LeftStickX));
+        var gas = actions.Value(InputAction.Accelerate);
+        var brake = actions.Value(InputAction.BrakeReverse);
+        var steer = actions.Steer;
         if (controls is not null)
         {
             gas = Max(gas, controls.Gas);
@@ -70,9 +66,9 @@ public sealed class PlayerDriver : Component
         car.Throttle = gas;
         car.Brake = brake;
         car.Steer = steer;
-        car.Handbrake = input.GetKey(Key.Space);
+        car.Handbrake = actions.Held(InputAction.Handbrake);
 
-        var recover = input.GetKeyDown(Key.R);
+        var recover = actions.Pressed(InputAction.ResetTruck);
         if (controls is not null && controls.ConsumeRecover())
         {
             recover = true;

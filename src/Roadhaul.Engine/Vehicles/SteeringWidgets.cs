@@ -27,8 +27,8 @@ public static class SteeringWidgets
         var knob = Image(scene, "wheel marker", wheel, new UiRect { Size = new Vector2(58, 58), Position = new Vector2(0, -120) }, Accent, ImageShape.Circle);
         wheel.AddComponent(new UiButton());
 
-        // Tilt gauge, bottom centre.
-        var tilt = scene.Widget("tilt gauge", root, new UiRect { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), Pivot = new Vector2(0.5f, 1), Position = new Vector2(0, -60), Size = new Vector2(460, 90) });
+        // Tilt gauge, where the wheel and the buttons sit (it replaces them), leaving the bottom centre to the dashboard.
+        var tilt = scene.Widget("tilt gauge", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(430, -60), Size = new Vector2(460, 90) });
         scene.Panel("tilt bar", tilt, new UiRect { Size = new Vector2(440, 22) }, Dark, 11f);
         var tiltKnob = Image(scene, "tilt marker", tilt, new UiRect { Size = new Vector2(50, 50) }, Accent, ImageShape.Circle);
         scene.Text("tilt label", tilt, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1), Size = new Vector2(440, 40) }, "TILT", 28f, Color.White);
@@ -44,6 +44,9 @@ public static class SteeringWidgets
         var gas = scene.Button("gas pedal", pedals, new UiRect { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), Size = new Vector2(190, 240) }, "GAS", new Color(40, 130, 60, 220), 40f);
         var recover = scene.Button("recover button", root, new UiRect { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), Position = new Vector2(-60, -320), Size = new Vector2(190, 80) }, "RESET", Dark, 34f);
         recover.Bind(controls.RequestRecover);
+        var key = scene.Text("recover button key", recover.GameObject, new UiRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Position = new Vector2(-10, -4), Size = new Vector2(80, 26) }, string.Empty, 20f, new Color(170, 182, 200), TextAlign.Right);
+        key.Bold = true;
+        key.GameObject.AddComponent(new ActionHint { Action = Input.InputAction.ResetTruck });
 
         controls.WheelGroup = wheel;
         controls.WheelRect = wheelRect;

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Scenes.Menus;
 
 namespace Roadhaul.Game.Scenes;
 
 /// <summary>
 /// The level scene's heads-up display and panels, with the level controller and the mission timer wired to them.
-/// The HUD (pause button, timer, cash) sits on one canvas; the panels sit on a higher one so that their dimmers
+/// The HUD (pause button, timer, cash, dashboard) sits on one canvas; the panels sit on a higher one so that their dimmers
 /// cover every other widget of the scene and take its clicks.
 /// </summary>
 public static class LevelHud
@@ -40,11 +42,13 @@ public static class LevelHud
         var panels = scene.Canvas("panelCanvas", sortOrder: 20);
 
         var pauseButton = scene.Button("pauseButton", hud, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(36, 36), Size = new Vector2(112, 112) }, "II", Chip, 52f);
+        KeyHints.Corner(scene, pauseButton.GameObject, InputAction.Pause, TextMuted);
         var timeText = BuildTimer(scene, hud);
         var (cashText, coinAnimation) = BuildCash(scene, hud);
+        DashboardWidgets.Build(scene, hud);
 
         var objective = BuildObjective(scene, panels, out var objText, out var objectiveOk);
-        var pause = Card(scene, panels, "pauseMenu", "PAUSED", TextLight, "Take a breather. The world rolls on slowly until you return.", 3, out _);
+        var pause = Card(scene, panels, "pauseMenu", "PAUSED", TextLight, "Take a breather. The world rolls on slowly until you return.", 4, out _);
         var failed = Card(scene, panels, "levelFailedMenu", "LEVEL FAILED", Loss, "Your rival took too many checkpoints.", 2, out _);
         var opponent = Card(scene, panels, "opponentWin", "OPPONENT WON", Loss, "Your rival reached the finish first.", 2, out _);
         var timesUp = Card(scene, panels, "timesUp", "TIME'S UP", Amber, "The clock ran out before you finished the mission.", 2, out _);
@@ -67,7 +71,8 @@ public static class LevelHud
             objectiveMenu = objective,
             objText = objText,
         });
-        game.GameObject.AddComponent(new LevelShortcuts { mGameManager = game });
+        var settings = SettingsOverlay.Build(scene);
+        game.GameObject.AddComponent(new LevelShortcuts { mGameManager = game, settings = settings });
         scene.CreateObject("timeManager").AddComponent(new TimeManager
         {
             mGameManager = game,
@@ -80,9 +85,11 @@ public static class LevelHud
         objectiveOk.Bind(game.readForGame);
 
         var pauseCard = CardOf(pause);
-        CardButton(scene, pauseCard, "resumeButton", "RESUME", 0, 3, primary: true).Bind(game.resumeGame);
-        CardButton(scene, pauseCard, "restartButton (pause)", "RESTART", 1, 3).Bind(game.restartGame);
-        CardButton(scene, pauseCard, "backButton (pause)", "MAIN MENU", 2, 3).Bind(game.backToMain);
+        CardButton(scene, pauseCard, "resumeButton", "RESUME", 0, 4, primary: true).Bind(game.resumeGame);
+        var settingsButton = CardButton(scene, pauseCard, "settingsButton (pause)", "SETTINGS", 1, 4);
+        settingsButton.Bind(settings.Open, settingsButton);
+        CardButton(scene, pauseCard, "restartButton (pause)", "RESTART", 2, 4).Bind(game.restartGame);
+        CardButton(scene, pauseCard, "backButton (pause)", "MAIN MENU", 3, 4).Bind(game.backToMain);
 
         var completeCard = CardOf(complete);
         CardButton(scene, completeCard, "nextLevelButton", "NEXT LEVEL", 0, 2, primary: true).Bind(game.nextLevel);
@@ -196,6 +203,7 @@ public static class LevelHud
 
         var button = scene.Button(name, card, rect, caption, Primary, 50f, PrimaryText);
         card.Transform.Parent!.GameObject.GetComponent<UiMenu>()!.Default(button);
+        KeyHints.Chip(scene, button, InputAction.Confirm, PrimaryText);
         return button;
     }
 

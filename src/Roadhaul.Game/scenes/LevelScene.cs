@@ -47,13 +47,18 @@ public static class LevelScene
         return plan;
     }
 
-    /// <summary>The world and the HUD are built apart; here the level controller and the level layout meet.</summary>
+    /// <summary>The world and the HUD are built apart; here the level controller and the level layout meet, and the dashboard finds the camera.</summary>
     internal static void Connect(Scene scene, GameManager game)
     {
         var objects = new List<GameObject>();
         scene.Walk(objects);
+        FollowCamera? camera = null;
+        Dashboard? dashboard = null;
         foreach (var obj in objects)
         {
+            camera ??= obj.GetComponent<FollowCamera>();
+            dashboard ??= obj.GetComponent<Dashboard>();
+
             if (obj.GetComponent<PlayerPositionManager>() is { } layout)
             {
                 game.mPlayerPosManager = layout;
@@ -65,6 +70,12 @@ public static class LevelScene
             {
                 offer.objectiveText = game.objText;
             }
+        }
+
+        // The dashboard reads the truck the chase camera follows.
+        if (dashboard is not null)
+        {
+            dashboard.Camera = camera;
         }
     }
 }

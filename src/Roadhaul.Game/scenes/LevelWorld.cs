@@ -157,7 +157,7 @@ public static class LevelWorld
         var carCam = scene.CreateObject("CarCam");
         carCam.Transform.SetPositionAndRotation(spawn + new Vector3(12f, 5f, 0f), turn);
         carCam.AddComponent(new Camera { FieldOfView = 62f, Near = 0.3f, Far = 1200f });
-        var follow = carCam.AddComponent(new FollowCamera());
+        var follow = carCam.AddComponent(new FollowCamera { View = scene.Runtime.Settings.Current.DefaultCamera });
         carCam.SetActive(false);
         WorldHud.RecoveryNotice(scene, follow);
         var map = scene.CreateObject("minimap").AddComponent(new MinimapController { Range = 140f });

@@ -72,19 +72,14 @@ public static class TestDriveScene
         var carCam = scene.CreateObject("CarCam");
         carCam.Transform.SetPositionAndRotation(new Vector3(0f, 8f, 36f), Quaternion.CreateFromYawPitchRoll(0f, -0.3f, 0f));
         carCam.AddComponent(new Camera { FieldOfView = 60f, Far = 900f });
-        var follow = carCam.AddComponent(new FollowCamera());
+        var follow = carCam.AddComponent(new FollowCamera { View = scene.Runtime.Settings.Current.DefaultCamera });
         carCam.SetActive(false);
 
         var map = scene.CreateObject("minimap").AddComponent(new MinimapController());
 
         var hud = scene.Canvas("hud");
         SteeringWidgets.Build(scene, hud);
-        var speed = scene.Text("speed", hud, new UiRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Position = new Vector2(-40f, 24f), Size = new Vector2(320f, 70f) }, "0 km/h", 56f, Color.White);
-        speed.Shadow = true;
-        speed.Bold = true;
-        var gear = scene.Text("gear", hud, new UiRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0f, 0f), Position = new Vector2(130f, 24f), Size = new Vector2(90f, 70f) }, "1", 56f, Color.Yellow);
-        gear.Shadow = true;
-        hud.AddComponent(new TruckHud { Camera = follow, Speed = speed, Gear = gear });
+        DashboardWidgets.Build(scene, hud, follow);
 
         var manager = scene.CreateObject("truck switch").AddComponent(new TruckSwitchManager
         {

@@ -39,7 +39,7 @@ public class MinimapDrawListTests
             "full map on another key", MinimapLayer.FullMap,
             [
                 "FullMapPanel", "Title Map", "MapArea", "Roads", "MapAreaEnd", "Marker Target", "Label Depot", "Marker Flag",
-                "Marker Dot", "PlayerHalo", "Player", "NorthBadge N", "ScaleBar 200 m", "KeyHint Tab close map",
+                "Marker Dot", "PlayerHalo", "Player", "NorthBadge N", "ScaleBar 200 m", "KeyHint N close map",
             ]
         },
         {
@@ -194,7 +194,7 @@ public class MinimapDrawListTests
 
         if (scene == "full map on another key")
         {
-            f.Controller.ToggleKey = Key.Tab;
+            f.Controller.Runtime.Actions.Bindings.Set(InputAction.Map, InputDevice.Keyboard, 0, InputBinding.Of(Key.N));
         }
 
         if (scene == "corner map hidden")

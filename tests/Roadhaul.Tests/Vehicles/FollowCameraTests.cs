@@ -172,9 +172,9 @@ public sealed class FollowCameraTests
         var host = Chase();
         var follow = Follow(host);
 
-        host.Input.SetButton(PadButton.North, true);
+        host.Input.SetButton(PadButton.RightShoulder, true);
         host.RunFrames(1);
-        host.Input.SetButton(PadButton.North, false);
+        host.Input.SetButton(PadButton.RightShoulder, false);
         host.Input.SetButton(PadButton.LeftShoulder, true);
         host.RunFrames(1);
 

@@ -13,7 +13,7 @@ namespace Roadhaul.Game.Scenes.Menus;
 
 /// <summary>
 /// The main menu: the game's name over a slow circle round the player's truck parked by the lake, the buttons
-/// down the left (Play, Garage, Quit), the cash at the top right, and the homepage and privacy links at the bottom.
+/// down the left (Play, Garage, Settings, Quit), the cash at the top right, and the homepage and privacy links at the bottom.
 /// </summary>
 internal static class MainMenuScene
 {
@@ -57,7 +57,9 @@ internal static class MainMenuScene
         var play = MenuStyle.PrimaryButton(scene, "playButton", canvas, Column(0), "PLAY", 50f).Bind(menu.gotoLevel, GameScenes.LevelSelect);
         MenuStyle.SecondaryButton(scene, "garageButton", canvas, Column(1), "GARAGE", 42f).Bind(menu.gotoLevel, GameScenes.Showroom);
 
-        // Row 2 is kept free for the settings.
+        var settings = SettingsOverlay.Build(scene);
+        var settingsButton = MenuStyle.SecondaryButton(scene, "settingsButton", canvas, Column(2), "SETTINGS", 42f);
+        settingsButton.Bind(settings.Open, settingsButton);
         MenuStyle.SecondaryButton(scene, "quitButton", canvas, Column(3), "QUIT", 42f).Bind(menu.quitGame);
 
         var links = new Color(255, 255, 255, 24);
@@ -76,7 +78,7 @@ internal static class MainMenuScene
     public static void Music(Scene scene, string name)
     {
         var music = scene.CreateObject(name);
-        music.AddComponent(new AudioSource { Clip = MenuAudio.Menu, Loop = true, PlayOnAwake = true, Volume = 0.45f });
+        music.AddComponent(new AudioSource { Clip = MenuAudio.Menu, Loop = true, PlayOnAwake = true, Volume = 0.45f, Channel = AudioChannel.Music });
         music.AddComponent(new MusicManager());
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
@@ -84,7 +85,14 @@ internal static class MenuStyle
         return cash;
     }
 
-    /// <summary>A back button at the top left: a round arrow chip.</summary>
-    public static UiButton BackButton(Scene scene, GameObject canvas, string name) =>
-        ChipButton(scene, name, canvas, At(TopLeft, 36, 30, 104, 104), "<", 56f);
+    /// <summary>A back button at the top left: a round arrow chip, with the back key's name under it.</summary>
+    public static UiButton BackButton(Scene scene, GameObject canvas, string name)
+    {
+        var button = ChipButton(scene, name, canvas, At(TopLeft, 36, 30, 104, 104), "<", 56f);
+        var key = scene.Text(name + " key", canvas, At(TopLeft, 28, 138, 120, 30), string.Empty, 22f, TextMuted);
+        key.Bold = true;
+        key.Shadow = true;
+        key.GameObject.AddComponent(new ActionHint { Action = InputAction.Back });
+        return button;
+    }
 }

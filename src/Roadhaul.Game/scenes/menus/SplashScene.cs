@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Frontend;
@@ -28,7 +29,8 @@ internal static class SplashScene
         Logo.Truck(scene, badge);
         MenuStyle.Title(scene, "splash title", canvas, MenuStyle.At(MenuStyle.Centre, 0, 140, 1200, 170), "ROADHAUL", 150f, MenuStyle.TextLight, TextAlign.Center);
         scene.Text("splash tagline", canvas, MenuStyle.At(MenuStyle.Centre, 0, 250, 1200, 60), "Big trucks. Open roads. Beat the clock.", 40f, MenuStyle.Amber);
-        scene.Text("splash hint", canvas, MenuStyle.At(MenuStyle.BottomRight, -48, -36, 700, 44), "Press Enter or click to skip", 28f, MenuStyle.TextMuted, TextAlign.Right);
+        var hint = scene.Text("splash hint", canvas, MenuStyle.At(MenuStyle.BottomRight, -48, -36, 700, 44), string.Empty, 28f, MenuStyle.TextMuted, TextAlign.Right);
+        KeyHints.Sentence(hint, InputAction.Confirm, "Press {0} or click to skip");
 
         var skip = scene.Widget("skipButton", canvas, new UiRect().Stretch()).AddComponent(new UiButton());
         skip.Bind(splash.startLevelNow);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
@@ -60,6 +61,7 @@ internal static class WorldHud
 
         // Enter or the gamepad's A accepts the offer on show.
         card.AddComponent(new UiMenu()).Default(accept);
+        KeyHints.Chip(scene, accept, InputAction.Confirm, new Color(8, 30, 14));
         return new Offer(card, prize, accept);
     }
 

@@ -120,7 +120,7 @@ public class MenuFocusTests
         _host.Hold(Key.Right);
         _host.RunFrames(1);
         Assert.Equal("a2", Focused);
-        _host.RunFrames((int)(KeyboardPadIntents.RepeatDelay * 60f) - 2);
+        _host.RunFrames((int)(ActionMenuIntents.RepeatDelay * 60f) - 2);
         Assert.Equal("a2", Focused);
         _host.RunFrames(3);
         Assert.Equal("a3", Focused);

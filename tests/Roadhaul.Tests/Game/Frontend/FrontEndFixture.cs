@@ -1,6 +1,7 @@
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Frontend;
@@ -12,8 +13,8 @@ using Roadhaul.Game.Vehicle;
 namespace Roadhaul.Tests.Game.Frontend;
 
 /// <summary>
-/// The whole game on a headless host with its save in a fresh temp folder, every process-wide value at its
-/// process-start state. <see cref="Restart"/> starts a new process on the same save.
+/// The whole game on a headless host with its save and settings in a fresh temp folder, every process-wide value at
+/// its process-start state. <see cref="Restart"/> starts a new process on the same save and settings.
 /// </summary>
 public sealed class FrontEndFixture : IDisposable
 {
@@ -24,12 +25,15 @@ public sealed class FrontEndFixture : IDisposable
     public FrontEndFixture()
     {
         SavePath = Path.Combine(_folder, "save.json");
+        SettingsPath = Path.Combine(_folder, "settings.json");
         Host = NewProcess();
     }
 
     public GameHost Host { get; private set; }
 
     public string SavePath { get; }
+
+    public string SettingsPath { get; }
 
     /// <summary>Writes records into the save before the game reads them, as an earlier run would have left them.</summary>
     public void Seed(params (string Key, int Value)[] records)
@@ -109,7 +113,7 @@ public sealed class FrontEndFixture : IDisposable
         }
 
         ResetProcessValues();
-        return new GameHost(GameScenes.CreateRegistry(), new KeyValueStore(SavePath, new Log()));
+        return new GameHost(GameScenes.CreateRegistry(), new KeyValueStore(SavePath, new Log()), settings: log => SettingsStore.Open(SettingsPath, log));
     }
 
     private static void ResetProcessValues()
