@@ -4,7 +4,7 @@ namespace Roadhaul.Engine.Ads;
 
 /// <summary>
 /// The simulated interstitial ad service: full-screen still ads cached ahead per location and shown from the cache.
-/// It knows the game by an app identifier and signature (set by the game before its first request); a cache request
+/// It knows the game by an app identifier (set by the game before its first request); a cache request
 /// takes <see cref="AdServiceSettings.LatencySeconds"/> of real time. In the first run after installation it fills
 /// nothing unless the game allowed interstitials there. Nothing leaves the machine.
 /// </summary>
@@ -27,8 +27,6 @@ public sealed class InterstitialAdService
     public AdServiceSettings Settings { get; } = new();
 
     public string AppId { get; set; } = string.Empty;
-
-    public string AppSignature { get; set; } = string.Empty;
 
     /// <summary>Whether this run counts as the first after installation; the simulation keeps nothing between runs.</summary>
     public bool IsFirstRun { get; set; } = true;
@@ -55,9 +53,9 @@ public sealed class InterstitialAdService
             return;
         }
 
-        if (!AdIdentifier.IsWellFormed(AppId) || !AdIdentifier.IsWellFormed(AppSignature))
+        if (!AdIdentifier.IsWellFormed(AppId))
         {
-            _log.Error($"Interstitial ads: the app identifier {AdIdentifier.Quote(AppId)} or its signature is missing or not valid; nothing is cached.");
+            _log.Error($"Interstitial ads: the app identifier {AdIdentifier.Quote(AppId)} is missing or not valid; nothing is cached.");
             return;
         }
 

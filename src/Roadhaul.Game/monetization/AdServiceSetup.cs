@@ -10,8 +10,6 @@ public sealed class AdServiceSetup : Component
 {
     public string InterstitialAppID = string.Empty;
 
-    public string InterstitialAppSignature = string.Empty;
-
     protected override void Awake()
     {
         // A second ad manager's object is already on its way out.
@@ -22,7 +20,6 @@ public sealed class AdServiceSetup : Component
 
         var ads = Runtime.Ads;
         ads.Interstitials.AppId = InterstitialAppID;
-        ads.Interstitials.AppSignature = InterstitialAppSignature;
         ads.Inventory.Use(HouseAds.All);
     }
 }

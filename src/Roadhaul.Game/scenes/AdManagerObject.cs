@@ -30,7 +30,6 @@ public static class AdManagerObject
         obj.AddComponent(new AdServiceSetup
         {
             InterstitialAppID = "roadhaul-interstitial-app",
-            InterstitialAppSignature = "5a1d9c07e3",
         });
         return ads;
     }

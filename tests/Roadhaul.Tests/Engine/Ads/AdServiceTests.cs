@@ -32,7 +32,6 @@ public sealed class AdServiceTests
         ads.Video.Initialize(id, testMode: false);
         ads.Display.Initialize(id);
         ads.Interstitials.AppId = id;
-        ads.Interstitials.AppSignature = "signature-1";
         ads.Interstitials.AllowInterstitialsInFirstRun(true);
         ads.Interstitials.Cache(InterstitialAdService.DefaultLocation);
         host.RunFrames(3);
@@ -99,22 +98,22 @@ public sealed class AdServiceTests
 
     public static TheoryData<string, bool, bool, bool, bool> InterstitialCases() => new()
     {
-        // signature, first run, allowed in the first run, fills, cached
-        { "sig-12345", true, true, true, true },
-        { "sig-12345", true, false, true, false },
-        { "sig-12345", false, false, true, true },
-        { "sig-12345", false, false, false, false },
+        // app identifier, first run, allowed in the first run, fills, cached
+        { "app-12345", true, true, true, true },
+        { "app-12345", true, false, true, false },
+        { "app-12345", false, false, true, true },
+        { "app-12345", false, false, false, false },
         { "", false, false, true, false },
+        { "app 12345!", false, false, true, false },
     };
 
     [Theory]
     [MemberData(nameof(InterstitialCases))]
-    public void InterstitialService_CachesOnlyWithItsIdentity_ItsPermission_AndFill(string signature, bool firstRun, bool allowed, bool fills, bool cached)
+    public void InterstitialService_CachesOnlyWithItsIdentity_ItsPermission_AndFill(string appId, bool firstRun, bool allowed, bool fills, bool cached)
     {
         var host = Host(fill: fills);
         var service = host.Runtime.Ads.Interstitials;
-        service.AppId = "app-12345";
-        service.AppSignature = signature;
+        service.AppId = appId;
         service.IsFirstRun = firstRun;
 
         service.Cache(InterstitialAdService.DefaultLocation);
@@ -132,7 +131,6 @@ public sealed class AdServiceTests
         var host = Host();
         var service = host.Runtime.Ads.Interstitials;
         service.AppId = "app-12345";
-        service.AppSignature = "sig-12345";
         service.AllowInterstitialsInFirstRun(true);
         service.SetAutoCacheAds(automatic);
         service.Cache(InterstitialAdService.DefaultLocation);
