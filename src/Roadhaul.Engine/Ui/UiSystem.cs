@@ -75,6 +75,15 @@ public sealed class UiSystem
     /// </summary>
     public bool CaptureKeys { get; set; }
 
+    /// <summary>
+    /// While set (the full map lies over the widgets), the pointer reaches no button: nothing under it is hovered or
+    /// pressed, and a button held from before lets go without a click. Keys still work the menus.
+    /// </summary>
+    public bool PointerCovered { get; set; }
+
+    /// <summary>Marks this frame's back intent as used (by the full map closing), so the level does not pause on it as well.</summary>
+    public void TakeBack() => BackTaken = true;
+
     /// <summary>The button with the keyboard and gamepad focus: Enter or A presses it.</summary>
     public UiButton? Focused => _focused;
 
@@ -236,7 +245,7 @@ public sealed class UiSystem
 
         _pointerSeen = true;
         _lastPointer = point;
-        var over = ButtonAt(point);
+        var over = PointerCovered ? null : ButtonAt(point);
         if (_hovered != over)
         {
             if (_hovered is not null)

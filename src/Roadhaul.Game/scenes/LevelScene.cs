@@ -28,6 +28,7 @@ public static class LevelScene
         {
             // The way to the objective, and the times, medals and ghosts of the missions; the HUD and maps show them.
             scene.CreateObject("routeGuidance").AddComponent(new RouteGuidance());
+            scene.CreateObject("routeOnMap").AddComponent(new RouteOnMap());
             scene.CreateObject("missionResults").AddComponent(new MissionResults());
 
             // So a run started straight in the level (--scene level) still has ads; one from an earlier scene wins.
