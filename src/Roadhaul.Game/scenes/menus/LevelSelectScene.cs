@@ -123,9 +123,9 @@ internal static class LevelSelectScene
         var kicker = scene.Text("timerUI kicker", c, MenuStyle.At(MenuStyle.TopLeft, 124, 56, 480, 40), "", 28f, MenuStyle.Amber, TextAlign.Left);
         kicker.Bold = true;
         var title = MenuStyle.Title(scene, "timerUI title", c, MenuStyle.At(MenuStyle.TopLeft, 40, 124, 540, 76), "", 58f, MenuStyle.TextLight);
-        var text = scene.Text("timerUI text", c, MenuStyle.At(MenuStyle.TopLeft, 40, 212, 540, 170), "", 32f, MenuStyle.TextMuted, TextAlign.TopLeft);
+        var text = scene.Text("timerUI text", c, MenuStyle.At(MenuStyle.TopLeft, 40, 212, 540, 140), "", 32f, MenuStyle.TextMuted, TextAlign.TopLeft);
         text.Wrap = true;
-        var record = scene.Text("timerUI record", c, MenuStyle.At(MenuStyle.TopLeft, 40, 508, 540, 30), string.Empty, 26f, MenuStyle.TextMuted, TextAlign.Left);
+        var record = scene.Text("timerUI record", c, MenuStyle.At(MenuStyle.TopLeft, 40, 356, 540, 34), string.Empty, 28f, MenuStyle.TextMuted, TextAlign.Left);
         record.Bold = true;
         var time = Stat(scene, c, "timerUI time", 40f, "TIME");
         var prize = Stat(scene, c, "timerUI prize", 320f, "PRIZE");

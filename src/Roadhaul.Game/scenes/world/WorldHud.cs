@@ -39,7 +39,7 @@ internal static class WorldHud
     public static Offer OfferCard(Scene scene, GameObject canvas, LevelPlan level, Color tone)
     {
         var right = new Vector2(1f, 0.5f);
-        var panel = scene.Panel($"missionDescription {level.Number}", canvas, new UiRect { AnchorMin = right, AnchorMax = right, Pivot = right, Position = new Vector2(-40, -160), Size = new Vector2(580, 560) }, Card, 28f);
+        var panel = scene.Panel($"missionDescription {level.Number}", canvas, new UiRect { AnchorMin = right, AnchorMax = right, Pivot = right, Position = new Vector2(-40, -130), Size = new Vector2(580, 500) }, Card, 28f);
         panel.OutlineColor = CardOutline;
         panel.OutlineWidth = 2f;
         var card = panel.GameObject;
@@ -50,7 +50,7 @@ internal static class WorldHud
         var title = scene.Text($"missionDescription {level.Number} title", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 68), Size = new Vector2(540, 68) }, level.Title.ToUpperInvariant(), 56f, TextLight);
         title.Bold = true;
         title.Shadow = true;
-        var text = scene.Text($"missionDescription {level.Number} text", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 144), Size = new Vector2(520, 130) }, level.Challenge, 31f, TextMuted);
+        var text = scene.Text($"missionDescription {level.Number} text", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 140), Size = new Vector2(520, 116) }, level.Challenge, 31f, TextMuted);
         text.Wrap = true;
 
         Stat(scene, card, $"missionDescription {level.Number} prize", -132f, "PRIZE", out var prize);
@@ -60,12 +60,12 @@ internal static class WorldHud
         time.Text = string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}", (int)t.TotalMinutes, t.Seconds);
 
         // The best time and medal so far, or the medal times to beat; read again each time the card comes up.
-        var record = scene.Text($"missionDescription {level.Number} record", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 388), Size = new Vector2(540, 36) }, string.Empty, 28f, TextMuted);
+        var record = scene.Text($"missionDescription {level.Number} record", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 354), Size = new Vector2(540, 34) }, string.Empty, 27f, TextMuted);
         record.Bold = true;
         card.AddComponent(new MissionRecordLine { Text = record, Level = level.Number, NoRecordColor = TextMuted });
 
         var bottom = new Vector2(0.5f, 1);
-        var accept = scene.Button($"acceptButton {level.Number}", card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -30), Size = new Vector2(500, 96) }, "ACCEPT", Accept, 48f, new Color(8, 30, 14));
+        var accept = scene.Button($"acceptButton {level.Number}", card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -22), Size = new Vector2(500, 84) }, "ACCEPT", Accept, 48f, new Color(8, 30, 14));
 
         // Enter or the gamepad's A accepts the offer on show.
         card.AddComponent(new UiMenu()).Default(accept);
@@ -150,9 +150,9 @@ internal static class WorldHud
     private static void Stat(Scene scene, GameObject card, string name, float x, string label, out UiText value)
     {
         var top = new Vector2(0.5f, 0);
-        var box = scene.Panel(name + " box", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(x, 284), Size = new Vector2(240, 92) }, new Color(255, 255, 255, 14), 18f);
-        scene.Text(name + " label", box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 8), Size = new Vector2(0, 30) }, label, 24f, TextMuted).Bold = true;
-        value = scene.Text(name, box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 34), Size = new Vector2(0, 52) }, "", 44f, TextLight);
+        var box = scene.Panel(name + " box", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(x, 262), Size = new Vector2(240, 86) }, new Color(255, 255, 255, 14), 18f);
+        scene.Text(name + " label", box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 6), Size = new Vector2(0, 30) }, label, 24f, TextMuted).Bold = true;
+        value = scene.Text(name, box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 32), Size = new Vector2(0, 50) }, "", 44f, TextLight);
         value.Bold = true;
     }
 
