@@ -58,12 +58,7 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         Time.TimeScale = 1f;
-        pauseMenu.SetActive(false);
-        levelFailedMenu.SetActive(false);
-        levelCompleteMenu.SetActive(false);
-        opponentWin.SetActive(false);
-        objectiveMenu.SetActive(false);
-        timesUp.SetActive(false);
+        HidePanels();
         isPlayerReached = false;
         isOpponentReached = false;
         objectiveSetter(PlayerPositionManager.currentLevel);
@@ -177,12 +172,7 @@ public sealed class GameManager : Component
         }
 
         // The panels go first, so nothing that watches them sees the new run as ended.
-        pauseMenu.SetActive(false);
-        levelFailedMenu.SetActive(false);
-        levelCompleteMenu.SetActive(false);
-        opponentWin.SetActive(false);
-        timesUp.SetActive(false);
-        objectiveMenu.SetActive(false);
+        HidePanels();
         isPlayerReached = false;
         isOpponentReached = false;
         if (!layout.RetryMission(PlayerPositionManager.currentLevel))
@@ -244,6 +234,16 @@ public sealed class GameManager : Component
         {
             Store.SetInt(SavedRecords.LevelUnlockKeys[number], 1);
         }
+    }
+
+    private void HidePanels()
+    {
+        pauseMenu.SetActive(false);
+        levelFailedMenu.SetActive(false);
+        levelCompleteMenu.SetActive(false);
+        opponentWin.SetActive(false);
+        objectiveMenu.SetActive(false);
+        timesUp.SetActive(false);
     }
 
     private void AskLevelFailedAd()
