@@ -71,6 +71,7 @@ internal sealed unsafe class RenderFloor
         world.Gather(runtime, floor._view, look);
         floor.AddMeshes(world.Solid);
         floor.AddMeshes(world.Blended);
+        floor.AddMeshes(world.Faded);
         floor.AddWidgets(runtime.Ui, host.Text);
         return floor;
     }
@@ -131,7 +132,7 @@ internal sealed unsafe class RenderFloor
         foreach (var v in visible)
         {
             var material = v.Renderer.Material;
-            _meshes.Add((v.Mesh.Parts, material.Unlit ? _shading.Unlit : _shading.Lit, material.Color.ToRay(), Matrix4x4.Transpose(v.World)));
+            _meshes.Add((v.Mesh.Parts, material.Unlit ? _shading.Unlit : _shading.Lit, v.Renderer.DrawColor.ToRay(), Matrix4x4.Transpose(v.World)));
             PartCount += v.Mesh.Parts.Length;
             foreach (var part in v.Mesh.Parts)
             {
