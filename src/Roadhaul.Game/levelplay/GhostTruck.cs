@@ -15,9 +15,10 @@ namespace Roadhaul.Game.LevelPlay;
 public sealed class GhostTruck : Component
 {
     /// <summary>A cool, pale blue at about 40 % cover: it reads as a ghost over any ground and hides nothing.</summary>
-    public static readonly Color Tint = new(150, 210, 255, 105);
+    public static readonly Color Tint = new(120, 205, 255, 115);
 
-    private static readonly Material Look = new("ghost truck", Color.White);
+    /// <summary>Unlit, so the ghost glows the same in sun and shade; its model carries its own soft shading.</summary>
+    private static readonly Material Look = new("ghost truck", Color.White) { Unlit = true };
 
     private readonly MeshData?[] _models = new MeshData?[TruckCatalog.Count];
     private GhostPlayback? _shown;
@@ -37,12 +38,25 @@ public sealed class GhostTruck : Component
         return results.GameObject.AddComponent(new GhostTruck { Body = renderer, Results = results });
     }
 
-    /// <summary>The one-piece model of a truck as a ghost: its parts in greys by their brightness, for the tint to colour.</summary>
+    /// <summary>
+    /// The one-piece model of a truck as a ghost: its parts in light greys by their brightness, for the tint to
+    /// colour, faces turned to the sky lighter than the sides so the shape reads without light.
+    /// </summary>
     public static MeshData Model(int truckNumber)
     {
         var baker = new TruckMeshBaker(Grey);
         TruckModels.Whole(baker, truckNumber, TruckModels.BodyMaterial);
-        return baker.Build();
+        var model = baker.Build();
+        var colours = model.Colors!;
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var up = model.Normals[i].Y;
+            var shade = 0.78f + (0.22f * up) - (0.1f * MathF.Abs(model.Normals[i].X));
+            var c = colours[i];
+            colours[i] = new Color((byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade));
+        }
+
+        return model;
     }
 
     protected override void Start() => Results ??= FindObjectOfType<MissionResults>();
@@ -86,7 +100,7 @@ public sealed class GhostTruck : Component
     private static Color Grey(Material material)
     {
         var c = material.Color;
-        var light = (byte)(80 + (((c.R * 30) + (c.G * 59) + (c.B * 11)) * 175 / 25500));
+        var light = (byte)(195 + (((c.R * 30) + (c.G * 59) + (c.B * 11)) * 60 / 25500));
         return new Color(light, light, light);
     }
 }
