@@ -3,7 +3,7 @@ using System.Numerics;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Game.LevelPlay;
-using Roadhaul.Game.Scenes.World;
+using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Bench;
 
@@ -16,11 +16,7 @@ public static class RouteSearchBench
 {
     public static void Run(int searches = 200_000)
     {
-        var roads = new Road[RoadLayout.Roads.Count];
-        for (var i = 0; i < roads.Length; i++)
-        {
-            roads[i] = RoadLayout.Roads[i].ToRoad();
-        }
+        var roads = LevelWorldData.Roads();
 
         var builds = new double[50];
         RoadGraph graph = RoadGraph.Build(roads);
