@@ -23,10 +23,7 @@ public sealed class GhostTruckTests
         TruckSwitchManager.SELECTED_TRUCK = 2;
         first.Start();
         var run = new LevelRun(first);
-        run.Accept(0);
-        var log = run.Truck.GameObject.AddComponent(new PoseLog { Results = run.Results });
-        run.Truck.GameObject.AddComponent(new ComputerDriver { Waypoints = MissionPlan.Levels[0].PlayerRoute, TargetSpeedKmh = 90f, Skill = 1f });
-        first.Host.RunFor(6f);
+        var log = Drive(run, 6f);
         Assert.False(first.Host.IsActive(Ghost));
         run.Finish(0);
         Assert.True(run.Results.Result.IsNewBest);
