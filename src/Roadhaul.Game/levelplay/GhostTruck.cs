@@ -14,7 +14,7 @@ namespace Roadhaul.Game.LevelPlay;
 /// </summary>
 public sealed class GhostTruck : Component
 {
-    /// <summary>A cool, pale blue at about 40 % cover: it reads as a ghost over any ground and hides nothing.</summary>
+    /// <summary>A cool, pale blue at 45 % cover: it reads as a ghost over any ground and hides nothing.</summary>
     public static readonly Color Tint = new(120, 205, 255, 115);
 
     /// <summary>Unlit, so the ghost glows the same in sun and shade; its model carries its own soft shading.</summary>
