@@ -37,6 +37,9 @@ public sealed class ResultsShownTests : IDisposable
             _level.Host.Click("retryButton (complete)");
             _level.Host.RunFrames(1);
             Assert.False(_level.Host.IsActive("levelCompleteMenu"));
+
+            // The retry is the next attempt: the best run so far drives beside it.
+            Assert.NotNull(_run.Results.Ghost);
             _level.Host.RunFor(seconds);
             _run.Finish(0);
             AssertPanel(_run.Results.TimeTakenText, medal, colour, newBest);
