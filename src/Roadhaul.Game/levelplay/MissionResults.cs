@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Game.LevelPlay;
 
@@ -13,13 +14,15 @@ public sealed class MissionResults : Component
 {
     public const string NewBestText = "New best!";
 
-    private static readonly string[] MedalTexts = ["", "Bronze", "Silver", "Gold"];
-
     private readonly GhostRecorder _recorder = new();
     private int _running = MissionInPlay.None;
+
+    // The running mission's objects: a retry makes them anew, which starts a new run of the same mission.
+    private GameObject? _runningObjects;
     private bool _over;
     private double _runTime;
     private Transform? _truck;
+    private int _truckNumber;
 
     /// <summary>The level layout: mission objects and the truck. Found by type when not set.</summary>
     public PlayerPositionManager? mPlayerPosManager;
@@ -33,6 +36,9 @@ public sealed class MissionResults : Component
 
     /// <summary>The mission being timed, or -1 in free driving.</summary>
     public int RunningMission => _running;
+
+    /// <summary>True from a mission's accept until its end, whichever way it ends.</summary>
+    public bool IsRunning => _running != MissionInPlay.None && !_over;
 
     /// <summary>Game seconds since the mission in play was accepted; stops at its end.</summary>
     public float RunTime => (float)_runTime;
@@ -77,7 +83,7 @@ public sealed class MissionResults : Component
         }
 
         var mission = MissionInPlay.Of(layout);
-        if (mission != _running)
+        if (mission != _running || (mission != MissionInPlay.None && layout.levelItems[mission] != _runningObjects))
         {
             Begin(mission, layout);
             return;
@@ -125,11 +131,11 @@ public sealed class MissionResults : Component
         HasResult = true;
         TimeTakenText = MissionRecords.FormatTime(r.TimeMilliseconds);
         BestTimeText = MissionRecords.FormatTime(r.BestMilliseconds);
-        MedalText = MedalTexts[(int)r.Medal];
+        MedalText = MissionRecords.MedalName(r.Medal);
         NewBestLine = r.IsNewBest ? NewBestText : string.Empty;
         if (r.IsNewBest && _recorder.Count > 0)
         {
-            Ghosts.Save(_recorder.ToRun(level, r.TimeMilliseconds));
+            Ghosts.Save(_recorder.ToRun(level, r.TimeMilliseconds, _truckNumber));
         }
 
         return r;
@@ -151,6 +157,7 @@ public sealed class MissionResults : Component
     private void Begin(int mission, PlayerPositionManager layout)
     {
         _running = mission;
+        _runningObjects = mission == MissionInPlay.None ? null : layout.levelItems[mission];
         _over = false;
         _runTime = 0d;
         Ghost = null;
@@ -163,6 +170,7 @@ public sealed class MissionResults : Component
         HasResult = false;
         TimeTakenText = BestTimeText = MedalText = NewBestLine = string.Empty;
         _truck = MissionInPlay.Truck(layout);
+        _truckNumber = TruckSwitchManager.SELECTED_TRUCK;
         _recorder.Clear();
         if (_truck is not null)
         {

@@ -106,10 +106,7 @@ public static class LevelWorld
         }
 
         var network = scene.CreateObject("roadNetwork").AddComponent(new RoadNetwork());
-        foreach (var road in RoadLayout.Roads)
-        {
-            network.Roads.Add(road.ToRoad());
-        }
+        network.Roads.AddRange(LevelWorldData.Roads());
 
         // The full map fits these bounds into its panel: the roads with a margin, not the empty land beyond.
         var min = new Vector2(float.MaxValue);
