@@ -111,9 +111,9 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// When set (by the level benchmark), each frame's corner map is drawn between two waits for the driver and its
-    /// wall time in seconds added here: even entries as the game draws it, odd ones with its ground drawn as shapes
-    /// (<see cref="MinimapPainter.CornerAsShapes"/>). The waits slow the frame, so this is kept apart from the
-    /// frame-rate figures.
+    /// wall time in seconds added here, in turn as the game draws it, with its ground drawn as shapes
+    /// (<see cref="MinimapPainter.CornerAsShapes"/>), and a single pixel in its place (the waits' own cost). The waits
+    /// slow the frame, so this is kept apart from the frame-rate figures.
     /// </summary>
     public List<double>? CornerMapTimes { get; set; }
 
@@ -180,16 +180,30 @@ internal sealed class DesktopHost : IDisposable
         _world.Draw(_runtime, screen.Width, screen.Height);
         if (CornerMapTimes is { } times)
         {
-            // Every other frame draws the corner map's ground as shapes, the former way, for the comparison.
-            MinimapPainter.CornerAsShapes = times.Count % 2 == 1;
+            // In turn: the corner map as drawn, its ground drawn as shapes (the former way), and a dot alone, which
+            // times what the waits cost with a little to draw.
+            var kind = times.Count % 3;
+            MinimapPainter.CornerAsShapes = kind == 1;
             Rlgl.DrawRenderBatchActive();
             GraphicsDriver.Finish();
             var start = Stopwatch.GetTimestamp();
-            MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
+            if (kind == 2)
+            {
+                DrawPixel(1, 1, Color.White);
+            }
+            else
+            {
+                MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
+            }
+
             Rlgl.DrawRenderBatchActive();
             GraphicsDriver.Finish();
             times.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
             MinimapPainter.CornerAsShapes = false;
+            if (kind == 2)
+            {
+                MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
+            }
         }
         else
         {

@@ -89,15 +89,15 @@ internal static class LevelFpsBench
             $"level fps engine={figures.EngineFps:F1} floor={figures.FloorFps:F1} ratio={figures.Ratio:F3} meshes={meshes:F0} floorMeshes={floor.MeshCount}"));
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"corner map ms per frame median={corner.Median:F3} p95={corner.P95:F3} asShapes median={corner.ShapesMedian:F3} p95={corner.ShapesP95:F3} frames={corner.Frames}"));
+            $"corner map ms per frame median={corner.Median:F3} p95={corner.P95:F3} asShapes median={corner.ShapesMedian:F3} p95={corner.ShapesP95:F3} waitsWithAPixel median={corner.WaitsMedian:F3} frames={corner.Frames}"));
         return 0;
     }
 
     /// <summary>
     /// The corner map's own cost over another run's length of the race: each frame's corner map timed on its own with
-    /// the driver drained before and after, in alternate frames as the game draws it (its ground baked into a
-    /// texture) and with its ground drawn as shapes each frame (as it was before), so a busy machine weighs on both
-    /// alike; the median and 95th percentile of each in milliseconds.
+    /// the driver drained before and after, in turn as the game draws it (its ground baked into a texture), with its
+    /// ground drawn as shapes each frame (as it was before), and a single pixel in its place (what draining the
+    /// driver costs by itself), so a busy machine weighs on all three alike; medians and 95th percentiles in ms.
     /// </summary>
     private static CornerMapFigures CornerMap(DesktopHost host, double seconds)
     {
@@ -105,14 +105,14 @@ internal static class LevelFpsBench
         host.CornerMapTimes = times;
         AlternatingSlices.Measure(seconds, () => host.Frame());
         host.CornerMapTimes = null;
-        var baked = new List<double>(times.Count / 2 + 1);
-        var shapes = new List<double>(times.Count / 2 + 1);
+        var kinds = new[] { new List<double>(), new List<double>(), new List<double>() };
         for (var i = 0; i < times.Count; i++)
         {
-            (i % 2 == 0 ? baked : shapes).Add(times[i] * 1e3);
+            kinds[i % 3].Add(times[i] * 1e3);
         }
 
-        return new CornerMapFigures(Percentile(baked, 0.5), Percentile(baked, 0.95), Percentile(shapes, 0.5), Percentile(shapes, 0.95), baked.Count);
+        return new CornerMapFigures(
+            Percentile(kinds[0], 0.5), Percentile(kinds[0], 0.95), Percentile(kinds[1], 0.5), Percentile(kinds[1], 0.95), Percentile(kinds[2], 0.5), kinds[0].Count);
     }
 
     private static double Percentile(List<double> values, double share)

@@ -93,12 +93,13 @@ internal static class MapShapes
     }
 
     /// <summary>
-    /// A thick line through <paramref name="segments"/> segments of the points (one more than the points closes a
-    /// loop), with round joins, clipped to a circle unless its radius is infinite.
+    /// A thick line through <paramref name="segments"/> segments of the points (as many as the points closes a
+    /// loop), clipped to a circle unless its radius is infinite. Round joins fill the wedge gaps where the line turns
+    /// and cap an open line's ends; along a straight run there are none to fill, which keeps the triangles few.
     /// </summary>
     public static void DrawPolyline(ReadOnlySpan<Vector3> points, int segments, in MinimapProjection p, float s, float width, RayColor color, Vector2 clipCenter, float clipRadius, bool roundJoins = true)
     {
-        if (points.Length == 0)
+        if (points.Length == 0 || segments <= 0)
         {
             return;
         }
@@ -106,30 +107,60 @@ internal static class MapShapes
         var clipped = !float.IsPositiveInfinity(clipRadius);
         var half = width * 0.5f;
         var joinLimit = clipRadius - half;
-        var previous = p.Project(points[0]) * s;
-        if (roundJoins && (!clipped || Vector2.DistanceSquared(previous, clipCenter) < joinLimit * joinLimit))
+        var closed = segments >= points.Length;
+        var a = p.Project(points[0]) * s;
+        var b = p.Project(points[1 % points.Length]) * s;
+        if (roundJoins && !closed)
         {
-            DrawCircleV(previous, half, color);
+            Join(a, half, color, clipped, clipCenter, joinLimit);
         }
 
         for (var i = 0; i < segments; i++)
         {
-            var next = p.Project(points[(i + 1) % points.Length]) * s;
-            var a = previous;
-            var b = next;
-            if (!clipped || ClipToCircle(ref a, ref b, clipCenter, clipRadius))
+            var from = a;
+            var to = b;
+            if (!clipped || ClipToCircle(ref from, ref to, clipCenter, clipRadius))
             {
-                DrawLineEx(a, b, width, color);
+                DrawLineEx(from, to, width, color);
             }
 
-            // Round joins fill the wedge gaps between thick segments; near the rim they would poke past the clip.
-            if (roundJoins && (!clipped || Vector2.DistanceSquared(next, clipCenter) < joinLimit * joinLimit))
+            var last = i == segments - 1;
+            var c = last && !closed ? b : p.Project(points[(i + 2) % points.Length]) * s;
+            if (roundJoins && ((last && !closed) || Turns(a, b, c)))
             {
-                DrawCircleV(next, half, color);
+                Join(b, half, color, clipped, clipCenter, joinLimit);
             }
 
-            previous = next;
+            a = b;
+            b = c;
         }
+    }
+
+    /// <summary>A filled circle with as many sides as its size needs: a few-pixel join does not want 36.</summary>
+    public static void Disc(Vector2 center, float radius, RayColor color) =>
+        DrawCircleSector(center, radius, 0f, 360f, Segments(radius), color);
+
+    public static void Ring(Vector2 center, float inner, float outer, RayColor color) =>
+        DrawRing(center, inner, outer, 0f, 360f, Segments(outer), color);
+
+    private static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * 1.2f), 10, 72);
+
+    // Near the rim a join would poke past the clip.
+    private static void Join(Vector2 at, float half, RayColor color, bool clipped, Vector2 clipCenter, float joinLimit)
+    {
+        if (!clipped || Vector2.DistanceSquared(at, clipCenter) < joinLimit * joinLimit)
+        {
+            Disc(at, half, color);
+        }
+    }
+
+    /// <summary>Whether the line a→b→c bends by more than a few degrees at b.</summary>
+    private static bool Turns(Vector2 a, Vector2 b, Vector2 c)
+    {
+        var u = b - a;
+        var v = c - b;
+        var lengths = u.Length() * v.Length();
+        return lengths > 1e-6f && Vector2.Dot(u, v) < 0.985f * lengths;
     }
 
     /// <summary>Raylib fills only one winding; turning every triangle into it lets callers list corners in any order.</summary>
@@ -185,12 +216,12 @@ internal static class MapShapes
     {
         var half = width * 0.5f;
         var previous = ToPixels(p, line[0], s);
-        DrawCircleV(previous, half, color);
+        Disc(previous, half, color);
         for (var i = 1; i < line.Length; i++)
         {
             var next = ToPixels(p, line[i], s);
             DrawLineEx(previous, next, width, color);
-            DrawCircleV(next, half, color);
+            Disc(next, half, color);
             previous = next;
         }
     }

@@ -16,7 +16,8 @@ namespace Roadhaul.Desktop.Rendering;
 /// </summary>
 internal sealed class MapTexture
 {
-    private const int Segments = 72;
+    // The disc's edge lies under the map's rim, which hides the corners of a coarse polygon: few wedges, few triangles.
+    private const int Segments = 24;
     private const int MaxSize = 4096;
 
     // Ground beyond the world's bounds that still gets texels, so the rim never samples a cut-off road; further out

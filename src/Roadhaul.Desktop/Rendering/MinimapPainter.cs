@@ -17,7 +17,7 @@ namespace Roadhaul.Desktop.Rendering;
 /// </summary>
 public static class MinimapPainter
 {
-    private const int CircleSegments = 72;
+    private const int CircleSegments = 48;
 
     private static readonly RayColor Ground = new(28, 44, 36, 200);
     private static readonly RayColor FullGround = new(44, 62, 50, 255);
@@ -120,13 +120,13 @@ public static class MinimapPainter
                     }
                     else
                     {
-                        // One textured disc holds the ground, the areas and the roads: the map's only large fill.
-                        DrawRing(at + new Vector2(0f, 4f * s), r - (2f * s), r + (2f * s), 0f, 360f, CircleSegments, Shadow);
+                        // One textured disc holds the ground, the areas and the roads. On a software renderer the map
+                        // costs what it fills, so there is no drop shadow: the rim's dark edge sets it off instead.
                         CornerGround.Ensure(list.Network, list.Areas, list.AreasVersion, p.UnitsPerMetre * s, s, Ground);
                         CornerGround.DrawDisc(p, s, at, inner);
                     }
 
-                    DrawRing(at, (inner * 0.5f) - (0.75f * s), (inner * 0.5f) + (0.75f * s), 0f, 360f, CircleSegments, RangeRing);
+                    MapShapes.Ring(at, (inner * 0.5f) - (0.75f * s), (inner * 0.5f) + (0.75f * s), RangeRing);
                     break;
                 }
 
@@ -134,9 +134,9 @@ public static class MinimapPainter
                 {
                     var r = item.Size * s;
                     var rim = item.Width * s;
+                    // The dark edges either side of the light rim are one dark ring under it.
+                    DrawRing(at, r - rim - (1.5f * s), r + (1.5f * s), 0f, 360f, CircleSegments, RimEdge);
                     DrawRing(at, r - rim, r, 0f, 360f, CircleSegments, Rim);
-                    DrawRing(at, r - rim - (1.5f * s), r - rim, 0f, 360f, CircleSegments, RimEdge);
-                    DrawRing(at, r, r + (1.5f * s), 0f, 360f, CircleSegments, RimEdge);
                     break;
                 }
 
@@ -195,8 +195,8 @@ public static class MinimapPainter
                 }
 
                 case MinimapItemKind.PlayerHalo:
-                    DrawCircleV(at, 26f * s, PlayerHalo);
-                    DrawRing(at, 24f * s, 26f * s, 0f, 360f, 40, PlayerHaloEdge);
+                    MapShapes.Disc(at, 26f * s, PlayerHalo);
+                    MapShapes.Ring(at, 24f * s, 26f * s, PlayerHaloEdge);
                     break;
                 case MinimapItemKind.Player:
                     DrawArrow(at, item.Direction, (item.Size + 6f) * s, Outline);
@@ -247,8 +247,8 @@ public static class MinimapPainter
     private static void DrawNorthBadge(Font font, string letter, Vector2 at, float s)
     {
         var badge = 15f * s;
-        DrawCircleV(at, badge + (1.5f * s), RimEdge);
-        DrawCircleV(at, badge, NorthBadge);
+        MapShapes.Disc(at, badge + (1.5f * s), RimEdge);
+        MapShapes.Disc(at, badge, NorthBadge);
         DrawCentred(font, letter, ref _northSize, at, 20f * s, PlayerFill);
     }
 
@@ -297,22 +297,19 @@ public static class MinimapPainter
         DrawText(font, caption, right + new Vector2(10f * s, -15f * s), 22f * s, TextMain);
     }
 
-    /// <summary>A row of key caps and what they do, the whole row centred on <paramref name="center"/>.</summary>
+    /// <summary>A row of key caps and what they do, centred on <paramref name="center"/>, shrunk to fit the room the kit gave it.</summary>
     private static void DrawKeyHint(Font font, in MinimapItem hint, Vector2 center, float s)
     {
         var keys = hint.Keys;
         var count = keys?.Count ?? 1;
+        var caption = hint.Caption!;
+        var total = HintWidth(font, hint, 26f * s, s);
+        var fit = hint.Width > 0f ? MathF.Min(1f, hint.Width * s / total) : 1f;
+        s *= fit;
         var size = 26f * s;
         var gap = 14f * s;
         var capGap = 6f * s;
-        var caption = hint.Caption!;
-        var total = KeySizes.Of(font, caption, size).X + gap;
-        for (var k = 0; k < count; k++)
-        {
-            total += CapWidth(font, keys is null ? hint.Text! : keys[k], size, s) + (k > 0 ? capGap : 0f);
-        }
-
-        var x = center.X - (total * 0.5f);
+        var x = center.X - (total * fit * 0.5f);
         for (var k = 0; k < count; k++)
         {
             var key = keys is null ? hint.Text! : keys[k];
@@ -326,6 +323,20 @@ public static class MinimapPainter
         }
 
         DrawText(font, caption, new Vector2(x - capGap + gap, center.Y - (size * 0.5f)), size, TextSoft);
+    }
+
+    /// <summary>A key hint's width in pixels at its full size.</summary>
+    private static float HintWidth(Font font, in MinimapItem hint, float size, float s)
+    {
+        var keys = hint.Keys;
+        var count = keys?.Count ?? 1;
+        var total = KeySizes.Of(font, hint.Caption!, size).X + (14f * s);
+        for (var k = 0; k < count; k++)
+        {
+            total += CapWidth(font, keys is null ? hint.Text! : keys[k], size, s) + (k > 0 ? 6f * s : 0f);
+        }
+
+        return total;
     }
 
     private static float CapWidth(Font font, string key, float size, float s) => MathF.Max(KeySizes.Of(font, key, size).X + (18f * s), 36f * s);
@@ -359,21 +370,21 @@ public static class MinimapPainter
         switch (marker.Icon)
         {
             case MinimapIcon.Dot:
-                DrawCircleV(at, r, Outline);
-                DrawCircleV(at, r - edge, color);
+                MapShapes.Disc(at, r, Outline);
+                MapShapes.Disc(at, r - edge, color);
                 break;
             case MinimapIcon.Target:
-                DrawCircleV(at, r, Outline);
-                DrawRing(at, r * 0.62f, r - edge, 0f, 360f, 32, color);
-                DrawCircleV(at, r * 0.3f, color);
+                MapShapes.Disc(at, r, Outline);
+                MapShapes.Ring(at, r * 0.62f, r - edge, color);
+                MapShapes.Disc(at, r * 0.3f, color);
                 break;
             case MinimapIcon.Car:
                 DrawArrow(at, marker.Direction, size + (4f * s), Outline);
                 DrawArrow(at, marker.Direction, size, color);
                 break;
             default:
-                DrawCircleV(at, r, Badge);
-                DrawRing(at, r - edge, r, 0f, 360f, 32, color);
+                MapShapes.Disc(at, r, Badge);
+                MapShapes.Ring(at, r - edge, r, color);
                 DrawGlyph(marker.Icon, at, r * 0.68f, color);
                 break;
         }
@@ -411,7 +422,7 @@ public static class MinimapPainter
                 DrawRectangleRec(new Rectangle(c.X, c.Y, h, h), PlayerFill);
                 break;
             default:
-                DrawCircleV(c, r * 0.6f, color);
+                MapShapes.Disc(c, r * 0.6f, color);
                 break;
         }
     }
@@ -465,26 +476,26 @@ public static class MinimapPainter
         }
     }
 
-    /// <summary>Captions' measured sizes, kept until the font or the size changes (a new window height).</summary>
+    /// <summary>Captions' measured sizes by text and size, kept until the font changes (or a run of window sizes fills it).</summary>
     private sealed class TextSizes
     {
-        private readonly Dictionary<string, Vector2> _sizes = new(StringComparer.Ordinal);
+        private const int MaxKept = 256;
+
+        private readonly Dictionary<(string Text, float Size), Vector2> _sizes = new();
         private uint _fontTexture;
-        private float _fontSize;
 
         public Vector2 Of(Font font, string text, float size)
         {
-            if (_fontTexture != font.Texture.Id || _fontSize != size)
+            if (_fontTexture != font.Texture.Id || _sizes.Count > MaxKept)
             {
                 _fontTexture = font.Texture.Id;
-                _fontSize = size;
                 _sizes.Clear();
             }
 
-            if (!_sizes.TryGetValue(text, out var m))
+            if (!_sizes.TryGetValue((text, size), out var m))
             {
                 m = MeasureTextEx(font, text, size, size / 20f);
-                _sizes[text] = m;
+                _sizes[(text, size)] = m;
             }
 
             return m;

@@ -326,9 +326,10 @@ public sealed class MinimapDrawList
         _panKeys[3] = actions.Hint(InputAction.MenuRight);
         var y = panel.Bottom - 32f;
         var slot = panel.Width / 3f;
-        _items.Add(new MinimapItem { Kind = MinimapItemKind.KeyHint, Position = new Vector2(panel.X + (slot * 0.5f), y), Text = _closeKeys[0], Keys = _closeKeys, Caption = CloseMapHint });
-        _items.Add(new MinimapItem { Kind = MinimapItemKind.KeyHint, Position = new Vector2(panel.X + (slot * 1.5f), y), Text = _zoomKeys[0], Keys = _zoomKeys, Caption = ZoomHint });
-        _items.Add(new MinimapItem { Kind = MinimapItemKind.KeyHint, Position = new Vector2(panel.X + (slot * 2.5f), y), Text = _panKeys[0], Keys = _panKeys, Caption = PanHint });
+        var room = slot - 16f;
+        _items.Add(new MinimapItem { Kind = MinimapItemKind.KeyHint, Position = new Vector2(panel.X + (slot * 0.5f), y), Width = room, Text = _closeKeys[0], Keys = _closeKeys, Caption = CloseMapHint });
+        _items.Add(new MinimapItem { Kind = MinimapItemKind.KeyHint, Position = new Vector2(panel.X + (slot * 1.5f), y), Width = room, Text = _zoomKeys[0], Keys = _zoomKeys, Caption = ZoomHint });
+        _items.Add(new MinimapItem { Kind = MinimapItemKind.KeyHint, Position = new Vector2(panel.X + (slot * 2.5f), y), Width = room, Text = _panKeys[0], Keys = _panKeys, Caption = PanHint });
     }
 
     /// <summary>Grid lines across the area at the coarsest step that still gives a dozen or so; returns the step's index.</summary>

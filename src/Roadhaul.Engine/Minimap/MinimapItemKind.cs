@@ -58,7 +58,10 @@ public enum MinimapItemKind
     /// <summary>A scale bar from <see cref="MinimapItem.Position"/>, <see cref="MinimapItem.Size"/> long, captioned <see cref="MinimapItem.Text"/>.</summary>
     ScaleBar,
 
-    /// <summary>Key caps (<see cref="MinimapItem.Keys"/>) and what they do (<see cref="MinimapItem.Caption"/>), centred on <see cref="MinimapItem.Position"/>.</summary>
+    /// <summary>
+    /// Key caps (<see cref="MinimapItem.Keys"/>) and what they do (<see cref="MinimapItem.Caption"/>), centred on
+    /// <see cref="MinimapItem.Position"/>; drawn smaller when longer than <see cref="MinimapItem.Width"/> (long gamepad names).
+    /// </summary>
     KeyHint,
 
     /// <summary>A legend line's word (<see cref="MinimapItem.Text"/>), its left end at <see cref="MinimapItem.Position"/>, <see cref="MinimapItem.Size"/> high.</summary>
