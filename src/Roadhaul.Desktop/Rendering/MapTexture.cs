@@ -44,7 +44,7 @@ internal sealed class MapTexture
     /// <summary>Makes sure the texture holds this ground at <paramref name="pxPerMetre"/> screen pixels a metre; draws it again when not.</summary>
     public void Ensure(RoadNetwork? network, IReadOnlyList<MinimapArea> areas, int areasVersion, float pxPerMetre, float s, RayColor ground)
     {
-        if (_loaded && network == _network && ground.Equals(_ground) && areasVersion == _areasVersion && areas.Count == _areaCount && MathF.Abs(pxPerMetre - _pxPerMetre) <= _pxPerMetre * 0.01f)
+        if (_loaded && network == _network && Same(ground, _ground) && areasVersion == _areasVersion && areas.Count == _areaCount && MathF.Abs(pxPerMetre - _pxPerMetre) <= _pxPerMetre * 0.01f)
         {
             return;
         }
@@ -128,6 +128,9 @@ internal sealed class MapTexture
             _loaded = false;
         }
     }
+
+    // Raylib's colour has no typed equality: Equals would box both every frame.
+    private static bool Same(RayColor a, RayColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private static void Vertex(Vector2 uv, Vector2 at)
     {
