@@ -380,7 +380,7 @@ public sealed class MinimapController : Component
     {
         _wasOpen = open;
         Actions.MapOpen = open;
-        Runtime.Ui.PointerCovered = open;
+        Runtime.Ui.Covered = open;
         Time.ScaleLimit = open ? FullMapTimeScale : float.PositiveInfinity;
         _dragging = false;
         if (open)

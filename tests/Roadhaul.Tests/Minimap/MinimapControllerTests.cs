@@ -125,13 +125,13 @@ public class MinimapControllerTests
 
         f.Host.Press(Key.M);
         Assert.Equal((MinimapController.FullMapTimeScale, 1f), (time.EffectiveScale, time.TimeScale));
-        Assert.True(f.Host.Runtime.Actions.MapOpen && f.Host.Runtime.Ui.PointerCovered);
+        Assert.True(f.Host.Runtime.Actions.MapOpen && f.Host.Runtime.Ui.Covered);
 
         f.Host.Press(Key.Escape);
         Assert.False(f.Controller.FullMapOpen);
         Assert.True(f.Host.Runtime.Ui.BackTaken);
         Assert.Equal(1f, time.EffectiveScale);
-        Assert.False(f.Host.Runtime.Actions.MapOpen || f.Host.Runtime.Ui.PointerCovered);
+        Assert.False(f.Host.Runtime.Actions.MapOpen || f.Host.Runtime.Ui.Covered);
 
         // A map switched off while open gives everything back too.
         f.Host.Press(Key.M);

@@ -76,6 +76,30 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
+    public void OverThePausePanel_TheArrowsPanTheMap_NotThePanelsFocus_AndBackClosesOnlyTheMap()
+    {
+        _level.Game.pauseGame();
+        _level.Host.RunFrames(1);
+        var ui = _level.Host.Runtime.Ui;
+        var focused = ui.Focused;
+        _level.Host.Press(Key.M);
+
+        // The first press of a menu key would only show the focus, the next ones move it.
+        for (var i = 0; i < 3; i++)
+        {
+            _level.Host.Press(Key.Down);
+        }
+
+        _level.Host.Press(Key.Escape);
+
+        Assert.False(Map.FullMapOpen);
+        Assert.True(_level.Game.pauseMenu.ActiveSelf);
+        Assert.Same(focused, ui.Focused);
+        Assert.False(ui.FocusVisible);
+        Assert.Equal(0.1f, _level.Host.Runtime.Time.EffectiveScale, 3);
+    }
+
+    [Fact]
     public void Maps_ShowTheGuidancesRoute_AndTheLakeBesideTheFirstMissionsFinish()
     {
         _level.Host.RunFrames(20);
