@@ -44,7 +44,7 @@ public static class LevelLoadBench
                 Print($"warm (median of {warmLoads}; fastest {warm[0].TotalMs:F0} ms, slowest {warm[^1].TotalMs:F0} ms)", warm[warm.Count / 2]);
                 return 0;
             case GeometryReady:
-                _ = WorldGeometry.Shared;
+                LevelWorldData.Prepare();
                 Print("first, world geometry built beforehand", Load());
                 return 0;
         }
@@ -208,7 +208,7 @@ public static class LevelLoadBench
         private void NextSlice()
         {
             var loads = _runtime.Scenes.PendingLoads;
-            _step = loads.Count > 0 ? loads[^1].Plan?.NextStepName ?? "plan and first step" : string.Empty;
+            _step = loads.Count > 0 ? loads[^1].NextStepName ?? "plan and first step" : string.Empty;
             _sliceStart = Stopwatch.GetTimestamp();
         }
     }

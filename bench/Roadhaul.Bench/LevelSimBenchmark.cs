@@ -41,12 +41,12 @@ public class LevelSimBenchmark
         _host.Boot(GameScenes.Level);
         _host.RunFrames(2);
         var truck = _host.Get("playerHolder").Transform.GetChild(0).GameObject;
-        var driver = truck.AddComponent(new ComputerDriver { Waypoints = MissionPlan.RouteToZone(Level), TargetSpeedKmh = 90f, Skill = 0.9f });
+        var driver = truck.AddComponent(new ComputerDriver { Waypoints = MissionRoutes.ToOfferZone(Level), TargetSpeedKmh = 90f, Skill = 0.9f });
         _host.RunUntil(() => _host.IsActive($"missionDescription {Level}") && driver.Finished, 60 * 120, "the offer zone");
         _host.Click($"acceptButton {Level}");
         _host.RunFrames(1);
         _host.Click("objectiveOkButton");
-        driver.Waypoints = MissionPlan.Levels[Level].PlayerRoute;
+        driver.Waypoints = MissionRoutes.Mission(Level);
         driver.TargetSpeedKmh = 140f;
         driver.Skill = 1f;
         driver.Restart();

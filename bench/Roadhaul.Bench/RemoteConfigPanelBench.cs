@@ -12,7 +12,7 @@ namespace Roadhaul.Bench;
 /// <summary>
 /// The remote configuration panel with a full log (16,382 units of its own lines) drawn every frame at 1920 x 1080,
 /// headless. Reports the engine frame (layout of the log label with the GUI's wrapping included) as median and p95
-/// time and bytes allocated per frame, and the bytes that the panel's own pass allocates with layout left out.
+/// time and bytes allocated per frame.
 /// </summary>
 public static class RemoteConfigPanelBench
 {
@@ -45,50 +45,9 @@ public static class RemoteConfigPanelBench
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(samples);
 
-        var layoutFree = new LayoutFreeGui();
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
-        {
-            panel.CallGui(layoutFree);
-        }
-
-        var ownAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(
             $"remote config panel, full log ({panel.logText.Length} units, {host.Runtime.Screen.Width}x{host.Runtime.Screen.Height}): " +
             $"frame median {samples[frames / 2]:F1} us, p95 {samples[(int)(frames * 0.95)]:F1} us, " +
-            $"allocated {allocated / (double)frames:F0} B/frame; the panel's own pass without layout {ownAllocated / (double)frames:F2} B/frame " +
-            $"over {frames} frames");
-    }
-
-    /// <summary>Takes the panel's calls and lays nothing out, so only the panel's own work is counted.</summary>
-    private sealed class LayoutFreeGui : IImmediateGui
-    {
-        public void BeginArea(UiRectangle rect)
-        {
-        }
-
-        public void EndArea()
-        {
-        }
-
-        public Vector2 BeginScrollView(Vector2 scrollPosition) => scrollPosition;
-
-        public void EndScrollView()
-        {
-        }
-
-        public void BeginVertical()
-        {
-        }
-
-        public void EndVertical()
-        {
-        }
-
-        public void Label(string text)
-        {
-        }
-
-        public bool Button(string caption) => false;
+            $"allocated {allocated / (double)frames:F2} B/frame over {frames} frames");
     }
 }

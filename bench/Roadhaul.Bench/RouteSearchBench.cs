@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Game.LevelPlay;
-using Roadhaul.Game.Scenes.World;
+using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Bench;
 
@@ -15,11 +16,7 @@ public static class RouteSearchBench
 {
     public static void Run(int searches = 200_000)
     {
-        var roads = new Road[RoadLayout.Roads.Count];
-        for (var i = 0; i < roads.Length; i++)
-        {
-            roads[i] = RoadLayout.Roads[i].ToRoad();
-        }
+        var roads = LevelWorldData.Roads();
 
         var builds = new double[50];
         RoadGraph graph = RoadGraph.Build(roads);
@@ -80,8 +77,8 @@ public static class RouteSearchBench
         return (best.From, best.To);
     }
 
-    /// <summary>Five minutes of frames at 60 a second, driving in circles, recorded and written as a ghost file.</summary>
-    private static int FiveMinuteGhostBytes()
+    /// <summary>Five minutes of frames at 60 a second, driving in circles, recorded and saved as the game saves a best run.</summary>
+    private static long FiveMinuteGhostBytes()
     {
         var recorder = new GhostRecorder();
         recorder.Begin(Vector3.Zero, Quaternion.Identity);
@@ -92,6 +89,16 @@ public static class RouteSearchBench
             recorder.Record(t, new Vector3(200f * MathF.Cos(a), 3f, 200f * MathF.Sin(a)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a));
         }
 
-        return GhostFile.Encode(recorder.ToRun(0, 300_000)).Length;
+        var folder = Path.Combine(Path.GetTempPath(), "roadhaul-bench-ghosts-" + Environment.ProcessId);
+        try
+        {
+            var ghosts = new GhostLibrary(folder, new Log());
+            ghosts.Save(recorder.ToRun(0, 300_000, truck: 4));
+            return new FileInfo(ghosts.PathOf(0)!).Length;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

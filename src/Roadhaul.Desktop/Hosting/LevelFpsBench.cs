@@ -62,7 +62,7 @@ internal static class LevelFpsBench
         {
             host.Frame();
             drawnSum += host.World.Drawn;
-            trianglesSum += Triangles(host.World.Solid) + Triangles(host.World.Blended);
+            trianglesSum += Triangles(host.World.Solid) + Triangles(host.World.Blended) + Triangles(host.World.Faded);
             engineFrames++;
         };
         Action bare = floor.Frame;

@@ -19,7 +19,7 @@ namespace Roadhaul.Desktop.Hosting;
 /// </summary>
 internal sealed unsafe class RenderFloor
 {
-    private readonly List<(Mesh[] Parts, RayMaterial Material, RayColor Color, Matrix4x4 Transform)> _meshes = new();
+    private readonly List<(Mesh[] Parts, RayMaterial Material, RayColor Color, Matrix4x4 Transform, bool DepthFirst)> _meshes = new();
     private readonly List<(Rectangle Rect, float Radius, RayColor Fill, RayColor Outline, float Width)> _panels = new();
     private readonly List<(ImageShape Shape, UiRectangle Rect, RayColor Color, float Fill, float Angle, int Divisions)> _images = new();
     private readonly List<(Font Font, byte[] Text, Vector2 At, float Size, float Spacing, RayColor Color)> _texts = new();
@@ -71,6 +71,7 @@ internal sealed unsafe class RenderFloor
         world.Gather(runtime, floor._view, look);
         floor.AddMeshes(world.Solid);
         floor.AddMeshes(world.Blended);
+        floor.AddMeshes(world.Faded);
         floor.AddWidgets(runtime.Ui, host.Text);
         return floor;
     }
@@ -83,13 +84,17 @@ internal sealed unsafe class RenderFloor
         Rlgl.SetClipPlanes(_view.Near, _view.Far);
         BeginMode3D(_view.RayCamera);
         _shading.Apply(_look, _view.Eye);
-        foreach (var (parts, material, color, transform) in _meshes)
+        foreach (var (parts, material, color, transform, depthFirst) in _meshes)
         {
             WorldShading.SetColor(material, color);
-            for (var i = 0; i < parts.Length; i++)
+            if (depthFirst)
             {
-                DrawMesh(parts[i], material, transform);
+                Rlgl.ColorMask(false, false, false, false);
+                DrawParts(parts, material, transform);
+                Rlgl.ColorMask(true, true, true, true);
             }
+
+            DrawParts(parts, material, transform);
         }
 
         EndMode3D();
@@ -126,12 +131,20 @@ internal sealed unsafe class RenderFloor
         EndDrawing();
     }
 
+    private static void DrawParts(Mesh[] parts, RayMaterial material, Matrix4x4 transform)
+    {
+        for (var i = 0; i < parts.Length; i++)
+        {
+            DrawMesh(parts[i], material, transform);
+        }
+    }
+
     private void AddMeshes(IReadOnlyList<VisibleMesh> visible)
     {
         foreach (var v in visible)
         {
             var material = v.Renderer.Material;
-            _meshes.Add((v.Mesh.Parts, material.Unlit ? _shading.Unlit : _shading.Lit, material.Color.ToRay(), Matrix4x4.Transpose(v.World)));
+            _meshes.Add((v.Mesh.Parts, material.Unlit ? _shading.Unlit : _shading.Lit, v.Renderer.DrawColor.ToRay(), Matrix4x4.Transpose(v.World), v.Renderer.IsFaded));
             PartCount += v.Mesh.Parts.Length;
             foreach (var part in v.Mesh.Parts)
             {

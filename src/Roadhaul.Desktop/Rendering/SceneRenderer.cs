@@ -9,7 +9,8 @@ namespace Roadhaul.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world from the active camera: a sky that fades into the fog colour at the horizon, then every enabled
-/// mesh renderer whose bounding sphere is in view and nearer than the fog's end, opaque ones first.
+/// mesh renderer whose bounding sphere is in view and nearer than the fog's end: opaque ones first, then see-through
+/// surfaces, then faded objects, each drawn into depth before its colour so only its nearest surface shows.
 /// Uploaded scenery meshes are kept until a scene change leaves them unused; a scene still loading has its meshes
 /// uploaded ahead, a share of each frame.
 /// </summary>
@@ -26,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshData> _loading = new();
     private readonly List<VisibleMesh> _solid = new();
     private readonly List<VisibleMesh> _blended = new();
+    private readonly List<VisibleMesh> _faded = new();
     private int _loadCount = -1;
 
     public WorldShading Shading => _shading;
@@ -43,6 +45,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>The see-through renderers in view at the last draw or gather, drawn after the solid ones.</summary>
     public IReadOnlyList<VisibleMesh> Blended => _blended;
+
+    /// <summary>The faded renderers in view at the last draw or gather (see <see cref="MeshRenderer.Tint"/>), drawn last.</summary>
+    public IReadOnlyList<VisibleMesh> Faded => _faded;
 
     public GpuMesh Primitive(PrimitiveShape shape) => shape switch
     {
@@ -82,14 +87,25 @@ internal sealed class SceneRenderer : IDisposable
         Gather(runtime, view, look);
         foreach (var v in _solid)
         {
-            DrawOne(v.Mesh, v.Renderer.Material, v.World);
+            DrawOne(v);
         }
 
         // Glass and glows go over everything solid, so they never hide what is behind them.
         foreach (var v in _blended)
         {
-            DrawOne(v.Mesh, v.Renderer.Material, v.World);
+            DrawOne(v);
         }
+
+        // A faded object goes into the depth buffer first, so its colour pass keeps only the nearest faces.
+        foreach (var v in _faded)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            DrawOne(v);
+            Rlgl.ColorMask(true, true, true, true);
+            DrawOne(v);
+        }
+
+        Drawn = _solid.Count + _blended.Count + _faded.Count;
 
         EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
@@ -146,8 +162,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Sorts the renderers for one view into <see cref="Solid"/> and <see cref="Blended"/>; the ones out of view, lost
-    /// in the fog or invisible are counted in <see cref="Culled"/>.
+    /// Sorts the renderers for one view into <see cref="Solid"/>, <see cref="Blended"/> and <see cref="Faded"/>; the
+    /// ones out of view, lost in the fog or invisible are counted in <see cref="Culled"/>.
     /// </summary>
     public void Gather(GameRuntime runtime, in RenderView view, RenderSettings look)
     {
@@ -155,10 +171,12 @@ internal sealed class SceneRenderer : IDisposable
         var camera = runtime.ActiveCamera;
         _solid.Clear();
         _blended.Clear();
+        _faded.Clear();
         Culled = 0;
         foreach (var r in runtime.Renderers)
         {
-            if (r.Material.Color.A == 0 || (camera is not null && !camera.Draws(r)))
+            var alpha = r.DrawColor.A;
+            if (alpha == 0 || (camera is not null && !camera.Draws(r)))
             {
                 continue;
             }
@@ -171,7 +189,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            (r.Material.Color.A < 255 ? _blended : _solid).Add(new VisibleMesh(r, mesh, world));
+            (r.IsFaded ? _faded : alpha < 255 ? _blended : _solid).Add(new VisibleMesh(r, mesh, world));
         }
     }
 
@@ -205,18 +223,16 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawOne(GpuMesh mesh, Roadhaul.Engine.Rendering.Material material, Matrix4x4 world)
+    private void DrawOne(in VisibleMesh v)
     {
-        var target = material.Unlit ? _shading.Unlit : _shading.Lit;
-        WorldShading.SetColor(target, material.Color.ToRay());
-        var transform = Matrix4x4.Transpose(world);
-        var parts = mesh.Parts;
+        var target = v.Renderer.Material.Unlit ? _shading.Unlit : _shading.Lit;
+        WorldShading.SetColor(target, v.Renderer.DrawColor.ToRay());
+        var transform = Matrix4x4.Transpose(v.World);
+        var parts = v.Mesh.Parts;
         for (var i = 0; i < parts.Length; i++)
         {
             DrawMesh(parts[i], target, transform);
         }
-
-        Drawn++;
     }
 
     private static bool Visible(GpuMesh mesh, in Matrix4x4 world, in RenderView view, float reach)

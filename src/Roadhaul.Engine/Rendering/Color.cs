@@ -16,6 +16,10 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
 
     public Color WithAlpha(byte alpha) => this with { A = alpha };
 
+    /// <summary>Channel by channel, as a tint colours what it is laid over: white leaves a colour as it is.</summary>
+    public static Color operator *(Color a, Color b) =>
+        new(Scale(a.R, b.R), Scale(a.G, b.G), Scale(a.B, b.B), Scale(a.A, b.A));
+
     public static Color Lerp(Color a, Color b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
@@ -25,4 +29,6 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
             (byte)(a.B + (b.B - a.B) * t),
             (byte)(a.A + (b.A - a.A) * t));
     }
+
+    private static byte Scale(byte a, byte b) => (byte)(((a * b) + 127) / 255);
 }

@@ -17,6 +17,20 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool Shell { get; set; }
 
+    /// <summary>
+    /// Multiplied into the material's colour for this renderer alone, so one object can look different without
+    /// touching a material others share. An alpha below 255 fades the object as a whole: it is drawn after everything
+    /// else and only its nearest surface shows, so a faded model does not show its insides. (A material's own alpha
+    /// is for see-through surfaces such as glass, which show every face.)
+    /// </summary>
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>The colour drawn: the material's, tinted.</summary>
+    public Color DrawColor => Material.Color * Tint;
+
+    /// <summary>Whether the tint fades the whole object (see <see cref="Tint"/>).</summary>
+    public bool IsFaded => Tint.A < 255;
+
     public static Material DefaultMaterial { get; } = new("default", new Color(200, 200, 200));
 
     protected override void OnEnable() => Runtime.Renderers.Add(this);

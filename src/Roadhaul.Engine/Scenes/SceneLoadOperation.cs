@@ -65,6 +65,9 @@ public sealed class SceneLoadOperation
 
     internal SceneBuildPlan? Plan { get; private set; }
 
+    /// <summary>The name of the build step the next slice runs; null before the first slice and once every step has run.</summary>
+    public string? NextStepName => Plan?.NextStepName;
+
     /// <summary>Runs one slice of the scene's steps; the first also makes the plan.</summary>
     internal void RunSlice()
     {

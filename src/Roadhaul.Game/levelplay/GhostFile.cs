@@ -4,15 +4,21 @@ namespace Roadhaul.Game.LevelPlay;
 
 /// <summary>
 /// The ghost file, little-endian: the four letters "RHGH", the format version (16 bits) and the bytes per sample
-/// (16 bits), then the mission's level number, the run's time in milliseconds, the sample interval in microseconds
-/// and the sample count (32 bits each), the samples, and a CRC-32 of everything before it. A file that is short,
-/// foreign, of another version, inconsistent or damaged is refused with the reason.
+/// (16 bits), then the mission's level number, the truck driven, the run's time in milliseconds, the sample interval
+/// in microseconds and the sample count (32 bits each), the samples, and a CRC-32 of everything before it. Files of
+/// version 1, written before the truck was kept, have no truck field and still play (with the player's truck). A
+/// file that is short, foreign, of another version, inconsistent or damaged is refused with the reason.
 /// </summary>
 public static class GhostFile
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
-    public const int HeaderBytes = 24;
+    /// <summary>The first version, without the truck.</summary>
+    public const int FirstVersion = 1;
+
+    public const int HeaderBytes = 28;
+
+    private const int FirstVersionHeaderBytes = 24;
 
     public const int ChecksumBytes = 4;
 
@@ -25,7 +31,9 @@ public static class GhostFile
 
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static int SizeOf(int samples) => HeaderBytes + (samples * GhostSample.Bytes) + ChecksumBytes;
+    public static int SizeOf(int samples) => SizeOf(samples, HeaderBytes);
+
+    private static int SizeOf(int samples, int header) => header + (samples * GhostSample.Bytes) + ChecksumBytes;
 
     public static byte[] Encode(GhostRun run)
     {
@@ -41,9 +49,10 @@ public static class GhostFile
         BinaryPrimitives.WriteUInt16LittleEndian(span[4..], Version);
         BinaryPrimitives.WriteUInt16LittleEndian(span[6..], GhostSample.Bytes);
         BinaryPrimitives.WriteInt32LittleEndian(span[8..], run.Level);
-        BinaryPrimitives.WriteInt32LittleEndian(span[12..], run.TimeMilliseconds);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], (int)MathF.Round(run.Interval * 1_000_000f));
-        BinaryPrimitives.WriteInt32LittleEndian(span[20..], run.Samples.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(span[12..], run.Truck);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], run.TimeMilliseconds);
+        BinaryPrimitives.WriteInt32LittleEndian(span[20..], (int)MathF.Round(run.Interval * 1_000_000f));
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], run.Samples.Length);
         var at = HeaderBytes;
         foreach (var s in run.Samples)
         {
@@ -68,7 +77,7 @@ public static class GhostFile
             return false;
         }
 
-        if (bytes.Length < HeaderBytes + ChecksumBytes)
+        if (bytes.Length < FirstVersionHeaderBytes + ChecksumBytes)
         {
             reason = bytes.Length >= Magic.Length && !bytes.StartsWith(Magic) ? "not a ghost file" : $"the file is cut short at {bytes.Length} bytes";
             return false;
@@ -81,20 +90,30 @@ public static class GhostFile
         }
 
         var version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
-        if (version != Version)
+        if (version is < FirstVersion or > Version)
         {
-            reason = $"format version {version}, this game reads version {Version}";
+            reason = $"format version {version}, this game reads versions {FirstVersion} to {Version}";
             return false;
         }
 
-        var count = BinaryPrimitives.ReadInt32LittleEndian(bytes[20..]);
+        // Version 1 has no truck field: everything after the level number sits four bytes earlier.
+        var header = version == FirstVersion ? FirstVersionHeaderBytes : HeaderBytes;
+        if (bytes.Length < header + ChecksumBytes)
+        {
+            reason = $"the file is cut short at {bytes.Length} bytes";
+            return false;
+        }
+
+        // Time, interval and count close the header.
+        var fields = bytes[(header - 12)..];
+        var count = BinaryPrimitives.ReadInt32LittleEndian(fields[8..]);
         if (BinaryPrimitives.ReadUInt16LittleEndian(bytes[6..]) != GhostSample.Bytes || count < 0 || count > MaxSamples)
         {
             reason = "its header does not describe a ghost";
             return false;
         }
 
-        var expected = SizeOf(count);
+        var expected = SizeOf(count, header);
         if (bytes.Length != expected)
         {
             reason = bytes.Length < expected ? $"the file is cut short at {bytes.Length} of {expected} bytes" : $"{bytes.Length - expected} bytes more than its samples";
@@ -108,16 +127,17 @@ public static class GhostFile
             return false;
         }
 
-        var interval = BinaryPrimitives.ReadInt32LittleEndian(bytes[16..]);
-        var time = BinaryPrimitives.ReadInt32LittleEndian(bytes[12..]);
+        var time = BinaryPrimitives.ReadInt32LittleEndian(fields);
+        var interval = BinaryPrimitives.ReadInt32LittleEndian(fields[4..]);
         if (interval <= 0 || time < 0)
         {
             reason = "its header does not describe a ghost";
             return false;
         }
 
+        var truck = version == FirstVersion ? GhostRun.UnknownTruck : BinaryPrimitives.ReadInt32LittleEndian(bytes[12..]);
         var samples = new GhostSample[count];
-        var at = HeaderBytes;
+        var at = header;
         for (var i = 0; i < count; i++)
         {
             samples[i] = new GhostSample(
@@ -128,7 +148,7 @@ public static class GhostFile
             at += GhostSample.Bytes;
         }
 
-        run = new GhostRun(BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]), time, interval / 1_000_000f, samples);
+        run = new GhostRun(BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]), time, interval / 1_000_000f, samples, truck);
         reason = string.Empty;
         return true;
     }

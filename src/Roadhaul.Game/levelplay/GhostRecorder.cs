@@ -73,6 +73,6 @@ public sealed class GhostRecorder
     }
 
     /// <summary>A copy of the recording as a finished run.</summary>
-    public GhostRun ToRun(int level, int timeMilliseconds) =>
-        new(level, timeMilliseconds, Interval, _samples.AsSpan(0, Count).ToArray());
+    public GhostRun ToRun(int level, int timeMilliseconds, int truck = GhostRun.UnknownTruck) =>
+        new(level, timeMilliseconds, Interval, _samples.AsSpan(0, Count).ToArray(), truck);
 }

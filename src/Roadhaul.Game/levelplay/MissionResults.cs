@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Game.LevelPlay;
 
@@ -20,6 +21,7 @@ public sealed class MissionResults : Component
     private bool _over;
     private double _runTime;
     private Transform? _truck;
+    private int _truckNumber;
 
     /// <summary>The level layout: mission objects and the truck. Found by type when not set.</summary>
     public PlayerPositionManager? mPlayerPosManager;
@@ -33,6 +35,9 @@ public sealed class MissionResults : Component
 
     /// <summary>The mission being timed, or -1 in free driving.</summary>
     public int RunningMission => _running;
+
+    /// <summary>True from a mission's accept until its end, whichever way it ends.</summary>
+    public bool IsRunning => _running != MissionInPlay.None && !_over;
 
     /// <summary>Game seconds since the mission in play was accepted; stops at its end.</summary>
     public float RunTime => (float)_runTime;
@@ -129,7 +134,7 @@ public sealed class MissionResults : Component
         NewBestLine = r.IsNewBest ? NewBestText : string.Empty;
         if (r.IsNewBest && _recorder.Count > 0)
         {
-            Ghosts.Save(_recorder.ToRun(level, r.TimeMilliseconds));
+            Ghosts.Save(_recorder.ToRun(level, r.TimeMilliseconds, _truckNumber));
         }
 
         return r;
@@ -163,6 +168,7 @@ public sealed class MissionResults : Component
         HasResult = false;
         TimeTakenText = BestTimeText = MedalText = NewBestLine = string.Empty;
         _truck = MissionInPlay.Truck(layout);
+        _truckNumber = TruckSwitchManager.SELECTED_TRUCK;
         _recorder.Clear();
         if (_truck is not null)
         {

@@ -70,8 +70,8 @@ public sealed class RemoteConfigHandler : Component
     /// <summary>Other until the dependency check reports; only Available draws the two halves.</summary>
     public DependencyStatus dependencyStatus => _dependencyStatus;
 
-    /// <summary>The start-up dependency check with its continuation; finished once the status is stored.</summary>
-    internal Task? DependencyCheck { get; private set; }
+    /// <summary>The start-up dependency check with its continuation, from the panel's first frame on; finished once the status is stored.</summary>
+    public Task? DependencyCheck { get; private set; }
 
     /// <summary>
     /// Writes a line to the engine log and to the panel's log, trimmed to <see cref="kMaxLogSize"/> by whole lines from

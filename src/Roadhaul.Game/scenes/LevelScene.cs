@@ -26,9 +26,11 @@ public static class LevelScene
         plan.Add("panels", 3f, () => Connect(scene, LevelHud.Build(scene)));
         plan.Add("guidance, results, ads and paint", 1f, () =>
         {
-            // The way to the objective, and the times, medals and ghosts of the missions; the HUD and maps show them.
+            // The way to the objective, and the times, medals and ghosts of the missions; the HUD and maps show them, the
+            // best run's ghost drives in the world.
             scene.CreateObject("routeGuidance").AddComponent(new RouteGuidance());
-            scene.CreateObject("missionResults").AddComponent(new MissionResults());
+            var results = scene.CreateObject("missionResults").AddComponent(new MissionResults());
+            GhostTruck.Add(scene, results);
 
             // So a run started straight in the level (--scene level) still has ads; one from an earlier scene wins.
             AdManagerObject.Add(scene);

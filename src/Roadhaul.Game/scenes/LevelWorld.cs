@@ -107,10 +107,7 @@ public static class LevelWorld
             BoundsMin = new Vector2(-470f, -470f),
             BoundsMax = new Vector2(470f, 470f),
         });
-        foreach (var road in RoadLayout.Roads)
-        {
-            network.Roads.Add(road.ToRoad());
-        }
+        network.Roads.AddRange(LevelWorldData.Roads());
 
         return world;
     }

@@ -135,7 +135,7 @@ public static class TruckFactory
         {
             var wheel = tuning.Wheels[i];
             var twin = profile.DualRearTyres && !wheel.Steered;
-            TruckModels.BuildWheel(scene, truck.Transform, car, i, wheel, twin ? 0.6f : 0.36f);
+            TruckModels.BuildWheel(scene, truck.Transform, car, i, wheel, TruckModels.TyreWidth(twin));
         }
 
         var sound = scene.CreateObject("sound", truck.Transform);

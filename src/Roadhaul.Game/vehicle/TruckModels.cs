@@ -45,24 +45,41 @@ public static class TruckModels
     public static void BuildBody(Scene scene, int truckNumber, Transform truck, Material paint)
     {
         var model = scene.CreateObject("model", truck);
-        var m = model.Transform;
+        Body(new SceneTruckParts(scene, model.Transform), truckNumber, paint);
+    }
+
+    /// <summary>The body parts of a truck (showroom position <paramref name="truckNumber"/>) in the truck's own space.</summary>
+    public static void Body(ITruckParts m, int truckNumber, Material paint)
+    {
         switch (truckNumber)
         {
             case 1:
-                BoxTruck(scene, m, paint);
+                BoxTruck(m, paint);
                 break;
             case 2:
-                Tipper(scene, m, paint);
+                Tipper(m, paint);
                 break;
             case 3:
-                TowTruck(scene, m, paint);
+                TowTruck(m, paint);
                 break;
             case 4:
-                Tractor(scene, m, paint);
+                Tractor(m, paint);
                 break;
             default:
-                Pickup(scene, m, paint);
+                Pickup(m, paint);
                 break;
+        }
+    }
+
+    /// <summary>A whole truck standing still: its body, and its wheels where they sit at rest.</summary>
+    public static void Whole(ITruckParts m, int truckNumber, Material paint)
+    {
+        Body(m, truckNumber, paint);
+        var profile = TruckCatalog.Get(truckNumber);
+        foreach (var wheel in TruckFactory.TuningFor(profile).Wheels)
+        {
+            var twin = profile.DualRearTyres && !wheel.Steered;
+            WheelParts(m, wheel.LocalPosition, wheel, TyreWidth(twin));
         }
     }
 
@@ -72,130 +89,130 @@ public static class TruckModels
         var pivot = scene.CreateObject($"wheel {index}", truck);
         pivot.Transform.LocalPosition = profile.LocalPosition;
         pivot.AddComponent(new WheelVisual { Car = car, WheelIndex = index });
-        var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        var d = profile.Radius * 2f;
-        var outward = profile.LocalPosition.X < 0f ? -1f : 1f;
-        Part(scene, "tyre", pivot.Transform, Vector3.Zero, new Vector3(d, width, d), Tyre, PrimitiveShape.Cylinder, axle);
-        Part(scene, "rim", pivot.Transform, new Vector3(outward * 0.01f, 0f, 0f), new Vector3(d * 0.6f, width + 0.02f, d * 0.6f), Chrome, PrimitiveShape.Cylinder, axle);
-        Part(scene, "spoke", pivot.Transform, new Vector3(outward * 0.02f, 0f, 0f), new Vector3(width + 0.04f, d * 0.56f, 0.09f), Frame);
+        WheelParts(new SceneTruckParts(scene, pivot.Transform), Vector3.Zero, profile, width);
         return pivot;
     }
 
-    private static void Pickup(Scene scene, Transform m, Material paint)
+    /// <summary>How wide a wheel's tyre is drawn: twin rear tyres read as one wide one.</summary>
+    public static float TyreWidth(bool twin) => twin ? 0.6f : 0.36f;
+
+    private static void WheelParts(ITruckParts m, Vector3 at, WheelLayout profile, float width)
     {
-        Part(scene, "lower body", m, new Vector3(0f, 0.86f, 0f), new Vector3(2.0f, 0.56f, 5.2f), paint);
-        Shell(scene, "cab", m, new Vector3(0f, 1.5f, -0.5f), new Vector3(1.9f, 0.74f, 2.2f), paint);
-        Shell(scene, "windscreen", m, new Vector3(0f, 1.52f, -1.61f), new Vector3(1.7f, 0.55f, 0.05f), Glass);
-        Shell(scene, "side windows", m, new Vector3(0f, 1.56f, -0.45f), new Vector3(1.92f, 0.42f, 1.7f), Glass);
-        Part(scene, "bed floor", m, new Vector3(0f, 1.15f, 1.55f), new Vector3(1.84f, 0.04f, 2.1f), Frame);
-        Part(scene, "bed side L", m, new Vector3(-0.96f, 1.36f, 1.55f), new Vector3(0.08f, 0.44f, 2.1f), paint);
-        Part(scene, "bed side R", m, new Vector3(0.96f, 1.36f, 1.55f), new Vector3(0.08f, 0.44f, 2.1f), paint);
-        Part(scene, "tailgate", m, new Vector3(0f, 1.36f, 2.58f), new Vector3(2.0f, 0.44f, 0.06f), paint);
-        Part(scene, "roll bar", m, new Vector3(0f, 1.72f, 0.68f), new Vector3(1.8f, 0.08f, 0.08f), Chrome);
-        Dashboard(scene, m, 1.8f, 1.245f, -1.46f);
-        Part(scene, "grille", m, new Vector3(0f, 0.92f, -2.61f), new Vector3(1.1f, 0.32f, 0.04f), Frame);
-        Part(scene, "front bumper", m, new Vector3(0f, 0.62f, -2.64f), new Vector3(2.06f, 0.22f, 0.16f), Chrome);
-        Part(scene, "rear bumper", m, new Vector3(0f, 0.62f, 2.64f), new Vector3(2.06f, 0.22f, 0.16f), Chrome);
-        Lights(scene, m, 0.72f, 1.0f, -2.62f, 0.92f, 1.3f, 2.62f);
+        var axle = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var d = profile.Radius * 2f;
+        var outward = profile.LocalPosition.X < 0f ? -1f : 1f;
+        Part(m, "tyre", at, new Vector3(d, width, d), Tyre, PrimitiveShape.Cylinder, axle);
+        Part(m, "rim", at + new Vector3(outward * 0.01f, 0f, 0f), new Vector3(d * 0.6f, width + 0.02f, d * 0.6f), Chrome, PrimitiveShape.Cylinder, axle);
+        Part(m, "spoke", at + new Vector3(outward * 0.02f, 0f, 0f), new Vector3(width + 0.04f, d * 0.56f, 0.09f), Frame);
     }
 
-    private static void BoxTruck(Scene scene, Transform m, Material paint)
+    private static void Pickup(ITruckParts m, Material paint)
     {
-        Part(scene, "chassis", m, new Vector3(0f, 0.9f, 0f), new Vector3(1.1f, 0.3f, 7.0f), Frame);
-        Shell(scene, "cab", m, new Vector3(0f, 1.78f, -2.55f), new Vector3(2.3f, 1.9f, 1.9f), paint);
-        Shell(scene, "windscreen", m, new Vector3(0f, 2.25f, -3.51f), new Vector3(2.1f, 0.75f, 0.05f), Glass);
-        Shell(scene, "cab side windows", m, new Vector3(0f, 2.25f, -2.75f), new Vector3(2.32f, 0.6f, 1.0f), Glass);
-        Dashboard(scene, m, 2.1f, 1.875f, -3.36f);
-        Part(scene, "cargo box", m, new Vector3(0f, 2.45f, 1.0f), new Vector3(2.45f, 2.6f, 5.1f), Cargo);
-        Part(scene, "cargo stripe", m, new Vector3(0f, 1.75f, 1.0f), new Vector3(2.47f, 0.34f, 5.12f), paint);
-        Part(scene, "cargo door line", m, new Vector3(0f, 2.45f, 3.56f), new Vector3(0.04f, 2.5f, 0.02f), Frame);
-        Part(scene, "front bumper", m, new Vector3(0f, 0.78f, -3.55f), new Vector3(2.35f, 0.3f, 0.18f), Chrome);
-        Part(scene, "rear bar", m, new Vector3(0f, 0.75f, 3.6f), new Vector3(2.2f, 0.16f, 0.12f), Frame);
-        Lights(scene, m, 0.85f, 1.05f, -3.53f, 1.1f, 1.2f, 3.57f);
+        Part(m, "lower body", new Vector3(0f, 0.86f, 0f), new Vector3(2.0f, 0.56f, 5.2f), paint);
+        Shell(m, "cab", new Vector3(0f, 1.5f, -0.5f), new Vector3(1.9f, 0.74f, 2.2f), paint);
+        Shell(m, "windscreen", new Vector3(0f, 1.52f, -1.61f), new Vector3(1.7f, 0.55f, 0.05f), Glass);
+        Shell(m, "side windows", new Vector3(0f, 1.56f, -0.45f), new Vector3(1.92f, 0.42f, 1.7f), Glass);
+        Part(m, "bed floor", new Vector3(0f, 1.15f, 1.55f), new Vector3(1.84f, 0.04f, 2.1f), Frame);
+        Part(m, "bed side L", new Vector3(-0.96f, 1.36f, 1.55f), new Vector3(0.08f, 0.44f, 2.1f), paint);
+        Part(m, "bed side R", new Vector3(0.96f, 1.36f, 1.55f), new Vector3(0.08f, 0.44f, 2.1f), paint);
+        Part(m, "tailgate", new Vector3(0f, 1.36f, 2.58f), new Vector3(2.0f, 0.44f, 0.06f), paint);
+        Part(m, "roll bar", new Vector3(0f, 1.72f, 0.68f), new Vector3(1.8f, 0.08f, 0.08f), Chrome);
+        Dashboard(m, 1.8f, 1.245f, -1.46f);
+        Part(m, "grille", new Vector3(0f, 0.92f, -2.61f), new Vector3(1.1f, 0.32f, 0.04f), Frame);
+        Part(m, "front bumper", new Vector3(0f, 0.62f, -2.64f), new Vector3(2.06f, 0.22f, 0.16f), Chrome);
+        Part(m, "rear bumper", new Vector3(0f, 0.62f, 2.64f), new Vector3(2.06f, 0.22f, 0.16f), Chrome);
+        Lights(m, 0.72f, 1.0f, -2.62f, 0.92f, 1.3f, 2.62f);
     }
 
-    private static void Tipper(Scene scene, Transform m, Material paint)
+    private static void BoxTruck(ITruckParts m, Material paint)
     {
-        Part(scene, "chassis", m, new Vector3(0f, 0.98f, 0f), new Vector3(1.1f, 0.34f, 8.0f), Frame);
-        Shell(scene, "cab", m, new Vector3(0f, 1.95f, -3.0f), new Vector3(2.4f, 2.0f, 2.0f), paint);
-        Shell(scene, "windscreen", m, new Vector3(0f, 2.45f, -4.01f), new Vector3(2.2f, 0.8f, 0.05f), Glass);
-        Dashboard(scene, m, 2.2f, 2.05f, -3.86f);
-        Part(scene, "bed floor", m, new Vector3(0f, 1.45f, 1.2f), new Vector3(2.5f, 0.2f, 5.4f), Steel);
-        Part(scene, "bed side L", m, new Vector3(-1.2f, 2.1f, 1.2f), new Vector3(0.1f, 1.2f, 5.4f), Steel);
-        Part(scene, "bed side R", m, new Vector3(1.2f, 2.1f, 1.2f), new Vector3(0.1f, 1.2f, 5.4f), Steel);
-        Part(scene, "bed front", m, new Vector3(0f, 2.3f, -1.45f), new Vector3(2.5f, 1.6f, 0.12f), Steel);
-        Part(scene, "bed canopy", m, new Vector3(0f, 3.08f, -1.75f), new Vector3(2.5f, 0.1f, 0.7f), Steel);
-        Part(scene, "tailgate", m, new Vector3(0f, 2.05f, 3.88f), new Vector3(2.5f, 1.1f, 0.1f), paint);
-        Part(scene, "load", m, new Vector3(0f, 2.35f, 1.3f), new Vector3(2.28f, 0.5f, 4.8f), Gravel);
-        Part(scene, "front bumper", m, new Vector3(0f, 0.85f, -4.05f), new Vector3(2.45f, 0.34f, 0.2f), Frame);
-        Lights(scene, m, 0.9f, 1.15f, -4.04f, 1.1f, 1.3f, 3.95f);
+        Part(m, "chassis", new Vector3(0f, 0.9f, 0f), new Vector3(1.1f, 0.3f, 7.0f), Frame);
+        Shell(m, "cab", new Vector3(0f, 1.78f, -2.55f), new Vector3(2.3f, 1.9f, 1.9f), paint);
+        Shell(m, "windscreen", new Vector3(0f, 2.25f, -3.51f), new Vector3(2.1f, 0.75f, 0.05f), Glass);
+        Shell(m, "cab side windows", new Vector3(0f, 2.25f, -2.75f), new Vector3(2.32f, 0.6f, 1.0f), Glass);
+        Dashboard(m, 2.1f, 1.875f, -3.36f);
+        Part(m, "cargo box", new Vector3(0f, 2.45f, 1.0f), new Vector3(2.45f, 2.6f, 5.1f), Cargo);
+        Part(m, "cargo stripe", new Vector3(0f, 1.75f, 1.0f), new Vector3(2.47f, 0.34f, 5.12f), paint);
+        Part(m, "cargo door line", new Vector3(0f, 2.45f, 3.56f), new Vector3(0.04f, 2.5f, 0.02f), Frame);
+        Part(m, "front bumper", new Vector3(0f, 0.78f, -3.55f), new Vector3(2.35f, 0.3f, 0.18f), Chrome);
+        Part(m, "rear bar", new Vector3(0f, 0.75f, 3.6f), new Vector3(2.2f, 0.16f, 0.12f), Frame);
+        Lights(m, 0.85f, 1.05f, -3.53f, 1.1f, 1.2f, 3.57f);
     }
 
-    private static void TowTruck(Scene scene, Transform m, Material paint)
+    private static void Tipper(ITruckParts m, Material paint)
     {
-        Part(scene, "chassis", m, new Vector3(0f, 0.9f, 0.2f), new Vector3(1.1f, 0.3f, 6.8f), Frame);
-        Shell(scene, "cab", m, new Vector3(0f, 1.72f, -2.4f), new Vector3(2.3f, 1.8f, 2.0f), paint);
-        Shell(scene, "windscreen", m, new Vector3(0f, 2.15f, -3.41f), new Vector3(2.1f, 0.7f, 0.05f), Glass);
-        Shell(scene, "light bar", m, new Vector3(0f, 2.7f, -2.4f), new Vector3(1.4f, 0.14f, 0.3f), Beacon);
-        Dashboard(scene, m, 2.1f, 1.8f, -3.26f);
-        Part(scene, "deck", m, new Vector3(0f, 1.18f, 1.2f), new Vector3(2.3f, 0.26f, 4.0f), Frame);
-        Part(scene, "toolbox L", m, new Vector3(-0.98f, 1.62f, 0.7f), new Vector3(0.36f, 0.62f, 2.0f), paint);
-        Part(scene, "toolbox R", m, new Vector3(0.98f, 1.62f, 0.7f), new Vector3(0.36f, 0.62f, 2.0f), paint);
-        Part(scene, "boom", m, new Vector3(0f, 2.25f, 1.7f), new Vector3(0.36f, 0.36f, 3.4f), Boom, PrimitiveShape.Box, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f));
-        Part(scene, "boom post", m, new Vector3(0f, 1.85f, 0.3f), new Vector3(0.5f, 1.1f, 0.5f), Boom);
-        Part(scene, "hook line", m, new Vector3(0f, 2.2f, 3.25f), new Vector3(0.06f, 1.3f, 0.06f), Frame);
-        Part(scene, "wheel lift", m, new Vector3(0f, 0.62f, 3.55f), new Vector3(2.0f, 0.16f, 0.4f), Boom);
-        Part(scene, "front bumper", m, new Vector3(0f, 0.78f, -3.45f), new Vector3(2.35f, 0.3f, 0.18f), Chrome);
-        Lights(scene, m, 0.85f, 1.05f, -3.43f, 1.05f, 1.25f, 3.25f);
+        Part(m, "chassis", new Vector3(0f, 0.98f, 0f), new Vector3(1.1f, 0.34f, 8.0f), Frame);
+        Shell(m, "cab", new Vector3(0f, 1.95f, -3.0f), new Vector3(2.4f, 2.0f, 2.0f), paint);
+        Shell(m, "windscreen", new Vector3(0f, 2.45f, -4.01f), new Vector3(2.2f, 0.8f, 0.05f), Glass);
+        Dashboard(m, 2.2f, 2.05f, -3.86f);
+        Part(m, "bed floor", new Vector3(0f, 1.45f, 1.2f), new Vector3(2.5f, 0.2f, 5.4f), Steel);
+        Part(m, "bed side L", new Vector3(-1.2f, 2.1f, 1.2f), new Vector3(0.1f, 1.2f, 5.4f), Steel);
+        Part(m, "bed side R", new Vector3(1.2f, 2.1f, 1.2f), new Vector3(0.1f, 1.2f, 5.4f), Steel);
+        Part(m, "bed front", new Vector3(0f, 2.3f, -1.45f), new Vector3(2.5f, 1.6f, 0.12f), Steel);
+        Part(m, "bed canopy", new Vector3(0f, 3.08f, -1.75f), new Vector3(2.5f, 0.1f, 0.7f), Steel);
+        Part(m, "tailgate", new Vector3(0f, 2.05f, 3.88f), new Vector3(2.5f, 1.1f, 0.1f), paint);
+        Part(m, "load", new Vector3(0f, 2.35f, 1.3f), new Vector3(2.28f, 0.5f, 4.8f), Gravel);
+        Part(m, "front bumper", new Vector3(0f, 0.85f, -4.05f), new Vector3(2.45f, 0.34f, 0.2f), Frame);
+        Lights(m, 0.9f, 1.15f, -4.04f, 1.1f, 1.3f, 3.95f);
     }
 
-    private static void Tractor(Scene scene, Transform m, Material paint)
+    private static void TowTruck(ITruckParts m, Material paint)
     {
-        Part(scene, "chassis", m, new Vector3(0f, 1.0f, 0f), new Vector3(1.1f, 0.36f, 6.4f), Frame);
-        Dashboard(scene, m, 2.3f, 2.55f, -2.96f);
-        Shell(scene, "cab", m, new Vector3(0f, 2.45f, -1.9f), new Vector3(2.5f, 2.6f, 2.4f), paint);
-        Shell(scene, "roof fairing", m, new Vector3(0f, 4.0f, -1.65f), new Vector3(2.4f, 0.55f, 1.7f), paint);
-        Shell(scene, "sleeper", m, new Vector3(0f, 2.2f, -0.3f), new Vector3(2.45f, 2.1f, 0.9f), paint);
-        Shell(scene, "windscreen", m, new Vector3(0f, 3.0f, -3.11f), new Vector3(2.3f, 0.9f, 0.05f), Glass);
-        Part(scene, "grille", m, new Vector3(0f, 1.85f, -3.12f), new Vector3(1.5f, 1.1f, 0.06f), Chrome);
-        Part(scene, "front bumper", m, new Vector3(0f, 0.95f, -3.2f), new Vector3(2.5f, 0.36f, 0.2f), Chrome);
-        Part(scene, "stack L", m, new Vector3(-1.3f, 3.05f, -0.35f), new Vector3(0.24f, 2.6f, 0.24f), Chrome, PrimitiveShape.Cylinder);
-        Part(scene, "stack R", m, new Vector3(1.3f, 3.05f, -0.35f), new Vector3(0.24f, 2.6f, 0.24f), Chrome, PrimitiveShape.Cylinder);
+        Part(m, "chassis", new Vector3(0f, 0.9f, 0.2f), new Vector3(1.1f, 0.3f, 6.8f), Frame);
+        Shell(m, "cab", new Vector3(0f, 1.72f, -2.4f), new Vector3(2.3f, 1.8f, 2.0f), paint);
+        Shell(m, "windscreen", new Vector3(0f, 2.15f, -3.41f), new Vector3(2.1f, 0.7f, 0.05f), Glass);
+        Shell(m, "light bar", new Vector3(0f, 2.7f, -2.4f), new Vector3(1.4f, 0.14f, 0.3f), Beacon);
+        Dashboard(m, 2.1f, 1.8f, -3.26f);
+        Part(m, "deck", new Vector3(0f, 1.18f, 1.2f), new Vector3(2.3f, 0.26f, 4.0f), Frame);
+        Part(m, "toolbox L", new Vector3(-0.98f, 1.62f, 0.7f), new Vector3(0.36f, 0.62f, 2.0f), paint);
+        Part(m, "toolbox R", new Vector3(0.98f, 1.62f, 0.7f), new Vector3(0.36f, 0.62f, 2.0f), paint);
+        Part(m, "boom", new Vector3(0f, 2.25f, 1.7f), new Vector3(0.36f, 0.36f, 3.4f), Boom, PrimitiveShape.Box, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f));
+        Part(m, "boom post", new Vector3(0f, 1.85f, 0.3f), new Vector3(0.5f, 1.1f, 0.5f), Boom);
+        Part(m, "hook line", new Vector3(0f, 2.2f, 3.25f), new Vector3(0.06f, 1.3f, 0.06f), Frame);
+        Part(m, "wheel lift", new Vector3(0f, 0.62f, 3.55f), new Vector3(2.0f, 0.16f, 0.4f), Boom);
+        Part(m, "front bumper", new Vector3(0f, 0.78f, -3.45f), new Vector3(2.35f, 0.3f, 0.18f), Chrome);
+        Lights(m, 0.85f, 1.05f, -3.43f, 1.05f, 1.25f, 3.25f);
+    }
+
+    private static void Tractor(ITruckParts m, Material paint)
+    {
+        Part(m, "chassis", new Vector3(0f, 1.0f, 0f), new Vector3(1.1f, 0.36f, 6.4f), Frame);
+        Dashboard(m, 2.3f, 2.55f, -2.96f);
+        Shell(m, "cab", new Vector3(0f, 2.45f, -1.9f), new Vector3(2.5f, 2.6f, 2.4f), paint);
+        Shell(m, "roof fairing", new Vector3(0f, 4.0f, -1.65f), new Vector3(2.4f, 0.55f, 1.7f), paint);
+        Shell(m, "sleeper", new Vector3(0f, 2.2f, -0.3f), new Vector3(2.45f, 2.1f, 0.9f), paint);
+        Shell(m, "windscreen", new Vector3(0f, 3.0f, -3.11f), new Vector3(2.3f, 0.9f, 0.05f), Glass);
+        Part(m, "grille", new Vector3(0f, 1.85f, -3.12f), new Vector3(1.5f, 1.1f, 0.06f), Chrome);
+        Part(m, "front bumper", new Vector3(0f, 0.95f, -3.2f), new Vector3(2.5f, 0.36f, 0.2f), Chrome);
+        Part(m, "stack L", new Vector3(-1.3f, 3.05f, -0.35f), new Vector3(0.24f, 2.6f, 0.24f), Chrome, PrimitiveShape.Cylinder);
+        Part(m, "stack R", new Vector3(1.3f, 3.05f, -0.35f), new Vector3(0.24f, 2.6f, 0.24f), Chrome, PrimitiveShape.Cylinder);
         var lying = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Part(scene, "fuel tank L", m, new Vector3(-1.08f, 0.95f, -0.35f), new Vector3(0.6f, 1.1f, 0.6f), Chrome, PrimitiveShape.Cylinder, lying);
-        Part(scene, "fuel tank R", m, new Vector3(1.08f, 0.95f, -0.35f), new Vector3(0.6f, 1.1f, 0.6f), Chrome, PrimitiveShape.Cylinder, lying);
-        Part(scene, "fifth wheel", m, new Vector3(0f, 1.3f, 1.7f), new Vector3(1.6f, 0.14f, 1.4f), Frame);
-        Part(scene, "mudguard", m, new Vector3(0f, 1.4f, 2.95f), new Vector3(2.4f, 0.5f, 0.08f), Frame);
-        Lights(scene, m, 0.95f, 1.2f, -3.21f, 1.1f, 1.4f, 3.0f);
+        Part(m, "fuel tank L", new Vector3(-1.08f, 0.95f, -0.35f), new Vector3(0.6f, 1.1f, 0.6f), Chrome, PrimitiveShape.Cylinder, lying);
+        Part(m, "fuel tank R", new Vector3(1.08f, 0.95f, -0.35f), new Vector3(0.6f, 1.1f, 0.6f), Chrome, PrimitiveShape.Cylinder, lying);
+        Part(m, "fifth wheel", new Vector3(0f, 1.3f, 1.7f), new Vector3(1.6f, 0.14f, 1.4f), Frame);
+        Part(m, "mudguard", new Vector3(0f, 1.4f, 2.95f), new Vector3(2.4f, 0.5f, 0.08f), Frame);
+        Lights(m, 0.95f, 1.2f, -3.21f, 1.1f, 1.4f, 3.0f);
     }
 
     /// <summary>
     /// The dashboard against the bottom of the windscreen, inside the cab: hidden in the cab from outside, and from the
     /// driver's seat a dark strip along the bottom of the view, below the road ahead.
     /// </summary>
-    private static void Dashboard(Scene scene, Transform m, float width, float top, float z) =>
-        Part(scene, "dashboard", m, new Vector3(0f, top - 0.12f, z), new Vector3(width, 0.24f, 0.25f), Frame);
+    private static void Dashboard(ITruckParts m, float width, float top, float z) =>
+        Part(m, "dashboard", new Vector3(0f, top - 0.12f, z), new Vector3(width, 0.24f, 0.25f), Frame);
 
-    private static void Lights(Scene scene, Transform m, float headX, float headY, float headZ, float tailX, float tailY, float tailZ)
+    private static void Lights(ITruckParts m, float headX, float headY, float headZ, float tailX, float tailY, float tailZ)
     {
-        Part(scene, "head light L", m, new Vector3(-headX, headY, headZ), new Vector3(0.34f, 0.16f, 0.05f), HeadLight);
-        Part(scene, "head light R", m, new Vector3(headX, headY, headZ), new Vector3(0.34f, 0.16f, 0.05f), HeadLight);
-        Part(scene, "tail light L", m, new Vector3(-tailX, tailY, tailZ), new Vector3(0.14f, 0.3f, 0.05f), TailLight);
-        Part(scene, "tail light R", m, new Vector3(tailX, tailY, tailZ), new Vector3(0.14f, 0.3f, 0.05f), TailLight);
+        Part(m, "head light L", new Vector3(-headX, headY, headZ), new Vector3(0.34f, 0.16f, 0.05f), HeadLight);
+        Part(m, "head light R", new Vector3(headX, headY, headZ), new Vector3(0.34f, 0.16f, 0.05f), HeadLight);
+        Part(m, "tail light L", new Vector3(-tailX, tailY, tailZ), new Vector3(0.14f, 0.3f, 0.05f), TailLight);
+        Part(m, "tail light R", new Vector3(tailX, tailY, tailZ), new Vector3(0.14f, 0.3f, 0.05f), TailLight);
     }
 
     /// <summary>A part of the cab's shell round the driver, which the cab view leaves out.</summary>
-    private static void Shell(Scene scene, string name, Transform parent, Vector3 position, Vector3 scale, Material material) =>
-        Part(scene, name, parent, position, scale, material).GetComponent<MeshRenderer>()!.Shell = true;
+    private static void Shell(ITruckParts m, string name, Vector3 position, Vector3 scale, Material material) =>
+        m.Add(name, PrimitiveShape.Box, position, scale, Quaternion.Identity, material, shell: true);
 
-    private static GameObject Part(Scene scene, string name, Transform parent, Vector3 position, Vector3 scale, Material material, PrimitiveShape shape = PrimitiveShape.Box, Quaternion? rotation = null)
-    {
-        var part = scene.Shape(name, shape, position, scale, material, parent);
-        if (rotation is { } r)
-        {
-            part.Transform.LocalRotation = r;
-        }
-
-        return part;
-    }
+    private static void Part(ITruckParts m, string name, Vector3 position, Vector3 scale, Material material, PrimitiveShape shape = PrimitiveShape.Box, Quaternion? rotation = null) =>
+        m.Add(name, shape, position, scale, rotation ?? Quaternion.Identity, material, shell: false);
 }

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Testing;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Monetization;
 using Roadhaul.Game.Scenes;
+using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Tests.Game.LevelPlay;
 
@@ -18,6 +19,11 @@ public sealed class LevelFixture : IDisposable
     private readonly string _folder;
 
     public LevelFixture()
+        : this(null)
+    {
+    }
+
+    private LevelFixture(string? copyFrom)
     {
         GameManager.PLAYER_CASH = 0;
         PlayerPositionManager.currentLevel = 0;
@@ -26,8 +32,19 @@ public sealed class LevelFixture : IDisposable
         Tolvex.Ads = null;
         Tolvex.AD_COUNTER = 0;
         Tolvex.isFatched = false;
+        TruckSwitchManager.SELECTED_TRUCK = 0;
         _folder = Path.Combine(Path.GetTempPath(), "roadhaul-tests", Guid.NewGuid().ToString("N"));
         SavePath = Path.Combine(_folder, "save.json");
+        if (copyFrom is not null)
+        {
+            foreach (var file in Directory.EnumerateFiles(copyFrom, "*", SearchOption.AllDirectories))
+            {
+                var copy = Path.Combine(_folder, Path.GetRelativePath(copyFrom, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                File.Copy(file, copy);
+            }
+        }
+
         Host = new GameHost(GameScenes.CreateRegistry(), new KeyValueStore(SavePath, new Log()));
     }
 
@@ -67,6 +84,16 @@ public sealed class LevelFixture : IDisposable
     {
         Host.Runtime.Store.Flush();
         return new KeyValueStore(SavePath, new Log()).GetInt(key);
+    }
+
+    /// <summary>
+    /// A fixture on a copy of this install's save and ghost files, once the game's writes are on disk, as the next
+    /// process would find them; this one stays as it is.
+    /// </summary>
+    public LevelFixture NextProcess()
+    {
+        Host.Runtime.Store.Flush();
+        return new LevelFixture(_folder);
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
@@ -26,8 +27,9 @@ public sealed class GhostTests
             recorder.Record(time, pose.Position, pose.Rotation);
         }
 
-        Assert.True(GhostFile.TryDecode(GhostFile.Encode(recorder.ToRun(4, 20000)), out var run, out _));
+        Assert.True(GhostFile.TryDecode(GhostFile.Encode(recorder.ToRun(4, 20000, truck: 3)), out var run, out _));
         Assert.Equal(4, run!.Level);
+        Assert.Equal(3, run.Truck);
         Assert.Equal(20000, run.TimeMilliseconds);
         Assert.Equal(201, run.Samples.Length);
         var playback = new GhostPlayback(run);
@@ -89,7 +91,8 @@ public sealed class GhostTests
         { "cut after the header", path => Cut(path, GhostFile.HeaderBytes), "cut short" },
         { "cut in a sample", path => Cut(path, GhostFile.HeaderBytes + (GhostSample.Bytes * 5) + 3), "cut short" },
         { "cut before the checksum's last byte", path => Cut(path, (int)new FileInfo(path).Length - 1), "cut short" },
-        { "another version", path => Patch(path, 4, 3), "format version 2, this game reads version 1" },
+        { "another version", path => Patch(path, 4, 4), "format version 6, this game reads versions 1 to 2" },
+        { "a first-version file cut short", path => File.WriteAllBytes(path, FirstVersion(SomeRun(0))[..40]), "cut short at 40 of" },
         { "a changed sample", path => Patch(path, GhostFile.HeaderBytes + 17, 0x5A), "its checksum does not match" },
         { "a foreign file", path => File.WriteAllText(path, "{ \"playerCash\": 5000 }"), "not a ghost file" },
         { "a folder in its place", path => { File.Delete(path); Directory.CreateDirectory(path); }, "a folder stands in its place" },
@@ -113,6 +116,18 @@ public sealed class GhostTests
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.StartsWith($"Ghost file {path} ignored: ", line.Text);
         Assert.True(line.Text.Contains(reason, StringComparison.Ordinal), $"{damage}: {line.Text}");
+    }
+
+    [Fact]
+    public void FirstVersionFile_WithoutItsTruck_StillPlays()
+    {
+        var run = SomeRun(2);
+
+        Assert.True(GhostFile.TryDecode(FirstVersion(run), out var read, out var reason), reason);
+
+        Assert.Equal(GhostRun.UnknownTruck, read!.Truck);
+        Assert.Equal((2, 2000, run.Interval), (read.Level, read.TimeMilliseconds, read.Interval));
+        Assert.Equal(run.Samples, read.Samples);
     }
 
     [Fact]
@@ -154,7 +169,18 @@ public sealed class GhostTests
             recorder.Record(i / 60f, pose.Position, pose.Rotation);
         }
 
-        return recorder.ToRun(level, 2000);
+        return recorder.ToRun(level, 2000, truck: 1);
+    }
+
+    /// <summary>The file as the first version wrote it: no truck field, version 1, its own checksum.</summary>
+    private static byte[] FirstVersion(GhostRun run)
+    {
+        var current = GhostFile.Encode(run);
+        var bytes = current[..12].Concat(current[16..^GhostFile.ChecksumBytes]).ToArray();
+        bytes[4] = GhostFile.FirstVersion;
+        var crc = new byte[GhostFile.ChecksumBytes];
+        BinaryPrimitives.WriteUInt32LittleEndian(crc, GhostFile.Crc32(bytes));
+        return [.. bytes, .. crc];
     }
 
     private static void Cut(string path, int length)
@@ -172,36 +198,4 @@ public sealed class GhostTests
     }
 
     private static bool HasLineStarting(Log log, string start) => log.Snapshot().Any(l => l.Text.StartsWith(start, StringComparison.Ordinal));
-
-    /// <summary>Notes the truck's position at the end of every frame against the run's clock.</summary>
-    private sealed class PoseLog : Component
-    {
-        public MissionResults Results { get; init; } = null!;
-
-        public List<float> Times { get; } = new();
-
-        public List<Vector3> Positions { get; } = new();
-
-        /// <summary>Where the truck was at <paramref name="time"/>, between the two frames around it.</summary>
-        public Vector3 At(float time)
-        {
-            var i = Times.FindIndex(t => t >= time);
-            if (i <= 0)
-            {
-                return Positions[Math.Max(i, 0)];
-            }
-
-            var f = (time - Times[i - 1]) / (Times[i] - Times[i - 1]);
-            return Vector3.Lerp(Positions[i - 1], Positions[i], f);
-        }
-
-        protected override void LateUpdate()
-        {
-            if (Results.RunningMission == 0 && !Results.HasResult && (Times.Count == 0 || Results.RunTime > Times[^1]))
-            {
-                Times.Add(Results.RunTime);
-                Positions.Add(Transform.Position);
-            }
-        }
-    }
 }
