@@ -1,10 +1,11 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Game.Frontend;
 
 /// <summary>
-/// The level select's card for the picked mission: its kind, name, task, time and prize, with the focus put on the
+/// The level select's card for the picked mission: its kind, name, task, time, prize and record, with the focus put on the
 /// with-timer choice so Enter plays it at once. The texts are made once, when the scene is built.
 /// </summary>
 public sealed class LevelDetails : Component
@@ -16,6 +17,9 @@ public sealed class LevelDetails : Component
     public UiText Prize = null!;
     public UiImage Icon = null!;
     public UiButton PlayWithTimer = null!;
+
+    /// <summary>The picked mission's best time and medal, or its medal times.</summary>
+    public MissionRecordLine? Record;
 
     /// <summary>Per level number: kicker, title, description, time and prize, and the kind's icon.</summary>
     public (string Kicker, string Title, string Description, string Time, string Prize, ImageShape Icon)[] Levels = [];
@@ -34,6 +38,7 @@ public sealed class LevelDetails : Component
         TimeLimit.Text = level.Time;
         Prize.Text = level.Prize;
         Icon.Shape = level.Icon;
+        Record?.Show(levelNumber);
         Runtime.Ui.Focus(PlayWithTimer);
     }
 }

@@ -62,12 +62,7 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         Time.TimeScale = 1f;
-        pauseMenu.SetActive(false);
-        levelFailedMenu.SetActive(false);
-        levelCompleteMenu.SetActive(false);
-        opponentWin.SetActive(false);
-        objectiveMenu.SetActive(false);
-        timesUp.SetActive(false);
+        HidePanels();
         isPlayerReached = false;
         isOpponentReached = false;
         objectiveSetter(PlayerPositionManager.currentLevel);
@@ -167,6 +162,33 @@ public sealed class GameManager : Component
         Scenes.LoadScene(Scenes.ActiveBuildIndex);
     }
 
+    /// <summary>
+    /// The end panels' other way back in: the same mission again from its start, with the same truck and a fresh
+    /// clock, as if its offer had just been accepted. Reloads the level when the mission cannot be set up again.
+    /// </summary>
+    public void retryMission()
+    {
+        if (mPlayerPosManager is not { } layout)
+        {
+            Log.Warning("No level layout to retry the mission in: the level reloads instead.");
+            restartGame();
+            return;
+        }
+
+        // The panels go first, so nothing that watches them sees the new run as ended.
+        HidePanels();
+        isPlayerReached = false;
+        isOpponentReached = false;
+        if (!layout.RetryMission(PlayerPositionManager.currentLevel))
+        {
+            restartGame();
+            return;
+        }
+
+        mTimeManager?.setPlayerCash();
+        Time.TimeScale = 1f;
+    }
+
     /// <summary>Back to free driving in the same scene, with every mission offer shown again.</summary>
     public void nextLevel()
     {
@@ -216,6 +238,16 @@ public sealed class GameManager : Component
         {
             Store.SetInt(SavedRecords.LevelUnlockKeys[number], 1);
         }
+    }
+
+    private void HidePanels()
+    {
+        pauseMenu.SetActive(false);
+        levelFailedMenu.SetActive(false);
+        levelCompleteMenu.SetActive(false);
+        opponentWin.SetActive(false);
+        objectiveMenu.SetActive(false);
+        timesUp.SetActive(false);
     }
 
     private void AskLevelFailedAd()

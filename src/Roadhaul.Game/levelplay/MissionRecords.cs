@@ -76,6 +76,47 @@ public sealed class MissionRecords
         return new MissionRecord(level, time, medal, time, bestMedal, true);
     }
 
+    /// <summary>
+    /// The line shown before a start: the best time and medal ("Best 1:05.20 · Gold"), or the times to beat for each
+    /// medal before the first finish ("Gold 0:30 · Silver 0:48 · Bronze 2:00"). Empty for a number that is not a mission.
+    /// </summary>
+    public string Summary(int level)
+    {
+        if (!MissionMedals.IsMission(level))
+        {
+            return string.Empty;
+        }
+
+        var best = BestMilliseconds(level);
+        if (best > 0)
+        {
+            return "Best " + FormatTime(best) + " · " + MedalName(BestMedal(level));
+        }
+
+        return "Gold " + Minutes(MissionMedals.GoldTime(level)) + " · Silver " + Minutes(MissionMedals.SilverTime(level)) + " · Bronze " + Minutes(MissionMedals.TimeLimit(level));
+    }
+
+    /// <summary>The same for a small card: "1:05.20 Gold", or the time for gold before the first finish, "Gold 0:30".</summary>
+    public string ShortSummary(int level)
+    {
+        if (!MissionMedals.IsMission(level))
+        {
+            return string.Empty;
+        }
+
+        var best = BestMilliseconds(level);
+        return best > 0 ? FormatTime(best) + " " + MedalName(BestMedal(level)) : "Gold " + Minutes(MissionMedals.GoldTime(level));
+    }
+
+    /// <summary>"Gold", "Silver" or "Bronze"; empty for no medal.</summary>
+    public static string MedalName(Medal medal) => medal switch
+    {
+        Medal.Gold => "Gold",
+        Medal.Silver => "Silver",
+        Medal.Bronze => "Bronze",
+        _ => string.Empty,
+    };
+
     /// <summary>A time as minutes, seconds and hundredths: "1:05.20".</summary>
     public static string FormatTime(int milliseconds)
     {
@@ -83,6 +124,13 @@ public sealed class MissionRecords
         var minutes = hundredths / 6000;
         var seconds = hundredths / 100 % 60;
         return string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}.{2:D2}", minutes, seconds, hundredths % 100);
+    }
+
+    // Whole seconds, rounded down so that a time shown for a medal still earns it: "1:10".
+    private static string Minutes(float seconds)
+    {
+        var whole = (int)MathF.Floor(seconds + 0.001f);
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}", whole / 60, whole % 60);
     }
 
     private static string[] Keys(string prefix)

@@ -14,10 +14,11 @@ public sealed class MissionResults : Component
 {
     public const string NewBestText = "New best!";
 
-    private static readonly string[] MedalTexts = ["", "Bronze", "Silver", "Gold"];
-
     private readonly GhostRecorder _recorder = new();
     private int _running = MissionInPlay.None;
+
+    // The running mission's objects: a retry makes them anew, which starts a new run of the same mission.
+    private GameObject? _runningObjects;
     private bool _over;
     private double _runTime;
     private Transform? _truck;
@@ -82,7 +83,7 @@ public sealed class MissionResults : Component
         }
 
         var mission = MissionInPlay.Of(layout);
-        if (mission != _running)
+        if (mission != _running || (mission != MissionInPlay.None && layout.levelItems[mission] != _runningObjects))
         {
             Begin(mission, layout);
             return;
@@ -130,7 +131,7 @@ public sealed class MissionResults : Component
         HasResult = true;
         TimeTakenText = MissionRecords.FormatTime(r.TimeMilliseconds);
         BestTimeText = MissionRecords.FormatTime(r.BestMilliseconds);
-        MedalText = MedalTexts[(int)r.Medal];
+        MedalText = MissionRecords.MedalName(r.Medal);
         NewBestLine = r.IsNewBest ? NewBestText : string.Empty;
         if (r.IsNewBest && _recorder.Count > 0)
         {
@@ -156,6 +157,7 @@ public sealed class MissionResults : Component
     private void Begin(int mission, PlayerPositionManager layout)
     {
         _running = mission;
+        _runningObjects = mission == MissionInPlay.None ? null : layout.levelItems[mission];
         _over = false;
         _runTime = 0d;
         Ghost = null;

@@ -32,6 +32,9 @@ public sealed class PlayerPositionManager : Component
 
     public GameObject blackOUT = null!;
 
+    /// <summary>Makes level n's mission objects anew, switched off, for a retry; set by whoever laid the level out.</summary>
+    public Func<int, GameObject>? rebuildLevelItems;
+
     protected override void Awake()
     {
         blackOUT.SetActive(false);
@@ -41,13 +44,7 @@ public sealed class PlayerPositionManager : Component
     public void OnChallangeAccept()
     {
         blackOUT.SetActive(true);
-        showHideLevelItems(currentLevel);
-        if (playerHolder is not null)
-        {
-            setPlayerPosition(currentLevel);
-        }
-
-        HideLevelStatingPoints();
+        StartMission(currentLevel);
         blackOUT.SetActive(false);
 
         // Game time: the objective panel below slows it to a tenth, so the points linger while the player reads.
@@ -56,6 +53,38 @@ public sealed class PlayerPositionManager : Component
 
         // Every accepted mission runs against the clock, whatever the level select chose.
         TimeManager.isWithTimer = true;
+    }
+
+    /// <summary>
+    /// Starts mission <paramref name="level"/> over as its offer's accept does, with its objects made anew, the truck
+    /// on its start and the offer's full time on the clock, but straight into the drive: the player has read the
+    /// objective already. False, changing nothing, for a level that is not laid out.
+    /// </summary>
+    public bool RetryMission(int level)
+    {
+        if (level < 0 || level >= levelItems.Length || level >= levelStartPoints.Length || rebuildLevelItems is null)
+        {
+            Log.Warning($"Mission {level} cannot be retried: it is not laid out in this level.");
+            return false;
+        }
+
+        var used = levelItems[level];
+        used.SetActive(false);
+        Runtime.Destroy(used);
+        levelItems[level] = rebuildLevelItems(level);
+        currentLevel = level;
+        StartMission(level);
+        hideLevelStartings();
+
+        var offer = levelStartPoints[level].GetComponent<MissionGlows>();
+        if (offer is not null)
+        {
+            offer.missionDescription.SetActive(false);
+            TimeManager.maxTime = offer.timeLimit;
+        }
+
+        TimeManager.isWithTimer = true;
+        return true;
     }
 
     /// <summary>Brings every mission offer back after a mission.</summary>
@@ -120,6 +149,18 @@ public sealed class PlayerPositionManager : Component
                 playerPositions[i].SetActive(false);
             }
         }
+    }
+
+    // What an accept and a retry share: only the mission's objects in the world, the truck on its start, no offers on the map.
+    private void StartMission(int level)
+    {
+        showHideLevelItems(level);
+        if (playerHolder is not null)
+        {
+            setPlayerPosition(level);
+        }
+
+        HideLevelStatingPoints();
     }
 
     private static void SetMarker(GameObject point, bool active)

@@ -36,7 +36,7 @@ public sealed class RouteGuidance : Component
     private readonly List<CupManager> _trophies = new();
     private RoadRouter _router = null!;
     private RoadPath _route = new(2);
-    private int _collectedFor = MissionInPlay.None;
+    private GameObject? _collectedFrom;
     private GameObject? _objective;
     private double _lastSearch = double.NegativeInfinity;
     private bool _stale;
@@ -53,6 +53,12 @@ public sealed class RouteGuidance : Component
     public GuidanceTarget Target { get; private set; }
 
     public bool HasObjective => Target != GuidanceTarget.None;
+
+    /// <summary>While a checkpoint is the objective: its place in the race, from 1.</summary>
+    public int CheckpointNumber { get; private set; }
+
+    /// <summary>The gates of the race in play, taken or not; 0 outside a race.</summary>
+    public int CheckpointCount => _collectedFrom is null ? 0 : _gates.Count;
 
     /// <summary>Where the objective stands.</summary>
     public Vector3 ObjectivePosition { get; private set; }
@@ -196,15 +202,17 @@ public sealed class RouteGuidance : Component
         var mission = MissionInPlay.Of(layout);
         if (mission == MissionInPlay.None)
         {
-            _collectedFor = MissionInPlay.None;
+            _collectedFrom = null;
             objective = NearestOffer(layout.levelStartPoints, at);
             return objective is null ? GuidanceTarget.None : GuidanceTarget.Offer;
         }
 
-        if (mission != _collectedFor)
+        // Compared by object: a retried mission's objects are made anew.
+        var group = layout.levelItems[mission];
+        if (group != _collectedFrom)
         {
-            Collect(layout.levelItems[mission]);
-            _collectedFor = mission;
+            Collect(group);
+            _collectedFrom = group;
         }
 
         foreach (var destination in _destinations)
@@ -217,11 +225,12 @@ public sealed class RouteGuidance : Component
         }
 
         // Gates stand in race order; the first one still standing is the next.
-        foreach (var gate in _gates)
+        for (var i = 0; i < _gates.Count; i++)
         {
-            if (Visible(gate) is { } standing)
+            if (Visible(_gates[i]) is { } standing)
             {
                 objective = standing;
+                CheckpointNumber = i + 1;
                 return GuidanceTarget.Checkpoint;
             }
         }

@@ -29,11 +29,21 @@ public static class LevelHud
     private static readonly Color Loss = Color.FromHex(0xF87171);
     private static readonly Color Amber = Color.FromHex(0xFBBF24);
 
+    public const string RetryCaption = "Retry mission";
+
+    /// <summary>Where the guidance chip sits under the timer, and its height; the mission counters sit below it.</summary>
+    public const float GuidanceTop = 146f;
+    public const float GuidanceHeight = 76f;
+
     private const float CardWidth = 920f;
     private const float PrimaryHeight = 116f;
     private const float SecondaryHeight = 92f;
     private const float ButtonGap = 22f;
     private const float MessageTop = 160f;
+    private const float ResultsHeight = 300f;
+    private const float RowRetryWidth = 470f;
+    private const float RowOtherWidth = 350f;
+    private const float RowGap = 20f;
 
     /// <summary>Builds the HUD, the seven panels and the two managers; returns the level controller.</summary>
     public static GameManager Build(Scene scene)
@@ -52,13 +62,16 @@ public static class LevelHud
         var failed = Card(scene, panels, "levelFailedMenu", "LEVEL FAILED", Loss, "Your rival took too many checkpoints.", 2, out _);
         var opponent = Card(scene, panels, "opponentWin", "OPPONENT WON", Loss, "Your rival reached the finish first.", 2, out _);
         var timesUp = Card(scene, panels, "timesUp", "TIME'S UP", Amber, "The clock ran out before you finished the mission.", 2, out _);
-        var complete = Card(scene, panels, "levelCompleteMenu", "LEVEL COMPLETE", Win, string.Empty, 2, out var completeMessage);
+        var complete = Card(scene, panels, "levelCompleteMenu", "LEVEL COMPLETE", Win, string.Empty, 2, out var completeMessage, messageHeight: ResultsHeight);
         completeMessage.Color = Amber;
         completeMessage.FontSize = 58f;
         completeMessage.Bold = true;
         completeMessage.Text = "Cash Earned 0";
         completeMessage.GameObject.Name = "cashEarn";
+        completeMessage.GameObject.GetComponent<UiRect>()!.Size = new Vector2(CardWidth - 120, 80);
         Badge(scene, complete, completeMessage, ImageShape.Trophy, Win);
+        BuildResults(scene, complete);
+        BuildGuidance(scene, hud);
 
         var game = scene.CreateObject("gameManager").AddComponent(new GameManager
         {
@@ -92,13 +105,14 @@ public static class LevelHud
         CardButton(scene, pauseCard, "backButton (pause)", "MAIN MENU", 3, 4).Bind(game.backToMain);
 
         var completeCard = CardOf(complete);
-        CardButton(scene, completeCard, "nextLevelButton", "NEXT LEVEL", 0, 2, primary: true).Bind(game.nextLevel);
+        RetryRow(scene, completeCard, "complete", "nextLevelButton", "NEXT LEVEL", game.nextLevel, game.retryMission);
         CardButton(scene, completeCard, "backButton (complete)", "MAIN MENU", 1, 2).Bind(game.backToMain);
 
+        // A lost mission can be tried again from its start at once, or the level reloaded as from the level select.
         foreach (var (panel, key) in new[] { (failed, "failed"), (opponent, "opponentWin"), (timesUp, "timesUp") })
         {
             var card = CardOf(panel);
-            CardButton(scene, card, $"restartButton ({key})", "TRY AGAIN", 0, 2, primary: true).Bind(game.restartGame);
+            RetryRow(scene, card, key, $"restartButton ({key})", "TRY AGAIN", game.restartGame, game.retryMission);
             CardButton(scene, card, $"backButton ({key})", "MAIN MENU", 1, 2).Bind(game.backToMain);
             RewardedOffer.Add(scene, card, $"rewardedOfferButton ({key})");
         }
@@ -137,6 +151,67 @@ public static class LevelHud
         var glow = scene.Widget("coinAnimation glow", coin, new UiRect().Stretch(-12, -12, -12, -12));
         glow.AddComponent(new UiImage { Shape = ImageShape.Ring, Color = Amber.WithAlpha(110) });
         return (cash, coin);
+    }
+
+    /// <summary>
+    /// The guidance chip under the timer: the arrow, the distance in a column of its own so it does not shift the
+    /// label, and what the arrow points at. Clear of the counters below it and the corner map, dashboard and pedals.
+    /// </summary>
+    private static void BuildGuidance(Scene scene, GameObject hud)
+    {
+        var top = new Vector2(0.5f, 0);
+        var holder = scene.Widget("guidance", hud, new UiRect().Stretch());
+        var chip = scene.Panel("guidanceChip", holder, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, GuidanceTop), Size = new Vector2(520, GuidanceHeight) }, Chip, GuidanceHeight / 2f);
+        var left = new Vector2(0, 0.5f);
+        var arrow = scene.Widget("guidanceArrow", chip.GameObject, new UiRect { AnchorMin = left, AnchorMax = left, Pivot = new Vector2(0.5f, 0.5f), Position = new Vector2(56, 0), Size = new Vector2(54, 54) });
+        arrow.AddComponent(new UiImage { Shape = ImageShape.Arrow, Color = Amber });
+        var distance = scene.Text("guidanceDistance", chip.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = left, Position = new Vector2(96, 0), Size = new Vector2(148, 0) }, string.Empty, 40f, TextLight, TextAlign.Right);
+        distance.Bold = true;
+        var label = scene.Text("guidanceLabel", chip.GameObject, new UiRect().Stretch(left: 262, right: 24), string.Empty, 32f, TextMuted, TextAlign.Left);
+        holder.AddComponent(new GuidanceChip { Chip = chip.GameObject, Arrow = arrow.Transform, Distance = distance, Label = label });
+    }
+
+    /// <summary>The level-complete card's results under the cash line: three figures and the new-best line.</summary>
+    private static void BuildResults(Scene scene, GameObject complete)
+    {
+        var card = CardOf(complete);
+        var top = new Vector2(0.5f, 0);
+        var row = scene.Widget("results", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 282), Size = new Vector2(CardWidth - 80, 104) });
+        UiText Figure(string name, string caption, float x)
+        {
+            var box = scene.Panel(name + " box", row, new UiRect { Position = new Vector2(x, 0), Size = new Vector2(250, 104) }, new Color(255, 255, 255, 14), 18f);
+            scene.Text(name + " label", box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 8), Size = new Vector2(0, 30) }, caption, 24f, TextMuted).Bold = true;
+            var value = scene.Text(name, box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 38), Size = new Vector2(0, 56) }, string.Empty, 46f, TextLight);
+            value.Bold = true;
+            return value;
+        }
+
+        var taken = Figure("timeTaken", "TIME", -275f);
+        var best = Figure("bestTime", "BEST", 0f);
+        var medal = Figure("medal", "MEDAL", 275f);
+        var newBest = scene.Text("newBest", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 398), Size = new Vector2(CardWidth - 120, 52) }, string.Empty, 42f, Win);
+        newBest.Bold = true;
+        complete.AddComponent(new ResultsPanel { Row = row, TimeTaken = taken, BestTime = best, MedalName = medal, NewBest = newBest });
+    }
+
+    /// <summary>
+    /// The end panels' top row: "Retry mission" as the main button (Enter, gamepad A), and beside it the panel's own
+    /// way on, reloading the level or driving on.
+    /// </summary>
+    private static void RetryRow(Scene scene, GameObject card, string key, string otherName, string otherCaption, Action other, Action retry)
+    {
+        var bottom = new Vector2(0.5f, 1);
+        var fromBottom = 56f + SecondaryHeight + ButtonGap;
+        var rowWidth = RowRetryWidth + RowGap + RowOtherWidth;
+        var retryRect = new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2((RowRetryWidth - rowWidth) / 2f, -fromBottom), Size = new Vector2(RowRetryWidth, PrimaryHeight) };
+        var retryButton = scene.Button($"retryButton ({key})", card, retryRect, RetryCaption, Primary, 46f, PrimaryText);
+        retryButton.GameObject.Transform.GetChild(0).GameObject.GetComponent<UiRect>()!.Stretch(right: 120);
+        card.Transform.Parent!.GameObject.GetComponent<UiMenu>()!.Default(retryButton);
+        KeyHints.Chip(scene, retryButton, InputAction.Confirm, PrimaryText);
+        retryButton.Bind(retry);
+
+        var otherRect = new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2((rowWidth - RowOtherWidth) / 2f, -fromBottom), Size = new Vector2(RowOtherWidth, PrimaryHeight) };
+        scene.Button(otherName, card, otherRect, otherCaption, Secondary, 44f, TextLight).Bind(other);
     }
 
     private static GameObject BuildObjective(Scene scene, GameObject canvas, out UiText objText, out UiButton ok)

@@ -10,13 +10,13 @@ using Roadhaul.Game.Scenes.World;
 namespace Roadhaul.Game.Scenes.Menus;
 
 /// <summary>
-/// The level select: the ten missions as cards (number, kind and name; the locked ones greyed under a padlock) over
+/// The level select: the ten missions as cards (number, kind, name and record; the locked ones greyed under a padlock) over
 /// a high, slowly turning view of the world, and on the right the picked mission's card with the two ways to play it.
 /// </summary>
 internal static class LevelSelectScene
 {
     private const float CardWidth = 200f;
-    private const float CardHeight = 300f;
+    private const float CardHeight = 340f;
     private const float CardGap = 20f;
     private const float GridLeft = 96f;
     private const float GridTop = 250f;
@@ -97,6 +97,9 @@ internal static class LevelSelectScene
         scene.Text($"levelButton {n + 1} kind", card, MenuStyle.At(MenuStyle.TopCentre, 0, 194, CardWidth - 16, 30), MissionCards.Kind(level), 24f, tone).Bold = true;
         var name = scene.Text($"levelButton {n + 1} name", card, MenuStyle.At(MenuStyle.TopCentre, 0, 226, CardWidth - 24, 64), level.Title, 27f, MenuStyle.TextMuted);
         name.Wrap = true;
+        var record = scene.Text($"levelButton {n + 1} record", card, MenuStyle.At(MenuStyle.TopCentre, 0, 298, CardWidth - 16, 30), string.Empty, 23f, MenuStyle.TextMuted);
+        record.Bold = true;
+        card.AddComponent(new MissionRecordLine { Text = record, Level = n, Compact = true, NoRecordColor = MenuStyle.TextMuted });
 
         return card.AddComponent(new UiButton());
     }
@@ -120,8 +123,10 @@ internal static class LevelSelectScene
         var kicker = scene.Text("timerUI kicker", c, MenuStyle.At(MenuStyle.TopLeft, 124, 56, 480, 40), "", 28f, MenuStyle.Amber, TextAlign.Left);
         kicker.Bold = true;
         var title = MenuStyle.Title(scene, "timerUI title", c, MenuStyle.At(MenuStyle.TopLeft, 40, 124, 540, 76), "", 58f, MenuStyle.TextLight);
-        var text = scene.Text("timerUI text", c, MenuStyle.At(MenuStyle.TopLeft, 40, 212, 540, 170), "", 32f, MenuStyle.TextMuted, TextAlign.TopLeft);
+        var text = scene.Text("timerUI text", c, MenuStyle.At(MenuStyle.TopLeft, 40, 212, 540, 140), "", 32f, MenuStyle.TextMuted, TextAlign.TopLeft);
         text.Wrap = true;
+        var record = scene.Text("timerUI record", c, MenuStyle.At(MenuStyle.TopLeft, 40, 356, 540, 34), string.Empty, 28f, MenuStyle.TextMuted, TextAlign.Left);
+        record.Bold = true;
         var time = Stat(scene, c, "timerUI time", 40f, "TIME");
         var prize = Stat(scene, c, "timerUI prize", 320f, "PRIZE");
         prize.Color = MenuStyle.Amber;
@@ -136,6 +141,7 @@ internal static class LevelSelectScene
         details.Prize = prize;
         details.Icon = icon;
         details.PlayWithTimer = withTimer;
+        details.Record = c.AddComponent(new MissionRecordLine { Text = record, NoRecordColor = MenuStyle.TextMuted });
         return c;
     }
 

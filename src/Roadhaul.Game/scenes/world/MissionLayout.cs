@@ -56,34 +56,47 @@ internal static class MissionLayout
             start.Transform.SetPositionAndRotation(OnGround(ground, level.Start, 0.3f), Yaw(level.StartYaw));
             positions[level.Number] = start;
 
-            var group = scene.CreateObject($"level {level.Number}", items.Transform);
-            groups[level.Number] = group;
-            if (level.Destination is { } finish)
-            {
-                Destination(scene, group, level, OnGround(ground, finish, 0f), parking, looks);
-            }
-
-            if (level.Gates.Length > 0)
-            {
-                Race(scene, group, level, counters, looks, ground);
-            }
-
-            if (level.Trophies.Length > 0)
-            {
-                Trophies(scene, group, level, counters, looks, spinner, ground);
-            }
-
-            for (var i = 0; i < level.Opponents.Length; i++)
-            {
-                Rival(scene, group, level.Opponents[i], ground, i);
-            }
-
-            // Mission objects wait for their mission; accepting it switches its group on.
-            group.SetActive(false);
         }
 
+        GameObject Group(int n) => MissionGroup(scene, items, levels[n], counters, parking, looks, spinner, ground);
+        for (var n = 0; n < groups.Length; n++)
+        {
+            groups[n] = Group(n);
+        }
+
+        // A retried mission gets its objects new: the gates and trophies taken and the rivals' runs are gone.
+        layout.rebuildLevelItems = Group;
         Coins(scene, looks, spinner, ground);
         return layout;
+    }
+
+    /// <summary>One level's mission objects (destination, race, trophies, rivals) in a group that waits switched off.</summary>
+    private static GameObject MissionGroup(Scene scene, GameObject items, LevelPlan level, WorldHud.Counters counters, GameObject parking, Looks looks, Spinner spinner, Terrain ground)
+    {
+        // Switched off before anything goes in, so that a group made during play wakes only with its mission.
+        var group = scene.CreateObject($"level {level.Number}", items.Transform);
+        group.SetActive(false);
+        if (level.Destination is { } finish)
+        {
+            Destination(scene, group, level, OnGround(ground, finish, 0f), parking, looks);
+        }
+
+        if (level.Gates.Length > 0)
+        {
+            Race(scene, group, level, counters, looks, ground);
+        }
+
+        if (level.Trophies.Length > 0)
+        {
+            Trophies(scene, group, level, counters, looks, spinner, ground);
+        }
+
+        for (var i = 0; i < level.Opponents.Length; i++)
+        {
+            Rival(scene, group, level.Opponents[i], ground, i);
+        }
+
+        return group;
     }
 
     private static Color Tone(LevelPlan level) =>

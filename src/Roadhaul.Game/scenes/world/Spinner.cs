@@ -22,6 +22,15 @@ internal sealed class Spinner : Component
         {
             var (target, axis, speed, start) = _items[i];
             var obj = target.GameObject;
+            if (!obj.IsAlive)
+            {
+                // Gone for good (a retried mission's trophies are made anew): the last item takes its place.
+                _items[i] = _items[^1];
+                _items.RemoveAt(_items.Count - 1);
+                i--;
+                continue;
+            }
+
             if (!obj.ActiveInHierarchy || obj.IsDestroying)
             {
                 continue;

@@ -26,6 +26,9 @@ internal static class WorldHud
     private static readonly Color Accept = Color.FromHex(0x22C55E);
     private static readonly Color Rival = Color.FromHex(0xF87171);
 
+    // The mission counters sit under the timer and the guidance chip; the recovery notice under them.
+    private const float CountersTop = LevelHud.GuidanceTop + LevelHud.GuidanceHeight + 12f;
+
     public sealed record Counters(GameObject Player, UiText Passed, UiText Total, GameObject Opponent, UiText OpponentScore, GameObject Cups, UiText CupsCollected, UiText CupsTotal);
 
     public sealed record Offer(GameObject Panel, UiText Prize, UiButton AcceptButton);
@@ -47,7 +50,7 @@ internal static class WorldHud
         var title = scene.Text($"missionDescription {level.Number} title", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 68), Size = new Vector2(540, 68) }, level.Title.ToUpperInvariant(), 56f, TextLight);
         title.Bold = true;
         title.Shadow = true;
-        var text = scene.Text($"missionDescription {level.Number} text", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 144), Size = new Vector2(520, 130) }, level.Challenge, 31f, TextMuted);
+        var text = scene.Text($"missionDescription {level.Number} text", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 140), Size = new Vector2(520, 116) }, level.Challenge, 31f, TextMuted);
         text.Wrap = true;
 
         Stat(scene, card, $"missionDescription {level.Number} prize", -132f, "PRIZE", out var prize);
@@ -56,8 +59,13 @@ internal static class WorldHud
         var t = TimeSpan.FromSeconds(level.TimeLimit);
         time.Text = string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}", (int)t.TotalMinutes, t.Seconds);
 
+        // The best time and medal so far, or the medal times to beat; read again each time the card comes up.
+        var record = scene.Text($"missionDescription {level.Number} record", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 354), Size = new Vector2(540, 34) }, string.Empty, 27f, TextMuted);
+        record.Bold = true;
+        card.AddComponent(new MissionRecordLine { Text = record, Level = level.Number, NoRecordColor = TextMuted });
+
         var bottom = new Vector2(0.5f, 1);
-        var accept = scene.Button($"acceptButton {level.Number}", card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -30), Size = new Vector2(500, 96) }, "ACCEPT", Accept, 48f, new Color(8, 30, 14));
+        var accept = scene.Button($"acceptButton {level.Number}", card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -22), Size = new Vector2(500, 84) }, "ACCEPT", Accept, 48f, new Color(8, 30, 14));
 
         // Enter or the gamepad's A accepts the offer on show.
         card.AddComponent(new UiMenu()).Default(accept);
@@ -65,23 +73,23 @@ internal static class WorldHud
         return new Offer(card, prize, accept);
     }
 
-    /// <summary>The counters of a running mission, hidden until a race or a trophy hunt shows them.</summary>
+    /// <summary>The counters of a running mission, under the guidance chip, hidden until a race or a trophy hunt shows them.</summary>
     public static Counters MissionCounters(Scene scene, GameObject canvas)
     {
         var top = new Vector2(0.5f, 0);
-        var player = scene.Panel("checkPointConter", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(-150, 152), Size = new Vector2(270, 96) }, Chip, 48f);
+        var player = scene.Panel("checkPointConter", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(-150, CountersTop), Size = new Vector2(270, 96) }, Chip, 48f);
         Icon(scene, player.GameObject, "checkPointConter icon", ImageShape.Arrow, Amber);
         var passed = scene.Text("passedText", player.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(86, 0), Size = new Vector2(80, 0) }, "0", 56f, TextLight, TextAlign.Right);
         passed.Bold = true;
         var total = scene.Text("totalText", player.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(172, 0), Size = new Vector2(90, 0) }, "/ 10", 40f, TextMuted, TextAlign.Left);
 
-        var opponent = scene.Panel("opponetCheckPoints", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(150, 152), Size = new Vector2(270, 96) }, Chip, 48f);
+        var opponent = scene.Panel("opponetCheckPoints", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(150, CountersTop), Size = new Vector2(270, 96) }, Chip, 48f);
         Icon(scene, opponent.GameObject, "opponetCheckPoints icon", ImageShape.Circle, Rival);
         scene.Text("opponetCheckPoints label", opponent.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(84, 0), Size = new Vector2(110, 0) }, "RIVAL", 32f, Rival, TextAlign.Left).Bold = true;
         var score = scene.Text("oppentCheckScore", opponent.GameObject, new UiRect { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 0.5f), Position = new Vector2(-30, 0), Size = new Vector2(70, 0) }, "0", 56f, TextLight, TextAlign.Right);
         score.Bold = true;
 
-        var cups = scene.Panel("cupCounter", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 152), Size = new Vector2(290, 96) }, Chip, 48f);
+        var cups = scene.Panel("cupCounter", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, CountersTop), Size = new Vector2(290, 96) }, Chip, 48f);
         Icon(scene, cups.GameObject, "cupCounter icon", ImageShape.Trophy, Amber);
         var collected = scene.Text("CollectText", cups.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(86, 0), Size = new Vector2(80, 0) }, "0", 56f, TextLight, TextAlign.Right);
         collected.Bold = true;
@@ -119,7 +127,7 @@ internal static class WorldHud
     {
         var canvas = scene.Canvas("noticeCanvas", sortOrder: 12);
         var top = new Vector2(0.5f, 0);
-        var panel = scene.Panel("recoveryNotice", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 270), Size = new Vector2(940, 84) }, Chip, 42f);
+        var panel = scene.Panel("recoveryNotice", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, CountersTop + 112), Size = new Vector2(940, 84) }, Chip, 42f);
         var text = scene.Text("recoveryNotice text", panel.GameObject, new UiRect().Stretch(left: 30, right: 30), string.Empty, 36f, Amber);
         text.Bold = true;
         return canvas.AddComponent(new RecoveryNotice { Camera = camera, Panel = panel.GameObject, Message = text });
@@ -142,9 +150,9 @@ internal static class WorldHud
     private static void Stat(Scene scene, GameObject card, string name, float x, string label, out UiText value)
     {
         var top = new Vector2(0.5f, 0);
-        var box = scene.Panel(name + " box", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(x, 284), Size = new Vector2(240, 92) }, new Color(255, 255, 255, 14), 18f);
-        scene.Text(name + " label", box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 8), Size = new Vector2(0, 30) }, label, 24f, TextMuted).Bold = true;
-        value = scene.Text(name, box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 34), Size = new Vector2(0, 52) }, "", 44f, TextLight);
+        var box = scene.Panel(name + " box", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(x, 262), Size = new Vector2(240, 86) }, new Color(255, 255, 255, 14), 18f);
+        scene.Text(name + " label", box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 6), Size = new Vector2(0, 30) }, label, 24f, TextMuted).Bold = true;
+        value = scene.Text(name, box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 32), Size = new Vector2(0, 50) }, "", 44f, TextLight);
         value.Bold = true;
     }
 

@@ -71,6 +71,21 @@ public sealed class LevelSelectTests : IDisposable
     }
 
     [Fact]
+    public void Cards_ShowEachMissionsRecord_OrTheTimeForGold_AndThePickedOneInFull()
+    {
+        _f.Seed((MissionRecords.BestTimeKeys[0], 65200), (MissionRecords.MedalKeys[0], (int)Medal.Silver));
+        _f.Open(GameScenes.LevelSelect);
+        _f.Host.RunFrames(1);
+
+        Assert.Equal("1:05.20 Silver", _f.Host.Text("levelButton 1 record"));
+        Assert.Equal(MedalLook.Silver, _f.Host.Get("levelButton 1 record").GetComponent<UiText>()!.Color);
+        Assert.Equal("Gold 0:39", _f.Host.Text("levelButton 2 record"));
+
+        _f.Host.Click("levelButton 1");
+        Assert.Equal("Best 1:05.20 · Silver", _f.Host.Text("timerUI record"));
+    }
+
+    [Fact]
     public void BackAndPaging_ChangeNoChoice()
     {
         _f.Open(GameScenes.LevelSelect);

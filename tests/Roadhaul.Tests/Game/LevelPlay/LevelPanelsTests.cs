@@ -90,7 +90,7 @@ public sealed class LevelPanelsTests : IDisposable
     [InlineData("failed")]
     [InlineData("timesUp")]
     [InlineData("opponentWin")]
-    public void Enter_OnALostMission_Restarts(string shown)
+    public void Enter_OnALostMission_RetriesItInPlace(string shown)
     {
         _f.Start();
         Show(shown);
@@ -98,7 +98,13 @@ public sealed class LevelPanelsTests : IDisposable
 
         _f.Host.Press(Key.Enter);
 
-        Assert.Equal(loads + 1, _f.Host.Runtime.Scenes.LoadCount);
+        // The level's mission (the first) is in play with its full time; the panel and its slow motion are gone.
+        Assert.Equal(loads, _f.Host.Runtime.Scenes.LoadCount);
+        Assert.True(_f.Host.IsActive("level 0"));
+        Assert.False(_f.Host.IsActive(shown == "failed" ? "levelFailedMenu" : shown));
+        Assert.False(_f.Game.isOpponentReached);
+        Assert.InRange(TimeManager.maxTime, 119.9f, 120f);
+        Assert.Equal(1f, _f.TimeScale);
     }
 
     [Theory]

@@ -127,6 +127,36 @@ public sealed class MissionRecordsTests : IDisposable
         Assert.True(records.Record(3, 100f)!.Value.IsNewBest);
     }
 
+    public static TheoryData<int, int, int, string, string> Summaries() => new()
+    {
+        // Before the first finish, the times to beat, rounded down so the shown time still earns its medal.
+        { 0, 0, 0, "Gold 0:30 · Silver 0:48 · Bronze 2:00", "Gold 0:30" },
+        { 1, 0, 0, "Gold 0:39 · Silver 0:59 · Bronze 3:00", "Gold 0:39" },
+        { 9, 0, 0, "Gold 0:42 · Silver 1:00 · Bronze 2:00", "Gold 0:42" },
+        { 0, 65200, (int)Medal.Bronze, "Best 1:05.20 · Bronze", "1:05.20 Bronze" },
+
+        // The kept medal wins over the one the best time alone would earn, never the other way.
+        { 0, 29990, (int)Medal.Silver, "Best 0:29.99 · Gold", "0:29.99 Gold" },
+        { 3, 61000, (int)Medal.Gold, "Best 1:01.00 · Gold", "1:01.00 Gold" },
+        { 10, 0, 0, "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Summaries))]
+    public void Summary_ShowsTheBestOrTheMedalTimes(int level, int bestMs, int medal, string line, string compact)
+    {
+        var store = KeyValueStore.InMemory(new Log());
+        if (bestMs > 0)
+        {
+            store.SetInt(MissionRecords.BestTimeKeys[level], bestMs);
+            store.SetInt(MissionRecords.MedalKeys[level], medal);
+        }
+
+        var records = new MissionRecords(store);
+        Assert.Equal(line, records.Summary(level));
+        Assert.Equal(compact, records.ShortSummary(level));
+    }
+
     private static void AssertRecord(MissionRecord r, float seconds, Medal medal, float bestSeconds, Medal bestMedal, bool newBest)
     {
         // One frame either way: the finish is noticed in the frame the truck arrives.
