@@ -1,3 +1,5 @@
+using Roadhaul.Engine.Core;
+
 namespace Roadhaul.Engine.Vehicles;
 
 /// <summary>
@@ -7,7 +9,8 @@ namespace Roadhaul.Engine.Vehicles;
 /// </summary>
 public sealed class VehicleKitSettings
 {
-    public static VehicleKitSettings Instance { get; } = new();
+    /// <summary>The settings of this run, kept with the run's other values.</summary>
+    public static VehicleKitSettings Instance => RunValues.Of<VehicleKitSettings>();
 
     /// <summary>Steer with the on-screen steering wheel.</summary>
     public bool WheelSteering { get; set; }

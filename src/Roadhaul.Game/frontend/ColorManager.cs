@@ -11,7 +11,11 @@ namespace Roadhaul.Game.Frontend;
 public sealed class ColorManager : Component
 {
     /// <summary>In-memory copy of the saved colour index.</summary>
-    public static int SELECTED_COLOR;
+    public static int SELECTED_COLOR
+    {
+        get => GameValues.Current.SelectedColor;
+        set => GameValues.Current.SelectedColor = value;
+    }
 
     /// <summary>Red, blue, black, green, white, yellow.</summary>
     public static readonly IReadOnlyList<Color> Colors =

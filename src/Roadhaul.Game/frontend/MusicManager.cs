@@ -1,4 +1,5 @@
 using Roadhaul.Engine.Core;
+using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Game.Frontend;
 
@@ -12,7 +13,11 @@ public sealed class MusicManager : Component
     public const int LastMusicScene = 2;
 
     /// <summary>The music object that lives on across scenes; a destroyed one counts as absent.</summary>
-    public static MusicManager? instance;
+    public static MusicManager? instance
+    {
+        get => GameValues.Current.Music;
+        set => GameValues.Current.Music = value;
+    }
 
     protected override void Start()
     {

@@ -11,7 +11,11 @@ namespace Roadhaul.Game.LevelPlay;
 public sealed class CheckPointManager : Component
 {
     /// <summary>Gates taken by the opponent in the current race.</summary>
-    public static int DESTROYED_CHECKPOINTS;
+    public static int DESTROYED_CHECKPOINTS
+    {
+        get => GameValues.Current.DestroyedCheckpoints;
+        set => GameValues.Current.DestroyedCheckpoints = value;
+    }
 
     private const int OpponentTakesToLose = 5;
 

@@ -11,7 +11,11 @@ namespace Roadhaul.Game.LevelPlay;
 public sealed class CoinCollectManager : Component
 {
     /// <summary>Trophies picked up in the current trophy mission.</summary>
-    public static int CUP_COLLECTED;
+    public static int CUP_COLLECTED
+    {
+        get => GameValues.Current.CupsCollected;
+        set => GameValues.Current.CupsCollected = value;
+    }
 
     public GameObject uiCounter = null!;
 

@@ -13,7 +13,11 @@ namespace Roadhaul.Game.LevelPlay;
 public sealed class GameManager : Component
 {
     /// <summary>The player's cash in memory, mirrored in the "playerCash" record.</summary>
-    public static int PLAYER_CASH;
+    public static int PLAYER_CASH
+    {
+        get => GameValues.Current.PlayerCash;
+        set => GameValues.Current.PlayerCash = value;
+    }
 
     private static readonly string[] ObjectiveTexts =
     [

@@ -10,7 +10,11 @@ namespace Roadhaul.Game.LevelPlay;
 public sealed class PlayerPositionManager : Component
 {
     /// <summary>Level number of the mission chosen last; survives scene loads.</summary>
-    public static int currentLevel;
+    public static int currentLevel
+    {
+        get => GameValues.Current.CurrentLevel;
+        set => GameValues.Current.CurrentLevel = value;
+    }
 
     public GameManager mGameManager = null!;
 

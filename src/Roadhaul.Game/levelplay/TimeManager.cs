@@ -15,10 +15,18 @@ public sealed class TimeManager : Component
     private const string TimeFormat = "{0:D2}:{1:D2}:{2:D2}";
 
     /// <summary>Whether the mission countdown runs; read every frame, so a change shows on the next frame.</summary>
-    public static bool isWithTimer;
+    public static bool isWithTimer
+    {
+        get => GameValues.Current.WithTimer;
+        set => GameValues.Current.WithTimer = value;
+    }
 
     /// <summary>Remaining mission time in seconds; survives scene loads.</summary>
-    public static float maxTime = 120f;
+    public static float maxTime
+    {
+        get => GameValues.Current.MaxTime;
+        set => GameValues.Current.MaxTime = value;
+    }
 
     private static readonly float[] TimeLimits = [120f, 180f, 180f, 300f, 180f, 180f, 300f, 180f, 180f, 120f];
 

@@ -36,16 +36,28 @@ public sealed class Tolvex : Component
     private static readonly DateTime TargetingBirthday = new(1985, 1, 1);
 
     /// <summary>The one ad manager of the run; empty until one is created.</summary>
-    public static Tolvex? Ads;
+    public static Tolvex? Ads
+    {
+        get => GameValues.Current.Ads;
+        set => GameValues.Current.Ads = value;
+    }
 
     /// <summary>Position in the ad rotation: 0 or 1 shows a video, 2 an interstitial. Never saved.</summary>
-    public static int AD_COUNTER;
+    public static int AD_COUNTER
+    {
+        get => GameValues.Current.AdCounter;
+        set => GameValues.Current.AdCounter = value;
+    }
 
     /// <summary>
     /// True once a remote configuration fetch started by the live ad manager has completed (neither cancelled nor
     /// faulted), also when the server then throttled it; never set back. Written on the thread that finished the fetch.
     /// </summary>
-    public static volatile bool isFatched;
+    public static bool isFatched
+    {
+        get => GameValues.Current.Fetched;
+        set => GameValues.Current.Fetched = value;
+    }
 
     /// <summary>The video ad service's game identifier.</summary>
     public string VideoAdID = string.Empty;

@@ -3,6 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Game.Vehicle;
 
@@ -13,7 +14,7 @@ namespace Roadhaul.Game.Vehicle;
 public static class TruckModels
 {
     /// <summary>The paint of every player truck; red on a fresh start.</summary>
-    public static Material BodyMaterial { get; } = new("truck body", new Color(200, 30, 30));
+    public static Material BodyMaterial => GameValues.Current.BodyPaint;
 
     /// <summary>The paint of computer-driven trucks, which the paint shop leaves alone.</summary>
     public static Material OpponentMaterial { get; } = new("opponent body", new Color(40, 90, 200));

@@ -1,6 +1,7 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Minimap;
 using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Game.Vehicle;
 
@@ -12,7 +13,11 @@ namespace Roadhaul.Game.Vehicle;
 public sealed class TruckSwitchManager : Component
 {
     /// <summary>Showroom position (0 to 4) of the truck to drive; not saved, so every run starts with truck 0.</summary>
-    public static int SELECTED_TRUCK;
+    public static int SELECTED_TRUCK
+    {
+        get => GameValues.Current.SelectedTruck;
+        set => GameValues.Current.SelectedTruck = value;
+    }
 
     /// <summary>The camera object with the chase camera; switched on once the truck is chosen.</summary>
     public GameObject CarCam = null!;

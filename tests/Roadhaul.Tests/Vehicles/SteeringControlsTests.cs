@@ -10,7 +10,6 @@ using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Vehicles;
 
-[Collection("game")]
 public sealed class SteeringControlsTests : IDisposable
 {
     public SteeringControlsTests() => VehicleKitSettings.Instance.Reset();

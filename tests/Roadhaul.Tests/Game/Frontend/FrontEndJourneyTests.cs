@@ -8,7 +8,6 @@ using Roadhaul.Game.Vehicle;
 namespace Roadhaul.Tests.Game.Frontend;
 
 /// <summary>A new player's first session and the next one, through the front door, headless.</summary>
-[Collection("game")]
 public sealed class FrontEndJourneyTests : IDisposable
 {
     private readonly FrontEndFixture _f = new();

@@ -5,7 +5,6 @@ using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Tests.Game.Frontend;
 
-[Collection("game")]
 public sealed class LevelSelectTests : IDisposable
 {
     private readonly FrontEndFixture _f = new();

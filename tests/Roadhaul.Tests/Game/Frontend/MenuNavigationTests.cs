@@ -9,7 +9,6 @@ namespace Roadhaul.Tests.Game.Frontend;
 /// Every screen works without a mouse: from the focus a screen opens with, the keyboard (Tab) and the gamepad
 /// (d-pad) each reach every button that can be pressed, and Enter and A press it.
 /// </summary>
-[Collection("game")]
 public sealed class MenuNavigationTests : IDisposable
 {
     private readonly FrontEndFixture _f = new();

@@ -6,7 +6,6 @@ using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Tests.Game.Frontend;
 
-[Collection("game")]
 public sealed class PaintShopTests : IDisposable
 {
     private readonly FrontEndFixture _f = new();

@@ -8,7 +8,6 @@ using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Tests.Game.Frontend;
 
-[Collection("game")]
 public sealed class SceneFlowTests : IDisposable
 {
     private readonly FrontEndFixture _f = new();

@@ -14,7 +14,6 @@ namespace Roadhaul.Tests.Game.Frontend;
 /// The Settings and Controls screens worked the way a player would: with the keyboard only, with the gamepad only,
 /// from the main menu and from the pause panel; what they change is in force at once and still there after a restart.
 /// </summary>
-[Collection("game")]
 public sealed class SettingsScreenTests : IDisposable
 {
     private static readonly Key[] SpareKeys =

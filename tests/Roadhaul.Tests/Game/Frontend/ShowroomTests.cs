@@ -5,7 +5,6 @@ using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Tests.Game.Frontend;
 
-[Collection("game")]
 public sealed class ShowroomTests : IDisposable
 {
     private readonly FrontEndFixture _f = new();

@@ -3,7 +3,6 @@ using Roadhaul.Game.Monetization;
 
 namespace Roadhaul.Tests.Game.LevelPlay;
 
-[Collection("game")]
 public sealed class GameManagerTests : IDisposable
 {
     private static readonly string[] EndPanels = ["levelCompleteMenu", "levelFailedMenu", "opponentWin", "timesUp"];

@@ -5,7 +5,6 @@ using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Tests.Game.LevelPlay;
 
-[Collection("game")]
 public sealed class LevelPanelsTests : IDisposable
 {
     private readonly LevelFixture _f = new();

@@ -8,7 +8,6 @@ using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Game.LevelPlay;
 
-[Collection("game")]
 public sealed class ObjectiveRoutingTests : IDisposable
 {
     private readonly LevelFixture _reset = new();

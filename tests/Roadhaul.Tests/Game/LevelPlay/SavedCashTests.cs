@@ -9,7 +9,6 @@ using Roadhaul.Tests.Game.LevelPlay.World;
 namespace Roadhaul.Tests.Game.LevelPlay;
 
 /// <summary>The saved cash is what a coin adds to, whichever scene the game starts in.</summary>
-[Collection("game")]
 public sealed class SavedCashTests : IDisposable
 {
     private readonly TempDirectory _dir = new();

@@ -2,7 +2,6 @@ using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Tests.Game.LevelPlay;
 
-[Collection("game")]
 public sealed class TimeManagerTests : IDisposable
 {
     private readonly LevelFixture _f = new();

@@ -4,7 +4,6 @@ using Roadhaul.Game.LevelPlay;
 namespace Roadhaul.Tests.Game.Monetization;
 
 /// <summary>Display-ad events arrive on threads of the service's choosing while the game runs its frames.</summary>
-[Collection("game")]
 public sealed class AdThreadingTests
 {
     private const int Threads = 8;

@@ -10,7 +10,6 @@ using Roadhaul.Tests.Game.Frontend;
 namespace Roadhaul.Tests.Game.Monetization;
 
 /// <summary>The ad manager as a new player meets it on the way in: from the splash on, and on the garage's out-of-cash panel.</summary>
-[Collection("game")]
 public sealed class FrontEndAdsTests : IDisposable
 {
     private readonly FrontEndFixture _f = new();

@@ -11,7 +11,6 @@ using Roadhaul.Tests.Game.LevelPlay.World;
 namespace Roadhaul.Tests.Game.Monetization;
 
 /// <summary>The ads as a player meets them in the level: at the end of a mission, on the lost panels, and the banner.</summary>
-[Collection("game")]
 public sealed class LevelAdsTests
 {
     [Fact]

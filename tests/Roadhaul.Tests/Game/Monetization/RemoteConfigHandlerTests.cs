@@ -7,7 +7,6 @@ using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Game.Monetization;
 
-[Collection("game")]
 public class RemoteConfigHandlerTests
 {
     private const string FetchTime = "06/01/2025 12:00:00";

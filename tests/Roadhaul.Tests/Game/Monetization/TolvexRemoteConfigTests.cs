@@ -7,7 +7,6 @@ using Roadhaul.Tests.Support;
 namespace Roadhaul.Tests.Game.Monetization;
 
 /// <summary>The ad manager's remote configuration at start-up: defaults, the fetch and its report, and the testing flag.</summary>
-[Collection("game")]
 public sealed class TolvexRemoteConfigTests
 {
     private const string SceneVideoId = "roadhaul-video-4471";

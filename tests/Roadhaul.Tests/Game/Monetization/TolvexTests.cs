@@ -6,7 +6,6 @@ using Roadhaul.Game.Monetization;
 
 namespace Roadhaul.Tests.Game.Monetization;
 
-[Collection("game")]
 public sealed class TolvexTests
 {
     [Fact]

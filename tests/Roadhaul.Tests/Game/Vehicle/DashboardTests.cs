@@ -13,7 +13,6 @@ using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Game.Vehicle;
 
-[Collection("game")]
 public sealed class DashboardTests
 {
     private static TruckFigures Figures(float kmh, int gear = 3, float throttle = 0.5f, float brake = 0f, float rpm = 2000f) => new()

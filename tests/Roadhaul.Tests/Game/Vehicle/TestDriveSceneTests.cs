@@ -7,7 +7,6 @@ using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Tests.Game.Vehicle;
 
-[Collection("game")]
 public sealed class TestDriveSceneTests : IDisposable
 {
     public TestDriveSceneTests()

@@ -10,7 +10,6 @@ using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Game.Vehicle;
 
-[Collection("game")]
 public sealed class TruckSwitchManagerTests : IDisposable
 {
     private static readonly string[] TruckNames = ["p1", "p2", "p3", "p4", "p5"];

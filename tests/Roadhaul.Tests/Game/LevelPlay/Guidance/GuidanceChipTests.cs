@@ -9,7 +9,6 @@ using Roadhaul.Game.Scenes;
 namespace Roadhaul.Tests.Game.LevelPlay.Guidance;
 
 /// <summary>The guidance chip at the top of the level: what it names, where its arrow points, and where it sits.</summary>
-[Collection("game")]
 public sealed class GuidanceChipTests : IDisposable
 {
     private const int SearchFrames = 20;

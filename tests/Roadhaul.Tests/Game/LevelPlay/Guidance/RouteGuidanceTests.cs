@@ -8,7 +8,6 @@ namespace Roadhaul.Tests.Game.LevelPlay.Guidance;
 /// The route guidance on the real level scene, with the truck put where the test wants it: the objective follows
 /// the missions from offer to goal, and the route follows the objective and the truck.
 /// </summary>
-[Collection("game")]
 public sealed class RouteGuidanceTests : IDisposable
 {
     // Frames in which a new route is surely due: more real time than the least time between two searches.

@@ -6,7 +6,6 @@ using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Game.LevelPlay.Missions;
 
-[Collection("game")]
 public sealed class ChallengeAcceptTests
 {
     private const int Levels = 10;

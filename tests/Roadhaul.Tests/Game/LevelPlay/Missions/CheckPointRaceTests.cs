@@ -5,7 +5,6 @@ using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Tests.Game.LevelPlay.Missions;
 
-[Collection("game")]
 public sealed class CheckPointRaceTests
 {
     private const int Gates = 10;

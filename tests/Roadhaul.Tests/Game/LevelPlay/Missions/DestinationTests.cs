@@ -6,7 +6,6 @@ using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Tests.Game.LevelPlay.Missions;
 
-[Collection("game")]
 public sealed class DestinationTests
 {
     private static readonly Vector3 Finish = new(0, 0, -40);

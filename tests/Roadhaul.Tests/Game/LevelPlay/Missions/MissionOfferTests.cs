@@ -6,7 +6,6 @@ using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Tests.Game.LevelPlay.Missions;
 
-[Collection("game")]
 public sealed class MissionOfferTests
 {
     private static readonly Vector3 ZoneA = new(0, 0, 0);

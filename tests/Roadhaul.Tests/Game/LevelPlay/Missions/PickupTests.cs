@@ -6,7 +6,6 @@ using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Tests.Game.LevelPlay.Missions;
 
-[Collection("game")]
 public sealed class PickupTests
 {
     private const int Trophies = 10;

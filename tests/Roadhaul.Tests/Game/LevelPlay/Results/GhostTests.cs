@@ -10,7 +10,6 @@ using Roadhaul.Tests.Engine.Persistence;
 namespace Roadhaul.Tests.Game.LevelPlay.Results;
 
 /// <summary>Ghosts: recorded compactly, played back in step with the next attempt, and never trusted blindly from disk.</summary>
-[Collection("game")]
 public sealed class GhostTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Roadhaul.Game.Vehicle;
 namespace Roadhaul.Tests.Game.LevelPlay.Results;
 
 /// <summary>The ghost truck in the level: it drives the best run beside the next attempt, as the player asks, and is never in the way.</summary>
-[Collection("game")]
 public sealed class GhostTruckTests
 {
     private const string Ghost = "ghost truck";

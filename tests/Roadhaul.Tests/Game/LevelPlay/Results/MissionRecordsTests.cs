@@ -6,7 +6,6 @@ using Roadhaul.Game.Scenes.World;
 namespace Roadhaul.Tests.Game.LevelPlay.Results;
 
 /// <summary>Best times and medals: kept per mission under their own keys, judged from the accept to the finish.</summary>
-[Collection("game")]
 public sealed class MissionRecordsTests : IDisposable
 {
     private readonly LevelFixture _level = new LevelFixture().Start();

@@ -7,7 +7,6 @@ using Roadhaul.Game.Scenes;
 namespace Roadhaul.Tests.Game.LevelPlay.Results;
 
 /// <summary>The times and medals on screen: on the level-complete panel after a finish, and on the offer before the next start.</summary>
-[Collection("game")]
 public sealed class ResultsShownTests : IDisposable
 {
     private readonly LevelFixture _level = new LevelFixture().Start();

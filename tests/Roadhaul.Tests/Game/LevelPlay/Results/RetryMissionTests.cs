@@ -8,7 +8,6 @@ using Roadhaul.Game.Scenes.World;
 namespace Roadhaul.Tests.Game.LevelPlay.Results;
 
 /// <summary>"Retry mission" on the end panels: the same mission again from its start, without reloading the level.</summary>
-[Collection("game")]
 public sealed class RetryMissionTests : IDisposable
 {
     private const int SearchFrames = 20;

@@ -15,7 +15,6 @@ namespace Roadhaul.Tests.Game.LevelPlay.World;
 /// checked against the scenery itself (every static box and ball, and the ground): a camera never sits inside it,
 /// and the truck is always in the picture with nothing solid, no crown and no fence between it and the camera.
 /// </summary>
-[Collection("game")]
 public sealed class CameraLapTests
 {
     private const float Aspect = 16f / 9f;

@@ -8,7 +8,6 @@ using Roadhaul.Game.Scenes;
 namespace Roadhaul.Tests.Game.LevelPlay.World;
 
 /// <summary>The level scene loaded behind a progress screen, slice by slice, against the level booted at once.</summary>
-[Collection("game")]
 public sealed class LevelLoadTests
 {
     private const string Waiting = "waiting";

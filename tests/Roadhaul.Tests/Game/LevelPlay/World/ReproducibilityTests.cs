@@ -4,7 +4,6 @@ using Roadhaul.Engine.Vehicles;
 namespace Roadhaul.Tests.Game.LevelPlay.World;
 
 /// <summary>The same mission driven the same way twice ends the same way, down to the last bit of every truck's pose.</summary>
-[Collection("game")]
 public sealed class ReproducibilityTests
 {
     // A race against two rivals, and a checkpoint race whose rival chases the same gates.

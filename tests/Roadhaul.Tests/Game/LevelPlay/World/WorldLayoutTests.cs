@@ -8,7 +8,6 @@ using Roadhaul.Game.Vehicle;
 namespace Roadhaul.Tests.Game.LevelPlay.World;
 
 /// <summary>What each mission's group holds in the real level scene, and how the world starts out.</summary>
-[Collection("game")]
 public sealed class WorldLayoutTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Roadhaul.Game.Scenes.World;
 namespace Roadhaul.Tests.Game.LevelPlay.World;
 
 /// <summary>The trees and props a truck can hit, where the world puts them.</summary>
-[Collection("game")]
 public sealed class WorldObstacleTests
 {
     /// <summary>Trunks, posts and legs: solid pieces of scenery smaller than a truck.</summary>

@@ -8,7 +8,6 @@ using Roadhaul.Game.Vehicle;
 namespace Roadhaul.Tests.Game.LevelPlay.World;
 
 /// <summary>The river and the lake as the trucks meet them: where they are deep, where shallow, and what happens in them.</summary>
-[Collection("game")]
 public sealed class WorldWaterTests
 {
     private static readonly WorldWater Water = new();
