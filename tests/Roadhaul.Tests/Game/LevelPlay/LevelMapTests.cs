@@ -6,7 +6,6 @@ using Roadhaul.Game.LevelPlay;
 namespace Roadhaul.Tests.Game.LevelPlay;
 
 /// <summary>The maps on the real level scene: the world's pace under the full map, its keys beside the level's, and what the game hands the maps.</summary>
-[Collection("game")]
 public sealed class LevelMapTests : IDisposable
 {
     private readonly LevelFixture _level = new LevelFixture().Start();
