@@ -109,6 +109,14 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Wall time spent handing the frame's draws to the driver, summed over all frames.</summary>
     public long DrawTicks { get; private set; }
 
+    /// <summary>
+    /// When set (by the level benchmark), each frame's corner map is drawn between two waits for the driver and its
+    /// wall time in seconds added here, in turn as the game draws it, with its ground drawn as shapes
+    /// (<see cref="MinimapPainter.CornerAsShapes"/>), and a single pixel in its place (the waits' own cost). The waits
+    /// slow the frame, so this is kept apart from the frame-rate figures.
+    /// </summary>
+    public List<double>? CornerMapTimes { get; set; }
+
     /// <summary>Runs until the window closes, the game quits, or the asked-for number of frames has been drawn.</summary>
     public int Run()
     {
@@ -161,6 +169,7 @@ internal sealed class DesktopHost : IDisposable
     {
         _audio?.Dispose();
         _world.Dispose();
+        MinimapPainter.Unload();
         _fonts.Dispose();
         CloseWindow();
     }
@@ -169,7 +178,38 @@ internal sealed class DesktopHost : IDisposable
     {
         var screen = _runtime.Screen;
         _world.Draw(_runtime, screen.Width, screen.Height);
-        MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
+        if (CornerMapTimes is { } times)
+        {
+            // In turn: the corner map as drawn, its ground drawn as shapes (the former way), and a dot alone, which
+            // times what the waits cost with a little to draw.
+            var kind = times.Count % 3;
+            MinimapPainter.CornerAsShapes = kind == 1;
+            Rlgl.DrawRenderBatchActive();
+            GraphicsDriver.Finish();
+            var start = Stopwatch.GetTimestamp();
+            if (kind == 2)
+            {
+                DrawPixel(1, 1, Color.White);
+            }
+            else
+            {
+                MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            GraphicsDriver.Finish();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+            MinimapPainter.CornerAsShapes = false;
+            if (kind == 2)
+            {
+                MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
+            }
+        }
+        else
+        {
+            MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
+        }
+
         _ui.Draw(_runtime.Ui);
 
         // The open full map covers the HUD widgets, but not a full-screen ad; the developer GUI stays above everything.

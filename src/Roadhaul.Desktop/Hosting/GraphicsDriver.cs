@@ -7,6 +7,9 @@ internal static unsafe class GraphicsDriver
 {
     private const uint GlRenderer = 0x1F01;
 
+    private static delegate* unmanaged<void> _finish;
+    private static bool _finishLooked;
+
     /// <summary>The GL renderer string, or null when the GL library or the function cannot be found.</summary>
     public static string? RendererName()
     {
@@ -28,6 +31,31 @@ internal static unsafe class GraphicsDriver
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Waits until the driver has drawn everything asked of it so far (glFinish), so a benchmark can time one part of
+    /// a frame on a renderer that draws behind the caller's back; does nothing when the function cannot be found.
+    /// </summary>
+    public static void Finish()
+    {
+        if (!_finishLooked)
+        {
+            _finishLooked = true;
+            foreach (var name in LibraryNames())
+            {
+                if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFinish", out var address))
+                {
+                    _finish = (delegate* unmanaged<void>)address;
+                    break;
+                }
+            }
+        }
+
+        if (_finish is not null)
+        {
+            _finish();
+        }
     }
 
     private static string[] LibraryNames()

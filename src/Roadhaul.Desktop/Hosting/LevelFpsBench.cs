@@ -69,6 +69,8 @@ internal static class LevelFpsBench
         AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, bare);
         var figures = AlternatingSlices.Run(options.LevelBenchSeconds, host, engine, bare);
 
+        var corner = CornerMap(host, options.LevelBenchSeconds);
+
         if (IsActive(runtime, "levelCompleteMenu") || IsActive(runtime, "opponentWin"))
         {
             log.Warning("The race ended while measuring; the last engine frames show the finish, not the race.");
@@ -85,7 +87,43 @@ internal static class LevelFpsBench
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"level fps engine={figures.EngineFps:F1} floor={figures.FloorFps:F1} ratio={figures.Ratio:F3} meshes={meshes:F0} floorMeshes={floor.MeshCount}"));
+        Console.Out.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"corner map ms per frame median={corner.Median:F3} p95={corner.P95:F3} asShapes median={corner.ShapesMedian:F3} p95={corner.ShapesP95:F3} waitsWithAPixel median={corner.WaitsMedian:F3} frames={corner.Frames}"));
         return 0;
+    }
+
+    /// <summary>
+    /// The corner map's own cost over another run's length of the race: each frame's corner map timed on its own with
+    /// the driver drained before and after, in turn as the game draws it (its ground baked into a texture), with its
+    /// ground drawn as shapes each frame (as it was before), and a single pixel in its place (what draining the
+    /// driver costs by itself), so a busy machine weighs on all three alike; medians and 95th percentiles in ms.
+    /// </summary>
+    private static CornerMapFigures CornerMap(DesktopHost host, double seconds)
+    {
+        var times = new List<double>(16384);
+        host.CornerMapTimes = times;
+        AlternatingSlices.Measure(seconds, () => host.Frame());
+        host.CornerMapTimes = null;
+        var kinds = new[] { new List<double>(), new List<double>(), new List<double>() };
+        for (var i = 0; i < times.Count; i++)
+        {
+            kinds[i % 3].Add(times[i] * 1e3);
+        }
+
+        return new CornerMapFigures(
+            Percentile(kinds[0], 0.5), Percentile(kinds[0], 0.95), Percentile(kinds[1], 0.5), Percentile(kinds[1], 0.95), Percentile(kinds[2], 0.5), kinds[0].Count);
+    }
+
+    private static double Percentile(List<double> values, double share)
+    {
+        if (values.Count == 0)
+        {
+            return 0;
+        }
+
+        values.Sort();
+        return values[Math.Min(values.Count - 1, (int)(values.Count * share))];
     }
 
     /// <summary>

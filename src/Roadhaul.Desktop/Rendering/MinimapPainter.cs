@@ -17,7 +17,7 @@ namespace Roadhaul.Desktop.Rendering;
 /// </summary>
 public static class MinimapPainter
 {
-    private const int CircleSegments = 72;
+    private const int CircleSegments = 48;
 
     private static readonly RayColor Ground = new(28, 44, 36, 200);
     private static readonly RayColor FullGround = new(44, 62, 50, 255);
@@ -26,11 +26,9 @@ public static class MinimapPainter
     private static readonly RayColor Rim = new(232, 232, 222, 255);
     private static readonly RayColor RimEdge = new(16, 20, 22, 230);
     private static readonly RayColor Shadow = new(0, 0, 0, 70);
-    private static readonly RayColor Casing = new(14, 18, 20, 210);
-    private static readonly RayColor Street = new(160, 164, 170, 255);
-    private static readonly RayColor Highway = new(104, 110, 124, 255);
-    private static readonly RayColor HighwayLine = new(236, 196, 72, 255);
-    private static readonly RayColor Dirt = new(150, 108, 66, 255);
+    private static readonly RayColor RouteLine = new(64, 200, 255, 255);
+    private static readonly RayColor RouteCasing = new(6, 34, 56, 235);
+    private static readonly RayColor LabelPlate = new(12, 16, 20, 210);
     private static readonly RayColor Badge = new(18, 22, 26, 225);
     private static readonly RayColor Outline = new(12, 14, 16, 235);
     private static readonly RayColor PlayerFill = new(255, 255, 255, 255);
@@ -46,11 +44,26 @@ public static class MinimapPainter
 
     private static readonly MinimapDrawList Corner = new();
     private static readonly MinimapDrawList Full = new();
+    private static readonly MapTexture CornerGround = new();
+
+    // Label sizes by caption, measured once per font and size: marker captions never change while shown.
+    private static readonly TextSizes LabelSizes = new();
+    private static readonly TextSizes KeySizes = new();
+
+    // The route's points, copied when the game hands over a new route: its buffers are filled again in place.
+    private static Vector3[] _route = new Vector3[64];
+    private static int _routeCount;
+    private static RoadPath? _routeSource;
+    private static int _routeVersion = -1;
 
     // Text sizes only change with the window or the font; measuring every frame makes a little garbage in the binding.
     private static TextSize _northSize;
-    private static TextSize _keySize;
-    private static TextSize _actionSize;
+
+    /// <summary>
+    /// For the level benchmark's comparison only: the corner map draws its ground as shapes every frame (discs and
+    /// every road in its passes, no areas), as it did before the baked texture.
+    /// </summary>
+    internal static bool CornerAsShapes { get; set; }
 
     /// <summary>The map as the game shows it now: the full map while it is open, the corner map otherwise.</summary>
     public static void Draw(GameRuntime runtime, Font font)
@@ -73,6 +86,9 @@ public static class MinimapPainter
         DrawItems(runtime, Full, Usable(font));
     }
 
+    /// <summary>Lets go of the corner map's texture; before the window closes.</summary>
+    public static void Unload() => CornerGround.Unload();
+
     // A font that failed to load draws as the built-in one but measures as nothing; measure what is drawn.
     private static Font Usable(Font font) => IsFontValid(font) ? font : GetFontDefault();
 
@@ -86,6 +102,7 @@ public static class MinimapPainter
 
         var s = runtime.Screen.Height / Canvas.ReferenceHeight;
         var p = list.Projection;
+        var corner = list.Layer == MinimapLayer.CornerMap;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -96,9 +113,20 @@ public static class MinimapPainter
                 {
                     var r = item.Size * s;
                     var inner = r - (item.Width * s * 0.5f);
-                    DrawCircleSector(at + new Vector2(0f, 4f * s), r + (2f * s), 0f, 360f, CircleSegments, Shadow);
-                    DrawCircleSector(at, inner, 0f, 360f, CircleSegments, Ground);
-                    DrawRing(at, (inner * 0.5f) - (0.75f * s), (inner * 0.5f) + (0.75f * s), 0f, 360f, CircleSegments, RangeRing);
+                    if (CornerAsShapes)
+                    {
+                        DrawCircleSector(at + new Vector2(0f, 4f * s), r + (2f * s), 0f, 360f, CircleSegments, Shadow);
+                        DrawCircleSector(at, inner, 0f, 360f, CircleSegments, Ground);
+                    }
+                    else
+                    {
+                        // One textured disc holds the ground, the areas and the roads. On a software renderer the map
+                        // costs what it fills, so there is no drop shadow: the rim's dark edge sets it off instead.
+                        CornerGround.Ensure(list.Network, list.Areas, list.AreasVersion, p.UnitsPerMetre * s, s, Ground);
+                        CornerGround.DrawDisc(p, s, at, inner);
+                    }
+
+                    MapShapes.Ring(at, (inner * 0.5f) - (0.75f * s), (inner * 0.5f) + (0.75f * s), RangeRing);
                     break;
                 }
 
@@ -106,18 +134,30 @@ public static class MinimapPainter
                 {
                     var r = item.Size * s;
                     var rim = item.Width * s;
+                    // The dark edges either side of the light rim are one dark ring under it.
+                    DrawRing(at, r - rim - (1.5f * s), r + (1.5f * s), 0f, 360f, CircleSegments, RimEdge);
                     DrawRing(at, r - rim, r, 0f, 360f, CircleSegments, Rim);
-                    DrawRing(at, r - rim - (1.5f * s), r - rim, 0f, 360f, CircleSegments, RimEdge);
-                    DrawRing(at, r, r + (1.5f * s), 0f, 360f, CircleSegments, RimEdge);
                     break;
                 }
 
+                // The corner map's ground texture already holds them.
+                case MinimapItemKind.Roads when corner && CornerAsShapes:
+                    MapShapes.DrawRoads(list.Network!, p, s, at, item.Size * s);
+                    break;
+                case MinimapItemKind.Areas or MinimapItemKind.Roads when corner:
+                    break;
+                case MinimapItemKind.Areas:
+                    MapShapes.DrawAreas(list.Areas, p, s);
+                    break;
                 case MinimapItemKind.Roads:
                     if (list.Network is { } network)
                     {
-                        DrawRoads(network, p, s, at, item.Size * s);
+                        MapShapes.DrawRoads(network, p, s, at, item.Size * s);
                     }
 
+                    break;
+                case MinimapItemKind.Route:
+                    DrawRoute(list, p, s, at, item.Size * s, item.Width * s);
                     break;
                 case MinimapItemKind.Marker:
                 {
@@ -132,16 +172,31 @@ public static class MinimapPainter
                 }
 
                 case MinimapItemKind.Label:
+                    DrawLabel(font, item.Text!, at + new Vector2((item.Size * s * 0.5f) + (10f * s), 0f), s);
+                    break;
+                case MinimapItemKind.LegendText:
+                    DrawText(font, item.Text!, at - new Vector2(0f, item.Size * s * 0.5f), item.Size * s, TextSoft);
+                    break;
+                case MinimapItemKind.LegendRoute:
                 {
-                    var labelAt = at + new Vector2((item.Size * s * 0.5f) + (8f * s), -11f * s);
-                    DrawText(font, item.Text!, labelAt + new Vector2(1.5f * s), 22f * s, Outline);
-                    DrawText(font, item.Text!, labelAt, 22f * s, TextMain);
+                    var half = new Vector2(item.Size * s * 0.5f, 0f);
+                    DrawLineEx(at - half, at + half, (item.Width + 4f) * s, RouteCasing);
+                    DrawLineEx(at - half, at + half, item.Width * s, RouteLine);
+                    break;
+                }
+
+                case MinimapItemKind.LegendArea:
+                {
+                    var size = item.Size * s;
+                    var swatch = new Rectangle(at.X - (size * 0.5f), at.Y - (size * 0.5f), size, size);
+                    DrawRectangleRounded(swatch, 0.3f, 6, MapShapes.Fill(item.Area));
+                    DrawRectangleRoundedLinesEx(swatch, 0.3f, 6, 1.5f * s, PanelEdge);
                     break;
                 }
 
                 case MinimapItemKind.PlayerHalo:
-                    DrawCircleV(at, 26f * s, PlayerHalo);
-                    DrawRing(at, 24f * s, 26f * s, 0f, 360f, 40, PlayerHaloEdge);
+                    MapShapes.Disc(at, 26f * s, PlayerHalo);
+                    MapShapes.Ring(at, 24f * s, 26f * s, PlayerHaloEdge);
                     break;
                 case MinimapItemKind.Player:
                     DrawArrow(at, item.Direction, (item.Size + 6f) * s, Outline);
@@ -183,7 +238,7 @@ public static class MinimapPainter
                     DrawScaleBar(font, item.Text!, at, item.Size * s, s);
                     break;
                 case MinimapItemKind.KeyHint:
-                    DrawKeyHint(font, item.Text!, item.Caption!, at, s);
+                    DrawKeyHint(font, item, at, s);
                     break;
             }
         }
@@ -192,74 +247,43 @@ public static class MinimapPainter
     private static void DrawNorthBadge(Font font, string letter, Vector2 at, float s)
     {
         var badge = 15f * s;
-        DrawCircleV(at, badge + (1.5f * s), RimEdge);
-        DrawCircleV(at, badge, NorthBadge);
+        MapShapes.Disc(at, badge + (1.5f * s), RimEdge);
+        MapShapes.Disc(at, badge, NorthBadge);
         DrawCentred(font, letter, ref _northSize, at, 20f * s, PlayerFill);
     }
 
-    /// <summary>Roads in three passes (dark casing, fill by kind, highway centre lines), clipped to a circle unless its radius is infinite.</summary>
-    private static void DrawRoads(RoadNetwork network, in MinimapProjection p, float s, Vector2 clipCenter, float clipRadius)
+    /// <summary>The route as a bright line with a dark edge, under the markers; its points are copied only when the game hands over a new route.</summary>
+    private static void DrawRoute(MinimapDrawList list, in MinimapProjection p, float s, Vector2 clipCenter, float clipRadius, float width)
     {
-        var roads = network.Roads;
-        var pxPerMetre = p.UnitsPerMetre * s;
-        for (var pass = 0; pass < 4; pass++)
+        var route = list.Route!;
+        if (route != _routeSource || list.RouteVersion != _routeVersion)
         {
-            for (var i = 0; i < roads.Count; i++)
+            _routeSource = route;
+            _routeVersion = list.RouteVersion;
+            var points = route.Points;
+            if (points.Length > _route.Length)
             {
-                var road = roads[i];
-                var width = MathF.Max(MinWidth(road.Kind) * s, road.Width * pxPerMetre);
-                switch (pass)
-                {
-                    case 0:
-                        DrawPolyline(road, p, s, width + (3f * s), Casing, clipCenter, clipRadius);
-                        break;
-                    case 1 when road.Kind == RoadKind.Dirt:
-                    case 2 when road.Kind != RoadKind.Dirt:
-                        DrawPolyline(road, p, s, width, Fill(road.Kind), clipCenter, clipRadius);
-                        break;
-                    case 3 when road.Kind == RoadKind.Highway:
-                        DrawPolyline(road, p, s, MathF.Max(1f, width * 0.14f), HighwayLine, clipCenter, clipRadius, roundJoins: false);
-                        break;
-                }
+                _route = new Vector3[points.Length * 2];
             }
+
+            points.CopyTo(_route);
+            _routeCount = points.Length;
         }
+
+        var line = _route.AsSpan(0, _routeCount);
+        MapShapes.DrawPolyline(line, _routeCount - 1, p, s, width + (4f * s), RouteCasing, clipCenter, clipRadius);
+        MapShapes.DrawPolyline(line, _routeCount - 1, p, s, width, RouteLine, clipCenter, clipRadius);
     }
 
-    private static void DrawPolyline(Road road, in MinimapProjection p, float s, float width, RayColor color, Vector2 clipCenter, float clipRadius, bool roundJoins = true)
+    /// <summary>A caption on a dark rounded plate, its left end at <paramref name="left"/> and centred on it up and down.</summary>
+    private static void DrawLabel(Font font, string text, Vector2 left, float s)
     {
-        var points = road.Points;
-        if (points.Length == 0)
-        {
-            return;
-        }
-
-        var clipped = !float.IsPositiveInfinity(clipRadius);
-        var half = width * 0.5f;
-        var joinLimit = clipRadius - half;
-        var previous = p.Project(points[0]) * s;
-        if (roundJoins && (!clipped || Vector2.DistanceSquared(previous, clipCenter) < joinLimit * joinLimit))
-        {
-            DrawCircleV(previous, half, color);
-        }
-
-        for (var i = 0; i < road.SegmentCount; i++)
-        {
-            var next = p.Project(points[(i + 1) % points.Length]) * s;
-            var a = previous;
-            var b = next;
-            if (!clipped || ClipToCircle(ref a, ref b, clipCenter, clipRadius))
-            {
-                DrawLineEx(a, b, width, color);
-            }
-
-            // Round joins fill the wedge gaps between thick segments; near the rim they would poke past the clip.
-            if (roundJoins && (!clipped || Vector2.DistanceSquared(next, clipCenter) < joinLimit * joinLimit))
-            {
-                DrawCircleV(next, half, color);
-            }
-
-            previous = next;
-        }
+        var size = 22f * s;
+        var m = LabelSizes.Of(font, text, size);
+        var pad = new Vector2(8f * s, 3f * s);
+        var plate = new Rectangle(left.X - pad.X, left.Y - (m.Y * 0.5f) - pad.Y, m.X + (2f * pad.X), m.Y + (2f * pad.Y));
+        DrawRectangleRounded(plate, 0.45f, 6, LabelPlate);
+        DrawText(font, text, new Vector2(left.X, left.Y - (m.Y * 0.5f)), size, TextMain);
     }
 
     private static void DrawScaleBar(Font font, string caption, Vector2 left, float length, float s)
@@ -273,18 +297,49 @@ public static class MinimapPainter
         DrawText(font, caption, right + new Vector2(10f * s, -15f * s), 22f * s, TextMain);
     }
 
-    private static void DrawKeyHint(Font font, string key, string action, Vector2 center, float s)
+    /// <summary>A row of key caps and what they do, centred on <paramref name="center"/>, shrunk to fit the room the kit gave it.</summary>
+    private static void DrawKeyHint(Font font, in MinimapItem hint, Vector2 center, float s)
     {
+        var keys = hint.Keys;
+        var count = keys?.Count ?? 1;
+        var caption = hint.Caption!;
+        var total = HintWidth(font, hint, 26f * s, s);
+        var fit = hint.Width > 0f ? MathF.Min(1f, hint.Width * s / total) : 1f;
+        s *= fit;
         var size = 26f * s;
-        var keyWidth = MathF.Max(_keySize.Of(font, key, size).X + (18f * s), 36f * s);
         var gap = 14f * s;
-        var total = keyWidth + gap + _actionSize.Of(font, action, size).X;
-        var keyRect = new Rectangle(center.X - (total * 0.5f), center.Y - (18f * s), keyWidth, 36f * s);
-        DrawRectangleRounded(keyRect, 0.35f, 6, KeyCap);
-        DrawRectangleRoundedLinesEx(keyRect, 0.35f, 6, 1.5f * s, PanelEdge);
-        DrawCentred(font, key, ref _keySize, new Vector2(keyRect.X + (keyWidth * 0.5f), center.Y), size, TextMain);
-        DrawText(font, action, new Vector2(keyRect.X + keyWidth + gap, center.Y - (size * 0.5f)), size, TextSoft);
+        var capGap = 6f * s;
+        var x = center.X - (total * fit * 0.5f);
+        for (var k = 0; k < count; k++)
+        {
+            var key = keys is null ? hint.Text! : keys[k];
+            var width = CapWidth(font, key, size, s);
+            var cap = new Rectangle(x, center.Y - (18f * s), width, 36f * s);
+            DrawRectangleRounded(cap, 0.35f, 6, KeyCap);
+            DrawRectangleRoundedLinesEx(cap, 0.35f, 6, 1.5f * s, PanelEdge);
+            var m = KeySizes.Of(font, key, size);
+            DrawText(font, key, new Vector2(x + (width * 0.5f), center.Y) - (m * 0.5f), size, TextMain);
+            x += width + capGap;
+        }
+
+        DrawText(font, caption, new Vector2(x - capGap + gap, center.Y - (size * 0.5f)), size, TextSoft);
     }
+
+    /// <summary>A key hint's width in pixels at its full size.</summary>
+    private static float HintWidth(Font font, in MinimapItem hint, float size, float s)
+    {
+        var keys = hint.Keys;
+        var count = keys?.Count ?? 1;
+        var total = KeySizes.Of(font, hint.Caption!, size).X + (14f * s);
+        for (var k = 0; k < count; k++)
+        {
+            total += CapWidth(font, keys is null ? hint.Text! : keys[k], size, s) + (k > 0 ? 6f * s : 0f);
+        }
+
+        return total;
+    }
+
+    private static float CapWidth(Font font, string key, float size, float s) => MathF.Max(KeySizes.Of(font, key, size).X + (18f * s), 36f * s);
 
     /// <summary>An arrowhead with a notched tail, centred on <paramref name="at"/>.</summary>
     private static void DrawArrow(Vector2 at, Vector2 forward, float length, RayColor color)
@@ -294,8 +349,8 @@ public static class MinimapPainter
         var tail = at - (forward * (length * 0.45f));
         var notch = at - (forward * (length * 0.18f));
         var wing = right * (length * 0.42f);
-        Triangle(tip, tail - wing, notch, color);
-        Triangle(tip, notch, tail + wing, color);
+        MapShapes.Triangle(tip, tail - wing, notch, color);
+        MapShapes.Triangle(tip, notch, tail + wing, color);
     }
 
     private static void DrawPinNotch(Vector2 at, Vector2 outward, float size, EngineColor color)
@@ -303,8 +358,8 @@ public static class MinimapPainter
         var side = new Vector2(-outward.Y, outward.X) * (size * 0.3f);
         var baseAt = at + (outward * (size * 0.42f));
         var tip = at + (outward * (size * 0.78f));
-        Triangle(tip + (outward * 1.5f), baseAt - (side * 1.3f), baseAt + (side * 1.3f), Outline);
-        Triangle(tip, baseAt - side, baseAt + side, ToRay(color));
+        MapShapes.Triangle(tip + (outward * 1.5f), baseAt - (side * 1.3f), baseAt + (side * 1.3f), Outline);
+        MapShapes.Triangle(tip, baseAt - side, baseAt + side, ToRay(color));
     }
 
     private static void DrawIcon(in MinimapItem marker, Vector2 at, float size, float s)
@@ -315,21 +370,21 @@ public static class MinimapPainter
         switch (marker.Icon)
         {
             case MinimapIcon.Dot:
-                DrawCircleV(at, r, Outline);
-                DrawCircleV(at, r - edge, color);
+                MapShapes.Disc(at, r, Outline);
+                MapShapes.Disc(at, r - edge, color);
                 break;
             case MinimapIcon.Target:
-                DrawCircleV(at, r, Outline);
-                DrawRing(at, r * 0.62f, r - edge, 0f, 360f, 32, color);
-                DrawCircleV(at, r * 0.3f, color);
+                MapShapes.Disc(at, r, Outline);
+                MapShapes.Ring(at, r * 0.62f, r - edge, color);
+                MapShapes.Disc(at, r * 0.3f, color);
                 break;
             case MinimapIcon.Car:
                 DrawArrow(at, marker.Direction, size + (4f * s), Outline);
                 DrawArrow(at, marker.Direction, size, color);
                 break;
             default:
-                DrawCircleV(at, r, Badge);
-                DrawRing(at, r - edge, r, 0f, 360f, 32, color);
+                MapShapes.Disc(at, r, Badge);
+                MapShapes.Ring(at, r - edge, r, color);
                 DrawGlyph(marker.Icon, at, r * 0.68f, color);
                 break;
         }
@@ -342,7 +397,7 @@ public static class MinimapPainter
             case MinimapIcon.Flag:
                 var poleX = c.X - (r * 0.55f);
                 DrawLineEx(new Vector2(poleX, c.Y + r), new Vector2(poleX, c.Y - r), MathF.Max(1.5f, r * 0.2f), PlayerFill);
-                Triangle(new Vector2(poleX, c.Y - r), new Vector2(poleX, c.Y + (r * 0.1f)), new Vector2(c.X + (r * 0.9f), c.Y - (r * 0.45f)), color);
+                MapShapes.Triangle(new Vector2(poleX, c.Y - r), new Vector2(poleX, c.Y + (r * 0.1f)), new Vector2(c.X + (r * 0.9f), c.Y - (r * 0.45f)), color);
                 break;
             case MinimapIcon.Star:
                 DrawStar(c, r * 1.05f, color);
@@ -367,7 +422,7 @@ public static class MinimapPainter
                 DrawRectangleRec(new Rectangle(c.X, c.Y, h, h), PlayerFill);
                 break;
             default:
-                DrawCircleV(c, r * 0.6f, color);
+                MapShapes.Disc(c, r * 0.6f, color);
                 break;
         }
     }
@@ -381,71 +436,10 @@ public static class MinimapPainter
             var a1 = a0 + (MathF.PI / 5f);
             var a2 = a0 - (MathF.PI / 5f);
             var outer = c + (new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r);
-            Triangle(c, outer, c + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * inner), color);
-            Triangle(c, c + (new Vector2(MathF.Cos(a2), MathF.Sin(a2)) * inner), outer, color);
+            MapShapes.Triangle(c, outer, c + (new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * inner), color);
+            MapShapes.Triangle(c, c + (new Vector2(MathF.Cos(a2), MathF.Sin(a2)) * inner), outer, color);
         }
     }
-
-    /// <summary>Raylib fills only one winding; turning every triangle into it lets callers list corners in any order.</summary>
-    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RayColor color)
-    {
-        var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
-        if (cross > 0f)
-        {
-            DrawTriangle(a, c, b, color);
-        }
-        else
-        {
-            DrawTriangle(a, b, c, color);
-        }
-    }
-
-    /// <summary>Cuts a segment to the part inside a circle; false when none of it is.</summary>
-    private static bool ClipToCircle(ref Vector2 a, ref Vector2 b, Vector2 center, float radius)
-    {
-        var d = b - a;
-        var f = a - center;
-        var qa = Vector2.Dot(d, d);
-        var qc = Vector2.Dot(f, f) - (radius * radius);
-        if (qa < 1e-6f)
-        {
-            return qc <= 0f;
-        }
-
-        var qb = 2f * Vector2.Dot(f, d);
-        var disc = (qb * qb) - (4f * qa * qc);
-        if (disc <= 0f)
-        {
-            return false;
-        }
-
-        var root = MathF.Sqrt(disc);
-        var t0 = MathF.Max(0f, (-qb - root) / (2f * qa));
-        var t1 = MathF.Min(1f, (-qb + root) / (2f * qa));
-        if (t0 >= t1)
-        {
-            return false;
-        }
-
-        var start = a;
-        a = start + (d * t0);
-        b = start + (d * t1);
-        return true;
-    }
-
-    private static float MinWidth(RoadKind kind) => kind switch
-    {
-        RoadKind.Highway => 5f,
-        RoadKind.Street => 3.5f,
-        _ => 2.5f,
-    };
-
-    private static RayColor Fill(RoadKind kind) => kind switch
-    {
-        RoadKind.Highway => Highway,
-        RoadKind.Street => Street,
-        _ => Dirt,
-    };
 
     private static Rectangle ToRect(UiRectangle r, float s) => new(r.X * s, r.Y * s, r.Width * s, r.Height * s);
 
@@ -479,6 +473,32 @@ public static class MinimapPainter
             }
 
             return _measured;
+        }
+    }
+
+    /// <summary>Captions' measured sizes by text and size, kept until the font changes (or a run of window sizes fills it).</summary>
+    private sealed class TextSizes
+    {
+        private const int MaxKept = 256;
+
+        private readonly Dictionary<(string Text, float Size), Vector2> _sizes = new();
+        private uint _fontTexture;
+
+        public Vector2 Of(Font font, string text, float size)
+        {
+            if (_fontTexture != font.Texture.Id || _sizes.Count > MaxKept)
+            {
+                _fontTexture = font.Texture.Id;
+                _sizes.Clear();
+            }
+
+            if (!_sizes.TryGetValue((text, size), out var m))
+            {
+                m = MeasureTextEx(font, text, size, size / 20f);
+                _sizes[(text, size)] = m;
+            }
+
+            return m;
         }
     }
 }

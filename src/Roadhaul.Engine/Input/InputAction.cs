@@ -38,4 +38,10 @@ public enum InputAction
     MenuDown,
     MenuLeft,
     MenuRight,
+
+    /// <summary>Held: the open full map zooms in (the mouse wheel does too).</summary>
+    MapZoomIn,
+
+    /// <summary>Held: the open full map zooms out.</summary>
+    MapZoomOut,
 }

@@ -22,6 +22,8 @@ public static class InputActionNames
         InputAction.MenuDown => "Menu down",
         InputAction.MenuLeft => "Menu left",
         InputAction.MenuRight => "Menu right",
+        InputAction.MapZoomIn => "Map zoom in",
+        InputAction.MapZoomOut => "Map zoom out",
         _ => action.ToString(),
     };
 }

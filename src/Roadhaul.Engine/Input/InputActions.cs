@@ -57,6 +57,12 @@ public sealed class InputActions
     /// </summary>
     public bool SuspendDriving { get; set; }
 
+    /// <summary>
+    /// While set (the full map is open), only the map's own actions work: the map key, its zoom, the menu directions
+    /// that pan it and Back that closes it. The truck neither drives nor hoots under the map, and nothing pauses.
+    /// </summary>
+    public bool MapOpen { get; set; }
+
     /// <summary>The device of the last key, button or stick push.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
@@ -198,7 +204,9 @@ public sealed class InputActions
         }
     }
 
-    private bool Live(InputAction action) => !_input.IsBlocked && !(SuspendDriving && InputBindings.IsDriving(action));
+    private bool Live(InputAction action) =>
+        !_input.IsBlocked && !(SuspendDriving && InputBindings.IsDriving(action)) && !(MapOpen && !InputBindings.WorksOverMap(action));
+
 
     private float Read(InputBinding binding, InputAction action)
     {

@@ -21,6 +21,9 @@ public sealed class InputBindings
     {
         Driving = 1,
         Menus = 2,
+
+        /// <summary>The open full map: its key, its zoom, the menu directions that pan it and Back that closes it.</summary>
+        Map = 4,
     }
 
     public static IReadOnlyList<InputAction> All => Actions;
@@ -186,18 +189,25 @@ public sealed class InputBindings
 
     public bool SameAs(InputBindings other) => _slots.AsSpan().SequenceEqual(other._slots);
 
-    /// <summary>Actions that only work while driving (not the menu directions, Confirm or Back).</summary>
-    public static bool IsDriving(InputAction action) => ContextOf(action) == Context.Driving;
+    /// <summary>Actions that only work while driving (not the menu directions, Confirm, Back or the map's zoom).</summary>
+    public static bool IsDriving(InputAction action) => (ContextOf(action) & (Context.Driving | Context.Menus)) == Context.Driving;
+
+    /// <summary>The actions that still work while the full map is open.</summary>
+    public static bool WorksOverMap(InputAction action) => (ContextOf(action) & Context.Map) != 0;
 
     /// <summary>Two actions clash when they can be asked for at the same moment, so one input must not serve both.</summary>
     public static bool Clash(InputAction a, InputAction b) => a == b || (ContextOf(a) & ContextOf(b)) != 0;
 
     private static Context ContextOf(InputAction action) => action switch
     {
-        InputAction.MenuUp or InputAction.MenuDown or InputAction.MenuLeft or InputAction.MenuRight => Context.Menus,
+        // The menu directions also pan the open map, beside its zoom.
+        InputAction.MenuUp or InputAction.MenuDown or InputAction.MenuLeft or InputAction.MenuRight => Context.Menus | Context.Map,
+        InputAction.MapZoomIn or InputAction.MapZoomOut => Context.Map,
+        InputAction.Map => Context.Driving | Context.Map,
 
-        // Confirm accepts a mission offer and Back pauses while driving.
-        InputAction.Confirm or InputAction.Back => Context.Menus | Context.Driving,
+        // Confirm accepts a mission offer and Back pauses while driving; Back also closes the map.
+        InputAction.Confirm => Context.Menus | Context.Driving,
+        InputAction.Back => Context.Menus | Context.Driving | Context.Map,
         _ => Context.Driving,
     };
 
@@ -243,6 +253,8 @@ public sealed class InputBindings
         Keys(InputAction.MenuDown, Key.Down, Key.S);
         Keys(InputAction.MenuLeft, Key.Left, Key.A);
         Keys(InputAction.MenuRight, Key.Right, Key.D);
+        Keys(InputAction.MapZoomIn, Key.Equal, Key.KeypadAdd);
+        Keys(InputAction.MapZoomOut, Key.Minus, Key.KeypadSubtract);
 
         Pad(InputAction.Accelerate, InputBinding.Positive(Axis.RightTrigger));
         Pad(InputAction.BrakeReverse, InputBinding.Positive(Axis.LeftTrigger));
@@ -261,6 +273,8 @@ public sealed class InputBindings
         Pad(InputAction.MenuDown, InputBinding.Of(PadButton.DPadDown), InputBinding.Positive(Axis.LeftStickY));
         Pad(InputAction.MenuLeft, InputBinding.Of(PadButton.DPadLeft), InputBinding.Negative(Axis.LeftStickX));
         Pad(InputAction.MenuRight, InputBinding.Of(PadButton.DPadRight), InputBinding.Positive(Axis.LeftStickX));
+        Pad(InputAction.MapZoomIn, InputBinding.Positive(Axis.RightTrigger));
+        Pad(InputAction.MapZoomOut, InputBinding.Positive(Axis.LeftTrigger));
         return d;
     }
 }

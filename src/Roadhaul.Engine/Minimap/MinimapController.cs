@@ -12,17 +12,48 @@ namespace Roadhaul.Engine.Minimap;
 /// that the map action (M by default) opens and closes. Holds no drawing code: it knows where things land, in reference-canvas units
 /// (1080 high, y down), and a <see cref="MinimapDrawList"/> turns that into what the host's painter draws. North is
 /// world −z, east +x.
+/// <para>
+/// While the full map is open it takes the player's input (the wheel and the zoom actions zoom, a drag or the menu
+/// directions pan, Back or the map action close it), the truck's controls rest, and the world slows to
+/// <see cref="FullMapTimeScale"/> as it does behind the pause panel.
+/// </para>
 /// </summary>
 public sealed class MinimapController : Component
 {
     /// <summary>Reference units kept free around the full map panel.</summary>
-    public const float FullMapMargin = 60f;
+    public const float FullMapMargin = 40f;
+
+    /// <summary>Reference units across the legend's column, right of the map.</summary>
+    public const float LegendWidth = 250f;
+
+    /// <summary>How fast the world runs behind the open full map: the pause panel's slow motion.</summary>
+    public const float FullMapTimeScale = 0.1f;
+
+    /// <summary>The closest the full map zooms in, as a multiple of the whole-world view.</summary>
+    public const float MaxFullMapZoom = 8f;
+
+    /// <summary>One notch of the mouse wheel zooms by this factor.</summary>
+    public const float WheelZoomStep = 1.25f;
+
+    /// <summary>Held zoom keys double (or halve) the zoom in this many real seconds.</summary>
+    public const float ZoomDoublingSeconds = 0.6f;
+
+    /// <summary>Held pan keys move the view by this share of its width each real second.</summary>
+    public const float PanViewsPerSecond = 0.7f;
 
     private const float FullMapTitleHeight = 70f;
     private const float FullMapFooterHeight = 64f;
     private const float FullMapSidePadding = 28f;
 
+    private static readonly IReadOnlyList<MinimapArea> NoAreas = [];
+
     private float _range = 120f;
+    private float _zoom = 1f;
+    private Vector2? _focus;
+    private bool _dragging;
+    private Vector2 _dragFrom;
+    private bool _wasOpen;
+    private IReadOnlyList<MinimapArea> _areas = NoAreas;
     private float _lastHeading;
     private RoadNetwork? _network;
     private long _networkSearchFrame = -1;
@@ -40,8 +71,33 @@ public sealed class MinimapController : Component
         set => _range = float.IsFinite(value) ? MathF.Max(1f, value) : _range;
     }
 
-    /// <summary>The full map covers the screen; toggled by the map action.</summary>
+    /// <summary>The full map covers the screen; toggled by the map action. Each opening shows the whole world again.</summary>
     public bool FullMapOpen { get; set; }
+
+    /// <summary>The full map's zoom: 1 shows the whole world, up to <see cref="MaxFullMapZoom"/>.</summary>
+    public float FullMapZoom => _zoom;
+
+    /// <summary>The ground point (x, z) at the middle of the full map, held so the view never leaves the world.</summary>
+    public Vector2 FullMapFocus
+    {
+        get
+        {
+            TryGetWorldBounds(out var min, out var max);
+            return ClampFocus(_focus ?? ((min + max) * 0.5f), min, max);
+        }
+    }
+
+    /// <summary>Filled ground under the roads (water, parks, buildings), back to front by kind; the game hands it over once.</summary>
+    public IReadOnlyList<MinimapArea> Areas => _areas;
+
+    /// <summary>Goes up whenever <see cref="Areas"/> are replaced, so a painter can keep its drawing of them until then.</summary>
+    public int AreasVersion { get; private set; }
+
+    /// <summary>The way to the objective drawn on both maps, or null; the game sets it with <see cref="SetRoute"/>.</summary>
+    public RoadPath? Route { get; private set; }
+
+    /// <summary>The version the game gave with <see cref="Route"/>; a new one means new points.</summary>
+    public int RouteVersion { get; private set; }
 
     /// <summary>Hides the corner map (the full map still opens), e.g. while a results panel is up.</summary>
     public bool ShowCornerMap { get; set; } = true;
@@ -76,28 +132,34 @@ public sealed class MinimapController : Component
         ? Runtime.Screen.Width * Canvas.ReferenceHeight / Runtime.Screen.Height
         : Canvas.ReferenceWidth;
 
-    /// <summary>The full map's panel, centred on the canvas.</summary>
+    /// <summary>The full map's panel, centred on the canvas, as wide as the map's shape and its legend need.</summary>
     public UiRectangle FullMapPanel
     {
         get
         {
             var h = Canvas.ReferenceHeight - (2f * FullMapMargin);
-            var w = MathF.Min(CanvasWidth - (2f * FullMapMargin), h * 1.6f);
+            var w = AreaWidth() + LegendWidth + (3f * FullMapSidePadding);
             return new UiRectangle((CanvasWidth - w) * 0.5f, FullMapMargin, w, h);
         }
     }
 
-    /// <summary>The part of the panel the map itself fills, below the title and above the key hint.</summary>
+    /// <summary>The part of the panel the map itself fills, below the title and above the key hints, left of the legend.</summary>
     public UiRectangle FullMapArea
     {
         get
         {
             var p = FullMapPanel;
-            return new UiRectangle(
-                p.X + FullMapSidePadding,
-                p.Y + FullMapTitleHeight,
-                MathF.Max(1f, p.Width - (2f * FullMapSidePadding)),
-                MathF.Max(1f, p.Height - FullMapTitleHeight - FullMapFooterHeight));
+            return new UiRectangle(p.X + FullMapSidePadding, p.Y + FullMapTitleHeight, AreaWidth(), AreaHeight());
+        }
+    }
+
+    /// <summary>The legend's column, right of the map area and as tall.</summary>
+    public UiRectangle LegendArea
+    {
+        get
+        {
+            var a = FullMapArea;
+            return new UiRectangle(a.Right + FullMapSidePadding, a.Y, LegendWidth, a.Height);
         }
     }
 
@@ -164,37 +226,78 @@ public sealed class MinimapController : Component
     }
 
     /// <summary>
-    /// This frame's full-map mapping: north up, the network's bounds fitted into <see cref="FullMapArea"/>. Without
-    /// a network it shows four ranges around the player; false with neither.
+    /// This frame's full-map mapping: north up, the network's bounds fitted into <see cref="FullMapArea"/> at zoom 1,
+    /// closer in by <see cref="FullMapZoom"/> around <see cref="FullMapFocus"/>. Without a network it shows four
+    /// ranges around the player; false with neither.
     /// </summary>
     public bool TryGetFullMapProjection(out MinimapProjection projection)
     {
-        Vector2 min;
-        Vector2 max;
-        var network = Network;
-        if (network is not null)
-        {
-            min = Vector2.Min(network.BoundsMin, network.BoundsMax);
-            max = Vector2.Max(network.BoundsMin, network.BoundsMax);
-        }
-        else if (HasPlayer)
-        {
-            var p = Player!.Position;
-            var half = new Vector2(4f * _range);
-            min = new Vector2(p.X, p.Z) - half;
-            max = new Vector2(p.X, p.Z) + half;
-        }
-        else
+        if (!TryGetWorldBounds(out var min, out var max))
         {
             projection = default;
             return false;
         }
 
         var area = FullMapArea;
-        var size = Vector2.Max(max - min, new Vector2(1f));
-        var scale = MathF.Min(area.Width / size.X, area.Height / size.Y);
-        projection = new MinimapProjection((min + max) * 0.5f, 0f, scale, area.Center, area, circular: false);
+        var focus = ClampFocus(_focus ?? ((min + max) * 0.5f), min, max);
+        projection = new MinimapProjection(focus, 0f, FitScale(min, max) * _zoom, area.Center, area, circular: false);
         return true;
+    }
+
+    /// <summary>
+    /// Zooms the full map by <paramref name="factor"/> (above 1 closer in), keeping the ground under
+    /// <paramref name="anchor"/> (a reference-canvas point in the map area) where it is, or the middle without one.
+    /// The zoom stays between the whole world and <see cref="MaxFullMapZoom"/>.
+    /// </summary>
+    public void ZoomFullMap(float factor, Vector2? anchor = null)
+    {
+        if (!float.IsFinite(factor) || factor <= 0f || !TryGetFullMapProjection(out var before))
+        {
+            return;
+        }
+
+        var zoom = Math.Clamp(_zoom * factor, 1f, MaxFullMapZoom);
+        if (zoom == _zoom)
+        {
+            return;
+        }
+
+        // The ground under the anchor before the zoom stays under it after: the focus moves towards it.
+        var at = anchor is { } a && FullMapArea.Contains(a) ? a : before.MapCenter;
+        var ground = before.WorldCenter + ((at - before.MapCenter) / before.UnitsPerMetre);
+        var unitsPerMetre = before.UnitsPerMetre / _zoom * zoom;
+        _zoom = zoom;
+        SetFocus(ground - ((at - before.MapCenter) / unitsPerMetre));
+    }
+
+    /// <summary>Moves the full map's view by <paramref name="metres"/> on the ground (x east, y south), held inside the world.</summary>
+    public void PanFullMap(Vector2 metres)
+    {
+        if (float.IsFinite(metres.X) && float.IsFinite(metres.Y))
+        {
+            SetFocus(FullMapFocus + metres);
+        }
+    }
+
+    /// <summary>The game's way to the objective for both maps, with the version that says when its points changed; null hides it.</summary>
+    public void SetRoute(RoadPath? route, int version)
+    {
+        Route = route;
+        RouteVersion = version;
+    }
+
+    /// <summary>Hands the maps their filled ground; kept in kind order (yards, parks, water, buildings) so each draws over the last.</summary>
+    public void SetAreas(IReadOnlyList<MinimapArea>? areas)
+    {
+        var given = areas ?? NoAreas;
+        for (var i = 0; i < given.Count; i++)
+        {
+            ArgumentNullException.ThrowIfNull(given[i], nameof(areas));
+        }
+
+        // A stable order: areas of one kind keep the order the game gave.
+        _areas = given.OrderBy(static a => a.Kind).ToArray();
+        AreasVersion++;
     }
 
     /// <summary>Where a world position appears on the full map; outside the map area it is pinned to the area's edge.</summary>
@@ -235,6 +338,11 @@ public sealed class MinimapController : Component
         {
             registry.Controller = null;
         }
+
+        if (_wasOpen)
+        {
+            Shown(false);
+        }
     }
 
     protected override void Update()
@@ -250,6 +358,160 @@ public sealed class MinimapController : Component
         {
             FullMapOpen = !FullMapOpen;
         }
+        else if (FullMapOpen && Actions.Pressed(InputAction.Back))
+        {
+            FullMapOpen = false;
+            Runtime.Ui.TakeBack();
+        }
+
+        if (FullMapOpen != _wasOpen)
+        {
+            Shown(FullMapOpen);
+        }
+
+        if (FullMapOpen)
+        {
+            Steer(Time.UnscaledDeltaTime);
+        }
+    }
+
+    /// <summary>The map opens or closes: it takes or gives back the input and the world's pace, and starts from the whole world.</summary>
+    private void Shown(bool open)
+    {
+        _wasOpen = open;
+        Actions.MapOpen = open;
+        Runtime.Ui.Covered = open;
+        Time.ScaleLimit = open ? FullMapTimeScale : float.PositiveInfinity;
+        _dragging = false;
+        if (open)
+        {
+            _zoom = 1f;
+            _focus = null;
+        }
+    }
+
+    /// <summary>One frame of the open map's zoom and pan, on real time so the slowed world does not slow the map.</summary>
+    private void Steer(float dt)
+    {
+        var input = Runtime.Input;
+        var toReference = Runtime.Screen.Height > 0 ? Canvas.ReferenceHeight / Runtime.Screen.Height : 1f;
+        var pointer = input.PointerPosition * toReference;
+        if (input.ScrollDelta != 0f)
+        {
+            ZoomFullMap(MathF.Pow(WheelZoomStep, input.ScrollDelta), pointer);
+        }
+
+        // A tap zooms a wheel notch; held on, the zoom keeps going.
+        if (Actions.Pressed(InputAction.MapZoomIn) || Actions.Pressed(InputAction.MapZoomOut))
+        {
+            ZoomFullMap(Actions.Pressed(InputAction.MapZoomIn) ? WheelZoomStep : 1f / WheelZoomStep);
+        }
+        else
+        {
+            var zoomKeys = Actions.Value(InputAction.MapZoomIn) - Actions.Value(InputAction.MapZoomOut);
+            if (zoomKeys != 0f)
+            {
+                ZoomFullMap(MathF.Pow(2f, zoomKeys * dt / ZoomDoublingSeconds));
+            }
+        }
+
+        if (!TryGetFullMapProjection(out var view))
+        {
+            return;
+        }
+
+        var push = new Vector2(
+            Actions.Value(InputAction.MenuRight) - Actions.Value(InputAction.MenuLeft),
+            Actions.Value(InputAction.MenuDown) - Actions.Value(InputAction.MenuUp));
+        if (push != Vector2.Zero)
+        {
+            PanFullMap(push * (PanViewsPerSecond * dt * view.Area.Width / view.UnitsPerMetre));
+        }
+
+        // A drag that starts on the map pulls the ground along with the pointer.
+        if (input.PointerPressed && FullMapArea.Contains(pointer))
+        {
+            _dragging = true;
+            _dragFrom = pointer;
+        }
+        else if (!input.PointerDown)
+        {
+            _dragging = false;
+        }
+
+        if (_dragging && pointer != _dragFrom)
+        {
+            PanFullMap((_dragFrom - pointer) / view.UnitsPerMetre);
+            _dragFrom = pointer;
+        }
+    }
+
+    /// <summary>The ground the full map shows at zoom 1: the network's bounds, or four ranges round the player without one.</summary>
+    private bool TryGetWorldBounds(out Vector2 min, out Vector2 max)
+    {
+        var network = Network;
+        if (network is not null)
+        {
+            min = Vector2.Min(network.BoundsMin, network.BoundsMax);
+            max = Vector2.Max(network.BoundsMin, network.BoundsMax);
+            return true;
+        }
+
+        if (HasPlayer)
+        {
+            var p = Player!.Position;
+            var half = new Vector2(4f * _range);
+            min = new Vector2(p.X, p.Z) - half;
+            max = new Vector2(p.X, p.Z) + half;
+            return true;
+        }
+
+        min = max = Vector2.Zero;
+        return false;
+    }
+
+    private float FitScale(Vector2 min, Vector2 max)
+    {
+        var area = FullMapArea;
+        var size = Vector2.Max(max - min, new Vector2(1f));
+        return MathF.Min(area.Width / size.X, area.Height / size.Y);
+    }
+
+    /// <summary>Holds the view inside the world on each axis; an axis the view already spans stays centred.</summary>
+    private Vector2 ClampFocus(Vector2 focus, Vector2 min, Vector2 max)
+    {
+        var area = FullMapArea;
+        var scale = FitScale(min, max) * _zoom;
+        var half = new Vector2(area.Width, area.Height) * (0.5f / scale);
+        return new Vector2(ClampAxis(focus.X, min.X, max.X, half.X), ClampAxis(focus.Y, min.Y, max.Y, half.Y));
+    }
+
+    private static float ClampAxis(float value, float min, float max, float half) =>
+        max - min <= 2f * half ? (min + max) * 0.5f : Math.Clamp(value, min + half, max - half);
+
+    private void SetFocus(Vector2 focus)
+    {
+        if (TryGetWorldBounds(out var min, out var max))
+        {
+            _focus = ClampFocus(focus, min, max);
+        }
+    }
+
+    private static float AreaHeight() => Canvas.ReferenceHeight - (2f * FullMapMargin) - FullMapTitleHeight - FullMapFooterHeight;
+
+    /// <summary>As wide as the world's shape asks at the area's height, within what the canvas leaves beside the legend.</summary>
+    private float AreaWidth()
+    {
+        var room = CanvasWidth - (2f * FullMapMargin) - LegendWidth - (3f * FullMapSidePadding);
+        var height = AreaHeight();
+        var aspect = 1f;
+        if (TryGetWorldBounds(out var min, out var max))
+        {
+            var size = Vector2.Max(max - min, new Vector2(1f));
+            aspect = size.X / size.Y;
+        }
+
+        return MathF.Max(1f, MathF.Min(room, height * aspect));
     }
 
     // Indexed rather than enumerated: the roots list is an interface, and its enumerator would be garbage every frame in a scene without roads.

@@ -30,6 +30,27 @@ public sealed class MinimapDrawList
     /// <summary>What the full map's key does, next to the key itself.</summary>
     public const string CloseMapHint = "close map";
 
+    public const string ZoomHint = "zoom (or wheel)";
+
+    public const string PanHint = "pan (or drag)";
+
+    public const string LegendTitle = "Legend";
+
+    public const string PlayerWord = "You";
+
+    public const string RouteWord = "Route";
+
+    /// <summary>Reference units across the route's line on the corner map and on the full map.</summary>
+    public const float CornerRouteWidth = 7f;
+
+    public const float FullRouteWidth = 9f;
+
+    /// <summary>Reference units from one legend line to the next.</summary>
+    public const float LegendPitch = 46f;
+
+    private const float LegendIconSize = 28f;
+    private const int MaxLegendMarkers = 16;
+    private static readonly string[] AreaWords = ["Yard", "Park", "Water", "Building"];
     // Grid steps for the full map and their captions, picked so a dozen lines at most cross the map.
     private static readonly float[] GridSteps = [25f, 50f, 100f, 200f, 250f, 500f, 1000f, 2000f, 5000f, 10000f];
     private static readonly string[] GridCaptions = ["25 m", "50 m", "100 m", "200 m", "250 m", "500 m", "1 km", "2 km", "5 km", "10 km"];
@@ -40,6 +61,11 @@ public sealed class MinimapDrawList
 
     private readonly List<MinimapItem> _items = new();
     private readonly List<MinimapMarker> _markers = new();
+    private readonly (MinimapIcon Icon, string Word, Color Color)[] _legend = new (MinimapIcon, string, Color)[MaxLegendMarkers];
+    private readonly bool[] _areaKinds = new bool[AreaWords.Length];
+    private readonly string[] _closeKeys = new string[1];
+    private readonly string[] _zoomKeys = new string[2];
+    private readonly string[] _panKeys = new string[4];
 
     /// <summary>The items of the last build, in drawing order; empty when that map is not shown.</summary>
     public IReadOnlyList<MinimapItem> Items => _items;
@@ -50,6 +76,16 @@ public sealed class MinimapDrawList
     /// <summary>The roads of the built map, or null.</summary>
     public RoadNetwork? Network { get; private set; }
 
+    /// <summary>The built map's filled ground for the <see cref="MinimapItemKind.Areas"/> item, and its version.</summary>
+    public IReadOnlyList<MinimapArea> Areas { get; private set; } = [];
+
+    public int AreasVersion { get; private set; }
+
+    /// <summary>The way to the objective for the <see cref="MinimapItemKind.Route"/> item (null when none shows), and its version.</summary>
+    public RoadPath? Route { get; private set; }
+
+    public int RouteVersion { get; private set; }
+
     public MinimapLayer Layer { get; private set; }
 
     /// <summary>Fills the list with what the scene's map shows on <paramref name="layer"/> now.</summary>
@@ -58,6 +94,8 @@ public sealed class MinimapDrawList
         _items.Clear();
         Layer = layer;
         Network = null;
+        Areas = [];
+        Route = null;
         Projection = default;
         var controller = runtime.Services.Get<MinimapRegistry>()?.Controller;
         if (controller is not { IsActiveAndEnabled: true } || runtime.Screen.Height <= 0)
@@ -90,10 +128,7 @@ public sealed class MinimapDrawList
         var r = p.Radius;
         var onRim = r - (CornerRimWidth * 0.5f);
         _items.Add(new MinimapItem { Kind = MinimapItemKind.CornerGround, Position = c, Size = r, Width = CornerRimWidth });
-        if (Network is not null)
-        {
-            _items.Add(new MinimapItem { Kind = MinimapItemKind.Roads, Position = c, Size = onRim });
-        }
+        AddGround(controller, c, onRim, CornerRouteWidth);
 
         // Markers in range sit under the player's arrow and the rim ...
         for (var i = 0; i < _markers.Count; i++)
@@ -124,37 +159,53 @@ public sealed class MinimapDrawList
         _items.Add(new MinimapItem { Kind = MinimapItemKind.NorthBadge, Position = c + (north * onRim), Text = NorthLetter });
     }
 
+    /// <summary>The areas, the roads and the route, each when there is one, clipped to the circle (infinite radius: unclipped).</summary>
+    private void AddGround(MinimapController controller, Vector2 clipCenter, float clipRadius, float routeWidth)
+    {
+        Network = controller.Network;
+        Areas = controller.Areas;
+        AreasVersion = controller.AreasVersion;
+        if (Areas.Count > 0)
+        {
+            _items.Add(new MinimapItem { Kind = MinimapItemKind.Areas, Position = clipCenter, Size = clipRadius });
+        }
+
+        if (Network is not null)
+        {
+            _items.Add(new MinimapItem { Kind = MinimapItemKind.Roads, Position = clipCenter, Size = clipRadius });
+        }
+
+        if (controller.Route is { Count: >= 2 } route)
+        {
+            Route = route;
+            RouteVersion = controller.RouteVersion;
+            _items.Add(new MinimapItem { Kind = MinimapItemKind.Route, Position = clipCenter, Size = clipRadius, Width = routeWidth });
+        }
+    }
+
     private void BuildFull(MinimapController controller, in MinimapProjection p)
     {
         Projection = p;
-        Network = controller.Network;
         var panel = controller.FullMapPanel;
         var area = controller.FullMapArea;
         _items.Add(new MinimapItem { Kind = MinimapItemKind.FullMapPanel, Rect = panel });
         _items.Add(new MinimapItem { Kind = MinimapItemKind.Title, Position = new Vector2(area.X, panel.Y + 18f), Size = 40f, Text = FullMapTitle });
         _items.Add(new MinimapItem { Kind = MinimapItemKind.MapArea, Rect = area });
         var step = AddGrid(p, area);
-        if (Network is not null)
-        {
-            _items.Add(new MinimapItem { Kind = MinimapItemKind.Roads, Size = float.PositiveInfinity });
-        }
+        AddGround(controller, area.Center, float.PositiveInfinity, FullRouteWidth);
 
-        _items.Add(new MinimapItem { Kind = MinimapItemKind.MapAreaEnd, Rect = area });
-
+        // Markers on the map and their captions are clipped to it, so a caption near the edge never spills onto the legend ...
         for (var i = 0; i < _markers.Count; i++)
         {
             var m = _markers[i];
-            if (!p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned))
+            if (p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned) && !pinned)
             {
-                continue;
-            }
-
-            var size = m.Size * FullMapMarkerScale;
-            var item = MarkerItem(m, p, at, size);
-            _items.Add(pinned ? item with { Pinned = true, Outward = SafeNormalize(at - p.MapCenter) } : item);
-            if (m.Label is { Length: > 0 } label)
-            {
-                _items.Add(new MinimapItem { Kind = MinimapItemKind.Label, Position = at, Size = size, Text = label });
+                var size = m.Size * FullMapMarkerScale;
+                _items.Add(MarkerItem(m, p, at, size));
+                if (m.Label is { Length: > 0 } label)
+                {
+                    _items.Add(new MinimapItem { Kind = MinimapItemKind.Label, Position = at, Size = size, Text = label });
+                }
             }
         }
 
@@ -166,6 +217,19 @@ public sealed class MinimapDrawList
             _items.Add(PlayerItem(controller, p, here, FullMapPlayerSize));
         }
 
+        _items.Add(new MinimapItem { Kind = MinimapItemKind.MapAreaEnd, Rect = area });
+
+        // ... while those beyond a zoomed-in view sit on its edge, uncaptioned, pointing the way.
+        for (var i = 0; i < _markers.Count; i++)
+        {
+            var m = _markers[i];
+            if (p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned) && pinned)
+            {
+                var item = MarkerItem(m, p, at, m.Size * FullMapMarkerScale * PinnedMarkerScale);
+                _items.Add(item with { Pinned = true, Outward = SafeNormalize(at - p.MapCenter) });
+            }
+        }
+
         // The full map is always north-up; say so in its corner.
         _items.Add(new MinimapItem { Kind = MinimapItemKind.NorthBadge, Position = new Vector2(area.Right - 34f, area.Y + 34f), Text = NorthLetter });
         _items.Add(new MinimapItem
@@ -175,13 +239,97 @@ public sealed class MinimapDrawList
             Size = GridSteps[step] * p.UnitsPerMetre,
             Text = GridCaptions[step],
         });
-        _items.Add(new MinimapItem
+        AddLegend(controller);
+        AddKeyHints(controller, panel);
+    }
+
+    /// <summary>One line for each kind of thing the map shows now: the player, the route, each marker kind, each kind of ground.</summary>
+    private void AddLegend(MinimapController controller)
+    {
+        var legend = controller.LegendArea;
+        var x = legend.X + (LegendIconSize * 0.5f) + 4f;
+        var textX = legend.X + LegendIconSize + 20f;
+        var y = legend.Y + 8f;
+        _items.Add(new MinimapItem { Kind = MinimapItemKind.Title, Position = new Vector2(legend.X, y), Size = 30f, Text = LegendTitle });
+        y += 44f + (LegendPitch * 0.5f);
+        var bottom = legend.Bottom - (LegendPitch * 0.5f);
+
+        if (controller.HasPlayer)
         {
-            Kind = MinimapItemKind.KeyHint,
-            Position = new Vector2(panel.X + (panel.Width * 0.5f), panel.Bottom - 32f),
-            Text = controller.Runtime.Actions.Hint(InputAction.Map),
-            Caption = CloseMapHint,
-        });
+            _items.Add(new MinimapItem { Kind = MinimapItemKind.Player, Position = new Vector2(x, y), Size = LegendIconSize, Direction = new Vector2(0f, -1f), Color = Color.White });
+            AddLegendWord(textX, ref y, PlayerWord);
+        }
+
+        if (Route is not null)
+        {
+            _items.Add(new MinimapItem { Kind = MinimapItemKind.LegendRoute, Position = new Vector2(x, y), Size = LegendIconSize, Width = FullRouteWidth });
+            AddLegendWord(textX, ref y, RouteWord);
+        }
+
+        var kinds = 0;
+        for (var i = 0; i < _markers.Count; i++)
+        {
+            var m = _markers[i];
+            var word = m.LegendWord;
+            var known = false;
+            for (var k = 0; k < kinds && !known; k++)
+            {
+                known = _legend[k].Icon == m.Icon && string.Equals(_legend[k].Word, word, StringComparison.Ordinal);
+            }
+
+            if (!known && kinds < _legend.Length)
+            {
+                _legend[kinds++] = (m.Icon, word, m.Color);
+            }
+        }
+
+        for (var k = 0; k < kinds && y <= bottom; k++)
+        {
+            var (icon, word, color) = _legend[k];
+            _items.Add(new MinimapItem { Kind = MinimapItemKind.Marker, Position = new Vector2(x, y), Size = LegendIconSize, Icon = icon, Color = color, Direction = new Vector2(0f, -1f) });
+            AddLegendWord(textX, ref y, word);
+        }
+
+        Array.Clear(_legend, 0, kinds);
+        Array.Clear(_areaKinds);
+        for (var i = 0; i < Areas.Count; i++)
+        {
+            _areaKinds[(int)Areas[i].Kind] = true;
+        }
+
+        for (var k = 0; k < _areaKinds.Length && y <= bottom; k++)
+        {
+            if (_areaKinds[k])
+            {
+                _items.Add(new MinimapItem { Kind = MinimapItemKind.LegendArea, Position = new Vector2(x, y), Size = LegendIconSize, Area = (MinimapAreaKind)k });
+                AddLegendWord(textX, ref y, AreaWords[k]);
+            }
+        }
+    }
+
+    private void AddLegendWord(float x, ref float y, string word)
+    {
+        _items.Add(new MinimapItem { Kind = MinimapItemKind.LegendText, Position = new Vector2(x, y), Size = 24f, Text = word });
+        y += LegendPitch;
+    }
+
+    /// <summary>The keys that close, zoom and pan the map, as the player has them bound now, in three slots along the foot of the panel.</summary>
+    private void AddKeyHints(MinimapController controller, UiRectangle panel)
+    {
+        var actions = controller.Runtime.Actions;
+        _closeKeys[0] = actions.Hint(InputAction.Map);
+        _zoomKeys[0] = actions.Hint(InputAction.MapZoomIn);
+        _zoomKeys[1] = actions.Hint(InputAction.MapZoomOut);
+        _panKeys[0] = actions.Hint(InputAction.MenuUp);
+        _panKeys[1] = actions.Hint(InputAction.MenuLeft);
+        _panKeys[2] = actions.Hint(InputAction.MenuDown);
+        _panKeys[3] = actions.Hint(InputAction.MenuRight);
+        var y = panel.Bottom - 32f;
+        var slot = panel.Width / 3f;
+        var room = slot - 16f;
+        _items.Add(new MinimapItem { Kind = MinimapItemKind.KeyHint, Position = new Vector2(panel.X + (slot * 0.5f), y), Width = room, Text = _closeKeys[0], Keys = _closeKeys, Caption = CloseMapHint });
+        _items.Add(new MinimapItem { Kind = MinimapItemKind.KeyHint, Position = new Vector2(panel.X + (slot * 1.5f), y), Width = room, Text = _zoomKeys[0], Keys = _zoomKeys, Caption = ZoomHint });
+        _items.Add(new MinimapItem { Kind = MinimapItemKind.KeyHint, Position = new Vector2(panel.X + (slot * 2.5f), y), Width = room, Text = _panKeys[0], Keys = _panKeys, Caption = PanHint });
     }
 
     /// <summary>Grid lines across the area at the coarsest step that still gives a dozen or so; returns the step's index.</summary>

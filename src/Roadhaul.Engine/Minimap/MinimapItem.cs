@@ -38,4 +38,10 @@ public readonly record struct MinimapItem
     public string? Text { get; init; }
 
     public string? Caption { get; init; }
+
+    /// <summary>A key hint's key caps in order (the first is also <see cref="Text"/>); refreshed in place by the next build.</summary>
+    public IReadOnlyList<string>? Keys { get; init; }
+
+    /// <summary>The kind of ground a legend swatch stands for.</summary>
+    public MinimapAreaKind Area { get; init; }
 }

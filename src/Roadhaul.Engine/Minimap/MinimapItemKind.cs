@@ -9,8 +9,17 @@ public enum MinimapItemKind
     /// <summary>The corner map's rim, over everything inside it; the same fields as <see cref="CornerGround"/>.</summary>
     CornerRim,
 
+    /// <summary>The filled ground (<see cref="MinimapDrawList.Areas"/>) through <see cref="MinimapDrawList.Projection"/>, clipped like <see cref="Roads"/>.</summary>
+    Areas,
+
     /// <summary>The road network through <see cref="MinimapDrawList.Projection"/>, clipped to the circle at <see cref="MinimapItem.Position"/> of radius <see cref="MinimapItem.Size"/> (infinite: unclipped).</summary>
     Roads,
+
+    /// <summary>
+    /// The way to the objective (<see cref="MinimapDrawList.Route"/>) over the roads, <see cref="MinimapItem.Width"/>
+    /// across, clipped like <see cref="Roads"/>.
+    /// </summary>
+    Route,
 
     /// <summary>
     /// A marker's <see cref="MinimapItem.Icon"/> in its <see cref="MinimapItem.Color"/>, <see cref="MinimapItem.Size"/> across at
@@ -49,6 +58,18 @@ public enum MinimapItemKind
     /// <summary>A scale bar from <see cref="MinimapItem.Position"/>, <see cref="MinimapItem.Size"/> long, captioned <see cref="MinimapItem.Text"/>.</summary>
     ScaleBar,
 
-    /// <summary>A key cap (<see cref="MinimapItem.Text"/>) and what it does (<see cref="MinimapItem.Caption"/>), centred on <see cref="MinimapItem.Position"/>.</summary>
+    /// <summary>
+    /// Key caps (<see cref="MinimapItem.Keys"/>) and what they do (<see cref="MinimapItem.Caption"/>), centred on
+    /// <see cref="MinimapItem.Position"/>; drawn smaller when longer than <see cref="MinimapItem.Width"/> (long gamepad names).
+    /// </summary>
     KeyHint,
+
+    /// <summary>A legend line's word (<see cref="MinimapItem.Text"/>), its left end at <see cref="MinimapItem.Position"/>, <see cref="MinimapItem.Size"/> high.</summary>
+    LegendText,
+
+    /// <summary>A short piece of route line centred on <see cref="MinimapItem.Position"/>, <see cref="MinimapItem.Size"/> long.</summary>
+    LegendRoute,
+
+    /// <summary>A swatch of the ground kind <see cref="MinimapItem.Area"/>, <see cref="MinimapItem.Size"/> across at <see cref="MinimapItem.Position"/>.</summary>
+    LegendArea,
 }

@@ -25,6 +25,21 @@ public sealed class MinimapMarker : Component
     /// <summary>Optional caption shown next to the icon on the full map.</summary>
     public string? Label { get; set; }
 
+    /// <summary>The word for this kind of marker in the full map's legend; null takes the icon's own word.</summary>
+    public string? Legend { get; set; }
+
+    /// <summary>What the legend calls this marker.</summary>
+    public string LegendWord => Legend ?? Icon switch
+    {
+        MinimapIcon.Flag => "Race",
+        MinimapIcon.Star => "Mission",
+        MinimapIcon.Trophy => "Trophy",
+        MinimapIcon.Checkpoint => "Checkpoint",
+        MinimapIcon.Car => "Rival",
+        MinimapIcon.Target => "Finish",
+        _ => "Place",
+    };
+
     /// <summary>Whether the maps draw this marker now.</summary>
     public bool IsShown => Active && IsActiveAndEnabled && !GameObject.IsDestroying;
 

@@ -53,6 +53,13 @@ public readonly struct MinimapProjection
         return MapCenter + (Rotate(dx, dz) * UnitsPerMetre);
     }
 
+    /// <summary>The ground point (x, z) that lands on <paramref name="mapPoint"/>: the way back from <see cref="Project(Vector3)"/>.</summary>
+    public Vector2 Unproject(Vector2 mapPoint)
+    {
+        var d = (mapPoint - MapCenter) / UnitsPerMetre;
+        return WorldCenter + new Vector2((d.X * _cos) - (d.Y * _sin), (d.X * _sin) + (d.Y * _cos));
+    }
+
     /// <summary>A ground direction as a unit vector on the map (zero for a vertical one).</summary>
     public Vector2 ProjectDirection(Vector3 worldDirection)
     {
@@ -87,7 +94,9 @@ public readonly struct MinimapProjection
         var hx = Area.Width * 0.5f;
         var hy = Area.Height * 0.5f;
         var over = MathF.Max(MathF.Abs(d.X) / hx, MathF.Abs(d.Y) / hy);
-        pinned = over > 1f;
+
+        // A hair of slack: the world's corners land on the area's edge, and rounding must not pin them.
+        pinned = over > 1f + 1e-5f;
         return pinned ? center + (d / over) : point;
     }
 

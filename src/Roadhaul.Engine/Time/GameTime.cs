@@ -23,6 +23,7 @@ public sealed class GameTime
     private const float StepTolerance = 1e-6f;
 
     private float _timeScale = 1f;
+    private float _scaleLimit = float.PositiveInfinity;
     private float _accumulator;
 
     /// <summary>Game-time multiplier; 1 is normal speed. Negative values are taken as 0.</summary>
@@ -31,6 +32,20 @@ public sealed class GameTime
         get => _timeScale;
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
+
+    /// <summary>
+    /// The fastest game time may run whatever <see cref="TimeScale"/> says (the open full map slows the world this
+    /// way); infinite when nothing holds it back. <see cref="TimeScale"/> keeps the value the game set, so lifting the
+    /// limit brings back whatever a panel chose in the meantime.
+    /// </summary>
+    public float ScaleLimit
+    {
+        get => _scaleLimit;
+        set => _scaleLimit = float.IsNaN(value) ? float.PositiveInfinity : MathF.Max(0f, value);
+    }
+
+    /// <summary>The scale game time runs at now: <see cref="TimeScale"/> held to <see cref="ScaleLimit"/>.</summary>
+    public float EffectiveScale => MathF.Min(_timeScale, _scaleLimit);
 
     /// <summary>
     /// While set (a full-screen ad is up), game time stands still: frames pass in real time only, and the time scale
@@ -61,7 +76,7 @@ public sealed class GameTime
     {
         var clamped = float.IsFinite(realDuration) ? Math.Clamp(realDuration, 0f, MaxFrameDuration) : 0f;
         UnscaledDeltaTime = clamped;
-        DeltaTime = IsStopped ? 0f : clamped * _timeScale;
+        DeltaTime = IsStopped ? 0f : clamped * EffectiveScale;
         Elapsed += DeltaTime;
         UnscaledElapsed += clamped;
         FrameCount++;

@@ -75,6 +75,16 @@ public sealed class UiSystem
     /// </summary>
     public bool CaptureKeys { get; set; }
 
+    /// <summary>
+    /// While set (the full map lies over the widgets), neither the pointer nor the keys reach the menus: nothing is
+    /// hovered or pressed, a button held from before lets go without a click, and Back does not press a panel's cancel
+    /// button under the map. The intents are still read (<see cref="LastIntents"/>).
+    /// </summary>
+    public bool Covered { get; set; }
+
+    /// <summary>Marks this frame's back intent as used (by the full map closing), so the level does not pause on it as well.</summary>
+    public void TakeBack() => BackTaken = true;
+
     /// <summary>The button with the keyboard and gamepad focus: Enter or A presses it.</summary>
     public UiButton? Focused => _focused;
 
@@ -157,7 +167,7 @@ public sealed class UiSystem
         var intents = Intents.Read(input, realDelta);
         LastIntents = intents;
         BackTaken = false;
-        if (_focusMenu is null || !menuKeys || CaptureKeys)
+        if (_focusMenu is null || !menuKeys || CaptureKeys || Covered)
         {
             return;
         }
@@ -236,7 +246,7 @@ public sealed class UiSystem
 
         _pointerSeen = true;
         _lastPointer = point;
-        var over = ButtonAt(point);
+        var over = Covered ? null : ButtonAt(point);
         if (_hovered != over)
         {
             if (_hovered is not null)

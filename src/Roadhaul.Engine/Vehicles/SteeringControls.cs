@@ -83,6 +83,15 @@ public sealed class SteeringControls : Component
 
         var dt = Time.UnscaledDeltaTime;
         Steer = 0f;
+
+        // The open full map takes the pointer: a drag on it pans the map, it does not steer or press a pedal.
+        if (Actions.MapOpen)
+        {
+            _dragging = false;
+            Gas = Brake = 0f;
+            return;
+        }
+
         if (wheel)
         {
             UpdateWheel(dt);

@@ -23,8 +23,9 @@ public sealed class LevelShortcuts : Component
             return;
         }
 
+        // The open full map takes Back to close itself.
         var ui = Runtime.Ui;
-        if ((ui.LastIntents.Back && !ui.BackTaken) || Actions.Pressed(InputAction.Pause))
+        if ((ui.LastIntents.Back && !ui.BackTaken && !Actions.MapOpen) || Actions.Pressed(InputAction.Pause))
         {
             TogglePause();
         }

@@ -29,6 +29,7 @@ public static class LevelScene
             // The way to the objective, and the times, medals and ghosts of the missions; the HUD and maps show them, the
             // best run's ghost drives in the world.
             scene.CreateObject("routeGuidance").AddComponent(new RouteGuidance());
+            scene.CreateObject("routeOnMap").AddComponent(new RouteOnMap());
             var results = scene.CreateObject("missionResults").AddComponent(new MissionResults());
             GhostTruck.Add(scene, results);
 

@@ -17,6 +17,9 @@ namespace Roadhaul.Game.Scenes;
 /// </summary>
 public static class LevelWorld
 {
+    // Metres of land the full map shows round the outermost roads.
+    private const float MapMargin = 45f;
+
     /// <summary>
     /// Adds the steps that put the world into <paramref name="scene"/>, after the world geometry's own; the returned
     /// parts are filled in as the steps run.
@@ -102,12 +105,23 @@ public static class LevelWorld
                 : new BoxCollider { IsStatic = true, BlocksSightOnly = true, Size = b.Size });
         }
 
-        var network = scene.CreateObject("roadNetwork").AddComponent(new RoadNetwork
-        {
-            BoundsMin = new Vector2(-470f, -470f),
-            BoundsMax = new Vector2(470f, 470f),
-        });
+        var network = scene.CreateObject("roadNetwork").AddComponent(new RoadNetwork());
         network.Roads.AddRange(LevelWorldData.Roads());
+
+        // The full map fits these bounds into its panel: the roads with a margin, not the empty land beyond.
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var road in network.Roads)
+        {
+            foreach (var point in road.Points)
+            {
+                min = Vector2.Min(min, new Vector2(point.X, point.Z));
+                max = Vector2.Max(max, new Vector2(point.X, point.Z));
+            }
+        }
+
+        network.BoundsMin = min - new Vector2(MapMargin);
+        network.BoundsMax = max + new Vector2(MapMargin);
 
         return world;
     }
@@ -158,6 +172,7 @@ public static class LevelWorld
         carCam.SetActive(false);
         WorldHud.RecoveryNotice(scene, follow);
         var map = scene.CreateObject("minimap").AddComponent(new MinimapController { Range = 140f });
+        map.SetAreas(MapAreas.Of(WorldGeometry.Shared));
 
         var (wheel, buttons, tilt) = WorldHud.Controls(scene);
         var settings = VehicleKitSettings.Instance;

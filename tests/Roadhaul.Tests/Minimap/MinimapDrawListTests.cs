@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Minimap;
 using Roadhaul.Engine.Rendering;
 
@@ -11,6 +12,10 @@ public class MinimapDrawListTests
     // The player is at (100, 0, 200) and the corner map reaches 120 m.
     private static readonly Vector3 Near = MinimapFixture.PlayerAt + new Vector3(0f, 0f, -40f);
     private static readonly Vector3 Far = MinimapFixture.PlayerAt + new Vector3(300f, 0f, 0f);
+
+    // What the full map always ends with: its legend (the player and each kind of marker shown) and the key hints.
+    private static readonly string[] Legend = ["Legend You", "Legend Finish", "Legend Race", "Legend Place"];
+    private static readonly string[] Hints = ["KeyHint M close map", "KeyHint =,- zoom (or wheel)", "KeyHint Up,Left,Down,Right pan (or drag)"];
 
     public static TheoryData<string, MinimapLayer, string[]> Scenes() => new()
     {
@@ -26,20 +31,41 @@ public class MinimapDrawListTests
             ["CornerGround", "Roads", "Marker Target", "Player", "CornerRim", "Marker Flag pinned", "NorthBadge N"]
         },
         {
+            "roads, route and areas", MinimapLayer.CornerMap,
+            ["CornerGround", "Areas", "Roads", "Route", "Marker Target", "Player", "CornerRim", "Marker Flag pinned", "NorthBadge N"]
+        },
+        {
             "full map open", MinimapLayer.CornerMap, []
         },
         {
             "full map open", MinimapLayer.FullMap,
             [
-                "FullMapPanel", "Title Map", "MapArea", "Roads", "MapAreaEnd", "Marker Target", "Label Depot", "Marker Flag",
-                "Marker Dot", "PlayerHalo", "Player", "NorthBadge N", "ScaleBar 200 m", "KeyHint M close map",
+                "FullMapPanel", "Title Map", "MapArea", "Roads", "Marker Target", "Label Depot", "Marker Flag", "Marker Dot",
+                "PlayerHalo", "Player", "MapAreaEnd", "NorthBadge N", "ScaleBar 100 m", .. Legend, .. Hints,
+            ]
+        },
+        {
+            "full map open, route and areas", MinimapLayer.FullMap,
+            [
+                "FullMapPanel", "Title Map", "MapArea", "Areas", "Roads", "Route", "Marker Target", "Label Depot", "Marker Flag",
+                "Marker Dot", "PlayerHalo", "Player", "MapAreaEnd", "NorthBadge N", "ScaleBar 100 m", "Legend You", "Legend Route",
+                "Legend Finish", "Legend Race", "Legend Place", "Legend Water", "Legend Building", .. Hints,
+            ]
+        },
+        {
+            // Round the player at four times: the far flag waits on the edge uncaptioned, the far dot that may not pin is gone.
+            "full map open, zoomed in", MinimapLayer.FullMap,
+            [
+                "FullMapPanel", "Title Map", "MapArea", "Roads", "Marker Target", "Label Depot", "PlayerHalo", "Player", "MapAreaEnd",
+                "Marker Flag pinned", "NorthBadge N", "ScaleBar 25 m", .. Legend, .. Hints,
             ]
         },
         {
             "full map on another key", MinimapLayer.FullMap,
             [
-                "FullMapPanel", "Title Map", "MapArea", "Roads", "MapAreaEnd", "Marker Target", "Label Depot", "Marker Flag",
-                "Marker Dot", "PlayerHalo", "Player", "NorthBadge N", "ScaleBar 200 m", "KeyHint N close map",
+                "FullMapPanel", "Title Map", "MapArea", "Roads", "Marker Target", "Label Depot", "Marker Flag", "Marker Dot",
+                "PlayerHalo", "Player", "MapAreaEnd", "NorthBadge N", "ScaleBar 100 m", .. Legend, "KeyHint N close map",
+                "KeyHint Page Up,- zoom (or wheel)", "KeyHint Up,Left,Down,Right pan (or drag)",
             ]
         },
         {
@@ -51,8 +77,8 @@ public class MinimapDrawListTests
         {
             "no player, full map open", MinimapLayer.FullMap,
             [
-                "FullMapPanel", "Title Map", "MapArea", "Roads", "MapAreaEnd", "Marker Target", "Label Depot", "Marker Flag",
-                "Marker Dot", "NorthBadge N", "ScaleBar 200 m", "KeyHint M close map",
+                "FullMapPanel", "Title Map", "MapArea", "Roads", "Marker Target", "Label Depot", "Marker Flag", "Marker Dot",
+                "MapAreaEnd", "NorthBadge N", "ScaleBar 100 m", "Legend Finish", "Legend Race", "Legend Place", .. Hints,
             ]
         },
         {
@@ -72,7 +98,7 @@ public class MinimapDrawListTests
 
         list.Build(f.Host.Runtime, layer);
 
-        Assert.Equal(expected, Digest(list));
+        Assert.Equal(expected, Digest(list, f.Controller));
     }
 
     [Theory]
@@ -120,11 +146,12 @@ public class MinimapDrawListTests
         Assert.Equal((MinimapIcon.Car, 0f, 1f), (car.Icon, MathF.Round(car.Direction.X, 3), MathF.Round(car.Direction.Y, 3)));
     }
 
+    // The area takes the world's shape, so the bounds fill it both ways.
     public static TheoryData<float, string> GridScales() => new()
     {
-        { 100f, "50 m" },
-        { 500f, "200 m" },
-        { 2000f, "1 km" },
+        { 100f, "25 m" },
+        { 500f, "100 m" },
+        { 2000f, "500 m" },
     };
 
     [Theory]
@@ -151,18 +178,56 @@ public class MinimapDrawListTests
     }
 
     [Fact]
+    public void Legend_GivesEachKindOfMarkerOneLine_InTheColourOfTheFirst()
+    {
+        var f = new MinimapFixture();
+        f.AddNetwork(new Vector2(-500f), new Vector2(500f));
+        foreach (var (name, icon, word, color) in new (string, MinimapIcon, string?, Color)[]
+        {
+            ("offer a", MinimapIcon.Checkpoint, "Checkpoint race", Color.Green),
+            ("gate", MinimapIcon.Checkpoint, null, Color.Yellow),
+            ("offer b", MinimapIcon.Checkpoint, "Checkpoint race", Color.Red),
+            ("rival", MinimapIcon.Car, null, Color.Red),
+        })
+        {
+            var marker = f.AddMarker(name, Near);
+            (marker.Icon, marker.Legend, marker.Color) = (icon, word, color);
+        }
+
+        f.Controller.FullMapOpen = true;
+        f.Host.RunFrames(1);
+        var list = new MinimapDrawList();
+
+        list.Build(f.Host.Runtime, MinimapLayer.FullMap);
+
+        var legend = f.Controller.LegendArea;
+        var lines = list.Items.Where(i => legend.Contains(i.Position) && i.Kind is MinimapItemKind.Marker or MinimapItemKind.Player).ToList();
+        var words = list.Items.Where(i => i.Kind == MinimapItemKind.LegendText).Select(i => i.Text!).ToArray();
+        Assert.Equal(["You", "Checkpoint race", "Checkpoint", "Rival"], words);
+        Assert.Equal(
+            [(MinimapIcon.Dot, Color.White), (MinimapIcon.Checkpoint, Color.Green), (MinimapIcon.Checkpoint, Color.Yellow), (MinimapIcon.Car, Color.Red)],
+            lines.Select(i => (i.Kind == MinimapItemKind.Player ? MinimapIcon.Dot : i.Icon, i.Color)).ToArray());
+        Assert.All(lines, i => Assert.True(i.Position.X < legend.X + MinimapDrawList.LegendPitch && i.Position.Y < legend.Bottom));
+    }
+
+    [Fact]
     public void Build_EveryFrame_MakesNoGarbage()
     {
-        var f = Arrange("full map open");
+        var f = Arrange("full map open, route and areas");
+        f.Controller.ZoomFullMap(3f);
         var corner = new MinimapDrawList();
         var full = new MinimapDrawList();
         corner.Build(f.Host.Runtime, MinimapLayer.CornerMap);
         full.Build(f.Host.Runtime, MinimapLayer.FullMap);
+        f.Controller.FullMapOpen = false;
+        corner.Build(f.Host.Runtime, MinimapLayer.CornerMap);
+        f.Controller.FullMapOpen = true;
         f.Host.RunFrames(1);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 200; i++)
         {
+            f.Controller.FullMapOpen = i % 2 == 0;
             corner.Build(f.Host.Runtime, MinimapLayer.CornerMap);
             full.Build(f.Host.Runtime, MinimapLayer.FullMap);
         }
@@ -187,6 +252,24 @@ public class MinimapDrawListTests
             f.AddNetwork(new Vector2(-500f), new Vector2(500f));
         }
 
+        if (scene.Contains("route", StringComparison.Ordinal))
+        {
+            var router = new RoadRouter(RoadGraph.Build([]));
+            var route = router.CreatePath();
+            router.Find(MinimapFixture.PlayerAt, Near, route);
+            f.Controller.SetRoute(route, 1);
+        }
+
+        if (scene.Contains("areas", StringComparison.Ordinal))
+        {
+            f.Controller.SetAreas(
+            [
+                MinimapArea.Rectangle(MinimapAreaKind.Building, new Vector2(80f, 180f), new Vector2(12f, 8f), 0.4f),
+                MinimapArea.Circle(MinimapAreaKind.Water, new Vector2(150f, 150f), 30f),
+            ]);
+        }
+
+
         if (scene.Contains("full map", StringComparison.Ordinal))
         {
             f.Controller.FullMapOpen = true;
@@ -195,6 +278,7 @@ public class MinimapDrawListTests
         if (scene == "full map on another key")
         {
             f.Controller.Runtime.Actions.Bindings.Set(InputAction.Map, InputDevice.Keyboard, 0, InputBinding.Of(Key.N));
+            f.Controller.Runtime.Actions.Bindings.Set(InputAction.MapZoomIn, InputDevice.Keyboard, 0, InputBinding.Of(Key.PageUp));
         }
 
         if (scene == "corner map hidden")
@@ -213,19 +297,32 @@ public class MinimapDrawListTests
         }
 
         f.Host.RunFrames(1);
+
+        // After the frame that opened the map, which starts it from the whole world.
+        if (scene.Contains("zoomed in", StringComparison.Ordinal))
+        {
+            f.Controller.ZoomFullMap(4f);
+            f.Controller.PanFullMap(new Vector2(100f, 200f));
+        }
+
         return f;
     }
 
-    private static List<string> Digest(MinimapDrawList list)
+    /// <summary>The items as words; the legend's icons and heading are left out, its lines read "Legend" and the word.</summary>
+    private static List<string> Digest(MinimapDrawList list, MinimapController controller)
     {
+        var legend = controller.LegendArea;
         var digest = new List<string>();
         foreach (var item in list.Items)
         {
+            var inLegend = list.Layer == MinimapLayer.FullMap && legend.Contains(item.Position);
             var text = item.Kind switch
             {
                 MinimapItemKind.GridLine => null,
+                MinimapItemKind.LegendText => $"Legend {item.Text}",
+                _ when inLegend => null,
                 MinimapItemKind.Marker => $"Marker {item.Icon}{(item.Pinned ? " pinned" : string.Empty)}",
-                MinimapItemKind.KeyHint => $"KeyHint {item.Text} {item.Caption}",
+                MinimapItemKind.KeyHint => $"KeyHint {string.Join(",", item.Keys!)} {item.Caption}",
                 _ when item.Text is not null => $"{item.Kind} {item.Text}",
                 _ => item.Kind.ToString(),
             };

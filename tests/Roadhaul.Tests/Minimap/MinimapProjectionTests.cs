@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Minimap;
+using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Tests.Minimap;
 
@@ -40,6 +41,23 @@ public class MinimapProjectionTests
         Assert.Equal(expectedX, offset.X, Tolerance);
         Assert.Equal(expectedY, offset.Y, Tolerance);
         Assert.Equal(expectedPinned, pinned);
+    }
+
+    [Theory]
+    [InlineData(0f, 1.5f)]
+    [InlineData(0.7f, 1.5f)]
+    [InlineData(-2.4f, 0.25f)]
+    [InlineData(3.1f, 4f)]
+    public void Unproject_FindsTheGroundUnderAMapPoint_AtAnyHeadingAndScale(float heading, float unitsPerMetre)
+    {
+        var p = new MinimapProjection(new Vector2(120f, -40f), heading, unitsPerMetre, new Vector2(300f, 500f), new UiRectangle(0f, 0f, 600f, 600f), circular: true);
+
+        foreach (var ground in new[] { new Vector2(120f, -40f), new Vector2(0f, 0f), new Vector2(300f, 250f), new Vector2(-90f, -400f) })
+        {
+            var back = p.Unproject(p.Project(new Vector3(ground.X, 7f, ground.Y)));
+            Assert.Equal(ground.X, back.X, 2);
+            Assert.Equal(ground.Y, back.Y, 2);
+        }
     }
 
     [Fact]

@@ -25,8 +25,8 @@ public static class SettingsOverlay
     private const float ControlsWidth = 1820f;
     private const float ControlsHeight = 930f;
     private const float GridTop = 146f;
-    private const float GridPitch = 44f;
-    private const float CellHeight = 40f;
+    private const float GridPitch = 40f;
+    private const float CellHeight = 36f;
     private const int CurveDots = 33;
 
     private static readonly Color Dim = new(6, 10, 18, 200);

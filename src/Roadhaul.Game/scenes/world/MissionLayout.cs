@@ -105,6 +105,10 @@ internal static class MissionLayout
     private static MinimapIcon Icon(LevelPlan level) =>
         level.Gates.Length > 0 ? MinimapIcon.Checkpoint : level.Trophies.Length > 0 ? MinimapIcon.Trophy : level.Opponents.Length > 0 ? MinimapIcon.Flag : MinimapIcon.Star;
 
+    /// <summary>The full map's legend names an offer by its kind, apart from the gates and trophies of a mission under way.</summary>
+    private static string LegendWord(LevelPlan level) =>
+        level.Gates.Length > 0 ? "Checkpoint race" : level.Trophies.Length > 0 ? "Trophy hunt" : level.Opponents.Length > 0 ? "Race" : "Mission";
+
     /// <summary>A glowing ring on the road with a column of light, the trigger that offers the mission and its map marker.</summary>
     private static GameObject OfferZone(Scene scene, GameObject parent, LevelPlan level, Color tone, WorldHud.Offer offer, Looks looks, Terrain ground)
     {
@@ -120,7 +124,7 @@ internal static class MissionLayout
             cashText = offer.Prize,
             missionDescription = offer.Panel,
         });
-        zone.AddComponent(new MinimapMarker { Color = tone, Icon = Icon(level), Label = level.Title, Size = 30f });
+        zone.AddComponent(new MinimapMarker { Color = tone, Icon = Icon(level), Label = level.Title, Legend = LegendWord(level), Size = 30f });
         var ring = scene.CreateObject($"offer {level.Number} ring", zone.Transform);
         ring.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = MissionMeshes.OfferRing, Material = looks.Glow(tone) });
         var beam = scene.CreateObject($"offer {level.Number} beam", zone.Transform);

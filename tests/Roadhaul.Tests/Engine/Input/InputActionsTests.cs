@@ -146,6 +146,27 @@ public sealed class InputActionsTests
     }
 
     [Fact]
+    public void MapOpen_LeavesOnlyTheMapsOwnActions()
+    {
+        Actions.MapOpen = true;
+        _host.Hold(Key.Up);
+        _host.Hold(Key.H);
+        _host.Hold(Key.P);
+        _host.Hold(Key.M);
+        _host.Hold(Key.Equal);
+        _host.Hold(Key.Escape);
+        _host.RunFrames(1);
+
+        // Up drives and pans, P pauses: under the map only the panning, the zoom, the map key and Back remain.
+        Assert.Equal(
+            [InputAction.Map, InputAction.Back, InputAction.MenuUp, InputAction.MapZoomIn],
+            InputBindings.All.Where(Actions.Held).ToArray());
+
+        Actions.MapOpen = false;
+        Assert.True(Actions.Held(InputAction.Accelerate) && Actions.Held(InputAction.Pause));
+    }
+
+    [Fact]
     public void TryTakePressed_GivesTheFirstNewInputOfTheDevice()
     {
         _host.Input.SetAxis(Axis.LeftStickY, -0.9f);

@@ -61,6 +61,11 @@ public sealed class InputBindingsTests
 
         // Menus and driving never work at once: Up may move the menu focus and accelerate.
         { InputAction.MenuDown, InputDevice.Keyboard, 1, InputBinding.Of(Key.Space), null, InputAction.Handbrake, "Down Space", "Space -" },
+
+        // On the open map the arrows pan beside the zoom keys, but driving and Confirm rest: the zoom may share those.
+        { InputAction.MapZoomIn, InputDevice.Keyboard, 0, InputBinding.Of(Key.Up), InputAction.MenuUp, InputAction.MenuUp, "Up Num +", "= W" },
+        { InputAction.MapZoomIn, InputDevice.Gamepad, 0, InputBinding.Of(PadButton.South), null, InputAction.Confirm, "A -", "A -" },
+        { InputAction.Map, InputDevice.Keyboard, 0, InputBinding.Of(Key.Minus), InputAction.MapZoomOut, InputAction.MapZoomOut, "- -", "M Num -" },
     };
 
     [Theory]

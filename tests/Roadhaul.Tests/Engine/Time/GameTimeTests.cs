@@ -27,6 +27,23 @@ public sealed class GameTimeTests
         Assert.InRange(time.Elapsed - simulated, -1e-3, GameTime.FixedDeltaTime);
     }
 
+    [Theory]
+    [InlineData(1f, float.PositiveInfinity, 1f)]
+    [InlineData(1f, 0.1f, 0.1f)]
+    [InlineData(0.2f, 0.1f, 0.1f)]
+    [InlineData(0.05f, 0.1f, 0.05f)]
+    [InlineData(1f, -1f, 0f)]
+    [InlineData(1f, float.NaN, 1f)]
+    public void ScaleLimit_HoldsGameTimeBack_AndLeavesTheScaleAsTheGameSetIt(float scale, float limit, float expected)
+    {
+        var time = new GameTime { TimeScale = scale, ScaleLimit = limit };
+
+        time.BeginFrame(0.05f);
+
+        Assert.Equal(expected * 0.05f, time.DeltaTime, 6);
+        Assert.Equal(scale, time.TimeScale);
+    }
+
     [Fact]
     public void StepBacklog_BeyondTheCap_IsDropped_NotRunLater()
     {

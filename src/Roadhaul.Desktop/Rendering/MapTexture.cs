@@ -1,0 +1,194 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadhaul.Engine.Maps;
+using Roadhaul.Engine.Minimap;
+using Roadhaul.Engine.Ui;
+using static Raylib_cs.Raylib;
+using RayColor = Raylib_cs.Color;
+
+namespace Roadhaul.Desktop.Rendering;
+
+/// <summary>
+/// The corner map's unchanging ground (its colour, the areas and the roads) drawn once into a texture, a texel to a
+/// screen pixel at the corner map's scale, and drawn each frame as one textured disc turned and centred as the map
+/// needs: on a software renderer the map's cost is its fill, and this is one disc instead of a dozen layers. Drawn
+/// again only when the roads, the areas or the map's scale change (a resized window, another range).
+/// </summary>
+internal sealed class MapTexture
+{
+    // The disc's edge lies under the map's rim, which hides the corners of a coarse polygon: few wedges, few triangles.
+    private const int Segments = 24;
+    private const int MaxSize = 4096;
+
+    // Ground beyond the world's bounds that still gets texels, so the rim never samples a cut-off road; further out
+    // the edge texels (plain ground) stretch on.
+    private const float BorderMetres = 20f;
+
+    // Raylib's quad primitive for rlBegin: the one its own textured draws use, so the texture survives the batch.
+    private const int Quads = 0x0007;
+
+    private static readonly Vector2[] Rim = UnitCircle();
+
+    private RenderTexture2D _target;
+    private bool _loaded;
+    private RoadNetwork? _network;
+    private RayColor _ground;
+    private int _areasVersion = -1;
+    private int _areaCount = -1;
+    private float _pxPerMetre;
+    private float _density;
+    private Vector2 _worldCenter;
+    private int _width;
+    private int _height;
+
+    /// <summary>Makes sure the texture holds this ground at <paramref name="pxPerMetre"/> screen pixels a metre; draws it again when not.</summary>
+    public void Ensure(RoadNetwork? network, IReadOnlyList<MinimapArea> areas, int areasVersion, float pxPerMetre, float s, RayColor ground)
+    {
+        if (_loaded && network == _network && Same(ground, _ground) && areasVersion == _areasVersion && areas.Count == _areaCount && MathF.Abs(pxPerMetre - _pxPerMetre) <= _pxPerMetre * 0.01f)
+        {
+            return;
+        }
+
+        _network = network;
+        _ground = ground;
+        _areasVersion = areasVersion;
+        _areaCount = areas.Count;
+        _pxPerMetre = pxPerMetre;
+        Bounds(network, areas, out var min, out var max);
+        min -= new Vector2(BorderMetres);
+        max += new Vector2(BorderMetres);
+        var size = max - min;
+        _density = MathF.Min(pxPerMetre, MaxSize / MathF.Max(size.X, size.Y));
+        var width = Math.Clamp((int)MathF.Ceiling(size.X * _density), 1, MaxSize);
+        var height = Math.Clamp((int)MathF.Ceiling(size.Y * _density), 1, MaxSize);
+        _worldCenter = (min + max) * 0.5f;
+        if (!_loaded || width != _width || height != _height)
+        {
+            Unload();
+            _target = LoadRenderTexture(width, height);
+            SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            _width = width;
+            _height = height;
+            _loaded = true;
+        }
+
+        // Units such that times s they are texels: the road widths' screen-pixel minimums stay what they are on screen.
+        var into = new MinimapProjection(_worldCenter, 0f, _density / s, new Vector2(width, height) * (0.5f / s), new UiRectangle(0f, 0f, width / s, height / s), circular: false);
+        BeginTextureMode(_target);
+        ClearBackground(ground);
+        MapShapes.DrawAreas(areas, into, s);
+        if (network is not null)
+        {
+            MapShapes.DrawRoads(network, into, s, Vector2.Zero, float.PositiveInfinity);
+        }
+
+        EndTextureMode();
+    }
+
+    /// <summary>The texture as a disc of <paramref name="radius"/> pixels at <paramref name="center"/>, laid out by the corner map's projection.</summary>
+    public void DrawDisc(in MinimapProjection p, float s, Vector2 center, float radius)
+    {
+        if (!_loaded)
+        {
+            return;
+        }
+
+        Rlgl.CheckRenderBatchLimit(Segments * 4);
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        var centreUv = Uv(p, s, center);
+        for (var k = 0; k < Segments; k++)
+        {
+            var a = center + (Rim[k] * radius);
+            var b = center + (Rim[k + 1] * radius);
+            if (MapShapes.Cross(center, a, b) > 0f)
+            {
+                (a, b) = (b, a);
+            }
+
+            // Each wedge is a quad with its last corner twice.
+            var uvB = Uv(p, s, b);
+            Vertex(centreUv, center);
+            Vertex(Uv(p, s, a), a);
+            Vertex(uvB, b);
+            Vertex(uvB, b);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Unload()
+    {
+        if (_loaded)
+        {
+            UnloadRenderTexture(_target);
+            _loaded = false;
+        }
+    }
+
+    // Raylib's colour has no typed equality: Equals would box both every frame.
+    private static bool Same(RayColor a, RayColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    private static void Vertex(Vector2 uv, Vector2 at)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(at.X, at.Y);
+    }
+
+    /// <summary>Where a screen pixel's ground lies in the texture; rows are stored bottom up.</summary>
+    private Vector2 Uv(in MinimapProjection p, float s, Vector2 pixel)
+    {
+        var ground = p.Unproject(pixel / s);
+        var texel = ((ground - _worldCenter) * _density) + (new Vector2(_width, _height) * 0.5f);
+        return new Vector2(texel.X / _width, 1f - (texel.Y / _height));
+    }
+
+    /// <summary>Everything there is to draw: the network's bounds, every road point and every area point.</summary>
+    private static void Bounds(RoadNetwork? network, IReadOnlyList<MinimapArea> areas, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        if (network is not null)
+        {
+            min = Vector2.Min(network.BoundsMin, network.BoundsMax);
+            max = Vector2.Max(network.BoundsMin, network.BoundsMax);
+            foreach (var road in network.Roads)
+            {
+                foreach (var point in road.Points)
+                {
+                    min = Vector2.Min(min, new Vector2(point.X, point.Z));
+                    max = Vector2.Max(max, new Vector2(point.X, point.Z));
+                }
+            }
+        }
+
+        for (var i = 0; i < areas.Count; i++)
+        {
+            foreach (var point in areas[i].Points)
+            {
+                min = Vector2.Min(min, point);
+                max = Vector2.Max(max, point);
+            }
+        }
+
+        if (min.X > max.X)
+        {
+            min = max = Vector2.Zero;
+        }
+    }
+
+    private static Vector2[] UnitCircle()
+    {
+        var points = new Vector2[Segments + 1];
+        for (var k = 0; k <= Segments; k++)
+        {
+            var a = k * MathF.Tau / Segments;
+            points[k] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+
+        return points;
+    }
+}
