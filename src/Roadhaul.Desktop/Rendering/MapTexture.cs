@@ -24,7 +24,7 @@ internal sealed class MapTexture
     // the edge texels (plain ground) stretch on.
     private const float BorderMetres = 20f;
 
-    // Raylib's quad primitive for rlBegin: the one its own textured draws use, so the texture survives the batch.
+    // Raylib's quad primitive for rlBegin: the one its own textured draws use.
     private const int Quads = 0x0007;
 
     private static readonly Vector2[] Rim = UnitCircle();
@@ -95,8 +95,10 @@ internal sealed class MapTexture
         }
 
         Rlgl.CheckRenderBatchLimit(Segments * 4);
-        Rlgl.SetTexture(_target.Texture.Id);
+        // The texture goes on after the begin: a begin that changes the batch's drawing mode puts the plain white
+        // texture back, and what was drawn before decides whether it does (the map went blank after a few seconds).
         Rlgl.Begin(Quads);
+        Rlgl.SetTexture(_target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         var centreUv = Uv(p, s, center);
         for (var k = 0; k < Segments; k++)
