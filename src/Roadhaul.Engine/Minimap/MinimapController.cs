@@ -137,9 +137,10 @@ public sealed class MinimapController : Component
     {
         get
         {
-            var h = Canvas.ReferenceHeight - (2f * FullMapMargin);
+            var top = PanelTop();
+            var h = Canvas.ReferenceHeight - top - FullMapMargin;
             var w = AreaWidth() + LegendWidth + (3f * FullMapSidePadding);
-            return new UiRectangle((CanvasWidth - w) * 0.5f, FullMapMargin, w, h);
+            return new UiRectangle((CanvasWidth - w) * 0.5f, top, w, h);
         }
     }
 
@@ -497,7 +498,10 @@ public sealed class MinimapController : Component
         }
     }
 
-    private static float AreaHeight() => Canvas.ReferenceHeight - (2f * FullMapMargin) - FullMapTitleHeight - FullMapFooterHeight;
+    private float AreaHeight() => Canvas.ReferenceHeight - PanelTop() - FullMapMargin - FullMapTitleHeight - FullMapFooterHeight;
+
+    // The panel keeps clear of the ad banner at the top of the window, as every canvas does.
+    private float PanelTop() => FullMapMargin + Math.Clamp(Runtime.Ui.TopInset, 0f, Canvas.ReferenceHeight * 0.25f);
 
     /// <summary>As wide as the world's shape asks at the area's height, within what the canvas leaves beside the legend.</summary>
     private float AreaWidth()

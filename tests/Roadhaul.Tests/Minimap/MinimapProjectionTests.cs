@@ -136,6 +136,25 @@ public class MinimapProjectionTests
         Assert.True(f.Controller.FullMapPanel.X >= 0f && f.Controller.FullMapPanel.Right <= f.Controller.CanvasWidth);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(80f)]
+    public void FullMap_KeepsClearOfTheBannerAndStillMapsTheWholeWorld(float bannerHeight)
+    {
+        var f = new MinimapFixture();
+        f.AddNetwork(new Vector2(-500f, -500f), new Vector2(500f, 500f));
+        f.Host.Runtime.Ui.TopInset = bannerHeight;
+        var panel = f.Controller.FullMapPanel;
+        var area = f.Controller.FullMapArea;
+
+        Assert.True(panel.Y >= bannerHeight + MinimapController.FullMapMargin - Tolerance, $"panel top {panel.Y} under a banner of {bannerHeight}");
+        Assert.Equal(Canvas.ReferenceHeight - MinimapController.FullMapMargin, panel.Bottom, Tolerance);
+        Assert.True(area.Y > panel.Y && area.Bottom < panel.Bottom);
+        Assert.True(f.Controller.TryProjectFullMap(new Vector3(-500f, 0f, -500f), out var corner, out var pinned));
+        Assert.False(pinned);
+        Assert.True(corner.Y >= area.Y - Tolerance, "the world's far corner lies inside the map area");
+    }
+
     [Fact]
     public void FullMap_PinsFarPointsToTheAreaEdgeTowardsThem()
     {
