@@ -143,7 +143,12 @@ internal static class MapShapes
     public static void Ring(Vector2 center, float inner, float outer, RayColor color) =>
         DrawRing(center, inner, outer, 0f, 360f, Segments(outer), color);
 
-    private static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * 1.2f), 10, 72);
+    /// <summary>
+    /// Sides for a circle of <paramref name="radius"/> pixels whose straight edges stray at most half a pixel from the
+    /// true curve: a software renderer pays for every triangle, and more sides than that show nothing.
+    /// </summary>
+    public static int Segments(float radius) =>
+        radius <= 2f ? 8 : Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - (0.5f / radius))), 8, 72);
 
     // Near the rim a join would poke past the clip.
     private static void Join(Vector2 at, float half, RayColor color, bool clipped, Vector2 clipCenter, float joinLimit)

@@ -135,8 +135,9 @@ public static class MinimapPainter
                     var r = item.Size * s;
                     var rim = item.Width * s;
                     // The dark edges either side of the light rim are one dark ring under it.
-                    DrawRing(at, r - rim - (1.5f * s), r + (1.5f * s), 0f, 360f, CircleSegments, RimEdge);
-                    DrawRing(at, r - rim, r, 0f, 360f, CircleSegments, Rim);
+                    var sides = MapShapes.Segments(r);
+                    DrawRing(at, r - rim - (1.5f * s), r + (1.5f * s), 0f, 360f, sides, RimEdge);
+                    DrawRing(at, r - rim, r, 0f, 360f, sides, Rim);
                     break;
                 }
 
