@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Game.LevelPlay;
@@ -86,7 +87,7 @@ public static class RouteSearchBench
         {
             var t = frame / 60f;
             var a = t * 0.3f;
-            recorder.Record(t, new Vector3(200f * MathF.Cos(a), 3f, 200f * MathF.Sin(a)), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a));
+            recorder.Record(t, new Vector3(200f * MathF.Cos(a), 3f, 200f * MathF.Sin(a)), Quaternion.CreateFromAxisAngle(WorldAxes.Up, -a));
         }
 
         var folder = Path.Combine(Path.GetTempPath(), "roadhaul-bench-ghosts-" + Environment.ProcessId);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Minimap;
@@ -137,7 +138,7 @@ public class MinimapDrawListTests
         var f = new MinimapFixture();
         var rival = f.AddMarker("rival", Near);
         rival.Icon = MinimapIcon.Car;
-        rival.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        rival.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.PI);
         var list = new MinimapDrawList();
 
         list.Build(f.Host.Runtime, MinimapLayer.CornerMap);

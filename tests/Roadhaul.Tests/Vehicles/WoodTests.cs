@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.Scenes.World;
@@ -32,7 +33,7 @@ public sealed class WoodTests
     [MemberData(nameof(Entries))]
     public void TruckDrivenIntoAWood_BacksOutAgain(int truck, float degrees)
     {
-        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        var heading = Quaternion.CreateFromAxisAngle(WorldAxes.Up, degrees * MathF.PI / 180f);
         var drive = DriveFixture.FlatGround(truck, start: new Vector3(0f, 0f, WoodEdge + 30f), heading: heading, extra: Wood);
         var car = drive.Car;
         drive.Host.RunFor(0.5);

@@ -174,7 +174,7 @@ internal static class ShowroomScene
                 .AddComponent(new UiImage { Color = MenuStyle.Amber });
         }
 
-        card.AddComponent(new TruckSpecs { Values = truck.GetComponent<PlayerCarValues>()!, Bars = bars, Numbers = numbers });
+        card.AddComponent(new TruckRatings { Values = truck.GetComponent<PlayerCarValues>()!, Bars = bars, Numbers = numbers });
 
         // Buy and drive take turns in the same place at the bottom.
         static UiRect Action() => MenuStyle.At(MenuStyle.BottomCentre, 0, -40, 552, 108);

@@ -51,7 +51,7 @@ public sealed class GuidanceChipTests : IDisposable
 
         if (mission != 0)
         {
-            Truck.Position = Guide.ObjectivePosition + Vector3.UnitY;
+            Truck.Position = Guide.ObjectivePosition + WorldAxes.Up;
             _level.Host.RunFrames(SearchFrames);
             AssertShows(next);
         }

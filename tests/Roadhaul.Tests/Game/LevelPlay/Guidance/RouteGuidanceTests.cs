@@ -77,7 +77,7 @@ public sealed class RouteGuidanceTests : IDisposable
         // Along the route, 2 m a frame: only the distance left changes.
         for (var i = 1; i <= 30; i++)
         {
-            Truck.Position = _guide.Route.PointAt(2f * i) + Vector3.UnitY;
+            Truck.Position = _guide.Route.PointAt(2f * i) + WorldAxes.Up;
             _level.Host.RunFrames(1);
         }
 
@@ -129,7 +129,7 @@ public sealed class RouteGuidanceTests : IDisposable
     /// <summary>Puts the truck on a goal and waits for the guidance to lead on from there.</summary>
     private void DriveTo(Vector3 goal)
     {
-        Truck.Position = goal + Vector3.UnitY;
+        Truck.Position = goal + WorldAxes.Up;
         _level.Host.RunFrames(SearchFrames);
     }
 

@@ -18,7 +18,7 @@ internal sealed class LevelRun(LevelFixture level)
     /// <summary>Drives into the mission's offer, accepts it, closes the objective panel at once and runs the first frame of the run.</summary>
     public void Accept(int mission)
     {
-        Truck.Position = Level.Host.Get($"offer {mission}").Transform.Position + Vector3.UnitY;
+        Truck.Position = Level.Host.Get($"offer {mission}").Transform.Position + WorldAxes.Up;
         Level.Host.RunFrames(2);
         Level.Host.Click($"acceptButton {mission}");
         Level.Host.Click("objectiveOkButton");
@@ -28,7 +28,7 @@ internal sealed class LevelRun(LevelFixture level)
     /// <summary>Puts the truck in the mission's finish and runs the frame that notices it.</summary>
     public void Finish(int mission)
     {
-        Truck.Position = Level.Host.Get($"destination {mission}").Transform.Position + Vector3.UnitY;
+        Truck.Position = Level.Host.Get($"destination {mission}").Transform.Position + WorldAxes.Up;
         Level.Host.RunFrames(1);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.LevelPlay;
@@ -76,7 +77,7 @@ public sealed class ResultsShownTests : IDisposable
     /// <summary>Drives into the first offer and reads its record line.</summary>
     private UiText OfferRecord()
     {
-        _run.Truck.Position = _level.Host.Get("offer 0").Transform.Position + Vector3.UnitY;
+        _run.Truck.Position = _level.Host.Get("offer 0").Transform.Position + WorldAxes.Up;
         _level.Host.RunFrames(2);
         Assert.True(_level.Host.IsActive("missionDescription 0"));
         return _level.Host.Get("missionDescription 0 record").GetComponent<UiText>()!;

@@ -99,7 +99,7 @@ public sealed class RetryMissionTests : IDisposable
     /// <summary>Puts the truck on whatever the guidance leads to and waits for it to lead on.</summary>
     private void TakeObjective()
     {
-        _run.Truck.Position = Guidance.ObjectivePosition + Vector3.UnitY;
+        _run.Truck.Position = Guidance.ObjectivePosition + WorldAxes.Up;
         _level.Host.RunFrames(SearchFrames);
     }
 

@@ -9,7 +9,7 @@ namespace Roadhaul.Game.Frontend;
 /// A showroom description's figures: reads the displayed truck's <see cref="PlayerCarValues"/> and shows top speed,
 /// torque, rev limit and brakes as numbers and as bars measured against the strongest truck in the showroom.
 /// </summary>
-public sealed class TruckSpecs : Component
+public sealed class TruckRatings : Component
 {
     /// <summary>Bars reach full at these values.</summary>
     public const float FullSpeed = 150f;
