@@ -1,3 +1,4 @@
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Testing;
@@ -25,14 +26,8 @@ public sealed class LevelFixture : IDisposable
 
     private LevelFixture(string? copyFrom)
     {
-        GameManager.PLAYER_CASH = 0;
-        PlayerPositionManager.currentLevel = 0;
-        TimeManager.isWithTimer = false;
-        TimeManager.maxTime = 120f;
-        Tolvex.Ads = null;
-        Tolvex.AD_COUNTER = 0;
-        Tolvex.isFatched = false;
-        TruckSwitchManager.SELECTED_TRUCK = 0;
+        // A new process: the run's values as a fresh start has them.
+        RunValues.StartFresh();
         _folder = Path.Combine(Path.GetTempPath(), "roadhaul-tests", Guid.NewGuid().ToString("N"));
         SavePath = Path.Combine(_folder, "save.json");
         if (copyFrom is not null)
@@ -100,9 +95,6 @@ public sealed class LevelFixture : IDisposable
     {
         // The store's writer goes first, so it cannot make the folder again after it is deleted.
         Host.Runtime.Store.Dispose();
-        Tolvex.Ads = null;
-        Tolvex.AD_COUNTER = 0;
-        Tolvex.isFatched = false;
         try
         {
             Directory.Delete(_folder, recursive: true);

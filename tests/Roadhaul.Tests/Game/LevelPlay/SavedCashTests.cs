@@ -1,3 +1,4 @@
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Testing;
@@ -27,7 +28,7 @@ public sealed class SavedCashTests : IDisposable
 
     public void Dispose()
     {
-        MissionRun.Reset();
+        RunValues.StartFresh();
         _dir.Dispose();
     }
 
@@ -35,7 +36,7 @@ public sealed class SavedCashTests : IDisposable
     [MemberData(nameof(StartScenes))]
     public void OneCoin_AddsToTheSavedCash_WhateverSceneTheGameStartsIn(string startScene)
     {
-        MissionRun.Reset();
+        RunValues.StartFresh();
         var path = _dir.File("save.json");
         File.WriteAllText(path, "{\"playerCash\": 5000}");
         var store = new KeyValueStore(path, new Log());

@@ -1,4 +1,5 @@
 using Roadhaul.Engine.Ads;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Testing;
@@ -32,7 +33,7 @@ internal sealed class AdsFixture : IDisposable
 
     public AdsFixture(bool fill = true, float latency = 0f, bool boot = true, string? remoteDocument = null)
     {
-        Reset();
+        RunValues.StartFresh();
         Host = TestScenes.Host((First, s => AdManagerObject.Add(s)), (Second, s => AdManagerObject.Add(s)), (Plain, _ => { }));
         Host.Log.AddSink(Lines);
         ServerDocuments.Write(RemoteDocumentPath, remoteDocument ?? ServerDocuments.Make(StartingValues));
@@ -64,14 +65,6 @@ internal sealed class AdsFixture : IDisposable
     public string RemoteDocumentPath => _dir.File(RemoteConfigServer.FileName);
 
     public Tolvex Ads => Tolvex.Ads ?? throw new InvalidOperationException("No ad manager.");
-
-    public static void Reset()
-    {
-        Tolvex.Ads = null;
-        Tolvex.AD_COUNTER = 0;
-        Tolvex.isFatched = false;
-        GameManager.PLAYER_CASH = 0;
-    }
 
     /// <summary>
     /// Starts in the first scene, lets the start-up fetch report and its main-thread work run in a second frame, and
@@ -118,9 +111,5 @@ internal sealed class AdsFixture : IDisposable
 
     public int Count(string line) => Host.LoggedCount(line);
 
-    public void Dispose()
-    {
-        Reset();
-        _dir.Dispose();
-    }
+    public void Dispose() => _dir.Dispose();
 }

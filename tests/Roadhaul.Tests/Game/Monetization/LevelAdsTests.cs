@@ -16,7 +16,7 @@ public sealed class LevelAdsTests
     [Fact]
     public void MissionPlayedToItsEnd_ShowsTheAdOverThePanel_AndClosingItLeavesTheResultAndTheStoppedClock()
     {
-        using var run = new MissionRun(0);
+        var run = new MissionRun(0);
         var runtime = run.Host.Runtime;
         runtime.Ads.SetFill(true);
         run.Accept();

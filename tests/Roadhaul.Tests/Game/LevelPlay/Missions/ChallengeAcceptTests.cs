@@ -13,7 +13,7 @@ public sealed class ChallengeAcceptTests
     [Fact]
     public void AcceptingLevel4_SwitchesTheWorldToIt()
     {
-        using var f = Layout(out var layout, out var truck);
+        var f = Layout(out var layout, out var truck);
         PlayerPositionManager.currentLevel = 4;
 
         layout.OnChallangeAccept();
@@ -37,7 +37,7 @@ public sealed class ChallengeAcceptTests
     [Fact]
     public void StartPoints_GoTwoSecondsOfGameTimeAfterTheAccept()
     {
-        using var f = Layout(out var layout, out _);
+        var f = Layout(out var layout, out _);
         PlayerPositionManager.currentLevel = 4;
         layout.OnChallangeAccept();
 
@@ -54,7 +54,7 @@ public sealed class ChallengeAcceptTests
     [InlineData(-1)]
     public void AcceptingALevelWithoutAGroup_LeavesNothingActive_AndTheTruckWhereItIs(int level)
     {
-        using var f = Layout(out var layout, out var truck);
+        var f = Layout(out var layout, out var truck);
         var before = truck.Transform.Position;
         PlayerPositionManager.currentLevel = level;
 
@@ -70,7 +70,7 @@ public sealed class ChallengeAcceptTests
     [Fact]
     public void AcceptingWithoutATruckHolder_DoesEverythingButTheMove()
     {
-        using var f = Layout(out var layout, out var truck);
+        var f = Layout(out var layout, out var truck);
         layout.playerHolder = null;
         var before = truck.Transform.Position;
         PlayerPositionManager.currentLevel = 3;
@@ -88,7 +88,7 @@ public sealed class ChallengeAcceptTests
     [Fact]
     public void NextLevel_AfterACompletedMission_BringsEveryOfferBack_AndClearsTheMission()
     {
-        using var f = Layout(out var layout, out _);
+        var f = Layout(out var layout, out _);
         PlayerPositionManager.currentLevel = 6;
         layout.OnChallangeAccept();
         f.Game.readForGame();

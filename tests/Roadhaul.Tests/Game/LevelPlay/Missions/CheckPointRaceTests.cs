@@ -25,7 +25,7 @@ public sealed class CheckPointRaceTests
     [InlineData("OOOOPPPPP", Outcome.Running, "5", "4")]
     public void Race_EndsByTheCountsOfBothSides(string takes, Outcome outcome, string passed, string opponent)
     {
-        using var f = Race(Gates, level: 7, out var race, out var gates);
+        var f = Race(Gates, level: 7, out var race, out var gates);
         var truck = f.Mover("truck", "Player");
         var rival = f.Mover("rival", "opponet");
         f.AddAds();
@@ -50,7 +50,7 @@ public sealed class CheckPointRaceTests
     [Fact]
     public void Gate_CanBeTakenOnlyOnce()
     {
-        using var f = Race(Gates, level: 7, out var race, out var gates);
+        var f = Race(Gates, level: 7, out var race, out var gates);
         var rival = f.Mover("rival", "opponet");
         var truck = f.Mover("truck", "Player");
 
@@ -66,7 +66,7 @@ public sealed class CheckPointRaceTests
     [Fact]
     public void NoGates_CompletesOnTheFirstFrame()
     {
-        using var f = Race(0, level: 5, out _, out _);
+        var f = Race(0, level: 5, out _, out _);
 
         Assert.True(f.Game.levelCompleteMenu.ActiveSelf);
         Assert.Equal(6000, f.Cash);
@@ -76,7 +76,7 @@ public sealed class CheckPointRaceTests
     public void RaceWithoutAnOpponent_StillShowsTheOpponentsCounter_WithTheScenesText()
     {
         // The scene starts with both counters hidden; the race shows them.
-        using var f = Race(Gates, level: 5, out var race, out _, countersHidden: true);
+        var f = Race(Gates, level: 5, out var race, out _, countersHidden: true);
 
         Assert.True(race.checkPointConter.ActiveSelf);
         Assert.True(race.opponetCheckPoints.ActiveSelf);
@@ -88,7 +88,7 @@ public sealed class CheckPointRaceTests
     public void TwoRaces_EachGateCountsForItsOwnRace()
     {
         CheckPointManager? first = null, second = null;
-        using var f = new MissionFixture((fx, s) =>
+        var f = new MissionFixture((fx, s) =>
         {
             first = RaceIn(s, "race 5", Gates, new Vector3(0, 0, -100), out _);
             second = RaceIn(s, "race 7", Gates, new Vector3(0, 0, -300), out _);

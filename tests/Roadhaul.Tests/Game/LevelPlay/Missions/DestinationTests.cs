@@ -16,7 +16,7 @@ public sealed class DestinationTests
     [InlineData("traffic")]
     public void AnythingButAnOpponent_ArrivingFirst_CompletesTheLevelOnce(string tag)
     {
-        using var f = Destination(out var destination);
+        var f = Destination(out var destination);
         var truck = f.Mover("truck", tag);
 
         f.Pass(truck, Finish);
@@ -33,7 +33,7 @@ public sealed class DestinationTests
     [Fact]
     public void OpponentArrivingFirst_WinsTheRace_AndThePlayerLaterEarnsNothing()
     {
-        using var f = Destination(out var destination);
+        var f = Destination(out var destination);
         var rival = f.Mover("rival", "opponet");
         var truck = f.Mover("truck", "Player");
 
@@ -54,7 +54,7 @@ public sealed class DestinationTests
     [Fact]
     public void TwoOpponents_EachReportTheirWin()
     {
-        using var f = Destination(out _);
+        var f = Destination(out _);
         f.AddAds();
         var first = f.Mover("rival 1", "opponet");
         var second = f.Mover("rival 2", "opponet");
@@ -69,7 +69,7 @@ public sealed class DestinationTests
     [Fact]
     public void Reactivated_ShowsItsMarkerAgain_EvenAfterTheArrival_AndALaterArrivalOnlyHidesIt()
     {
-        using var f = Destination(out var destination);
+        var f = Destination(out var destination);
         var truck = f.Mover("truck", "Player");
         f.Pass(truck, Finish);
 
@@ -85,7 +85,7 @@ public sealed class DestinationTests
     [Fact]
     public void ParkingImage_IsHiddenFromTheStart()
     {
-        using var f = Destination(out var destination);
+        var f = Destination(out var destination);
 
         Assert.False(destination.parkingImage.ActiveSelf);
     }

@@ -17,11 +17,11 @@ namespace Roadhaul.Tests.Game.LevelPlay.Missions;
 /// places. Things are moved into trigger volumes by hand, one frame per move, with the process-wide values as a fresh
 /// process has them.
 /// </summary>
-internal sealed class MissionFixture : IDisposable
+internal sealed class MissionFixture
 {
     public MissionFixture(Action<MissionFixture, Scene> build, int level = 0)
     {
-        ResetStatics();
+        RunValues.StartFresh();
         PlayerPositionManager.currentLevel = level;
         Host = TestScenes.Single(s =>
         {
@@ -44,20 +44,6 @@ internal sealed class MissionFixture : IDisposable
 
     public int Cash => GameManager.PLAYER_CASH;
 
-    public static void ResetStatics()
-    {
-        GameManager.PLAYER_CASH = 0;
-        PlayerPositionManager.currentLevel = 0;
-        TimeManager.isWithTimer = false;
-        TimeManager.maxTime = 120f;
-        CheckPointManager.DESTROYED_CHECKPOINTS = 0;
-        CoinCollectManager.CUP_COLLECTED = 0;
-        Tolvex.Ads = null;
-        Tolvex.AD_COUNTER = 0;
-        Tolvex.isFatched = false;
-    }
-
-    public void Dispose() => ResetStatics();
 
     public static UiText Text(Scene s, string name, string text = "", GameObject? parent = null)
     {

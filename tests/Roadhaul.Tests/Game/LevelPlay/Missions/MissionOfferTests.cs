@@ -16,7 +16,7 @@ public sealed class MissionOfferTests
     [InlineData("Untagged")]
     public void NonPlayer_EnteringAZone_OnlyWritesTheLine(string tag)
     {
-        using var f = Offers(out var a, out _);
+        var f = Offers(out var a, out _);
         var car = f.Mover("car", tag);
 
         f.Move(car, ZoneA);
@@ -31,7 +31,7 @@ public sealed class MissionOfferTests
     [Fact]
     public void ZoneAThenZoneB_KeepsBsLevelAndTime_LeavingHidesOnlyThePanel()
     {
-        using var f = Offers(out var a, out var b);
+        var f = Offers(out var a, out var b);
         var truck = f.Mover("truck", "Player");
 
         f.Move(truck, ZoneA);
@@ -52,7 +52,7 @@ public sealed class MissionOfferTests
     [InlineData(0, "0 $")]
     public void Offer_ShowsThePrizeWithADollarSign(int prize, string text)
     {
-        using var f = Offers(out var a, out _);
+        var f = Offers(out var a, out _);
         a.priceMoney = prize;
         var truck = f.Mover("truck", "Player");
 
@@ -64,7 +64,7 @@ public sealed class MissionOfferTests
     [Fact]
     public void EnteringAZone_WhileCounting_ReplacesTheRemainingTime()
     {
-        using var f = Offers(out _, out _);
+        var f = Offers(out _, out _);
         TimeManager.isWithTimer = true;
         f.Host.RunFor(10);
         var truck = f.Mover("truck", "Player");

@@ -13,7 +13,7 @@ public sealed class PickupTests
     [Fact]
     public void FiveOfTen_CompletesOnceAtTheFifth_LaterPickupsOnlyCount()
     {
-        using var f = Trophy(5, out var bookkeeping, out var places);
+        var f = Trophy(5, out var bookkeeping, out var places);
         var truck = f.Mover("truck", "Player");
         Assert.Equal("0", bookkeeping.CollectText.Text);
         Assert.Equal("5", bookkeeping.totalText.Text);
@@ -44,7 +44,7 @@ public sealed class PickupTests
     [InlineData("Untagged")]
     public void Trophy_IsTakenByWhateverEntersIt(string tag)
     {
-        using var f = Trophy(5, out _, out var places);
+        var f = Trophy(5, out _, out var places);
         var car = f.Mover("car", tag);
 
         f.Pass(car, places[0]);
@@ -56,7 +56,7 @@ public sealed class PickupTests
     [Fact]
     public void Reactivated_AfterThreePickups_StartsCountingAgain()
     {
-        using var f = Trophy(5, out var bookkeeping, out var places);
+        var f = Trophy(5, out var bookkeeping, out var places);
         var truck = f.Mover("truck", "Player");
         for (var i = 0; i < 3; i++)
         {
@@ -82,7 +82,7 @@ public sealed class PickupTests
     [Fact]
     public void NoTrophiesNeeded_CompletesOnTheFirstFrame()
     {
-        using var f = Trophy(0, out _, out _);
+        var f = Trophy(0, out _, out _);
 
         Assert.True(f.Game.levelCompleteMenu.ActiveSelf);
     }
@@ -94,7 +94,7 @@ public sealed class PickupTests
     public void Coin_PaysOnlyThePlayersTruck(string tag, int cash, bool stays)
     {
         CoinManager? made = null;
-        using var f = new MissionFixture((_, s) =>
+        var f = new MissionFixture((_, s) =>
         {
             made = MissionFixture.Pickup<CoinManager>(s, "coin", new Vector3(0, 0, -30));
             made.GameObject.AddComponent(new AudioSource { Clip = new AudioClip("coin", new float[4410]) });

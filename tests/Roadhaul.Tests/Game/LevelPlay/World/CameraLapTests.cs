@@ -34,7 +34,7 @@ public sealed class CameraLapTests
     [MemberData(nameof(Laps))]
     public void ChaseAndFarViews_AlongALap_StayOutOfTheSceneryAndKeepTheTruckInView(int level, float verge, int truck)
     {
-        using var run = new MissionRun(level, truck);
+        var run = new MissionRun(level, truck);
         var (chase, far) = Cameras(run);
         var scenery = SceneryShapes.Of(run);
         var roof = Roof(run);
@@ -83,7 +83,7 @@ public sealed class CameraLapTests
     [InlineData(4)]
     public void ChaseAndFarViews_OnAScrambleThroughTheParkAndTown_StayOutOfTheSceneryAndKeepTheTruckInView(int truck)
     {
-        using var run = new MissionRun(0, truck);
+        var run = new MissionRun(0, truck);
         var (chase, far) = Cameras(run);
         var scenery = SceneryShapes.Of(run);
         var roof = Roof(run);

@@ -15,7 +15,7 @@ public sealed class LevelLoadTests
     [Fact]
     public void AsyncLoad_BuildsTheLevelOverManyFrames_IntoTheSameSceneAsABoot_ThatPlaysTheSame()
     {
-        MissionRun.Reset();
+        RunValues.StartFresh();
         var host = new GameHost(GameScenes.CreateRegistry().Add(Waiting, scene => scene.CreateObject("bar"))).Boot(Waiting);
         var op = host.Runtime.Scenes.LoadSceneAsync(GameScenes.Level)!;
         var progress = new List<float>();
@@ -40,7 +40,7 @@ public sealed class LevelLoadTests
         Assert.Equal(GameScenes.Level, host.SceneName);
         var sliced = Describe(host.Runtime.Scenes.Active);
 
-        MissionRun.Reset();
+        RunValues.StartFresh();
         var booted = new GameHost(GameScenes.CreateRegistry()).Boot(GameScenes.Level);
         Assert.Equal(Describe(booted.Runtime.Scenes.Active), sliced);
 

@@ -2,7 +2,6 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.LevelPlay;
-using Roadhaul.Game.Monetization;
 using Roadhaul.Game.Scenes;
 using Roadhaul.Game.Scenes.World;
 using Roadhaul.Game.Vehicle;
@@ -14,13 +13,13 @@ namespace Roadhaul.Tests.Game.LevelPlay.World;
 /// the vehicle kit's computer driver, first to the mission's offer zone, then (after accepting) along the mission's
 /// line against its real rivals.
 /// </summary>
-internal sealed class MissionRun : IDisposable
+internal sealed class MissionRun
 {
     public static readonly string[] EndPanels = ["levelCompleteMenu", "levelFailedMenu", "opponentWin", "timesUp"];
 
     public MissionRun(int level, int truck = 0, float frameDuration = 1f / 60f)
     {
-        Reset();
+        RunValues.StartFresh();
         TruckSwitchManager.SELECTED_TRUCK = truck;
         Level = MissionPlan.Levels[level];
         Host = new GameHost(GameScenes.CreateRegistry(), frameDuration: frameDuration);
@@ -61,20 +60,6 @@ internal sealed class MissionRun : IDisposable
 
             return null;
         }
-    }
-
-    public static void Reset()
-    {
-        GameManager.PLAYER_CASH = 0;
-        PlayerPositionManager.currentLevel = 0;
-        TimeManager.isWithTimer = false;
-        TimeManager.maxTime = 120f;
-        TruckSwitchManager.SELECTED_TRUCK = 0;
-        CheckPointManager.DESTROYED_CHECKPOINTS = 0;
-        CoinCollectManager.CUP_COLLECTED = 0;
-        Tolvex.Ads = null;
-        Tolvex.AD_COUNTER = 0;
-        Tolvex.isFatched = false;
     }
 
     /// <summary>Drives into the offer zone, takes the mission and closes the objective panel.</summary>
@@ -122,5 +107,4 @@ internal sealed class MissionRun : IDisposable
             $"the end of mission {Level.Number}");
     }
 
-    public void Dispose() => Reset();
 }

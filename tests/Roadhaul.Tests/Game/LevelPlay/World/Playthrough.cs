@@ -10,7 +10,7 @@ internal static class Playthrough
     /// <summary>Takes the mission at its offer zone, drives its line and checks the win, the pay and the unlock.</summary>
     public static void WinsMission(int level)
     {
-        using var run = new MissionRun(level);
+        var run = new MissionRun(level);
 
         run.Accept();
         Assert.Equal(level, PlayerPositionManager.currentLevel);

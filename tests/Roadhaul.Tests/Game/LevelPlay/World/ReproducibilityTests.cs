@@ -22,7 +22,7 @@ public sealed class ReproducibilityTests
 
     private static (long Frames, string? Panel, string Poses) DriveToTheEnd(int level)
     {
-        using var run = new MissionRun(level);
+        var run = new MissionRun(level);
         run.Accept();
         run.Drive();
         var poses = new List<string>();

@@ -14,7 +14,7 @@ public sealed class RivalWinTests
     [InlineData(7, "levelFailedMenu")]
     public void Rival_WinsTheRace_WhenThePlayerDoesNotDrive_WithoutLeavingItsRouteForTheWater(int level, string panel)
     {
-        using var run = new MissionRun(level);
+        var run = new MissionRun(level);
         run.Accept();
 
         run.LetGo();

@@ -26,7 +26,7 @@ public sealed class SlowFrameTests
 
     private static (string? Panel, int Reward, int Coins, float TimeLeft) Play(int level, float frameDuration)
     {
-        using var run = new MissionRun(level, frameDuration: frameDuration);
+        var run = new MissionRun(level, frameDuration: frameDuration);
         run.Accept();
         run.Drive();
         return (run.EndPanel, GameManager.PLAYER_CASH - (20 * run.CoinsTaken), run.CoinsTaken, TimeManager.maxTime);

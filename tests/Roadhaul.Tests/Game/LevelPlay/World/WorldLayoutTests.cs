@@ -13,7 +13,7 @@ public sealed class WorldLayoutTests
     [Fact]
     public void LevelScene_StartsInFreeDriving_WithTenOffersOnTheMap_AndNoMissionObjects()
     {
-        using var run = new MissionRun(0);
+        var run = new MissionRun(0);
         var layout = run.Host.Runtime.FindObjectOfType<PlayerPositionManager>()!;
 
         Assert.Equal(10, layout.levelStartPoints.Length);
@@ -47,7 +47,7 @@ public sealed class WorldLayoutTests
     [InlineData(9, 1, 0, 0, 0, 2)]
     public void LevelGroup_HoldsWhatItsMissionNeeds(int level, int destinations, int gates, int trophies, int totalCup, int rivals)
     {
-        using var run = new MissionRun(level);
+        var run = new MissionRun(level);
         var group = run.Host.Runtime.FindObjectOfType<PlayerPositionManager>()!.levelItems[level];
 
         Assert.Equal(destinations, Count<DestinationManager>(group));
@@ -87,7 +87,7 @@ public sealed class WorldLayoutTests
     [Fact]
     public void AcceptedMission_ShowsItsOwnDescriptionOnTheObjectivePanel()
     {
-        using var run = new MissionRun(4);
+        var run = new MissionRun(4);
 
         run.Accept();
 

@@ -98,7 +98,7 @@ public sealed class WorldObstacleTests
                 continue;
             }
 
-            using var run = new MissionRun(0, truck: which * 2);
+            var run = new MissionRun(0, truck: which * 2);
             var into = Vector3.Normalize(new Vector3(tree.Centre.X - roadPoint.X, 0f, tree.Centre.Z - roadPoint.Z));
             var start = roadPoint - (into * 6f);
             start.Y = ground.Height(start.X, start.Z) + 0.3f;

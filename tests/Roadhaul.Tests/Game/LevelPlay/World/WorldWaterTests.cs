@@ -50,7 +50,7 @@ public sealed class WorldWaterTests
     [Fact]
     public void TruckDrivenIntoTheLake_Stalls_ThenIsBackOnARoad_WithAShortMessage()
     {
-        using var run = new MissionRun(0);
+        var run = new MissionRun(0);
         var car = run.Car;
         var notice = run.Host.Runtime.FindObjectOfType<RecoveryNotice>()!;
 
