@@ -117,6 +117,9 @@ internal sealed class DesktopHost : IDisposable
     /// </summary>
     public List<double>? CornerMapTimes { get; set; }
 
+    /// <summary>Cleared by the level benchmark to time frames without the corner map against frames with it.</summary>
+    public bool DrawsCornerMap { get; set; } = true;
+
     /// <summary>Runs until the window closes, the game quits, or the asked-for number of frames has been drawn.</summary>
     public int Run()
     {
@@ -205,7 +208,7 @@ internal sealed class DesktopHost : IDisposable
                 MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
             }
         }
-        else
+        else if (DrawsCornerMap)
         {
             MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
         }

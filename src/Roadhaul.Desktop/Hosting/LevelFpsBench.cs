@@ -70,6 +70,7 @@ internal static class LevelFpsBench
         var figures = AlternatingSlices.Run(options.LevelBenchSeconds, host, engine, bare);
 
         var corner = CornerMap(host, options.LevelBenchSeconds);
+        var inFrame = CornerMapInFrame(host, options.LevelBenchSeconds);
 
         if (IsActive(runtime, "levelCompleteMenu") || IsActive(runtime, "opponentWin"))
         {
@@ -90,6 +91,9 @@ internal static class LevelFpsBench
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"corner map ms per frame median={corner.Median:F3} p95={corner.P95:F3} asShapes median={corner.ShapesMedian:F3} p95={corner.ShapesP95:F3} waitsWithAPixel median={corner.WaitsMedian:F3} frames={corner.Frames}"));
+        Console.Out.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"corner map in the frame ms with={1e3 / inFrame.EngineFps:F3} without={1e3 / inFrame.FloorFps:F3} difference={(1e3 / inFrame.EngineFps) - (1e3 / inFrame.FloorFps):F3}"));
         return 0;
     }
 
@@ -114,6 +118,18 @@ internal static class LevelFpsBench
         return new CornerMapFigures(
             Percentile(kinds[0], 0.5), Percentile(kinds[0], 0.95), Percentile(kinds[1], 0.5), Percentile(kinds[1], 0.95), Percentile(kinds[2], 0.5), kinds[0].Count);
     }
+
+    /// <summary>
+    /// What the corner map adds to a whole frame as the game draws it, with no waits: frames with it against frames
+    /// without it, in alternating slices over another run's length of the race for each side.
+    /// </summary>
+    private static SliceFigures CornerMapInFrame(DesktopHost host, double seconds) =>
+        AlternatingSlices.Run(seconds, host, () => host.Frame(), () =>
+        {
+            host.DrawsCornerMap = false;
+            host.Frame();
+            host.DrawsCornerMap = true;
+        });
 
     private static double Percentile(List<double> values, double share)
     {

@@ -17,7 +17,8 @@ namespace Roadhaul.Desktop.Rendering;
 internal sealed class MapTexture
 {
     // The disc's edge lies under the map's rim, which hides the corners of a coarse polygon: few wedges, few triangles.
-    private const int Segments = 24;
+    private const int FewestSides = 8;
+    private const int MostSides = 48;
     private const int MaxSize = 4096;
 
     // Ground beyond the world's bounds that still gets texels, so the rim never samples a cut-off road; further out
@@ -27,7 +28,8 @@ internal sealed class MapTexture
     // Raylib's quad primitive for rlBegin: the one its own textured draws use.
     private const int Quads = 0x0007;
 
-    private static readonly Vector2[] Rim = UnitCircle();
+    // Unit circles by their number of sides, made the first time a disc needs one.
+    private static readonly Vector2[]?[] Circles = new Vector2[MostSides + 1][];
 
     private RenderTexture2D _target;
     private bool _loaded;
@@ -86,25 +88,31 @@ internal sealed class MapTexture
         EndTextureMode();
     }
 
-    /// <summary>The texture as a disc of <paramref name="radius"/> pixels at <paramref name="center"/>, laid out by the corner map's projection.</summary>
-    public void DrawDisc(in MinimapProjection p, float s, Vector2 center, float radius)
+    /// <summary>
+    /// The texture as a disc round <paramref name="center"/>, laid out by the corner map's projection: a polygon whose
+    /// sides reach past <paramref name="shownRadius"/> and whose corners stay within <paramref name="hiddenRadius"/>
+    /// (pixels), the band the rim covers, with as few sides as that allows.
+    /// </summary>
+    public void DrawDisc(in MinimapProjection p, float s, Vector2 center, float shownRadius, float hiddenRadius)
     {
         if (!_loaded)
         {
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(Segments * 4);
+        var sides = Sides(shownRadius, hiddenRadius, out var radius);
+        var rim = Circle(sides);
+        Rlgl.CheckRenderBatchLimit(sides * 4);
         // The texture goes on after the begin: a begin that changes the batch's drawing mode puts the plain white
         // texture back, and what was drawn before decides whether it does (the map went blank after a few seconds).
         Rlgl.Begin(Quads);
         Rlgl.SetTexture(_target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         var centreUv = Uv(p, s, center);
-        for (var k = 0; k < Segments; k++)
+        for (var k = 0; k < sides; k++)
         {
-            var a = center + (Rim[k] * radius);
-            var b = center + (Rim[k + 1] * radius);
+            var a = center + (rim[k] * radius);
+            var b = center + (rim[k + 1] * radius);
             if (MapShapes.Cross(center, a, b) > 0f)
             {
                 (a, b) = (b, a);
@@ -120,6 +128,26 @@ internal sealed class MapTexture
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The fewest sides (in steps of four) for a polygon whose sides clear <paramref name="shown"/> while its corners,
+    /// at <paramref name="radius"/>, stay within <paramref name="hidden"/>: the corners sit halfway between the two.
+    /// </summary>
+    internal static int Sides(float shown, float hidden, out float radius)
+    {
+        for (var sides = FewestSides; sides < MostSides; sides += 4)
+        {
+            var reach = shown / MathF.Cos(MathF.PI / sides);
+            if (reach <= hidden)
+            {
+                radius = (reach + hidden) * 0.5f;
+                return sides;
+            }
+        }
+
+        radius = shown / MathF.Cos(MathF.PI / MostSides);
+        return MostSides;
     }
 
     public void Unload()
@@ -182,15 +210,21 @@ internal sealed class MapTexture
         }
     }
 
-    private static Vector2[] UnitCircle()
+    private static Vector2[] Circle(int sides)
     {
-        var points = new Vector2[Segments + 1];
-        for (var k = 0; k <= Segments; k++)
+        if (Circles[sides] is { } known)
         {
-            var a = k * MathF.Tau / Segments;
+            return known;
+        }
+
+        var points = new Vector2[sides + 1];
+        for (var k = 0; k <= sides; k++)
+        {
+            var a = k * MathF.Tau / sides;
             points[k] = new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
 
+        Circles[sides] = points;
         return points;
     }
 }

@@ -19,6 +19,9 @@ public static class MinimapPainter
 {
     private const int CircleSegments = 48;
 
+    // The rim's dark edge either side of its light band, in reference units.
+    private const float RimEdgeWidth = 1.5f;
+
     private static readonly RayColor Ground = new(28, 44, 36, 200);
     private static readonly RayColor FullGround = new(44, 62, 50, 255);
     private static readonly RayColor GridLine = new(255, 255, 255, 18);
@@ -45,6 +48,7 @@ public static class MinimapPainter
     private static readonly MinimapDrawList Corner = new();
     private static readonly MinimapDrawList Full = new();
     private static readonly MapTexture CornerGround = new();
+    private static readonly MapRingTexture CornerRings = new(RangeRing, RimEdge, Rim);
 
     // Label sizes by caption, measured once per font and size: marker captions never change while shown.
     private static readonly TextSizes LabelSizes = new();
@@ -86,8 +90,12 @@ public static class MinimapPainter
         DrawItems(runtime, Full, Usable(font));
     }
 
-    /// <summary>Lets go of the corner map's texture; before the window closes.</summary>
-    public static void Unload() => CornerGround.Unload();
+    /// <summary>Lets go of the corner map's textures; before the window closes.</summary>
+    public static void Unload()
+    {
+        CornerGround.Unload();
+        CornerRings.Unload();
+    }
 
     // A font that failed to load draws as the built-in one but measures as nothing; measure what is drawn.
     private static Font Usable(Font font) => IsFontValid(font) ? font : GetFontDefault();
@@ -112,7 +120,8 @@ public static class MinimapPainter
                 case MinimapItemKind.CornerGround:
                 {
                     var r = item.Size * s;
-                    var inner = r - (item.Width * s * 0.5f);
+                    var rim = item.Width * s;
+                    var inner = r - (rim * 0.5f);
                     if (CornerAsShapes)
                     {
                         DrawCircleSector(at + new Vector2(0f, 4f * s), r + (2f * s), 0f, 360f, CircleSegments, Shadow);
@@ -123,23 +132,17 @@ public static class MinimapPainter
                         // One textured disc holds the ground, the areas and the roads. On a software renderer the map
                         // costs what it fills, so there is no drop shadow: the rim's dark edge sets it off instead.
                         CornerGround.Ensure(list.Network, list.Areas, list.AreasVersion, p.UnitsPerMetre * s, s, Ground);
-                        CornerGround.DrawDisc(p, s, at, inner);
+                        CornerGround.DrawDisc(p, s, at, r - rim, r);
                     }
 
-                    MapShapes.Ring(at, (inner * 0.5f) - (0.75f * s), (inner * 0.5f) + (0.75f * s), RangeRing);
+                    CornerRings.Ensure(at, inner * 0.5f, 0.75f * s, r - rim, r, RimEdgeWidth * s);
+                    CornerRings.DrawRange();
                     break;
                 }
 
                 case MinimapItemKind.CornerRim:
-                {
-                    var r = item.Size * s;
-                    var rim = item.Width * s;
-                    // The dark edges either side of the light rim are one dark ring under it.
-                    var sides = MapShapes.Segments(r);
-                    DrawRing(at, r - rim - (1.5f * s), r + (1.5f * s), 0f, 360f, sides, RimEdge);
-                    DrawRing(at, r - rim, r, 0f, 360f, sides, Rim);
+                    CornerRings.DrawRim();
                     break;
-                }
 
                 // The corner map's ground texture already holds them.
                 case MinimapItemKind.Roads when corner && CornerAsShapes:
