@@ -70,12 +70,19 @@ internal static class LevelFpsBench
         var figures = AlternatingSlices.Run(options.LevelBenchSeconds, host, engine, bare);
 
         var corner = CornerMap(host, options.LevelBenchSeconds);
-        var inFrame = CornerMapInFrame(host, options.LevelBenchSeconds);
+        WarnIfOver(runtime, log, "the last engine frames show the finish, not the race");
 
-        if (IsActive(runtime, "levelCompleteMenu") || IsActive(runtime, "opponentWin"))
+        // The race is over by now: the whole frames with and without the corner map get a fresh one.
+        runtime.Scenes.LoadScene(GameScenes.Level);
+        if (StartRace(runtime) is { } again)
         {
-            log.Warning("The race ended while measuring; the last engine frames show the finish, not the race.");
+            log.Error($"The level {Level} race could not be set going again: {again}");
+            return 1;
         }
+
+        AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, () => host.Frame());
+        var inFrame = CornerMapInFrame(host, options.LevelBenchSeconds);
+        WarnIfOver(runtime, log, "the frames with and without the corner map show the finish, not the race");
 
         var meshes = drawnSum / (double)Math.Max(1, engineFrames);
         var triangles = trianglesSum / (double)Math.Max(1, engineFrames);
@@ -93,7 +100,7 @@ internal static class LevelFpsBench
             $"corner map ms per frame median={corner.Median:F3} p95={corner.P95:F3} asShapes median={corner.ShapesMedian:F3} p95={corner.ShapesP95:F3} waitsWithAPixel median={corner.WaitsMedian:F3} frames={corner.Frames}"));
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"corner map in the frame ms with={1e3 / inFrame.EngineFps:F3} without={1e3 / inFrame.FloorFps:F3} difference={(1e3 / inFrame.EngineFps) - (1e3 / inFrame.FloorFps):F3}"));
+            $"corner map in the frame ms with={inFrame.With:F3} without={inFrame.Without:F3} difference={inFrame.With - inFrame.Without:F3}"));
         return 0;
     }
 
@@ -120,16 +127,33 @@ internal static class LevelFpsBench
     }
 
     /// <summary>
-    /// What the corner map adds to a whole frame as the game draws it, with no waits: frames with it against frames
-    /// without it, in alternating slices over another run's length of the race for each side.
+    /// What the corner map adds to a whole frame as the game draws it, with no waits: mean frame times in milliseconds
+    /// with it and without it, in alternating slices over another run's length of the race for each side. Each half
+    /// starts with the other side, so a race that gets heavier as it goes weighs on both alike.
     /// </summary>
-    private static SliceFigures CornerMapInFrame(DesktopHost host, double seconds) =>
-        AlternatingSlices.Run(seconds, host, () => host.Frame(), () =>
+    private static (double With, double Without) CornerMapInFrame(DesktopHost host, double seconds)
+    {
+        Action with = () => host.Frame();
+        Action without = () =>
         {
             host.DrawsCornerMap = false;
             host.Frame();
             host.DrawsCornerMap = true;
-        });
+        };
+        var withFirst = AlternatingSlices.Run(seconds * 0.5, host, with, without);
+        var withoutFirst = AlternatingSlices.Run(seconds * 0.5, host, without, with);
+        return (
+            ((1e3 / withFirst.EngineFps) + (1e3 / withoutFirst.FloorFps)) * 0.5,
+            ((1e3 / withFirst.FloorFps) + (1e3 / withoutFirst.EngineFps)) * 0.5);
+    }
+
+    private static void WarnIfOver(GameRuntime runtime, Log log, string consequence)
+    {
+        if (IsActive(runtime, "levelCompleteMenu") || IsActive(runtime, "opponentWin"))
+        {
+            log.Warning($"The race ended while measuring; {consequence}.");
+        }
+    }
 
     private static double Percentile(List<double> values, double share)
     {
