@@ -20,8 +20,8 @@ internal sealed class MapRingTexture
     // Raylib's quad primitive for rlBegin: the one its own textured draws use.
     private const int Quads = 0x0007;
 
-    private static readonly Vector2[] RimCorners = Polygon(RimSides);
-    private static readonly Vector2[] RangeCorners = Polygon(RangeSides);
+    private static readonly Vector2[] RimCorners = MapTexture.Circle(RimSides);
+    private static readonly Vector2[] RangeCorners = MapTexture.Circle(RangeSides);
 
     private readonly Vector4 _range;
     private readonly Vector4 _edge;
@@ -163,16 +163,4 @@ internal sealed class MapRingTexture
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-    private static Vector2[] Polygon(int sides)
-    {
-        var points = new Vector2[sides + 1];
-        for (var k = 0; k <= sides; k++)
-        {
-            var a = k * MathF.Tau / sides;
-            points[k] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-
-        return points;
-    }
 }

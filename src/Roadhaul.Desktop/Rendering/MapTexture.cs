@@ -210,7 +210,8 @@ internal sealed class MapTexture
         }
     }
 
-    private static Vector2[] Circle(int sides)
+    /// <summary>The corners of a unit circle of <paramref name="sides"/> sides (at most 48), the first one again at the end; made once.</summary>
+    internal static Vector2[] Circle(int sides)
     {
         if (Circles[sides] is { } known)
         {
