@@ -17,9 +17,6 @@ internal sealed class MapRingTexture
     private const int RimSides = 24;
     private const int RangeSides = 16;
 
-    // Raylib's quad primitive for rlBegin: the one its own textured draws use.
-    private const int Quads = 0x0007;
-
     private static readonly Vector2[] RimCorners = MapTexture.Circle(RimSides);
     private static readonly Vector2[] RangeCorners = MapTexture.Circle(RangeSides);
 
@@ -68,10 +65,10 @@ internal sealed class MapRingTexture
     }
 
     /// <summary>The range ring, as laid out by the last <see cref="Ensure"/>.</summary>
-    public void DrawRange() => DrawBand(_layout.RangeRadius - _layout.RangeHalfWidth, _layout.RangeRadius + _layout.RangeHalfWidth, RangeCorners);
+    public void DrawRange() => DrawBand(_layout.RangeFrom, _layout.RangeTo, RangeCorners);
 
     /// <summary>The rim and its dark edge, as laid out by the last <see cref="Ensure"/>.</summary>
-    public void DrawRim() => DrawBand(_layout.RimInner - _layout.Edge, _layout.RimOuter + _layout.Edge, RimCorners);
+    public void DrawRim() => DrawBand(_layout.EdgeFrom, _layout.EdgeTo, RimCorners);
 
     public void Unload()
     {
@@ -96,9 +93,9 @@ internal sealed class MapRingTexture
             {
                 var d = (origin + new Vector2(x + 0.5f, y + 0.5f)).Length();
                 var rimPart = rim * Cover(d, layout.RimInner, layout.RimOuter);
-                var c = (range * Cover(d, layout.RangeRadius - layout.RangeHalfWidth, layout.RangeRadius + layout.RangeHalfWidth))
+                var c = (range * Cover(d, layout.RangeFrom, layout.RangeTo))
                     + rimPart
-                    + (edge * Cover(d, layout.RimInner - layout.Edge, layout.RimOuter + layout.Edge) * (1f - rimPart.W));
+                    + (edge * Cover(d, layout.EdgeFrom, layout.EdgeTo) * (1f - rimPart.W));
                 pixels[(y * size) + x] = Straight(c);
             }
         }
@@ -119,11 +116,7 @@ internal sealed class MapRingTexture
         var sides = corners.Length - 1;
         var outerReach = (outer + 1f) / MathF.Cos(MathF.PI / sides);
         var innerReach = MathF.Max(0f, (inner - 1f) * MathF.Cos(MathF.PI / sides));
-        Rlgl.CheckRenderBatchLimit(sides * 4);
-        // The texture goes on after the begin: a begin that changes the batch's drawing mode puts the plain one back.
-        Rlgl.Begin(Quads);
-        Rlgl.SetTexture(_texture.Id);
-        Rlgl.Color4ub(255, 255, 255, 255);
+        MapTexture.BeginTextured(_texture.Id, sides * 4);
         for (var k = 0; k < sides; k++)
         {
             // Corners in the order raylib fills, counter-clockwise on screen.

@@ -102,12 +102,7 @@ internal sealed class MapTexture
 
         var sides = Sides(shownRadius, hiddenRadius, out var radius);
         var rim = Circle(sides);
-        Rlgl.CheckRenderBatchLimit(sides * 4);
-        // The texture goes on after the begin: a begin that changes the batch's drawing mode puts the plain white
-        // texture back, and what was drawn before decides whether it does (the map went blank after a few seconds).
-        Rlgl.Begin(Quads);
-        Rlgl.SetTexture(_target.Texture.Id);
-        Rlgl.Color4ub(255, 255, 255, 255);
+        BeginTextured(_target.Texture.Id, sides * 4);
         var centreUv = Uv(p, s, center);
         for (var k = 0; k < sides; k++)
         {
@@ -128,6 +123,17 @@ internal sealed class MapTexture
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Starts quads drawn with <paramref name="texture"/>, untinted, with room for <paramref name="vertices"/> in the batch.</summary>
+    internal static void BeginTextured(uint texture, int vertices)
+    {
+        Rlgl.CheckRenderBatchLimit(vertices);
+        // The texture goes on after the begin: a begin that changes the batch's drawing mode puts the plain white
+        // texture back, and what was drawn before decides whether it does (the map went blank after a few seconds).
+        Rlgl.Begin(Quads);
+        Rlgl.SetTexture(texture);
+        Rlgl.Color4ub(255, 255, 255, 255);
     }
 
     /// <summary>

@@ -12,6 +12,15 @@ internal readonly record struct RingLayout(Vector2 Center, float RangeRadius, fl
     // Past the rim's outer edge: a pixel for its smoothing and one for the centre's place within a pixel.
     private float Reach => RimOuter + Edge + 2f;
 
+    public float RangeFrom => RangeRadius - RangeHalfWidth;
+
+    public float RangeTo => RangeRadius + RangeHalfWidth;
+
+    /// <summary>The rim with its dark edge, from the inner edge's inside to the outer edge's outside.</summary>
+    public float EdgeFrom => RimInner - Edge;
+
+    public float EdgeTo => RimOuter + Edge;
+
     public int Size => (int)MathF.Ceiling(2f * Reach) + 1;
 
     public Vector2 Origin => new Vector2(MathF.Floor(Center.X - Reach), MathF.Floor(Center.Y - Reach)) - Center;
