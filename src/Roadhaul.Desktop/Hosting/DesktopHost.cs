@@ -181,6 +181,11 @@ internal sealed class DesktopHost : IDisposable
     {
         var screen = _runtime.Screen;
         _world.Draw(_runtime, screen.Width, screen.Height);
+
+        // The world goes to the driver before the HUD is made: a renderer that draws on other threads, as the software
+        // one does, works on the world meanwhile instead of starting on the whole frame at the swap.
+        Rlgl.DrawRenderBatchActive();
+        GraphicsDriver.Flush();
         if (CornerMapTimes is { } times)
         {
             // In turn: the corner map as drawn, its ground drawn as shapes (the former way), and a dot alone, which

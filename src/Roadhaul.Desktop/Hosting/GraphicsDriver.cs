@@ -2,13 +2,14 @@ using System.Runtime.InteropServices;
 
 namespace Roadhaul.Desktop.Hosting;
 
-/// <summary>Asks the open window's OpenGL context which renderer draws it.</summary>
+/// <summary>The few OpenGL calls raylib does not make for us: which renderer draws the window, and waiting for or handing over what was asked of it.</summary>
 internal static unsafe class GraphicsDriver
 {
     private const uint GlRenderer = 0x1F01;
 
     private static delegate* unmanaged<void> _finish;
-    private static bool _finishLooked;
+    private static delegate* unmanaged<void> _flush;
+    private static bool _looked;
 
     /// <summary>The GL renderer string, or null when the GL library or the function cannot be found.</summary>
     public static string? RendererName()
@@ -39,22 +40,44 @@ internal static unsafe class GraphicsDriver
     /// </summary>
     public static void Finish()
     {
-        if (!_finishLooked)
-        {
-            _finishLooked = true;
-            foreach (var name in LibraryNames())
-            {
-                if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glFinish", out var address))
-                {
-                    _finish = (delegate* unmanaged<void>)address;
-                    break;
-                }
-            }
-        }
-
+        LookUp();
         if (_finish is not null)
         {
             _finish();
+        }
+    }
+
+    /// <summary>
+    /// Hands everything asked of the driver so far over to be drawn without waiting for it (glFlush): a renderer that
+    /// draws on other threads starts on it while this one goes on; does nothing when the function cannot be found.
+    /// </summary>
+    public static void Flush()
+    {
+        LookUp();
+        if (_flush is not null)
+        {
+            _flush();
+        }
+    }
+
+    private static void LookUp()
+    {
+        if (_looked)
+        {
+            return;
+        }
+
+        _looked = true;
+        foreach (var name in LibraryNames())
+        {
+            if (NativeLibrary.TryLoad(name, out var library)
+                && NativeLibrary.TryGetExport(library, "glFinish", out var finish)
+                && NativeLibrary.TryGetExport(library, "glFlush", out var flush))
+            {
+                _finish = (delegate* unmanaged<void>)finish;
+                _flush = (delegate* unmanaged<void>)flush;
+                return;
+            }
         }
     }
 

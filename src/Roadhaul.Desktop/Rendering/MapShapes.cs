@@ -121,7 +121,7 @@ internal static class MapShapes
             var to = b;
             if (!clipped || ClipToCircle(ref from, ref to, clipCenter, clipRadius))
             {
-                DrawLineEx(from, to, width, color);
+                Segment(from, to, width, color);
             }
 
             var last = i == segments - 1;
@@ -157,6 +157,22 @@ internal static class MapShapes
         {
             Disc(at, half, color);
         }
+    }
+
+    /// <summary>
+    /// A straight piece of thick line. Drawn as raylib draws its filled shapes (a quad off the shapes texture), unlike
+    /// its own thick lines, so a line with round joins stays one draw instead of one for each piece and each join.
+    /// </summary>
+    public static void Segment(Vector2 from, Vector2 to, float width, RayColor color)
+    {
+        var d = to - from;
+        var length = d.Length();
+        if (length <= 0f)
+        {
+            return;
+        }
+
+        DrawRectanglePro(new Rectangle(from.X, from.Y, length, width), new Vector2(0f, width * 0.5f), MathF.Atan2(d.Y, d.X) * (180f / MathF.PI), color);
     }
 
     /// <summary>Whether the line a→b→c bends by more than a few degrees at b.</summary>
@@ -225,7 +241,7 @@ internal static class MapShapes
         for (var i = 1; i < line.Length; i++)
         {
             var next = ToPixels(p, line[i], s);
-            DrawLineEx(previous, next, width, color);
+            Segment(previous, next, width, color);
             Disc(next, half, color);
             previous = next;
         }

@@ -400,7 +400,8 @@ public static class MinimapPainter
         {
             case MinimapIcon.Flag:
                 var poleX = c.X - (r * 0.55f);
-                DrawLineEx(new Vector2(poleX, c.Y + r), new Vector2(poleX, c.Y - r), MathF.Max(1.5f, r * 0.2f), PlayerFill);
+                var pole = MathF.Max(1.5f, r * 0.2f);
+                DrawRectangleRec(new Rectangle(poleX - (pole * 0.5f), c.Y - r, pole, 2f * r), PlayerFill);
                 MapShapes.Triangle(new Vector2(poleX, c.Y - r), new Vector2(poleX, c.Y + (r * 0.1f)), new Vector2(c.X + (r * 0.9f), c.Y - (r * 0.45f)), color);
                 break;
             case MinimapIcon.Star:
