@@ -18,6 +18,11 @@ public sealed class MeshRenderer : Component
     public bool Shell { get; set; }
 
     /// <summary>
+    /// Whether it casts a shadow in the sun. Faded objects never do (the ghost truck), nor does anything unlit or see-through.
+    /// </summary>
+    public bool CastsShadow { get; set; } = true;
+
+    /// <summary>
     /// Multiplied into the material's colour for this renderer alone, so one object can look different without
     /// touching a material others share. An alpha below 255 fades the object as a whole: it is drawn after everything
     /// else and only its nearest surface shows, so a faded model does not show its insides. (A material's own alpha

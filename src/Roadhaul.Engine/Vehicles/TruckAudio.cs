@@ -1,5 +1,6 @@
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics;
 
 namespace Roadhaul.Engine.Vehicles;
 
@@ -17,6 +18,9 @@ public sealed class TruckAudio : Component
 
     public AudioSource? HornSource { get; set; }
 
+    /// <summary>Plays the thump of a hard hit once.</summary>
+    public AudioSource? ImpactSource { get; set; }
+
     /// <summary>Held down by the driver.</summary>
     public bool Horn { get; set; }
 
@@ -29,6 +33,11 @@ public sealed class TruckAudio : Component
         Setup(EngineSource, VehicleSounds.Engine);
         Setup(SquealSource, VehicleSounds.Squeal);
         Setup(HornSource, VehicleSounds.Horn);
+        if (ImpactSource is not null)
+        {
+            ImpactSource.Clip ??= VehicleSounds.Impact;
+            ImpactSource.Loop = false;
+        }
         EngineSource?.Play();
     }
 
@@ -80,6 +89,28 @@ public sealed class TruckAudio : Component
                 HornSource.Stop();
             }
         }
+    }
+
+    /// <summary>
+    /// The sound of a hard hit, louder the harder it was (<paramref name="strength"/> 0..1): a dull knock on wood or
+    /// earth, a sharper crash on stone and steel.
+    /// </summary>
+    public void PlayImpact(float strength, SolidMaterial material)
+    {
+        if (ImpactSource is null)
+        {
+            return;
+        }
+
+        strength = Math.Clamp(strength, 0f, 1f);
+        ImpactSource.Volume = Loudness * (0.45f + (0.55f * strength));
+        ImpactSource.Pitch = material switch
+        {
+            SolidMaterial.Wood or SolidMaterial.Earth => 0.8f,
+            SolidMaterial.Metal => 1.1f,
+            _ => 1f,
+        } - (0.1f * strength);
+        ImpactSource.Play();
     }
 
     private static void Setup(AudioSource? source, AudioClip clip)

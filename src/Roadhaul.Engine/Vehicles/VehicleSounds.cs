@@ -13,12 +13,16 @@ public static class VehicleSounds
     private static readonly Lazy<AudioClip> EngineClip = new(MakeEngine);
     private static readonly Lazy<AudioClip> SquealClip = new(MakeSqueal);
     private static readonly Lazy<AudioClip> HornClip = new(MakeHorn);
+    private static readonly Lazy<AudioClip> ImpactClip = new(MakeImpact);
 
     public static AudioClip Engine => EngineClip.Value;
 
     public static AudioClip Squeal => SquealClip.Value;
 
     public static AudioClip Horn => HornClip.Value;
+
+    /// <summary>A short crash: a low thump, a burst of grit and a ring of bent steel, all dying away in a third of a second.</summary>
+    public static AudioClip Impact => ImpactClip.Value;
 
     private static AudioClip MakeEngine()
     {
@@ -64,6 +68,34 @@ public static class VehicleSounds
         }
 
         return new AudioClip("tyre squeal", samples, Rate);
+    }
+
+    private static AudioClip MakeImpact()
+    {
+        var samples = new float[Rate * 2 / 5];
+        var random = new Random(11);
+        var rings = new[] { (f: 523f, a: 0.16f), (f: 811f, a: 0.12f), (f: 1187f, a: 0.08f), (f: 1693f, a: 0.05f) };
+        var noise = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)Rate;
+
+            // The body's thump falls in pitch as it dies; the grit is noise smoothed a little so it is not a hiss.
+            var thump = MathF.Sin(2f * MathF.PI * (70f * t - 40f * t * t)) * MathF.Exp(-t * 18f);
+            noise += ((float)(random.NextDouble() * 2.0 - 1.0) - noise) * 0.35f;
+            var grit = noise * MathF.Exp(-t * 26f) * 1.6f;
+            var ring = 0f;
+            foreach (var (f, a) in rings)
+            {
+                ring += a * MathF.Sin(2f * MathF.PI * f * t) * MathF.Exp(-t * 11f);
+            }
+
+            // A few samples' rise so the start does not click.
+            var attack = MathF.Min(1f, i / 40f);
+            samples[i] = attack * ((0.75f * thump) + (0.5f * grit) + ring) * 0.8f;
+        }
+
+        return new AudioClip("impact", samples, Rate);
     }
 
     private static AudioClip MakeHorn()

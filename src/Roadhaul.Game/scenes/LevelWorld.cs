@@ -83,6 +83,7 @@ public static class LevelWorld
         var lake = scene.CreateObject("water", world.Transform);
         lake.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water });
         lake.AddComponent(new WorldWater());
+        world.AddComponent(new WorldSurfaces());
         scene.SolidMesh("ramps", geometry.Ramps, Vector3.Zero, Quaternion.Identity, built, world.Transform);
 
         var solids = scene.CreateObject("solids", world.Transform);

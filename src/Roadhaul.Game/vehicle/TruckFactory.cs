@@ -130,13 +130,18 @@ public static class TruckFactory
         truck.AddComponent(new BoxCollider { Size = profile.BodySize, Center = profile.BodyCenter });
         var car = new CarController(tuning);
         truck.AddComponent(car);
-        TruckModels.BuildBody(scene, truckNumber, truck.Transform, paint);
+        var model = TruckModels.BuildBody(scene, truckNumber, truck.Transform, paint);
+        var halfWidths = ImmutableArray.CreateBuilder<float>(car.WheelCount);
         for (var i = 0; i < car.WheelCount; i++)
         {
             var wheel = tuning.Wheels[i];
             var twin = profile.DualRearTyres && !wheel.Steered;
             TruckModels.BuildWheel(scene, truck.Transform, car, i, wheel, TruckModels.TyreWidth(twin));
+            halfWidths.Add(TruckModels.TyreWidth(twin) * 0.5f);
         }
+
+        // The body rolls about a point a little above the axles, as a truck's body does on its springs.
+        truck.AddComponent(new BodyLean { Car = car, Body = model.Transform, Pivot = new Vector3(0f, profile.WheelRadius * 1.2f, profile.CenterOfMass.Z) });
 
         var sound = scene.CreateObject("sound", truck.Transform);
         truck.AddComponent(new TruckAudio
@@ -144,8 +149,10 @@ public static class TruckFactory
             EngineSource = sound.AddComponent(new AudioSource()),
             SquealSource = sound.AddComponent(new AudioSource()),
             HornSource = sound.AddComponent(new AudioSource()),
+            ImpactSource = sound.AddComponent(new AudioSource()),
             Loudness = loudness,
         });
+        truck.AddComponent(new TruckEffects { ExhaustTips = TruckModels.ExhaustTips(truckNumber), TyreHalfWidths = halfWidths.MoveToImmutable() });
         return truck;
     }
 }

@@ -17,11 +17,14 @@ public static class SettingsOverlay
     public const int SortOrder = 40;
 
     private const float CardWidth = 1240f;
-    private const float CardHeight = 900f;
+    private const float CardHeight = 980f;
     private const float RowWidth = 1120f;
     private const float RowHeight = 92f;
     private const float RowGap = 12f;
     private const float RowsTop = 250f;
+
+    // Rows end above the back button; a page with more rows than fit at full height gets slimmer ones.
+    private const float RowsBottom = CardHeight - 150f;
     private const float ControlsWidth = 1820f;
     private const float ControlsHeight = 930f;
     private const float GridTop = 146f;
@@ -82,9 +85,10 @@ public static class SettingsOverlay
             var tab = t;
             tabButtons[t] = MenuStyle.SecondaryButton(scene, Tabs[t].Name, card, rect, Tabs[t].Caption, 32f).Bind(screen.ShowTab, tab);
             tabPages[t] = scene.Widget(Tabs[t].Name.Replace("Tab", "Page", StringComparison.Ordinal), card, new UiRect().Stretch());
+            var height = MathF.Min(RowHeight, ((RowsBottom - RowsTop) / pages[t].Length) - RowGap);
             for (var i = 0; i < pages[t].Length; i++)
             {
-                Row(scene, tabPages[t], pages[t][i], i, screen.StepRow);
+                Row(scene, tabPages[t], pages[t][i], i, screen.StepRow, height: height);
             }
         }
 

@@ -72,7 +72,8 @@ internal static class Landmarks
         var c = Ground(ground, WorldSites.TruckStop);
         var b = mesh.At(c);
         var lot = new Color(96, 98, 104);
-        b.Box(c + new Vector3(0, 0.03f, 0), new Vector3(44f, 0.22f, 34f), 0f, lot, lot);
+        var (_, lotSize) = WorldSites.PavedLots[0];
+        b.Box(c + new Vector3(0, 0.03f, 0), new Vector3(lotSize.X, 0.22f, lotSize.Y), 0f, lot, lot);
         for (var k = -2; k <= 2; k++)
         {
             b.Box(c + new Vector3(k * 8f + 4f, 0.16f, -2f), new Vector3(0.2f, 0.02f, 16f), 0f, new Color(230, 230, 224), new Color(230, 230, 224));
@@ -110,7 +111,8 @@ internal static class Landmarks
         var c = Ground(ground, WorldSites.GasStation);
         var b = mesh.At(c);
         var forecourt = new Color(120, 122, 126);
-        b.Box(c + new Vector3(0, 0.02f, 2f), new Vector3(40f, 0.25f, 30f), 0f, forecourt, forecourt);
+        var (at, size) = WorldSites.PavedLots[1];
+        b.Box(new Vector3(at.X, c.Y + 0.02f, at.Y), new Vector3(size.X, 0.25f, size.Y), 0f, forecourt, forecourt);
         var canopyTop = c + new Vector3(0, 6.2f, 0);
         b.Box(canopyTop, new Vector3(22f, 1f, 12f), 0f, White, White);
         b.Box(canopyTop + new Vector3(0, -0.1f, 0), new Vector3(22.2f, 0.6f, 12.2f), 0f, new Color(30, 120, 70), new Color(30, 120, 70));
@@ -149,7 +151,8 @@ internal static class Landmarks
         var c = Ground(ground, WorldSites.Depot);
         var b = mesh.At(c);
         var yard = new Color(140, 140, 136);
-        b.Box(c + new Vector3(0, 0.03f, 0), new Vector3(96f, 0.25f, 80f), 0f, yard, yard);
+        var (_, yardSize) = WorldSites.PavedLots[2];
+        b.Box(c + new Vector3(0, 0.03f, 0), new Vector3(yardSize.X, 0.25f, yardSize.Y), 0f, yard, yard);
         taken.AddRect(new Vector2(c.X - 50f, c.Z - 42f), new Vector2(c.X + 50f, c.Z + 42f), 2f);
 
         foreach (var x in new[] { -26f, 26f })

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Roadhaul.Engine.Effects;
+
+/// <summary>
+/// The effects' own scatter, seeded per scene (xorshift): the same frames and inputs scatter the same dust, and
+/// drawing it never moves any other random sequence of the game.
+/// </summary>
+internal struct EffectRandom
+{
+    private uint _state;
+
+    public EffectRandom(uint seed)
+    {
+        _state = seed == 0 ? 0x9E3779B9u : seed;
+    }
+
+    /// <summary>0 (included) to 1 (excluded).</summary>
+    public float Next()
+    {
+        var x = _state;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _state = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
+
+    public float Range(float min, float max) => min + ((max - min) * Next());
+
+    /// <summary>A point in a ball of radius 1, no two axes favoured.</summary>
+    public Vector3 InBall()
+    {
+        while (true)
+        {
+            var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f)
+            {
+                return v;
+            }
+        }
+    }
+}
