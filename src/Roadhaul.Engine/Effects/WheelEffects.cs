@@ -17,13 +17,13 @@ public static class WheelEffects
     public const float LeastSpeed = 1.4f;
 
     /// <summary>Slip past which a tyre on asphalt leaves a mark: a hard skid, a locked wheel, a slide.</summary>
-    public const float MarkSlip = 0.3f;
+    public const float MarkSlip = 0.4f;
 
     /// <summary>Slip past which it smokes as well.</summary>
-    public const float SmokeSlip = 0.45f;
+    public const float SmokeSlip = 0.55f;
 
     /// <summary>Slip past which a spinning wheel smokes even standing still (a burnout).</summary>
-    public const float BurnoutSlip = 0.6f;
+    public const float BurnoutSlip = 0.65f;
 
     public static WheelEmission For(in WheelContact wheel)
     {

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Roadhaul.Engine.Effects;
+using Roadhaul.Engine.Physics;
+using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Vehicles;
+using Roadhaul.Tests.Vehicles;
+
+namespace Roadhaul.Tests.Effects;
+
+/// <summary>What real trucks give off while they are driven hard, headless at 60 frames a second.</summary>
+public sealed class EffectsDrivingTests
+{
+    private const float Start = 2500f;
+
+    public static TheoryData<string, Detail> Surfaces()
+    {
+        var data = new TheoryData<string, Detail>();
+        foreach (var surface in new[] { "asphalt", "grass", "dirt", "quarry", "water" })
+        {
+            data.Add(surface, Detail.High);
+        }
+
+        data.Add("quarry", Detail.Low);
+        data.Add("asphalt", Detail.Low);
+        return data;
+    }
+
+    private static DriveFixture On(int truck, string surface, Detail detail = Detail.High, Action<Scene>? extra = null)
+    {
+        var drive = DriveFixture.FlatGround(truck, extra: scene =>
+        {
+            var kind = surface switch
+            {
+                "grass" => GroundKind.Grass,
+                "dirt" => GroundKind.Dirt,
+                "quarry" => GroundKind.Quarry,
+                _ => GroundKind.Asphalt,
+            };
+            scene.CreateObject("ground kind").AddComponent(new OneGround { Kind = kind });
+            if (surface == "water")
+            {
+                scene.CreateObject("pool").AddComponent(new Pool { MinX = -3000f, MaxX = 3000f, MinZ = -3000f, MaxZ = 3000f, Level = 0.35f });
+            }
+
+            extra?.Invoke(scene);
+        });
+        drive.Host.Runtime.Settings.Current.Effects = detail == Detail.High ? Quality.High : detail == Detail.Low ? Quality.Low : Quality.Off;
+        return drive;
+    }
+
+    /// <summary>Full throttle weaving from lock to lock, a handbrake turn every three seconds and a stamp on the brakes every seven.</summary>
+    private static void DriveHard(DriveFixture drive, int frame)
+    {
+        var car = drive.Car;
+        var t = frame / 60f;
+        car.Steer = MathF.Sin(t * 1.3f) > 0f ? 1f : -1f;
+        car.Handbrake = t % 3f > 2.4f;
+        var braking = t % 7f > 6f;
+        car.Brake = braking ? 1f : 0f;
+        car.Throttle = braking ? 0f : 1f;
+    }
+
+    [Theory]
+    [MemberData(nameof(Surfaces))]
+    public void AMinuteOfHardDriving_KeepsParticlesAndMarksUnderTheirCaps_AndAllocatesNothingAfterWarmUp(string surface, Detail detail)
+    {
+        var drive = On(4, surface, detail);
+        var effects = EffectsWorld.For(drive.Host.Runtime);
+        var particleCap = detail == Detail.High ? EffectsWorld.HighParticles : EffectsWorld.LowParticles;
+        var markCap = detail == Detail.High ? EffectsWorld.HighMarks : EffectsWorld.LowMarks;
+        var mostParticles = 0;
+        var mostMarks = 0;
+        long allocated = 0;
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            DriveHard(drive, frame);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            drive.Host.RunFrames(1);
+            if (frame >= 60 * 10)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            mostParticles = Math.Max(mostParticles, effects.Particles.Count);
+            mostMarks = Math.Max(mostMarks, effects.Marks.Count);
+            Assert.True(effects.Particles.Count <= particleCap, $"{effects.Particles.Count} particles");
+            Assert.True(effects.Marks.Count <= markCap, $"{effects.Marks.Count} marks");
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.True(mostParticles > 40, $"hard driving on {surface} made at most {mostParticles} particles");
+        if (surface == "asphalt")
+        {
+            Assert.True(mostMarks > 50, $"only {mostMarks} skid marks");
+        }
+        else
+        {
+            Assert.Equal(0, mostMarks);
+        }
+    }
+
+    [Theory]
+    [InlineData("asphalt", ParticleKind.Smoke)]
+    [InlineData("grass", ParticleKind.Dust)]
+    [InlineData("quarry", ParticleKind.Dust)]
+    [InlineData("water", ParticleKind.Spray)]
+    public void EachSurface_GivesItsOwnEffect_AndNoOther(string surface, ParticleKind kind)
+    {
+        var drive = On(1, surface);
+        var effects = EffectsWorld.For(drive.Host.Runtime);
+        var seen = new HashSet<ParticleKind>();
+        for (var frame = 0; frame < 60 * 20; frame++)
+        {
+            DriveHard(drive, frame);
+            drive.Host.RunFrames(1);
+            foreach (var p in effects.Particles.Live)
+            {
+                seen.Add(p.Kind);
+            }
+        }
+
+        Assert.Contains(kind, seen);
+        seen.Remove(kind);
+        seen.Remove(ParticleKind.Splash);
+        Assert.Empty(seen);
+    }
+
+    [Fact]
+    public void EffectsOff_MakeNothing_AndChangeNothingTheTruckDoes()
+    {
+        var on = On(2, "dirt");
+        var off = On(2, "dirt", Detail.Off);
+        for (var frame = 0; frame < 60 * 15; frame++)
+        {
+            DriveHard(on, frame);
+            DriveHard(off, frame);
+            on.Host.RunFrames(1);
+            off.Host.RunFrames(1);
+            Assert.Equal(0, EffectsWorld.For(off.Host.Runtime).Particles.Count);
+        }
+
+        Assert.True(EffectsWorld.For(on.Host.Runtime).Particles.Count > 0);
+        Assert.Equal(on.State, off.State);
+    }
+
+    [Fact]
+    public void DrivingIntoShallowWater_Splashes_ThenSprays()
+    {
+        var drive = DriveFixture.FlatGround(0, extra: scene =>
+            scene.CreateObject("pool").AddComponent(new Pool { MinZ = Start - 400f, MaxZ = Start - 60f, Level = 0.3f }));
+        var effects = EffectsWorld.For(drive.Host.Runtime);
+        var car = drive.Car;
+        var splashes = 0;
+        var sprays = 0;
+        drive.Host.RunFor(1);
+        for (var frame = 0; frame < 60 * 20 && car.Position.Z > Start - 160f; frame++)
+        {
+            car.Throttle = car.SpeedKmh < 40f ? 1f : 0.3f;
+            drive.Host.RunFrames(1);
+            foreach (var p in effects.Particles.Live)
+            {
+                splashes += p.Kind == ParticleKind.Splash && p.Age < 0.02f ? 1 : 0;
+                sprays += p.Kind == ParticleKind.Spray && p.Age < 0.02f ? 1 : 0;
+                if (p.Kind == ParticleKind.Splash && p.Age < 0.02f)
+                {
+                    Assert.InRange(p.Position.Z, Start - 70f, Start - 55f);
+                }
+            }
+        }
+
+        Assert.InRange(car.Position.Z, Start - 170f, Start - 150f);
+        Assert.True(splashes >= 20, $"{splashes} splash drops");
+        Assert.True(sprays > splashes, $"{sprays} spray drops against {splashes} of the splash");
+    }
+
+    [Fact]
+    public void TheTractorsStacks_PuffOnHardThrottle_AndThePickupHasNone()
+    {
+        int Puffs(int truck, float throttle)
+        {
+            var drive = On(truck, "asphalt");
+            var effects = EffectsWorld.For(drive.Host.Runtime);
+            var puffs = 0;
+            drive.Host.RunFor(1);
+            for (var frame = 0; frame < 60 * 6; frame++)
+            {
+                drive.Car.Throttle = throttle;
+                drive.Host.RunFrames(1);
+                foreach (var p in effects.Particles.Live)
+                {
+                    if (p.Kind == ParticleKind.Exhaust)
+                    {
+                        puffs++;
+                        Assert.True(p.Position.Y > 3.5f, "puffs come out of the tops of the stacks");
+                    }
+                }
+            }
+
+            return puffs;
+        }
+
+        Assert.True(Puffs(4, 1f) > 100);
+        Assert.Equal(0, Puffs(4, 0.5f));
+        Assert.Equal(0, Puffs(0, 1f));
+    }
+
+    public static TheoryData<float, SolidMaterial, ParticleKind?> Hits => new()
+    {
+        { 55f, SolidMaterial.Stone, ParticleKind.Spark },
+        { 55f, SolidMaterial.Wood, ParticleKind.Debris },
+        { 35f, SolidMaterial.Metal, ParticleKind.Spark },
+        { 9f, SolidMaterial.Stone, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hits))]
+    public void AHardHit_KnocksOffSparksOrDebris_AndSoundsOnce_ButABumpDoesNot(float kmh, SolidMaterial material, ParticleKind? expected)
+    {
+        var wallZ = Start - 80f;
+        var drive = On(1, "asphalt", extra: scene =>
+        {
+            var wall = scene.SolidBox("wall", new Vector3(0f, 2f, wallZ), new Vector3(30f, 4f, 2f), new Material("wall", Color.White));
+            wall.GetComponent<BoxCollider>()!.Material = material;
+        });
+        var car = drive.Car;
+        var effects = EffectsWorld.For(drive.Host.Runtime);
+        var impact = drive.Host.Get("truck").GetComponent<TruckAudio>()!.ImpactSource!;
+        var kinds = new HashSet<ParticleKind>();
+        drive.Host.RunFor(1);
+        for (var frame = 0; frame < 60 * 20 && car.Position.Z > wallZ + 6f; frame++)
+        {
+            car.Throttle = car.SpeedKmh < kmh ? 1f : 0f;
+            drive.Host.RunFrames(1);
+        }
+
+        for (var frame = 0; frame < 90; frame++)
+        {
+            car.Throttle = car.SpeedKmh < kmh ? 1f : 0f;
+            drive.Host.RunFrames(1);
+            foreach (var p in effects.Particles.Live)
+            {
+                kinds.Add(p.Kind);
+            }
+        }
+
+        if (expected is null)
+        {
+            Assert.Equal(0, car.ImpactCount);
+            Assert.Equal(0, impact.PlayCount);
+            Assert.Empty(kinds);
+            return;
+        }
+
+        Assert.True(car.ImpactCount >= 1);
+        Assert.Equal(1, impact.PlayCount);
+        Assert.Contains(expected.Value, kinds);
+        Assert.Equal(material, car.LastImpact.Material);
+        Assert.InRange(car.LastImpact.Point.Z, wallZ, wallZ + 2f);
+        Assert.True(car.LastImpact.Normal.Z > 0.8f, $"pushed back off the wall, not {car.LastImpact.Normal}");
+    }
+}
