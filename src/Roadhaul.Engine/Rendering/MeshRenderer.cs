@@ -9,6 +9,15 @@ public sealed class MeshRenderer : Component
 
     public MeshData? Mesh { get; set; }
 
+    /// <summary>
+    /// A plainer version of <see cref="Mesh"/> covering the same things, drawn instead once the mesh's bounds lie
+    /// further than <see cref="FarFrom"/> from the camera; null draws the mesh at every distance.
+    /// </summary>
+    public MeshData? FarMesh { get; set; }
+
+    /// <summary>Metres from the camera to the nearest point of the mesh's bounds beyond which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarFrom { get; set; } = float.PositiveInfinity;
+
     public Material Material { get; set; } = DefaultMaterial;
 
     /// <summary>

@@ -20,6 +20,9 @@ public static class LevelWorld
     // Metres of land the full map shows round the outermost roads.
     private const float MapMargin = 45f;
 
+    // Trees further than this are drawn as plain shapes: at that distance a tree is a few dozen pixels tall.
+    private const float TreeDetailWithin = 140f;
+
     /// <summary>
     /// Adds the steps that put the world into <paramref name="scene"/>, after the world geometry's own; the returned
     /// parts are filled in as the steps run.
@@ -71,17 +74,25 @@ public static class LevelWorld
 
         // Drawn in the order made: what stands on the ground first, so the depth test spares the ground it covers.
         Meshes(scene, world, "scenery", geometry.Scenery, built);
-        Meshes(scene, world, "trees", geometry.Trees, leaves);
-        Meshes(scene, world, "roads", geometry.RoadSurfaces, paved);
+        for (var i = 0; i < geometry.Trees.Count; i++)
+        {
+            var (near, far) = geometry.Trees[i];
+            scene.CreateObject($"trees {i}", world.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = near, FarMesh = far, FarFrom = TreeDetailWithin, Material = leaves });
+        }
+
+        Meshes(scene, world, "roads", geometry.RoadSurfaces, paved, castsShadow: false);
 
         // The ground is drawn and driven on as the same triangles, but for the slopes beyond the walls.
         for (var i = 0; i < geometry.TerrainMeshes.Count; i++)
         {
             var chunk = scene.SolidMesh($"ground {i}", geometry.TerrainMeshes[i], Vector3.Zero, Quaternion.Identity, ground, world.Transform);
             chunk.GetComponent<StaticMeshCollider>()!.Mesh = geometry.TerrainSolids[i];
+
+            // The land only takes shadows: its hills are gentle, and their own shading shows them.
+            chunk.GetComponent<MeshRenderer>()!.CastsShadow = false;
         }
         var lake = scene.CreateObject("water", world.Transform);
-        lake.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water });
+        lake.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water, CastsShadow = false });
         lake.AddComponent(new WorldWater());
         world.AddComponent(new WorldSurfaces());
         scene.SolidMesh("ramps", geometry.Ramps, Vector3.Zero, Quaternion.Identity, built, world.Transform);
@@ -92,7 +103,7 @@ public static class LevelWorld
             var s = geometry.Solids[i];
             var obj = scene.CreateObject("solid", solids.Transform);
             obj.Transform.SetPositionAndRotation(s.Centre, s.Rotation);
-            obj.AddComponent(new BoxCollider { IsStatic = true, Size = s.Size });
+            obj.AddComponent(new BoxCollider { IsStatic = true, Size = s.Size, Material = s.Material });
         }
 
         // Tree crowns and fences keep the cameras out and never hide the truck; trucks drive through them.
@@ -127,11 +138,11 @@ public static class LevelWorld
         return world;
     }
 
-    private static void Meshes(Scene scene, GameObject parent, string name, List<MeshData> meshes, Material material)
+    private static void Meshes(Scene scene, GameObject parent, string name, List<MeshData> meshes, Material material, bool castsShadow = true)
     {
         for (var i = 0; i < meshes.Count; i++)
         {
-            scene.CreateObject($"{name} {i}", parent.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = meshes[i], Material = material });
+            scene.CreateObject($"{name} {i}", parent.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = meshes[i], Material = material, CastsShadow = castsShadow });
         }
     }
 

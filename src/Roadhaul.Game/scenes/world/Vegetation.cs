@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -41,7 +42,7 @@ internal static class Vegetation
     /// Places the wild trees of forest rows <paramref name="from"/> up to (not including) <paramref name="to"/>, each
     /// reachable one with a solid trunk. Rows go in order, then <see cref="Planted"/>: the random draws follow on.
     /// </summary>
-    public static void Forest(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng, int from, int to)
+    public static void Forest(LodChunks mesh, List<TreeSpot> spots, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng, int from, int to)
     {
         for (var row = from; row < Math.Min(to, ForestRows); row++)
         {
@@ -64,6 +65,7 @@ internal static class Vegetation
 
                 var p = new Vector3(px, height, pz);
                 Tree(mesh.At(p), p, kind, scale, rng);
+                spots.Add(new TreeSpot(p, CrownRadius(kind, scale)));
                 if (solid)
                 {
                     solids.Add(Trunk(p, scale));
@@ -93,7 +95,7 @@ internal static class Vegetation
         _ => SightBlocker.Ball(p + new Vector3(0f, 6.4f * scale, 0f), 2.4f * scale),
     };
 
-    private static SolidBox Trunk(Vector3 p, float scale) => SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.9f * scale, 4f, 0.9f * scale));
+    private static SolidBox Trunk(Vector3 p, float scale) => SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.9f * scale, 4f, 0.9f * scale), material: SolidMaterial.Wood);
 
     /// <summary>
     /// True when a solid trunk already stands closer than <see cref="TrunkSpacing"/>. Rows are planted in order, so
@@ -121,30 +123,38 @@ internal static class Vegetation
     }
 
     /// <summary>The planted trees, after the forest: the planes along Main Avenue and the ring in the town park.</summary>
-    public static void Planted(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    public static void Planted(LodChunks mesh, List<TreeSpot> spots, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
     {
-        AvenueTrees(mesh, solids, sight, taken, ground, roads, rng);
-        ParkTrees(mesh, solids, sight, ground, rng);
+        AvenueTrees(mesh, spots, solids, sight, taken, ground, roads, rng);
+        ParkTrees(mesh, spots, solids, sight, ground, rng);
     }
 
-    /// <summary>One tree: 0 pine, 1 broadleaf, 2 birch.</summary>
-    public static void Tree(MeshBuilder b, Vector3 p, int kind, float scale, Random rng)
+    /// <summary>
+    /// One tree: 0 pine, 1 broadleaf, 2 birch, whole into the near builder and as a plain shape of a few faces into
+    /// the far one (a cone, or a squashed diamond for a crown), for the distance where the fog softens it anyway.
+    /// </summary>
+    public static void Tree((MeshBuilder Near, MeshBuilder Far) b, Vector3 p, int kind, float scale, Random rng)
     {
+        var (near, far) = b;
         switch (kind)
         {
             case 0:
-                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.35f * scale, 2.6f * scale, 4, Bark);
-                b.Cylinder(p + new Vector3(0, 1.8f * scale, 0), 3.1f * scale, 4.4f * scale, 6, Pine, null, topRadius: 0f);
-                b.Cylinder(p + new Vector3(0, 4.6f * scale, 0), 2.2f * scale, 4f * scale, 6, PineDark, null, topRadius: 0f);
+                // The trunk's top is inside the crown: no cap there.
+                near.Cylinder(p - new Vector3(0, 0.3f, 0), 0.35f * scale, 2.6f * scale, 4, Bark, null, topRadius: 0.35f * scale, cap: false);
+                near.Cylinder(p + new Vector3(0, 1.8f * scale, 0), 3.1f * scale, 4.4f * scale, 6, Pine, null, topRadius: 0f);
+                near.Cylinder(p + new Vector3(0, 4.6f * scale, 0), 2.2f * scale, 4f * scale, 6, PineDark, null, topRadius: 0f);
+                far.Cylinder(p + new Vector3(0, 1.4f * scale, 0), 3f * scale, 7.2f * scale, 4, Pine, null, topRadius: 0f);
                 break;
             case 1:
-                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.4f * scale, 3.6f * scale, 4, Bark);
+                near.Cylinder(p - new Vector3(0, 0.3f, 0), 0.4f * scale, 3.6f * scale, 4, Bark, null, topRadius: 0.4f * scale, cap: false);
                 var leaf = rng.NextDouble() < 0.12 ? Autumn : Leaf;
-                b.Blob(p + new Vector3(0, 5.4f * scale, 0), new Vector3(3.6f, 3f, 3.6f) * scale, leaf, LeafDark);
+                near.Blob(p + new Vector3(0, 5.4f * scale, 0), new Vector3(3.6f, 3f, 3.6f) * scale, leaf, LeafDark);
+                far.Diamond(p + new Vector3(0, 5.2f * scale, 0), new Vector3(3.6f, 3.2f, 3.6f) * scale, leaf, LeafDark);
                 break;
             default:
-                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.25f * scale, 6f * scale, 4, BirchBark);
-                b.Blob(p + new Vector3(0, 6.4f * scale, 0), new Vector3(2f, 3f, 2f) * scale, new Color(126, 170, 70), LeafDark);
+                near.Cylinder(p - new Vector3(0, 0.3f, 0), 0.25f * scale, 6f * scale, 4, BirchBark, null, topRadius: 0.25f * scale, cap: false);
+                near.Blob(p + new Vector3(0, 6.4f * scale, 0), new Vector3(2f, 3f, 2f) * scale, new Color(126, 170, 70), LeafDark);
+                far.Diamond(p + new Vector3(0, 6.2f * scale, 0), new Vector3(2f, 3.2f, 2f) * scale, new Color(126, 170, 70), LeafDark);
                 break;
         }
     }
@@ -189,7 +199,7 @@ internal static class Vegetation
         return !(x > WorldSites.TownMin.X - 4f && x < WorldSites.TownMax.X + 4f && z > WorldSites.TownMin.Y - 4f && z < WorldSites.TownMax.Y + 4f);
     }
 
-    private static void AvenueTrees(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    private static void AvenueTrees(LodChunks mesh, List<TreeSpot> spots, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
     {
         for (var x = 14f; x < 320f; x += 16f)
         {
@@ -204,7 +214,8 @@ internal static class Vegetation
 
                 var p = new Vector3(x, ground.Height(x, z), z);
                 Tree(mesh.At(p), p, 1, 0.85f, rng);
-                solids.Add(SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.8f, 4f, 0.8f)));
+                spots.Add(new TreeSpot(p, CrownRadius(1, 0.85f)));
+                solids.Add(SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.8f, 4f, 0.8f), material: SolidMaterial.Wood));
                 sight.Add(Crown(p, 1, 0.85f));
             }
         }
@@ -226,7 +237,7 @@ internal static class Vegetation
         return false;
     }
 
-    private static void ParkTrees(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Terrain ground, Random rng)
+    private static void ParkTrees(LodChunks mesh, List<TreeSpot> spots, List<SolidBox> solids, List<SightBlocker> sight, Terrain ground, Random rng)
     {
         var x0 = RoadLayout.TownX[1] + 14f;
         var x1 = RoadLayout.TownX[2] - 14f;
@@ -244,7 +255,8 @@ internal static class Vegetation
             };
             var p = new Vector3(x, ground.Height(x, z), z);
             Tree(mesh.At(p), p, k % 4 == 0 ? 2 : 1, 0.9f, rng);
-            solids.Add(SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.8f, 4f, 0.8f)));
+            spots.Add(new TreeSpot(p, CrownRadius(k % 4 == 0 ? 2 : 1, 0.9f)));
+            solids.Add(SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.8f, 4f, 0.8f), material: SolidMaterial.Wood));
             sight.Add(Crown(p, k % 4 == 0 ? 2 : 1, 0.9f));
         }
     }

@@ -38,6 +38,7 @@ internal sealed class WorldGeometry
         RoadSurfaces = w.RoadSurfaces;
         Scenery = w.SceneryMeshes;
         Trees = w.TreeMeshes;
+        TreeSpots = w.TreeSpots;
         Water = w.Water;
         Ramps = w.RampMesh;
         Rotor = w.Rotor;
@@ -78,7 +79,11 @@ internal sealed class WorldGeometry
 
     public List<MeshData> Scenery { get; }
 
-    public List<MeshData> Trees { get; }
+    /// <summary>The trees, chunk by chunk: each chunk whole for near by and plain for the distance.</summary>
+    public List<(MeshData Near, MeshData Far)> Trees { get; }
+
+    /// <summary>Every tree's foot and crown, for the shade under it.</summary>
+    public List<TreeSpot> TreeSpots { get; }
 
     public MeshData Water { get; }
 
@@ -225,10 +230,10 @@ internal sealed class WorldGeometry
         for (var row = 0; row < Vegetation.ForestRows; row += ForestRowsPerStep)
         {
             var from = row;
-            steps.Add(new("trees", 11f, w => Vegetation.Forest(w.TreeBuilders, w.Solids, w.SightBlockers, w.Taken, w.Ground, w.Roads, w.Rng, from, from + ForestRowsPerStep)));
+            steps.Add(new("trees", 11f, w => Vegetation.Forest(w.TreeBuilders, w.TreeSpots, w.Solids, w.SightBlockers, w.Taken, w.Ground, w.Roads, w.Rng, from, from + ForestRowsPerStep)));
         }
 
-        steps.Add(new("planted trees", 2f, static w => Vegetation.Planted(w.TreeBuilders, w.Solids, w.SightBlockers, w.Taken, w.Ground, w.Roads, w.Rng)));
+        steps.Add(new("planted trees", 2f, static w => Vegetation.Planted(w.TreeBuilders, w.TreeSpots, w.Solids, w.SightBlockers, w.Taken, w.Ground, w.Roads, w.Rng)));
         steps.Add(new("merging trees and water", 8f, static w =>
         {
             w.TreeMeshes = w.TreeBuilders.Build();
@@ -284,13 +289,15 @@ internal sealed class WorldGeometry
         public List<MeshData> RoadSurfaces = null!;
         public readonly ChunkedMeshes Scenery = new();
         public readonly ChunkedMeshes Steel = new();
-        public readonly ChunkedMeshes TreeBuilders = new();
+        // Smaller chunks than the rest: near trees are drawn whole and far ones plain, chunk by chunk.
+        public readonly LodChunks TreeBuilders = new(80f);
+        public readonly List<TreeSpot> TreeSpots = new();
         public readonly List<SolidBox> Solids = new();
         public readonly List<SightBlocker> SightBlockers = new();
         public readonly Footprints Taken = new();
         public readonly Random Rng = new(20240611);
         public List<MeshData> SceneryMeshes = null!;
-        public List<MeshData> TreeMeshes = null!;
+        public List<(MeshData Near, MeshData Far)> TreeMeshes = null!;
         public MeshData Water = null!;
         public MeshData RampMesh = null!;
         public MeshData Rotor = null!;
