@@ -15,8 +15,17 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public MeshData? FarMesh { get; set; }
 
-    /// <summary>Metres from the camera to the nearest point of the mesh's bounds beyond which <see cref="FarMesh"/> is drawn.</summary>
+    /// <summary>
+    /// Metres from the camera to the nearest point of the mesh's bounds beyond which <see cref="FarMesh"/> is drawn;
+    /// a far mesh with no triangles in it draws nothing that far off.
+    /// </summary>
     public float FarFrom { get; set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// A patch of shade that stands in for the sun's shadows (under a truck, under the trees): drawn only while the
+    /// shadows setting is off, where nothing else shows that things stand on the ground.
+    /// </summary>
+    public bool StandsInForShadows { get; set; }
 
     public Material Material { get; set; } = DefaultMaterial;
 

@@ -23,6 +23,9 @@ public static class LevelWorld
     // Trees further than this are drawn as plain shapes: at that distance a tree is a few dozen pixels tall.
     private const float TreeDetailWithin = 140f;
 
+    // The shade under trees shows this far: beyond it the patches are too small to see.
+    private const float ShadeWithin = 90f;
+
     /// <summary>
     /// Adds the steps that put the world into <paramref name="scene"/>, after the world geometry's own; the returned
     /// parts are filled in as the steps run.
@@ -74,6 +77,20 @@ public static class LevelWorld
 
         // Drawn in the order made: what stands on the ground first, so the depth test spares the ground it covers.
         Meshes(scene, world, "scenery", geometry.Scenery, built);
+        for (var i = 0; i < geometry.TreeShade.Count; i++)
+        {
+            scene.CreateObject($"tree shade {i}", world.Transform).AddComponent(new MeshRenderer
+            {
+                Shape = PrimitiveShape.Mesh,
+                Mesh = geometry.TreeShade[i],
+                FarMesh = ShadePatches.None,
+                FarFrom = ShadeWithin,
+                Material = ShadePatches.Material,
+                StandsInForShadows = true,
+                CastsShadow = false,
+            });
+        }
+
         for (var i = 0; i < geometry.Trees.Count; i++)
         {
             var (near, far) = geometry.Trees[i];

@@ -6,6 +6,7 @@ using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.Scenes.World;
 
 namespace Roadhaul.Game.Vehicle;
 
@@ -121,6 +122,16 @@ public static class TruckFactory
         MaxBrakeTorque = figures.maxBreakingTorque,
     };
 
+    private static readonly MeshData?[] Shades = new MeshData?[TruckCatalog.Count];
+
+    private static MeshData ShadeFor(int truckNumber, TruckProfile profile)
+    {
+        lock (Shades)
+        {
+            return Shades[Math.Clamp(truckNumber, 0, Shades.Length - 1)] ??= ShadePatches.Under(profile.Track + 0.6f, profile.BodySize.Z);
+        }
+    }
+
     private static GameObject Assemble(Scene scene, int truckNumber, TruckProfile profile, TruckTuning tuning, Transform? parent, Vector3 position, Quaternion rotation, Material paint, float loudness)
     {
         var truck = scene.CreateObject(profile.Name, parent);
@@ -139,6 +150,10 @@ public static class TruckFactory
             TruckModels.BuildWheel(scene, truck.Transform, car, i, wheel, TruckModels.TyreWidth(twin));
             halfWidths.Add(TruckModels.TyreWidth(twin) * 0.5f);
         }
+
+        // Shade under the body where the sun's shadows are off; it stays on the ground as the body leans.
+        var shade = scene.CreateObject("shade", truck.Transform);
+        shade.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = ShadeFor(truckNumber, profile), Material = ShadePatches.Material, StandsInForShadows = true, CastsShadow = false });
 
         // The body rolls about a point a little above the axles, as a truck's body does on its springs.
         truck.AddComponent(new BodyLean { Car = car, Body = model.Transform, Pivot = new Vector3(0f, profile.WheelRadius * 1.2f, profile.CenterOfMass.Z) });

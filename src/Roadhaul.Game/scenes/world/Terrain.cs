@@ -157,6 +157,23 @@ internal sealed class Terrain
         return 1f - SmoothStep(0f, 45f, MathF.Sqrt(dx * dx + dz * dz));
     }
 
+    /// <summary>-1 to 1, different at every point of the grid and the same for the same point.</summary>
+    private static float Grain(float x, float z)
+    {
+        var h = (uint)((int)MathF.Round(x * 8f) * 73856093) ^ (uint)((int)MathF.Round(z * 8f) * 19349663);
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        return ((h & 0xFFFF) / 32767.5f) - 1f;
+    }
+
+    /// <summary>Brighter or darker by <paramref name="light"/>, and towards yellow (positive) or green by <paramref name="warm"/>.</summary>
+    private static Color Shade(Color c, float light, float warm) => new(
+        (byte)Math.Clamp(c.R * light * (1f + warm), 0f, 255f),
+        (byte)Math.Clamp(c.G * light, 0f, 255f),
+        (byte)Math.Clamp(c.B * light * (1f - warm), 0f, 255f),
+        c.A);
+
     private static float SmoothStep(float edge0, float edge1, float x)
     {
         var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
@@ -266,6 +283,12 @@ internal sealed class Terrain
         var inside = Waterways.Inside(x, z);
         c = Color.Lerp(c, sand, SmoothStep(-9f, -4f, inside));
         c = Color.Lerp(c, mud, SmoothStep(0f, 4f, inside));
+
+        // Grain: every vertex a little lighter or darker and a touch yellower or greener than the next, and patches a
+        // few dozen metres across, so the ground shows its pace going by.
+        var grain = Grain(x, z);
+        var patches = 0.5f + (0.5f * MathF.Sin((x * 0.061f) + (MathF.Sin(z * 0.047f) * 1.7f)) * MathF.Sin((z * 0.053f) - (x * 0.021f)));
+        c = Shade(c, 1f + (grain * 0.09f) + ((patches - 0.5f) * 0.08f), grain * 0.04f);
 
         // A worn verge along every road.
         if (_roads.Nearest(x, z, out var distance, out _, out var halfWidth))

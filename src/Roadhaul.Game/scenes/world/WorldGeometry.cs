@@ -39,6 +39,7 @@ internal sealed class WorldGeometry
         Scenery = w.SceneryMeshes;
         Trees = w.TreeMeshes;
         TreeSpots = w.TreeSpots;
+        TreeShade = w.TreeShade;
         Water = w.Water;
         Ramps = w.RampMesh;
         Rotor = w.Rotor;
@@ -84,6 +85,9 @@ internal sealed class WorldGeometry
 
     /// <summary>Every tree's foot and crown, for the shade under it.</summary>
     public List<TreeSpot> TreeSpots { get; }
+
+    /// <summary>The patches of shade under the trees, chunk by chunk, for when the sun's shadows are off.</summary>
+    public List<MeshData> TreeShade { get; }
 
     public MeshData Water { get; }
 
@@ -237,6 +241,7 @@ internal sealed class WorldGeometry
         steps.Add(new("merging trees and water", 8f, static w =>
         {
             w.TreeMeshes = w.TreeBuilders.Build();
+            w.TreeShade = ShadePatches.UnderTrees(w.TreeSpots, w.Ground);
             w.Water = WaterMesh.Build();
         }));
         return steps.ToArray();
@@ -292,6 +297,7 @@ internal sealed class WorldGeometry
         // Smaller chunks than the rest: near trees are drawn whole and far ones plain, chunk by chunk.
         public readonly LodChunks TreeBuilders = new(80f);
         public readonly List<TreeSpot> TreeSpots = new();
+        public List<MeshData> TreeShade = null!;
         public readonly List<SolidBox> Solids = new();
         public readonly List<SightBlocker> SightBlockers = new();
         public readonly Footprints Taken = new();
