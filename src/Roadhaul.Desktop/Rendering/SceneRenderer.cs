@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Roadhaul.Engine.Core;
+using Roadhaul.Desktop.Hosting;
+using Roadhaul.Engine.Effects;
 using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Settings;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Rendering;
@@ -17,6 +20,7 @@ namespace Roadhaul.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly WorldShading _shading = new();
+    private readonly EffectsPainter _effects = new();
     private readonly GpuMesh _box = GpuMesh.Upload(PrimitiveMeshes.Box());
     private readonly GpuMesh _cylinder = GpuMesh.Upload(PrimitiveMeshes.Cylinder());
     private readonly GpuMesh _sphere = GpuMesh.Upload(PrimitiveMeshes.Sphere());
@@ -29,6 +33,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<VisibleMesh> _blended = new();
     private readonly List<VisibleMesh> _faded = new();
     private int _loadCount = -1;
+
+    private ShadowMap? _shadowMap;
+    private float _shadowReach = float.PositiveInfinity;
+    private Detail _shadowDetail = Detail.Off;
 
     public WorldShading Shading => _shading;
 
@@ -66,23 +74,36 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var look = runtime.Scenes.Active.RenderSettings;
-        ClearBackground(look.SkyColor.ToRay());
         Drawn = 0;
         Culled = 0;
         var camera = runtime.ActiveCamera;
         if (camera is null || width <= 0 || height <= 0)
         {
+            ClearBackground(look.SkyColor.ToRay());
             return;
         }
 
+        // The shadow map first, before anything goes to the window: the window's own drawing then starts with its clear.
         var view = RenderView.From(camera, width, height);
+        var shadows = DrawShadows(runtime, view, camera.FieldOfView, width, height);
+
+        ClearBackground(look.SkyColor.ToRay());
         DrawSky(look, view, width, height);
+
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.RayCamera);
         _shading.ClearLights();
         _shading.AddLights(runtime.Lights);
+        _shading.UseShadows(shadows);
+        _shadowReach = shadows is null ? float.PositiveInfinity : shadows.Fade.Y;
         _shading.Apply(look, view.Eye);
+        if (shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(LitShaderSource.ShadowUnit);
+            Rlgl.EnableTexture(shadows.Texture);
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         Gather(runtime, view, look);
         foreach (var v in _solid)
@@ -94,6 +115,13 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var v in _blended)
         {
             DrawOne(v);
+        }
+
+        // Tyre marks, dust and smoke over everything solid and see-through, under the ghost.
+        if (EffectsWorld.Find(runtime) is { IsDisposed: false } effects && (effects.Particles.Count > 0 || effects.Marks.Count > 0))
+        {
+            var t = camera.Transform;
+            _effects.Draw(effects, view.Eye, t.Right, t.Up, runtime.Time.FixedAlpha, look);
         }
 
         // A faded object goes into the depth buffer first, so its colour pass keeps only the nearest faces.
@@ -108,6 +136,14 @@ internal sealed class SceneRenderer : IDisposable
         Drawn = _solid.Count + _blended.Count + _faded.Count;
 
         EndMode3D();
+
+        if (shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(LitShaderSource.ShadowUnit);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
@@ -158,6 +194,8 @@ internal sealed class SceneRenderer : IDisposable
         _cylinder.Unload();
         _sphere.Unload();
         _plane.Unload();
+        _shadowMap?.Dispose();
+        _effects.Dispose();
         _shading.Dispose();
     }
 
@@ -173,24 +211,146 @@ internal sealed class SceneRenderer : IDisposable
         _blended.Clear();
         _faded.Clear();
         Culled = 0;
+        var shadowsOn = _shadowMap is not null;
         foreach (var r in runtime.Renderers)
         {
             var alpha = r.DrawColor.A;
-            if (alpha == 0 || (camera is not null && !camera.Draws(r)))
+            if (alpha == 0 || (camera is not null && !camera.Draws(r)) || (r.StandsInForShadows && shadowsOn))
             {
                 continue;
             }
 
             var world = r.Transform.LocalToWorld;
-            var mesh = MeshFor(r);
-            if (mesh is null || !Visible(mesh, world, view, reach))
+            var mesh = MeshFor(r, r.Mesh);
+            if (mesh is null || !Visible(mesh, world, view, reach, out var distance))
             {
                 Culled++;
                 continue;
             }
 
-            (r.IsFaded ? _faded : alpha < 255 ? _blended : _solid).Add(new VisibleMesh(r, mesh, world));
+            if (r.FarMesh is { } far && distance > r.FarFrom)
+            {
+                if (MeshFor(r, far) is not { } plain)
+                {
+                    Culled++;
+                    continue;
+                }
+
+                mesh = plain;
+            }
+
+            (r.IsFaded ? _faded : alpha < 255 ? _blended : _solid).Add(new VisibleMesh(r, mesh, world, MathF.Max(0f, distance)));
         }
+
+        // Nearest first: what is hidden behind the near things is then turned away by the depth test before it is
+        // shaded, a block of pixels at a time.
+        _solid.Sort(NearestFirst);
+    }
+
+    private static readonly Comparison<VisibleMesh> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    /// <summary>Shadow-casting triangles drawn into the shadow map in the last frame, all cascades together.</summary>
+    public long ShadowTriangles { get; private set; }
+
+    /// <summary>
+    /// Draws the shadow map for this frame at the detail the settings ask for: every solid, lit renderer that casts a
+    /// shadow, into each cascade it reaches; null when shadows are off or cannot be drawn here.
+    /// </summary>
+    private ShadowMap? DrawShadows(GameRuntime runtime, in RenderView view, float fieldOfView, int width, int height)
+    {
+        ShadowTriangles = 0;
+        var detail = runtime.Settings.Current.ShadowDetail;
+        if (detail != _shadowDetail)
+        {
+            _shadowDetail = detail;
+            _shadowMap?.Dispose();
+            _shadowMap = ShadowMap.Create(detail);
+        }
+
+        var map = _shadowMap;
+        var sun = FirstSun(runtime);
+        if (map is null || sun is null)
+        {
+            return null;
+        }
+
+        map.Fit(view, fieldOfView, width / (float)height, sun.Value);
+        Rlgl.DrawRenderBatchActive();
+
+        // The cascades set the driver's matrices; the 2D drawing after the world needs the window's back.
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        var depth = _shading.Depth;
+        var cascades = map.Cascades;
+        GraphicsDriver.DepthOffset(1.5f, 2f);
+
+        map.Begin();
+        for (var c = 0; c < cascades.Length; c++)
+        {
+            ref readonly var cascade = ref cascades[c];
+            map.Cascade(c);
+            foreach (var r in runtime.Renderers)
+            {
+                if (!r.CastsShadow || r.IsFaded || r.Material.Unlit || r.DrawColor.A < 255)
+                {
+                    continue;
+                }
+
+                var mesh = MeshFor(r, r.Mesh);
+                if (mesh is null)
+                {
+                    continue;
+                }
+
+                var world = r.Transform.LocalToWorld;
+                var (centre, radius) = Bounds(mesh, world);
+                if (!cascade.Touches(centre, radius))
+                {
+                    continue;
+                }
+
+                if (r.FarMesh is { } far && Vector3.Distance(centre, view.Eye) - radius > r.FarFrom && MeshFor(r, far) is { } plain)
+                {
+                    mesh = plain;
+                }
+
+                var transform = Matrix4x4.Transpose(world);
+                var parts = mesh.Parts;
+                for (var i = 0; i < parts.Length; i++)
+                {
+                    DrawMesh(parts[i], depth, transform);
+                    ShadowTriangles += parts[i].TriangleCount;
+                }
+            }
+
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        GraphicsDriver.DepthOffset(0f, 0f);
+        map.End(width, height);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+
+        return map;
+    }
+
+    private static Vector3? FirstSun(GameRuntime runtime)
+    {
+        foreach (var light in runtime.Lights)
+        {
+            return light.Transform.Forward;
+        }
+
+        return null;
+    }
+
+    private static (Vector3 Centre, float Radius) Bounds(GpuMesh mesh, in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform(mesh.Centre, world);
+        var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return (centre, mesh.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
     }
 
     /// <summary>Sky colour at the top of the screen, easing into the fog colour at the horizon and below.</summary>
@@ -225,7 +385,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOne(in VisibleMesh v)
     {
-        var target = v.Renderer.Material.Unlit ? _shading.Unlit : _shading.Lit;
+        // Shadows are looked up per pixel of everything drawn with them, even where none can fall: what lies wholly
+        // beyond them is drawn without.
+        var target = v.Renderer.Material.Unlit ? _shading.Unlit : v.Distance < _shadowReach ? _shading.Lit : _shading.Plain;
         WorldShading.SetColor(target, v.Renderer.DrawColor.ToRay());
         var transform = Matrix4x4.Transpose(v.World);
         var parts = v.Mesh.Parts;
@@ -235,25 +397,24 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static bool Visible(GpuMesh mesh, in Matrix4x4 world, in RenderView view, float reach)
+    private static bool Visible(GpuMesh mesh, in Matrix4x4 world, in RenderView view, float reach, out float distance)
     {
         var centre = Vector3.Transform(mesh.Centre, world);
         var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         var radius = mesh.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        var d = Vector3.Distance(centre, view.Eye) - radius;
-        return d <= reach && view.Frustum.Intersects(centre, radius);
+        distance = Vector3.Distance(centre, view.Eye) - radius;
+        return distance <= reach && view.Frustum.Intersects(centre, radius);
     }
 
-    private GpuMesh? MeshFor(MeshRenderer r)
+    private GpuMesh? MeshFor(MeshRenderer r, MeshData? data)
     {
         if (r.Shape != PrimitiveShape.Mesh)
         {
             return Primitive(r.Shape);
         }
 
-        var data = r.Mesh;
         if (data is null || data.Indices.Length < 3)
         {
             return null;
@@ -281,6 +442,11 @@ internal sealed class SceneRenderer : IDisposable
             if (r.Mesh is not null)
             {
                 _inUse.Add(r.Mesh);
+            }
+
+            if (r.FarMesh is not null)
+            {
+                _inUse.Add(r.FarMesh);
             }
         }
 

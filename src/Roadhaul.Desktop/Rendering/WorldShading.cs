@@ -3,6 +3,7 @@ using Raylib_cs;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
 using static Raylib_cs.Raylib;
+using Settings = Roadhaul.Engine.Settings;
 using EngineColor = Roadhaul.Engine.Rendering.Color;
 using RayMaterial = Raylib_cs.Material;
 
@@ -18,7 +19,11 @@ internal sealed unsafe class WorldShading : IDisposable
     private readonly Shader _unlitShader;
     private readonly Locations _litLocs;
     private readonly Locations _unlitLocs;
+    private readonly Shader _depthShader;
     private readonly float[] _lightDirs = new float[LitShaderSource.MaxLights * 3];
+    private Shadowed? _low;
+    private Shadowed? _high;
+    private Shadowed? _shadowed;
     private readonly float[] _lightColors = new float[LitShaderSource.MaxLights * 3];
     private int _lightCount;
 
@@ -41,16 +46,32 @@ internal sealed unsafe class WorldShading : IDisposable
             SetFloat(_unlitShader, "fogAmount", 0.35f);
         }
 
+        Plain = lit;
         Lit = lit;
         Unlit = unlit;
+        _depthShader = LoadShaderFromMemory(DepthShaderSource.Vertex, DepthShaderSource.Fragment);
+        var depth = LoadMaterialDefault();
+        if (IsShaderValid(_depthShader))
+        {
+            depth.Shader = _depthShader;
+        }
+
+        Depth = depth;
     }
 
     /// <summary>False when the graphics driver refused the shader; the world then draws flat with raylib's own.</summary>
     public bool IsValid { get; }
 
-    public RayMaterial Lit { get; }
+    /// <summary>The lit material this frame: with shadows when <see cref="UseShadows"/> was given a map.</summary>
+    public RayMaterial Lit { get; private set; }
 
     public RayMaterial Unlit { get; }
+
+    /// <summary>Draws depth only, for the shadow map.</summary>
+    public RayMaterial Depth { get; }
+
+    /// <summary>The lit material without shadows, for what lies beyond them.</summary>
+    public RayMaterial Plain { get; }
 
     public void ClearLights() => _lightCount = 0;
 
@@ -94,6 +115,37 @@ internal sealed unsafe class WorldShading : IDisposable
         var range = new Vector2(look.FogStart, MathF.Max(look.FogEnd, look.FogStart + 0.01f));
         ApplyTo(_litShader, _litLocs, ambient, fog, range, eye);
         ApplyTo(_unlitShader, _unlitLocs, ambient, fog, range, eye);
+        if (_shadowed is { } shadowed)
+        {
+            ApplyTo(shadowed.Shader, shadowed.Locs, ambient, fog, range, eye);
+        }
+    }
+
+    /// <summary>
+    /// Lights the world with the shadows of <paramref name="map"/> from now on (fitted for this frame), or without
+    /// shadows when it is null or the driver refused the program; true when the shadows are on.
+    /// </summary>
+    public bool UseShadows(ShadowMap? map)
+    {
+        _shadowed = null;
+        Lit = Plain;
+        if (map is null || !IsValid)
+        {
+            return false;
+        }
+
+        var program = map.Detail == Settings.Detail.High
+            ? _high ??= Shadowed.Load(4, 2)
+            : _low ??= Shadowed.Load(1, 1);
+        if (!program.IsValid)
+        {
+            return false;
+        }
+
+        _shadowed = program;
+        Lit = program.Material;
+        program.SetMap(map);
+        return true;
     }
 
     /// <summary>Writes the colour the next draw with <paramref name="material"/> uses.</summary>
@@ -103,8 +155,11 @@ internal sealed unsafe class WorldShading : IDisposable
     public void Dispose()
     {
         // The materials own the shaders once assigned; unloading a material unloads its shader too.
-        UnloadMaterial(Lit);
+        UnloadMaterial(Plain);
         UnloadMaterial(Unlit);
+        UnloadMaterial(Depth);
+        _low?.Dispose();
+        _high?.Dispose();
         if (!IsValid)
         {
             UnloadShader(_litShader);
@@ -112,7 +167,7 @@ internal sealed unsafe class WorldShading : IDisposable
         }
     }
 
-    private void ApplyTo(Shader shader, in Locations at, Vector3 ambient, Vector3 fog, Vector2 range, Vector3 eye)
+    private void ApplyTo(Shader shader, Locations at, Vector3 ambient, Vector3 fog, Vector2 range, Vector3 eye)
     {
         SetShaderValue(shader, at.Ambient, ambient, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, at.FogColor, fog, ShaderUniformDataType.Vec3);
@@ -128,6 +183,94 @@ internal sealed unsafe class WorldShading : IDisposable
 
     private static void SetFloat(Shader shader, string name, float value) =>
         SetShaderValue(shader, GetShaderLocation(shader, name), value, ShaderUniformDataType.Float);
+
+    /// <summary>A lit program with shadows, as its own material, and where its shadow uniforms are.</summary>
+    private sealed class Shadowed : IDisposable
+    {
+        private readonly int _matrix;
+        private readonly int _offset;
+        private readonly int _scale;
+        private readonly int _shift;
+        private readonly int _texel;
+        private readonly int _bounds;
+        private readonly int _fade;
+        private readonly float[] _boundsValue = new float[4];
+
+        private Shadowed(Shader shader, bool valid)
+        {
+            Shader = shader;
+            IsValid = valid;
+            Locs = new Locations(shader);
+            var material = LoadMaterialDefault();
+            if (valid)
+            {
+                material.Shader = shader;
+                SetFloat(shader, "lightAmount", 1f);
+                SetFloat(shader, "fogAmount", 1f);
+                SetShaderValue(shader, GetShaderLocation(shader, "shadowMap"), LitShaderSource.ShadowUnit, ShaderUniformDataType.Int);
+            }
+
+            Material = material;
+            _matrix = GetShaderLocation(shader, "shadowMatrix");
+            _offset = GetShaderLocation(shader, "shadowNormalOffset");
+            _scale = GetShaderLocation(shader, "cascadeScale");
+            _shift = GetShaderLocation(shader, "cascadeOffset");
+            _texel = GetShaderLocation(shader, "shadowTexel");
+            _bounds = GetShaderLocation(shader, "shadowBounds");
+            _fade = GetShaderLocation(shader, "shadowFade");
+        }
+
+        public Shader Shader { get; }
+
+        public bool IsValid { get; }
+
+        public Locations Locs { get; }
+
+        public RayMaterial Material { get; }
+
+        public static Shadowed Load(int taps, int cascades)
+        {
+            var shader = LoadShaderFromMemory(LitShaderSource.ShadowedVertex, LitShaderSource.ShadowedFragment(taps, cascades));
+            return new Shadowed(shader, IsShaderValid(shader));
+        }
+
+        public void SetMap(ShadowMap map)
+        {
+            var cascades = map.Cascades;
+            ref readonly var near = ref cascades[0];
+            SetShaderValueMatrix(Shader, _matrix, Matrix4x4.Transpose(near.ToMap));
+
+            // Pushed out a texel and a half along the normal: enough that no face shades itself.
+            SetShaderValue(Shader, _offset, near.Texel * 1.5f, ShaderUniformDataType.Float);
+            var (scale, shift) = cascades.Length > 1 ? Between(near, cascades[1]) : (Vector3.One, Vector3.Zero);
+            SetShaderValue(Shader, _scale, scale, ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, _shift, shift, ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, _texel, new Vector2(1f / map.Width, 1f / map.Size), ShaderUniformDataType.Vec2);
+            for (var i = 0; i < 2; i++)
+            {
+                _boundsValue[i * 2] = Math.Min(i, cascades.Length - 1) / (float)cascades.Length;
+                _boundsValue[(i * 2) + 1] = (Math.Min(i, cascades.Length - 1) + 1) / (float)cascades.Length;
+            }
+
+            SetShaderValueV(Shader, _bounds, _boundsValue, ShaderUniformDataType.Vec2, 2);
+            SetShaderValue(Shader, _fade, map.Fade, ShaderUniformDataType.Vec2);
+        }
+
+        public void Dispose() => UnloadMaterial(Material);
+
+        /// <summary>The far cascade's map coordinates from the near one's: both are the same view scaled and moved.</summary>
+        private static (Vector3 Scale, Vector3 Offset) Between(in ShadowCascade near, in ShadowCascade far)
+        {
+            var a = near.FromView;
+            var b = far.FromView;
+            var da = new Vector3(a.M11, a.M22, a.M33);
+            var db = new Vector3(b.M11, b.M22, b.M33);
+            var ea = new Vector3(a.M41, a.M42, a.M43);
+            var eb = new Vector3(b.M41, b.M42, b.M43);
+            var scale = db / da;
+            return (scale, eb - (scale * ea));
+        }
+    }
 
     /// <summary>Uniform locations, looked up once: the lookup marshals the name on every call.</summary>
     private readonly struct Locations(Shader shader)
