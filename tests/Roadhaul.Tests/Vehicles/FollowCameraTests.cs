@@ -133,7 +133,7 @@ public sealed class FollowCameraTests
     {
         var host = Chase(scene => scene.SolidBox("wall", new Vector3(0f, 5f, 4.5f), new Vector3(30f, 10f, 2f), Grey), truckNumber: 1);
         var cam = host.Get("camera").Transform;
-        var roof = TruckCatalog.Get(1).BodyCenter.Y + (TruckCatalog.Get(1).BodySize.Y / 2f);
+        var roof = TruckCatalog.Get(1).Tuning.BodyCenter.Y + (TruckCatalog.Get(1).Tuning.BodySize.Y / 2f);
 
         Assert.True(cam.Position.Y > roof + 2f, $"camera at {cam.Position}, the roof at {roof} m");
         Assert.True(cam.Position.Z < 3.5f - Follow(host).Clearance + 0.01f, $"camera at {cam.Position} in the wall");

@@ -72,7 +72,7 @@ public sealed class ManoeuvreTests
             Assert.True(widest > 1.1f, $"{Name(truck)} held the steered line at {kmh} km/h (ratio {widest:F2}): no tyre grips that well");
         }
 
-        Assert.True(hardest <= car.Tuning.Grip * Gravity * 1.05f, $"{Name(truck)} cornered at {hardest / Gravity:F2} g on tyres of {car.Tuning.Grip} grip");
+        Assert.True(hardest <= car.Tuning.Tyres.Grip * Gravity * 1.05f, $"{Name(truck)} cornered at {hardest / Gravity:F2} g on tyres of {car.Tuning.Tyres.Grip} grip");
     }
 
     [Theory]

@@ -32,7 +32,7 @@ public sealed class TruckDrivingTests
     {
         var drive = DriveFixture.FlatGround(truck);
         var car = drive.Car;
-        var top = TruckCatalog.Get(truck).TopSpeed;
+        var top = TruckCatalog.Get(truck).Tuning.TopSpeed;
         drive.Host.RunFor(1);
         car.Throttle = 1f;
         var fastest = 0f;
@@ -49,7 +49,7 @@ public sealed class TruckDrivingTests
 
         Assert.InRange(reachedAfter, 0.0, 45.0);
         Assert.True(fastest <= top * 1.01f, $"reached {fastest} km/h against a top speed of {top}");
-        Assert.Equal(car.Tuning.ForwardGears.Length, car.Gear);
+        Assert.Equal(car.Tuning.Powertrain.ForwardGears.Length, car.Gear);
     }
 
     [Theory]
@@ -87,7 +87,7 @@ public sealed class TruckDrivingTests
         Assert.True(car.IsReversing);
         Assert.True(car.ForwardSpeed < -2f);
         Assert.True(Vector3.Dot(car.Position - start, car.Forward) < -3f);
-        Assert.True(car.SpeedKmh <= car.Tuning.ReverseTopSpeed * 1.02f);
+        Assert.True(car.SpeedKmh <= car.Tuning.Powertrain.ReverseTopSpeed * 1.02f);
     }
 
     [Fact]

@@ -47,11 +47,11 @@ public sealed class TruckLooksAndSoundsTests
     [Fact]
     public void TheFiveTrucks_HaveDistinctBuilds()
     {
-        var builds = TruckCatalog.All.Select(s => (s.Axles.Length, MathF.Round(s.BodySize.Z, 1), MathF.Round(s.BodySize.Y, 1), s.Mass)).ToList();
+        var builds = TruckCatalog.All.Select(s => (s.Tuning.Wheels.Length, MathF.Round(s.Tuning.BodySize.Z, 1), MathF.Round(s.Tuning.BodySize.Y, 1), s.Tuning.Mass)).ToList();
 
         Assert.Equal(5, builds.Distinct().Count());
         Assert.Equal(["Pickup", "Box Truck", "Tipper", "Tow Truck", "Tractor Unit"], TruckCatalog.All.Select(s => s.Name));
-        Assert.True(TruckCatalog.Get(0).Mass < TruckCatalog.Get(2).Mass, "the pickup is the light one");
+        Assert.True(TruckCatalog.Get(0).Tuning.Mass < TruckCatalog.Get(2).Tuning.Mass, "the pickup is the light one");
     }
 
     [Fact]

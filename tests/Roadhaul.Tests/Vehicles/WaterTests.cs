@@ -31,7 +31,7 @@ public sealed class WaterTests
 
     private static DriveFixture Into(int truck, float depthShare)
     {
-        var wading = TruckCatalog.Get(truck).WadingDepth;
+        var wading = TruckCatalog.Get(truck).Tuning.WadingDepth;
         return DriveFixture.FlatGround(truck, extra: scene =>
         {
             scene.CreateObject("pool").AddComponent(new Pool { MinZ = PoolNear - 200f, MaxZ = PoolNear, Level = wading * depthShare });

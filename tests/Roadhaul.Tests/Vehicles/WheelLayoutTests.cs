@@ -119,8 +119,8 @@ public sealed class WheelLayoutTests
     public void TyreForces_AreRaisedOnlyAsFarAsATallTruckNeeds()
     {
         var pair = new[] { Wheel(-1f, -2f, steered: true), Wheel(1f, -2f, steered: true), Wheel(-1f, 2f, driven: true), Wheel(1f, 2f, driven: true) };
-        var low = Tuning(pair) with { CenterOfMass = new Vector3(0f, 0.5f, 0f), Grip = 0.8f };
-        var tall = Tuning(pair) with { CenterOfMass = new Vector3(0f, 1.6f, 0f), Grip = 0.9f };
+        var low = Tuning(pair) with { CenterOfMass = new Vector3(0f, 0.5f, 0f), Tyres = new TyreSettings { Grip = 0.8f } };
+        var tall = Tuning(pair) with { CenterOfMass = new Vector3(0f, 1.6f, 0f), Tyres = new TyreSettings { Grip = 0.9f } };
 
         Assert.Equal(0f, Stability.TyreForceLift(low));
         Assert.Equal(0.3f, Stability.TyreForceLift(low with { TyreForceLift = 0.3f }));
@@ -140,10 +140,10 @@ public sealed class WheelLayoutTests
     [InlineData(4)]
     public void EveryTruckOfTheCatalog_TipsOnlyWellPastItsGrip(int truck)
     {
-        var tuning = TruckFactory.TuningFor(TruckCatalog.Get(truck));
+        var tuning = TruckCatalog.Get(truck).Tuning;
         var lift = Stability.TyreForceLift(tuning);
         var tipAt = Stability.TippingHalfWidth(tuning) / (tuning.CenterOfMass.Y * (1f - lift));
 
-        Assert.True(tipAt >= Stability.RollMargin * tuning.Grip * 0.999f, $"{TruckCatalog.Get(truck).Name} tips at {tipAt:F2} g on {tuning.Grip} grip");
+        Assert.True(tipAt >= Stability.RollMargin * tuning.Tyres.Grip * 0.999f, $"{TruckCatalog.Get(truck).Name} tips at {tipAt:F2} g on {tuning.Tyres.Grip} grip");
     }
 }
