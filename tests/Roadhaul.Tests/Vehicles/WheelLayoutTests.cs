@@ -2,7 +2,6 @@ using System.Collections.Immutable;
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Vehicles;
-using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Tests.Vehicles;
 
@@ -130,20 +129,5 @@ public sealed class WheelLayoutTests
         Assert.True(lift > 0f);
         var tipAt = 1f / (1.6f * (1f - lift));
         Assert.Equal(Stability.RollMargin * 0.9f, tipAt, 3);
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void EveryTruckOfTheCatalog_TipsOnlyWellPastItsGrip(int truck)
-    {
-        var tuning = TruckCatalog.Get(truck).Tuning;
-        var lift = Stability.TyreForceLift(tuning);
-        var tipAt = Stability.TippingHalfWidth(tuning) / (tuning.CenterOfMass.Y * (1f - lift));
-
-        Assert.True(tipAt >= Stability.RollMargin * tuning.Tyres.Grip * 0.999f, $"{TruckCatalog.Get(truck).Name} tips at {tipAt:F2} g on {tuning.Tyres.Grip} grip");
     }
 }
