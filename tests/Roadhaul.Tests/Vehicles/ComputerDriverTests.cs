@@ -26,28 +26,22 @@ public sealed class ComputerDriverTests
     private static Vector3[] BuildLoop()
     {
         const float radius = 60f;
-        const float north = -140f;
+        const float straight = 140f;
         var points = new List<Vector3>();
-        for (var z = 0f; z > north; z -= 10f)
+        foreach (var side in new[] { 1f, -1f })
         {
-            points.Add(new Vector3(radius, 0f, z));
-        }
+            // Up the east side and round the north bend, then down the west side and round the south bend.
+            var bendZ = side > 0f ? -straight : 0f;
+            for (var d = 0f; d < straight; d += 10f)
+            {
+                points.Add(new Vector3(side * radius, 0f, side > 0f ? -d : d - straight));
+            }
 
-        for (var a = 0; a < 18; a++)
-        {
-            var t = a * MathF.PI / 18f;
-            points.Add(new Vector3(radius * MathF.Cos(t), 0f, north - (radius * MathF.Sin(t))));
-        }
-
-        for (var z = north; z < 0f; z += 10f)
-        {
-            points.Add(new Vector3(-radius, 0f, z));
-        }
-
-        for (var a = 0; a < 18; a++)
-        {
-            var t = a * MathF.PI / 18f;
-            points.Add(new Vector3(-radius * MathF.Cos(t), 0f, radius * MathF.Sin(t)));
+            for (var a = 0; a < 18; a++)
+            {
+                var t = a * MathF.PI / 18f;
+                points.Add(new Vector3(side * radius * MathF.Cos(t), 0f, bendZ - (side * radius * MathF.Sin(t))));
+            }
         }
 
         return [.. points];
