@@ -195,12 +195,14 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(1f, _f.TimeScale);
         Assert.Equal("2000", _f.Host.Text("cashText"));
 
-        // The next mission of the same scene can be lost to an opponent, and after that one won again.
+        // On to mission 3, none being won yet; it can be lost to an opponent, and the one after it won again.
+        Assert.Equal(2, PlayerPositionManager.currentLevel);
         _f.Game.oppnentWon();
         Assert.True(_f.Host.IsActive("opponentWin"));
         _f.Game.nextLevel();
+        Assert.Equal(3, PlayerPositionManager.currentLevel);
         _f.Game.levelComplete();
-        Assert.Equal(4000, GameManager.PLAYER_CASH);
+        Assert.Equal(2000 + 4000, GameManager.PLAYER_CASH);
     }
 
     private static void Run(GameManager game, string operation)

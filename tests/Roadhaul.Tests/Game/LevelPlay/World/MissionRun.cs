@@ -77,21 +77,21 @@ internal sealed class MissionRun
     /// <summary>Hands the wheel back to the player, who does nothing.</summary>
     public void LetGo() => Driver!.Enabled = false;
 
-    /// <summary>Drives the mission's line flat out until the mission ends one way or another.</summary>
-    public void Drive()
+    /// <summary>Drives the mission's line flat out until the mission ends one way or another, with a look at every frame.</summary>
+    public void Drive(Action? everyFrame = null)
     {
         var driver = Driver!;
         driver.Waypoints = Level.PlayerRoute;
         driver.TargetSpeedKmh = 140f;
         driver.Skill = 1f;
         driver.Restart();
-        WaitForTheEnd();
+        WaitForTheEnd(everyFrame);
     }
 
     /// <summary>The deepest water any truck of the mission stood in while it was driven, in metres.</summary>
     public float DeepestWater { get; private set; }
 
-    public void WaitForTheEnd()
+    public void WaitForTheEnd(Action? everyFrame = null)
     {
         var trucks = PhysicsWorld.For(Host.Runtime).Vehicles;
         Host.RunUntil(
@@ -102,6 +102,7 @@ internal sealed class MissionRun
                     DeepestWater = MathF.Max(DeepestWater, trucks[i].WaterDepth);
                 }
 
+                everyFrame?.Invoke();
                 return EndPanel is not null;
             },
             60 * 360,
