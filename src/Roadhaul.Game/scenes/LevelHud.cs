@@ -89,6 +89,7 @@ public static class LevelHud
         });
         var settings = SettingsOverlay.Build(scene);
         game.GameObject.AddComponent(new LevelShortcuts { mGameManager = game, settings = settings });
+        game.GameObject.AddComponent(new EndPanelHold { mGameManager = game });
         scene.CreateObject("timeManager").AddComponent(new TimeManager
         {
             mGameManager = game,
