@@ -162,8 +162,10 @@ public static class LevelWorld
         var trucks = new GameObject[TruckCatalog.Count];
         for (var i = 0; i < trucks.Length; i++)
         {
-            // All five on one spot would collide; only the kept one is ever switched on.
+            // All five on one spot would collide; only the kept one is ever switched on. A put-back waits for the
+            // view to fade out.
             trucks[i] = TruckFactory.Build(scene, i, holder.Transform, spawn, turn);
+            trucks[i].GetComponent<CarController>()!.RecoveryDelay = PutBackFade.FadeOutSeconds;
             trucks[i].SetActive(false);
         }
 
@@ -172,7 +174,7 @@ public static class LevelWorld
         carCam.AddComponent(new Camera { FieldOfView = 62f, Near = 0.3f, Far = 1200f });
         var follow = carCam.AddComponent(new FollowCamera { View = scene.Runtime.Settings.Current.DefaultCamera });
         carCam.SetActive(false);
-        WorldHud.RecoveryNotice(scene, follow);
+        WorldHud.Notices(scene, follow);
         var map = scene.CreateObject("minimap").AddComponent(new MinimapController { Range = 140f });
         map.SetAreas(MapAreas.Of(WorldGeometry.Shared));
 

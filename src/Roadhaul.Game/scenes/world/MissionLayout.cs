@@ -69,6 +69,7 @@ internal static class MissionLayout
 
         // A retried mission gets its objects new: the gates and trophies taken and the rivals' runs are gone.
         layout.rebuildLevelItems = Group;
+        layout.GameObject.AddComponent(new OfferHints { mPlayerPosManager = layout, Hint = WorldHud.OfferHint(scene, canvas) });
         Coins(scene, looks, spinner, ground);
         return layout;
     }
