@@ -46,6 +46,8 @@ public sealed class RouteGuidanceTests : IDisposable
         _level.Host.RunFrames(SearchFrames);
         LeadsTo(GuidanceTarget.Offer, Offer(1));
         Assert.Equal(1, _guide.OfferLevel);
+        Assert.Equal("Mission offer", _level.Host.Text("guidanceLabel"));
+        Assert.Equal("First Race", _level.Host.Text("guidanceName"));
         Assert.True(_guide.Route.Length > 400f, $"{_guide.Route.Length} m");
 
         Accept(5);
