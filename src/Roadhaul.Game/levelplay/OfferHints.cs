@@ -11,10 +11,10 @@ namespace Roadhaul.Game.LevelPlay;
 /// </summary>
 public sealed class OfferHints : Component
 {
-    /// <summary>The first offer's line; "{0}" is the Confirm key as bound on the device in use.</summary>
-    public const string HowToAccept = "Stop in the ring and press {0} to accept";
+    /// <summary>The first offer's line, on two lines beside the offer card; "{0}" is the Confirm key as bound on the device in use.</summary>
+    public const string HowToAccept = "Stop in the ring\nand press {0} to accept";
 
-    public const string BehindText = "The mission offer is behind you: turn back";
+    public const string BehindText = "The mission offer is behind you:\nturn back to its ring";
 
     // Metres a second forwards that count as rolling on; a truck put somewhere else stands still there.
     private const float RollingSpeed = 1f;

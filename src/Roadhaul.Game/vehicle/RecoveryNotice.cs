@@ -10,7 +10,7 @@ namespace Roadhaul.Game.Vehicle;
 /// </summary>
 public sealed class RecoveryNotice : Component
 {
-    public const string DeepWaterText = "Too deep to drive through: back on the road";
+    public const string DeepWaterText = "Too deep to drive through:\nback on the road";
 
     private CarController? _car;
     private Transform? _carOf;

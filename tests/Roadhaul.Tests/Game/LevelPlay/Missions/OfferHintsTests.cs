@@ -21,11 +21,11 @@ public sealed class OfferHintsTests : IDisposable
 
         Assert.True(_level.Host.IsActive("missionDescription 4"));
         Assert.True(_level.Host.IsActive("offerHint"));
-        Assert.Equal("Stop in the ring and press Enter to accept", _level.Host.Text("offerHint text"));
+        Assert.Equal("Stop in the ring\nand press Enter to accept", _level.Host.Text("offerHint text"));
 
         _level.Host.Runtime.Actions.Bindings.Set(InputAction.Confirm, InputDevice.Keyboard, 0, InputBinding.Of(Key.K));
         _level.Host.RunFrames(1);
-        Assert.Equal("Stop in the ring and press K to accept", _level.Host.Text("offerHint text"));
+        Assert.Equal("Stop in the ring\nand press K to accept", _level.Host.Text("offerHint text"));
     }
 
     [Fact]
