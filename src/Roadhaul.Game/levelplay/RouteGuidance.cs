@@ -14,8 +14,8 @@ namespace Roadhaul.Game.LevelPlay;
 /// the route, every frame. The maps draw <see cref="Route"/> and the full map rings the offer led to; the HUD draws
 /// the arrow and the text.
 /// <para>
-/// The distance left is the route beyond the truck's place on it, which moves no further along the route than the
-/// truck itself moved, so it falls smoothly and cannot leap to another stretch passing close by. Off the road the way
+/// The distance left is the route beyond the truck's place on it, followed from frame to frame within a few metres of
+/// the truck's own move, so it falls smoothly and cannot leap to a far stretch passing close by. Off the road the way
 /// back to the route (beyond a road's half width) counts too. A new route found off the road replaces the old one
 /// only when it adds no more than the way driven since the truck left the route and the way onto the new route's
 /// road: a truck that slips off a one-way highway is not told to go all the way round when it can rejoin.
@@ -167,10 +167,9 @@ public sealed class RouteGuidance : Component
             Highlight(target == GuidanceTarget.Offer ? objective.GetComponent<MinimapMarker>() : null);
         }
 
-        // The truck's place on the route goes on no further than the truck moved (and a little to catch up), so it
-        // never leaps to a stretch of the route nearer by chance; it goes back only as far as the truck backed along
-        // the road, and not at all off it, where the way back counts instead: the distance never grows by more than
-        // the way driven.
+        // The truck's place on the route goes on at most as far as the truck moved and the catch-up, so it never leaps
+        // to a far stretch of the route nearer by chance; it goes back only as far as the truck backed along the road,
+        // and not at all off it, where the way back counts instead: the distance never grows by more than the way driven.
         var step = _hasLastAt ? new Vector2(at.X - _lastAt.X, at.Z - _lastAt.Z) : new Vector2(float.PositiveInfinity);
         var moved = step.Length();
         _lastAt = at;
