@@ -38,7 +38,7 @@ public sealed class GuidanceChip : Component
     public UiText Label = null!;
 
     /// <summary>The offer's mission name, on a line under the label.</summary>
-    public UiText? Name;
+    public UiText? MissionName;
 
     protected override void Start()
     {
@@ -87,10 +87,10 @@ public sealed class GuidanceChip : Component
         _shownOffer = offer;
 
         // An offer's name goes on a second line; without one the label has the chip's height to itself.
-        var named = offer >= 0 && offer < Names.Length && Name is not null;
-        if (Name is not null)
+        var named = offer >= 0 && offer < Names.Length && MissionName is not null;
+        if (MissionName is not null)
         {
-            Name.Text = named ? Names[offer] : string.Empty;
+            MissionName.Text = named ? Names[offer] : string.Empty;
         }
 
         _labelRect?.Stretch(left: 262, right: 24, bottom: named ? LevelHud.GuidanceHeight / 2f - 4f : 0f, top: named ? 6f : 0f);

@@ -174,7 +174,7 @@ public static class LevelHud
         var label = scene.Text("guidanceLabel", chip.GameObject, new UiRect().Stretch(left: 262, right: 24), string.Empty, 32f, TextMuted, TextAlign.Left);
         var name = scene.Text("guidanceName", chip.GameObject, new UiRect().Stretch(left: 262, right: 24, top: GuidanceHeight / 2f - 4f, bottom: 6f), string.Empty, 30f, TextLight, TextAlign.Left);
         name.Bold = true;
-        holder.AddComponent(new GuidanceChip { Chip = chip.GameObject, Arrow = arrow.Transform, Distance = distance, Label = label, Name = name });
+        holder.AddComponent(new GuidanceChip { Chip = chip.GameObject, Arrow = arrow.Transform, Distance = distance, Label = label, MissionName = name });
     }
 
     /// <summary>The level-complete card's results under the cash line: three figures and the new-best line.</summary>
