@@ -286,7 +286,7 @@ public sealed class AdScreen
         var topRight = new Vector2(1, 0);
         var chipRect = new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = topRight, Position = new Vector2(-40, 40), Size = new Vector2(300, 84) };
         var countdown = scene.Panel("adScreen countdown", root, chipRect, Theme.AdChip, 42f);
-        var countdownText = scene.Text("adScreen countdown text", countdown.GameObject, new UiRect().Stretch(), string.Empty, Theme.NoticeSize, Theme.TextLight);
+        var countdownText = scene.Text("adScreen countdown text", countdown.GameObject, new UiRect().Stretch(), string.Empty, Theme.RowSize, Theme.TextLight);
         var close = scene.Button(CloseButtonName, root, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = topRight, Position = new Vector2(-40, 40), Size = new Vector2(300, 84) }, "CLOSE", Theme.Secondary, Theme.ButtonSize, Theme.TextLight);
         close.GameObject.GetComponent<UiPanel>()!.CornerRadius = 42f;
         close.Bind(Close);

@@ -331,13 +331,13 @@ public static class Theme
 
     // Type sizes, from the smallest.
 
-    /// <summary>The steering stick's caption, the reset button's key, the map's north letter.</summary>
+    /// <summary>The steering stick's caption, the reset button's key.</summary>
     public const float FineSize = 20f;
 
     /// <summary>The speed dial's numbers.</summary>
     public const float DialSize = 21f;
 
-    /// <summary>A key named in a button's corner, the back key, the dashboard's captions, the map's labels.</summary>
+    /// <summary>A key named in a button's corner, the back key, the dashboard's captions.</summary>
     public const float KeyHintSize = 22f;
 
     /// <summary>A level card's best time.</summary>
@@ -346,7 +346,10 @@ public static class Theme
     /// <summary>Stat captions, key chips, mission kinds, the banner's tag.</summary>
     public const float LabelSize = 24f;
 
-    /// <summary>Rating names, small HUD buttons, setting notes, the rev count, the full map's key hints.</summary>
+    /// <summary>The steering-scheme button's two lines.</summary>
+    public const float SchemeSize = 25f;
+
+    /// <summary>Rating names, setting notes, the rev count.</summary>
     public const float SmallSize = 26f;
 
     /// <summary>Record lines, control names, level card titles.</summary>
@@ -355,7 +358,7 @@ public static class Theme
     /// <summary>Kickers over titles, small captions, the ad's tag and call to action, link buttons.</summary>
     public const float KickerSize = 28f;
 
-    /// <summary>Short notes in cards, setting hints.</summary>
+    /// <summary>Short notes in cards, setting hints, the mission named in the guidance chip.</summary>
     public const float NoteSize = 30f;
 
     /// <summary>Running text: truck blurbs, mission challenges.</summary>
@@ -364,11 +367,11 @@ public static class Theme
     /// <summary>Lines that lead into a panel, tabs, the guidance label.</summary>
     public const float LeadSize = 32f;
 
-    /// <summary>A screen's subtitle, the banner's headline, smaller buttons.</summary>
+    /// <summary>A screen's subtitle, the banner's headline, the HUD's notices and hints, smaller buttons.</summary>
     public const float SubtitleSize = 34f;
 
-    /// <summary>Notices in the HUD, the ad's countdown, the level select's play button.</summary>
-    public const float NoticeSize = 36f;
+    /// <summary>Setting rows, the ad's countdown, the level select's play button.</summary>
+    public const float RowSize = 36f;
 
     /// <summary>Buttons of the menus and the ads.</summary>
     public const float ButtonSize = 38f;

@@ -131,7 +131,7 @@ internal static class LevelSelectScene
         var prize = Stat(scene, c, "timerUI prize", 320f, "PRIZE");
         prize.Color = Theme.Amber;
 
-        withTimer = MenuStyle.PrimaryButton(scene, "withTimerButton", c, MenuStyle.At(MenuStyle.BottomCentre, 0, -150, 540, 104), "PLAY AGAINST THE CLOCK", Theme.NoticeSize);
+        withTimer = MenuStyle.PrimaryButton(scene, "withTimerButton", c, MenuStyle.At(MenuStyle.BottomCentre, 0, -150, 540, 104), "PLAY AGAINST THE CLOCK", Theme.RowSize);
         withoutTimer = MenuStyle.SecondaryButton(scene, "withoutTimerButton", c, MenuStyle.At(MenuStyle.BottomCentre, 0, -36, 540, 92), "FREE DRIVE, NO CLOCK", 34f);
 
         details.Kicker = kicker;

@@ -99,7 +99,7 @@ public static class SettingsOverlay
     }
 
     /// <summary>A row: its name (and a note under it) on the left, the value between two arrows on the right.</summary>
-    private static void Row(Scene scene, GameObject page, SettingRow row, int index, Action<SettingRow, int, bool> step, float width = RowWidth, float height = RowHeight, float top = RowsTop, float fontSize = Theme.NoticeSize)
+    private static void Row(Scene scene, GameObject page, SettingRow row, int index, Action<SettingRow, int, bool> step, float width = RowWidth, float height = RowHeight, float top = RowsTop, float fontSize = Theme.RowSize)
     {
         var rect = MenuStyle.At(MenuStyle.TopCentre, 0, top + index * (height + RowGap), width, height);
         var button = scene.Button(row.Name, page, rect, string.Empty, RowColor, fontSize);
@@ -204,7 +204,7 @@ public static class SettingsOverlay
         var message = scene.Text("controlsMessage", side, MenuStyle.At(MenuStyle.TopLeft, 0, 524, sideWidth, 110), string.Empty, Theme.SmallSize, Theme.Amber, TextAlign.Left);
         message.Wrap = true;
         MenuStyle.SecondaryButton(scene, "resetControlsButton", side, MenuStyle.At(MenuStyle.TopLeft, 0, 644, sideWidth, 72), "RESET TO DEFAULTS", Theme.NoteSize).Bind(controls.ResetControls);
-        var back = MenuStyle.SecondaryButton(scene, "controlsBackButton", side, MenuStyle.At(MenuStyle.TopLeft, 0, 736, sideWidth, 80), "BACK", Theme.NoticeSize).Bind(screen.CloseControls);
+        var back = MenuStyle.SecondaryButton(scene, "controlsBackButton", side, MenuStyle.At(MenuStyle.TopLeft, 0, 736, sideWidth, 80), "BACK", Theme.RowSize).Bind(screen.CloseControls);
         KeyHints.Chip(scene, back, InputAction.Back, Theme.TextMuted);
         menu.CancelButton = back;
         menu.Default(cells[0].Button);
