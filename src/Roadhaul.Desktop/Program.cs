@@ -6,6 +6,7 @@ using Roadhaul.Engine.Platform;
 using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Desktop;
@@ -25,6 +26,12 @@ public static class Program
         if (options.Help)
         {
             Console.Out.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Title);
             return 0;
         }
 
@@ -75,8 +82,12 @@ public static class Program
     /// </summary>
     private static int RunGame(HostOptions options, SceneRegistry registry, Log log)
     {
+        CrashReporter? crashes = null;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
             log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
+            crashes?.Write(e.ExceptionObject);
+        };
 
         FileLogSink? fileSink = null;
         KeyValueStore? store = null;
@@ -87,6 +98,7 @@ public static class Program
 
             // Added even when it did not open: it tries again later, so a log folder that comes back is used.
             log.AddSink(fileSink);
+            log.Info($"{GameVersion.Title} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
             if (!fileSink.IsOpen)
             {
                 log.Warning($"The log file {fileSink.FilePath} could not be opened ({fileSink.OpenError}); logging to the terminal only.");
@@ -98,6 +110,13 @@ public static class Program
             options.ApplyTo(settings);
             var links = new Links(new SystemLinkHandler(), log);
             var runtime = new GameRuntime(registry, log, store, links, settings);
+            crashes = new CrashReporter(dataDir, log, TimeProvider.System, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), () => runtime.Screen.Renderer);
+            if (CrashReporter.TakePending(dataDir, log) is { } lastCrash)
+            {
+                log.Info($"The last run stopped unexpectedly; its report is {lastCrash}");
+                runtime.Notices.Post(new PlayerNotice("The game stopped unexpectedly last time", $"A report of what happened is in {lastCrash}"));
+            }
+
             runtime.RemoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
             using var stop = StopSignals.Listen(runtime, store);
             using var host = new DesktopHost(runtime, options);
@@ -105,6 +124,8 @@ public static class Program
             {
                 return 2;
             }
+
+            CrashTestHook.Arm(runtime);
 
             return host.Run();
         }
@@ -117,6 +138,7 @@ public static class Program
         {
             // Written to the log file as well, so a player can send in what happened.
             log.Error($"The game stopped on an unexpected error: {e}");
+            crashes?.Write(e);
             return 70;
         }
         finally
