@@ -1,0 +1,83 @@
+#!/usr/bin/env bash
+# Plays the linux-x64 archive as a player's machine would run it: unpacked into an empty folder, started with a clean
+# environment (PATH=/usr/bin:/bin, HOME, DISPLAY and nothing else: no dotnet on the path, no DOTNET_ROOT) under a
+# virtual display, where the .NET installation itself is hidden too when the system allows it (as root, or with
+# user namespaces). Two runs of 300 frames at 60 a second: the start through the splash into the main menu, and a
+# level; each must end with exit code 0 and a screenshot with a picture in it.
+#
+#   build/check-release.sh [ARCHIVE]     default: the linux-x64 archive build/release.sh made
+set -euo pipefail
+cd "$(dirname "$0")/.."
+archive=${1:-$(ls artifacts/release/Roadhaul-*-linux-x64.tar.gz 2>/dev/null | head -1)}
+[[ -f $archive ]] || { echo "check-release: no archive; run build/release.sh linux-x64 first" >&2; exit 2; }
+archive=$(cd "$(dirname "$archive")" && pwd)/$(basename "$archive")
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+mkdir -p "$work/home" "$work/empty"
+tar -C "$work" -xzf "$archive"
+game=$(ls -d "$work"/Roadhaul-*-linux-x64)
+
+# Where .NET is installed, so the runs can hide it: the game must not find it by any path.
+dotnet_home=
+if command -v dotnet >/dev/null 2>&1; then
+  dotnet_home=$(dirname "$(readlink -f "$(command -v dotnet)")")
+fi
+unshare=()
+if [[ -n $dotnet_home ]]; then
+  if [[ $(id -u) == 0 ]] && unshare -m true 2>/dev/null; then
+    unshare=(unshare -m)
+  elif unshare -r -m true 2>/dev/null; then
+    unshare=(unshare -r -m)
+  else
+    echo "check-release: cannot hide $dotnet_home here (no mount namespace); dotnet stays installed, but off the clean environment's path"
+    dotnet_home=
+  fi
+fi
+
+# Runs a command as a player's session would: in a mount namespace with an empty folder over the .NET installation,
+# with only PATH, HOME and DISPLAY set, and the display's key where a session keeps it (~/.Xauthority).
+cat >"$work/clean.sh" <<'INSIDE'
+#!/bin/sh
+home=$1 empty=$2 hidden=$3; shift 3
+[ -n "${XAUTHORITY:-}" ] && cp "$XAUTHORITY" "$home/.Xauthority"
+[ -n "$hidden" ] && { mount --bind "$empty" "$hidden" || exit 1; }
+exec env -i PATH=/usr/bin:/bin HOME="$home" DISPLAY="${DISPLAY:-}" "$@"
+INSIDE
+clean() { "${unshare[@]}" sh "$work/clean.sh" "$work/home" "$work/empty" "$dotnet_home" "$@"; }
+
+run() {
+  local label=$1; shift
+  local shot=$work/$label.png
+  local try rc
+  for try in 1 2; do
+    xvfb-run -a -s "-screen 0 1280x720x24" "${unshare[@]}" sh "$work/clean.sh" "$work/home" "$work/empty" "$dotnet_home" \
+      "$game/Roadhaul" --data-dir "$work/data-$label" --frames 300 --fps-cap 60 --screenshot "$shot" "$@" >"$work/$label.log" 2>&1 \
+      && rc=0 || rc=$?
+    # xvfb-run -a can pick the same display number as another virtual display starting at that moment on a shared
+    # machine; the game then finds no display at all. That is the machine, not the game: one more try.
+    [[ $rc != 0 && $try == 1 ]] && grep -q "Failed to open display" "$work/$label.log" || break
+    echo "check-release: $label: the virtual display was taken by another one starting at the same time; trying again"
+  done
+  local colours
+  colours=$(sed -n 's/.*Screenshot saved: .* (\([0-9]*\) colours)$/\1/p' "$work/$label.log")
+  if [[ $rc != 0 || -z $colours || $colours -lt 1000 ]]; then
+    echo "check-release: $label failed (exit $rc, ${colours:-no} colours in the screenshot); the game printed:" >&2
+    grep -v '^ALSA lib' "$work/$label.log" | tail -20 >&2
+    exit 1
+  fi
+  echo "check-release: $label: exit 0, screenshot with $colours colours"
+}
+
+# What the clean environment holds, seen from inside it.
+seen=$(clean sh -c 'command -v dotnet || echo none; ls /usr/share/dotnet 2>/dev/null | wc -l; env | cut -d= -f1 | sort | tr "\n" " "')
+read -r found dotnet_files variables <<<"$(echo $seen)"
+echo "check-release: in the clean environment: dotnet $found, ${dotnet_files} files in /usr/share/dotnet; variables: $variables"
+[[ $found == none ]] || { echo "check-release: dotnet was found in the clean environment" >&2; exit 1; }
+
+"$game/Roadhaul" --version | grep -qx "Roadhaul [0-9][0-9.]*" || { echo "check-release: --version printed no version" >&2; exit 1; }
+run menu
+grep -q "First frame of scene 'startMenu' drawn." "$work/menu.log" || { echo "check-release: the splash never gave way to the main menu" >&2; exit 1; }
+run level --scene level --set ShowGhost=false
+grep -q "First frame of scene 'level' drawn." "$work/level.log" || { echo "check-release: the level never showed" >&2; exit 1; }
+echo "check-release: $(basename "$archive") starts and plays without .NET"
