@@ -73,6 +73,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         SetWindowMinSize(480, 270);
+        WindowIcon.Apply();
 
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
