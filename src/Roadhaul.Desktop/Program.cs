@@ -6,7 +6,6 @@ using Roadhaul.Engine.Platform;
 using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Settings;
-using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Desktop;
@@ -98,7 +97,7 @@ public static class Program
 
             // Added even when it did not open: it tries again later, so a log folder that comes back is used.
             log.AddSink(fileSink);
-            log.Info($"{GameVersion.Title} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+            log.Info(GameVersion.StartLine);
             if (!fileSink.IsOpen)
             {
                 log.Warning($"The log file {fileSink.FilePath} could not be opened ({fileSink.OpenError}); logging to the terminal only.");
@@ -111,10 +110,9 @@ public static class Program
             var links = new Links(new SystemLinkHandler(), log);
             var runtime = new GameRuntime(registry, log, store, links, settings);
             crashes = new CrashReporter(dataDir, log, TimeProvider.System, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), () => runtime.Screen.Renderer);
-            if (CrashReporter.TakePending(dataDir, log) is { } lastCrash)
+            if (CrashReporter.TakePendingNotice(dataDir, log) is { } lastCrash)
             {
-                log.Info($"The last run stopped unexpectedly; its report is {lastCrash}");
-                runtime.Notices.Post(new PlayerNotice("The game stopped unexpectedly last time", $"A report of what happened is in {lastCrash}"));
+                runtime.Notices.Post(lastCrash);
             }
 
             runtime.RemoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);

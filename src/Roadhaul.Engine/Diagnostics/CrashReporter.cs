@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Engine.Diagnostics;
 
@@ -92,6 +93,18 @@ public sealed class CrashReporter
             log.Warning($"The note of the last crash report could not be read or removed ({e.Message}).");
             return null;
         }
+    }
+
+    /// <summary>The main menu's notice of the report the last run left (see <see cref="TakePending"/>), logged too; null when there is none.</summary>
+    public static PlayerNotice? TakePendingNotice(string dataDir, Log log)
+    {
+        if (TakePending(dataDir, log) is not { } report)
+        {
+            return null;
+        }
+
+        log.Info($"The last run stopped unexpectedly; its report is {report}");
+        return new PlayerNotice("The game stopped unexpectedly last time", $"A report of what happened is in {report}");
     }
 
     internal string Compose(object error, IReadOnlyList<LogLine> lines, DateTimeOffset at)

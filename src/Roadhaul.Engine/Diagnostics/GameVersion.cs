@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Roadhaul.Engine.Diagnostics;
 
@@ -10,4 +11,7 @@ public static class GameVersion
 
     /// <summary>The name and version, as the first log line and the version option give them.</summary>
     public static string Title => $"Roadhaul {Number}";
+
+    /// <summary>Each start's first log line: the version and the system it runs on.</summary>
+    public static string StartLine => $"{Title} on {RuntimeInformation.OSDescription}";
 }
