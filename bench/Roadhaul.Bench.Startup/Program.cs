@@ -92,8 +92,24 @@ public static class Program
     private static double Median(List<double> sorted) =>
         sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
 
-    /// <summary>Seconds from the start of a fresh game process to its line for the scene's first frame.</summary>
+    /// <summary>
+    /// Seconds from the start of a fresh game process to its line for the scene's first frame. A start that never gets
+    /// there is tried once more (on a shared machine another virtual display can get in the way for a moment).
+    /// </summary>
     private static double TimeFirstFrame(string game, string display, string[] extra, string scene)
+    {
+        try
+        {
+            return TimeOnce(game, display, extra, scene);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.WriteLine($"  (one start tried again: {e.Message.ReplaceLineEndings(" | ")})");
+            return TimeOnce(game, display, extra, scene);
+        }
+    }
+
+    private static double TimeOnce(string game, string display, string[] extra, string scene)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "roadhaul-startup-" + Guid.NewGuid().ToString("N"));
         var start = game.EndsWith(".dll", StringComparison.Ordinal) ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(game);
@@ -120,6 +136,7 @@ public static class Program
             using var process = Process.Start(start) ?? throw new InvalidOperationException($"{game} did not start.");
             process.StandardOutput.ReadToEndAsync();
             double? seen = null;
+            var last = new Queue<string>();
             string? line;
             while ((line = process.StandardError.ReadLine()) is not null)
             {
@@ -127,6 +144,12 @@ public static class Program
                 {
                     seen = clock.Elapsed.TotalSeconds;
                     break;
+                }
+
+                last.Enqueue(line);
+                if (last.Count > 8)
+                {
+                    last.Dequeue();
                 }
 
                 if (clock.Elapsed > RunTimeout)
@@ -137,7 +160,7 @@ public static class Program
 
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return seen ?? throw new InvalidOperationException($"{game} never logged \"{marker}\".");
+            return seen ?? throw new InvalidOperationException($"{game} never logged \"{marker}\"; its last lines:\n{string.Join('\n', last)}");
         }
         finally
         {
