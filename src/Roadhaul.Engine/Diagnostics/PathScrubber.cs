@@ -56,7 +56,7 @@ public sealed partial class PathScrubber
 
     private static bool EndsName(char c) => c is '/' or '\\' || char.IsWhiteSpace(c) || "'\"`:;,()<>[]{}|".Contains(c, StringComparison.Ordinal);
 
-    // The folder as given and with the other kind of separator, longest first, each without a trailing separator.
+    // The folder as given and written with either kind of separator, without a trailing one.
     private static string[] Forms(string path)
     {
         var trimmed = path.TrimEnd('/', '\\');
