@@ -3,7 +3,7 @@
 # environment (PATH=/usr/bin:/bin, HOME, DISPLAY and nothing else: no dotnet on the path, no DOTNET_ROOT) under a
 # virtual display, where the .NET installation itself is hidden too when the system allows it (as root, or with
 # user namespaces). Two runs of 300 frames at 60 a second: the start through the splash into the main menu, and a
-# level; each must end with exit code 0 and a screenshot with a picture in it.
+# level; each must end with exit code 0 and a screenshot with a picture in it. The archive must stay under 60 MB.
 #
 #   build/check-release.sh [ARCHIVE]     default: the linux-x64 archive build/release.sh made
 set -euo pipefail
@@ -11,6 +11,10 @@ cd "$(dirname "$0")/.."
 archive=${1:-$(ls artifacts/release/Roadhaul-*-linux-x64.tar.gz 2>/dev/null | head -1)}
 [[ -f $archive ]] || { echo "check-release: no archive; run build/release.sh linux-x64 first" >&2; exit 2; }
 archive=$(cd "$(dirname "$archive")" && pwd)/$(basename "$archive")
+
+# A download a player waits for: at most 60 MB.
+bytes=$(stat -c %s "$archive")
+(( bytes <= 60000000 )) || { echo "check-release: $(basename "$archive") is $bytes bytes, over 60 MB" >&2; exit 1; }
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -85,4 +89,4 @@ run menu
 grep -q "First frame of scene 'startMenu' drawn." "$work/menu.log" || { echo "check-release: the splash never gave way to the main menu" >&2; exit 1; }
 run level --scene level
 grep -q "First frame of scene 'level' drawn." "$work/level.log" || { echo "check-release: the level never showed" >&2; exit 1; }
-echo "check-release: $(basename "$archive") starts and plays without .NET"
+echo "check-release: $(basename "$archive") ($bytes bytes) starts and plays without .NET"
