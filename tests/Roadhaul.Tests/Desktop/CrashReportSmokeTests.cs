@@ -1,5 +1,6 @@
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Game.Scenes;
+using Roadhaul.Tests.Game.Frontend;
 using Xunit.Abstractions;
 
 namespace Roadhaul.Tests.Desktop;
@@ -74,14 +75,16 @@ public sealed class CrashReportSmokeTests : IDisposable
     }
 
     [Fact]
-    public void VersionOption_PrintsTheVersionTheMenuShows()
+    public void VersionOption_PrintsTheVersionTheMainMenuShows()
     {
         // Needs no display: it answers before any window.
         var result = DesktopProcess.RunGame(new[] { "--version" }, environment: env => env.Remove("DISPLAY"));
+        using var game = new FrontEndFixture();
+        var corner = game.Open(GameScenes.StartMenu).Text("versionLabel");
 
         Assert.Equal(0, result.ExitCode);
-        Assert.Equal($"Roadhaul {GameVersion.Number}", result.StdOut.Trim());
-        Assert.Equal("v" + GameVersion.Number, Roadhaul.Game.Scenes.Menus.MainMenuScene.VersionText);
+        Assert.Matches(@"^v\d+\.\d+\.\d+$", corner);
+        Assert.Equal($"Roadhaul {corner[1..]}", result.StdOut.Trim());
     }
 
     private string Menu(string? xvfb)

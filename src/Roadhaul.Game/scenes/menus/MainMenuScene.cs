@@ -67,7 +67,7 @@ internal static class MainMenuScene
         scene.Button("homepageButton", canvas, MenuStyle.At(MenuStyle.BottomLeft, 90, -48, 250, 72), "HOMEPAGE", links, 28f, MenuStyle.TextMuted).Bind(menu.openThisLink, HomepageLink);
         scene.Button("privacyButton", canvas, MenuStyle.At(MenuStyle.BottomLeft, 360, -48, 250, 72), "PRIVACY", links, 28f, MenuStyle.TextMuted).Bind(menu.openThisLink, PrivacyLink);
 
-        var version = scene.Text("versionLabel", canvas, MenuStyle.At(MenuStyle.BottomRight, -36, -24, 400, 40), VersionText, 26f, MenuStyle.TextMuted, TextAlign.Right);
+        var version = scene.Text("versionLabel", canvas, MenuStyle.At(MenuStyle.BottomRight, -36, -24, 400, 40), "v" + GameVersion.Number, 26f, MenuStyle.TextMuted, TextAlign.Right);
         version.Shadow = true;
         Notice(scene, canvas);
 
@@ -96,9 +96,6 @@ internal static class MainMenuScene
             Move = sounds.AddComponent(new AudioSource { Clip = MenuAudio.Move, Volume = 0.35f }),
         });
     }
-
-    /// <summary>The version as the menu's corner shows it.</summary>
-    public static string VersionText => "v" + GameVersion.Number;
 
     // A card on the right, under the cash: the last run's crash report, once, when the board holds it.
     private static void Notice(Scene scene, GameObject canvas)

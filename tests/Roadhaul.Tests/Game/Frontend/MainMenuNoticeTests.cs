@@ -1,26 +1,14 @@
-using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Scenes;
-using Roadhaul.Game.Scenes.Menus;
 
 namespace Roadhaul.Tests.Game.Frontend;
 
-/// <summary>The main menu's corner shows the version; a notice waiting at the start shows in the first main menu only.</summary>
+/// <summary>A notice waiting at the start shows in the first main menu only.</summary>
 public sealed class MainMenuNoticeTests : IDisposable
 {
     private readonly FrontEndFixture _f = new();
 
     public void Dispose() => _f.Dispose();
-
-    [Fact]
-    public void Corner_ShowsTheBuildsVersion()
-    {
-        var host = _f.Open(GameScenes.StartMenu);
-
-        Assert.Equal("v" + GameVersion.Number, host.Text("versionLabel"));
-        Assert.Equal(MainMenuScene.VersionText, host.Text("versionLabel"));
-        Assert.Matches(@"^v\d+\.\d+\.\d+$", host.Text("versionLabel"));
-    }
 
     [Fact]
     public void Notice_ShowsInTheFirstMainMenuAfterTheStart_AndNotAgain()
