@@ -84,8 +84,8 @@ read -r found dotnet_files variables <<<"$(echo $seen)"
 echo "check-release: in the clean environment: dotnet $found, ${dotnet_files} files in ${dotnet_home:-/usr/share/dotnet}; variables: $variables"
 [[ $found == none || -n $unhidden ]] || { echo "check-release: dotnet was found in the clean environment" >&2; exit 1; }
 
-# The players' build leaves out the tests' way to make the game fail (its name would be among the binary's texts).
-if command -v strings >/dev/null 2>&1 && strings -el "$game/Roadhaul" | grep -q ROADHAUL_TEST_CRASH; then
+# The players' build leaves out the tests' way to make the game fail (its messages would be among the binary's texts).
+if command -v strings >/dev/null 2>&1 && strings -el "$game/Roadhaul" | grep -q "for the crash report test"; then
   echo "check-release: the players' build still has the tests' failure switch" >&2
   exit 1
 fi
