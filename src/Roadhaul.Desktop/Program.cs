@@ -109,7 +109,8 @@ public static class Program
             options.ApplyTo(settings);
             var links = new Links(new SystemLinkHandler(), log);
             var runtime = new GameRuntime(registry, log, store, links, settings);
-            crashes = new CrashReporter(dataDir, log, TimeProvider.System, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), () => runtime.Screen.Renderer);
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            crashes = new CrashReporter(dataDir, log, TimeProvider.System, home, () => runtime.Screen.Renderer);
             if (CrashReporter.TakePendingNotice(dataDir, log) is { } lastCrash)
             {
                 runtime.Notices.Post(lastCrash);

@@ -21,7 +21,11 @@ internal static class CrashTestHook
                 runtime.MainThread.Post(static () => throw new InvalidOperationException("Forced failure for the crash report test."));
                 break;
             case "thread":
-                runtime.MainThread.Post(static () => new Thread(static () => throw new InvalidOperationException("Forced failure on a worker thread for the crash report test.")) { IsBackground = true }.Start());
+                runtime.MainThread.Post(static () =>
+                    new Thread(static () => throw new InvalidOperationException("Forced failure on a worker thread for the crash report test."))
+                    {
+                        IsBackground = true,
+                    }.Start());
                 break;
         }
     }

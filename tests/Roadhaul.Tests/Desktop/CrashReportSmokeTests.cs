@@ -1,3 +1,4 @@
+using Roadhaul.Desktop.Hosting;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Game.Scenes;
 using Roadhaul.Tests.Game.Frontend;
@@ -42,7 +43,7 @@ public sealed class CrashReportSmokeTests : IDisposable
         var crashed = DesktopProcess.RunGame(
             new[] { "--scene", GameScenes.StartMenu, "--frames", "600", "--data-dir", _dir },
             xvfb,
-            env => env["ROADHAUL_TEST_CRASH"] = where);
+            env => env[CrashTestHook.Variable] = where);
         _output.WriteLine(crashed.StdErr);
 
         Assert.NotEqual(0, crashed.ExitCode);
