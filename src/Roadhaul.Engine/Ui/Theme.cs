@@ -172,7 +172,7 @@ public static class Theme
     /// <summary>The ring round the focused button.</summary>
     public static readonly Color FocusRing = new(255, 226, 150);
 
-    /// <summary>The game's badge: its truck and road on the amber disc.</summary>
+    /// <summary>The game's badge (in the menus and as the window's icon): its truck on the amber disc.</summary>
     public static readonly Color LogoInk = new(30, 22, 8);
 
     /// <summary>The road under the badge's truck.</summary>
@@ -349,13 +349,13 @@ public static class Theme
     /// <summary>The steering-scheme button's two lines.</summary>
     public const float SchemeSize = 25f;
 
-    /// <summary>Rating names, setting notes, the rev count.</summary>
+    /// <summary>Rating names, setting notes, the rev count, the game's version.</summary>
     public const float SmallSize = 26f;
 
     /// <summary>Record lines, control names, level card titles.</summary>
     public const float DetailSize = 27f;
 
-    /// <summary>Kickers over titles, small captions, the ad's tag and call to action, link buttons.</summary>
+    /// <summary>Kickers over titles, small captions, a notice card's text, the ad's tag and call to action, link buttons.</summary>
     public const float KickerSize = 28f;
 
     /// <summary>Short notes in cards, setting hints, the mission named in the guidance chip.</summary>
@@ -367,7 +367,7 @@ public static class Theme
     /// <summary>Lines that lead into a panel, tabs, the guidance label.</summary>
     public const float LeadSize = 32f;
 
-    /// <summary>A screen's subtitle, the banner's headline, the HUD's notices and hints, smaller buttons.</summary>
+    /// <summary>A screen's subtitle, the banner's headline, the HUD's notices and hints, a notice card's heading, smaller buttons.</summary>
     public const float SubtitleSize = 34f;
 
     /// <summary>Setting rows, the ad's countdown, the level select's play button.</summary>
