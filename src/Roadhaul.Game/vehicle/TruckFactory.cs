@@ -26,10 +26,9 @@ public static class TruckFactory
     public static GameObject Build(Scene scene, int truckNumber, Transform? parent, Vector3 position, Quaternion rotation)
     {
         var profile = TruckCatalog.Get(truckNumber);
-        var tuning = TuningFor(profile);
-        var truck = Assemble(scene, truckNumber, profile, tuning, parent, position, rotation, TruckModels.BodyMaterial, 1f);
+        var truck = Assemble(scene, profile, parent, position, rotation, TruckModels.BodyMaterial, 1f);
         truck.Tag = PlayerTag;
-        truck.AddComponent(ShowroomFigures(tuning));
+        truck.AddComponent(ShowroomFigures(profile.Tuning));
         truck.AddComponent(new PlayerDriver());
         return truck;
     }
@@ -51,7 +50,7 @@ public static class TruckFactory
         Material? paint = null)
     {
         var profile = TruckCatalog.Get(truckNumber);
-        var truck = Assemble(scene, truckNumber, profile, TuningFor(profile), parent, position, rotation, paint ?? TruckModels.OpponentMaterial, 0.5f);
+        var truck = Assemble(scene, profile, parent, position, rotation, paint ?? TruckModels.OpponentMaterial, 0.5f);
         truck.Name = $"{profile.Name} (computer)";
         truck.Tag = OpponentTag;
         truck.AddComponent(new ComputerDriver
@@ -62,42 +61,6 @@ public static class TruckFactory
             Skill = skill,
         });
         return truck;
-    }
-
-    /// <summary>The vehicle kit's tuning for one of the five trucks: its build, its figures and its wheels.</summary>
-    internal static TruckTuning TuningFor(TruckProfile profile)
-    {
-        var half = profile.Track * 0.5f;
-        var wheels = ImmutableArray.CreateBuilder<WheelLayout>(2 * profile.Axles.Length);
-        for (var axle = 0; axle < profile.Axles.Length; axle++)
-        {
-            var z = profile.Axles[axle];
-            var steered = axle == 0;
-            var driven = profile.DrivenAxles[axle];
-            var handbrake = axle > 0;
-            wheels.Add(new WheelLayout(new Vector3(-half, profile.WheelRadius, z), profile.WheelRadius, steered, driven, handbrake));
-            wheels.Add(new WheelLayout(new Vector3(half, profile.WheelRadius, z), profile.WheelRadius, steered, driven, handbrake));
-        }
-
-        return new TruckTuning
-        {
-            Wheels = wheels.MoveToImmutable(),
-            Mass = profile.Mass,
-            CenterOfMass = profile.CenterOfMass,
-            BodySize = profile.BodySize,
-            BodyCenter = profile.BodyCenter,
-            TopSpeed = profile.TopSpeed,
-            EngineTorque = profile.EngineTorque,
-            MaxEngineRpm = profile.MaxEngineRpm,
-            MinEngineRpm = profile.MinEngineRpm,
-            MaxBrakeTorque = profile.MaxBrakeTorque,
-            AirDrag = profile.AirDrag,
-            MaxSteerAngle = profile.MaxSteerAngle,
-            Grip = profile.Grip,
-            EngineBraking = profile.EngineBraking,
-            WadingDepth = profile.WadingDepth,
-            CabCameraOffset = profile.CabCamera,
-        };
     }
 
     // The showroom's five figures and the kit's tuning meet here, both ways, and nowhere else.
@@ -122,26 +85,41 @@ public static class TruckFactory
         MaxBrakeTorque = figures.maxBreakingTorque,
     };
 
-    private static readonly MeshData?[] Shades = new MeshData?[TruckCatalog.Count];
+    // The shade under each build of truck, made once and shared by every truck of that build.
+    private static readonly Dictionary<TruckProfile, MeshData> Shades = new(ReferenceEqualityComparer.Instance);
 
-    private static MeshData ShadeFor(int truckNumber, TruckProfile profile)
+    private static MeshData ShadeFor(TruckProfile profile)
     {
         lock (Shades)
         {
-            return Shades[Math.Clamp(truckNumber, 0, Shades.Length - 1)] ??= ShadePatches.Under(profile.Track + 0.6f, profile.BodySize.Z);
+            if (!Shades.TryGetValue(profile, out var shade))
+            {
+                var tuning = profile.Tuning;
+                var track = 0f;
+                foreach (var wheel in tuning.Wheels)
+                {
+                    track = MathF.Max(track, MathF.Abs(wheel.LocalPosition.X) * 2f);
+                }
+
+                shade = ShadePatches.Under(MathF.Max(track, tuning.BodySize.X) + 0.6f, tuning.BodySize.Z);
+                Shades[profile] = shade;
+            }
+
+            return shade;
         }
     }
 
-    private static GameObject Assemble(Scene scene, int truckNumber, TruckProfile profile, TruckTuning tuning, Transform? parent, Vector3 position, Quaternion rotation, Material paint, float loudness)
+    private static GameObject Assemble(Scene scene, TruckProfile profile, Transform? parent, Vector3 position, Quaternion rotation, Material paint, float loudness)
     {
+        var tuning = profile.Tuning;
         var truck = scene.CreateObject(profile.Name, parent);
         truck.Transform.SetPositionAndRotation(position, rotation);
 
         // The collider comes first: the controller sizes its body from it, and triggers see the truck through it.
-        truck.AddComponent(new BoxCollider { Size = profile.BodySize, Center = profile.BodyCenter });
+        truck.AddComponent(new BoxCollider { Size = tuning.BodySize, Center = tuning.BodyCenter });
         var car = new CarController(tuning);
         truck.AddComponent(car);
-        var model = TruckModels.BuildBody(scene, truckNumber, truck.Transform, paint);
+        var model = TruckModels.BuildBody(scene, profile, truck.Transform, paint);
         var halfWidths = ImmutableArray.CreateBuilder<float>(car.WheelCount);
         for (var i = 0; i < car.WheelCount; i++)
         {
@@ -153,10 +131,11 @@ public static class TruckFactory
 
         // Shade under the body where the sun's shadows are off; it stays on the ground as the body leans.
         var shade = scene.CreateObject("shade", truck.Transform);
-        shade.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = ShadeFor(truckNumber, profile), Material = ShadePatches.Material, StandsInForShadows = true, CastsShadow = false });
+        shade.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = ShadeFor(profile), Material = ShadePatches.Material, StandsInForShadows = true, CastsShadow = false });
 
         // The body rolls about a point a little above the axles, as a truck's body does on its springs.
-        truck.AddComponent(new BodyLean { Car = car, Body = model.Transform, Pivot = new Vector3(0f, profile.WheelRadius * 1.2f, profile.CenterOfMass.Z) });
+        var wheelRadius = tuning.Wheels.IsDefaultOrEmpty ? 0.5f : tuning.Wheels[0].Radius;
+        truck.AddComponent(new BodyLean { Car = car, Body = model.Transform, Pivot = new Vector3(0f, wheelRadius * 1.2f, tuning.CenterOfMass.Z) });
 
         var sound = scene.CreateObject("sound", truck.Transform);
         truck.AddComponent(new TruckAudio
@@ -167,7 +146,7 @@ public static class TruckFactory
             ImpactSource = sound.AddComponent(new AudioSource()),
             Loudness = loudness,
         });
-        truck.AddComponent(new TruckEffects { ExhaustTips = TruckModels.ExhaustTips(truckNumber), TyreHalfWidths = halfWidths.MoveToImmutable() });
+        truck.AddComponent(new TruckEffects { ExhaustTips = profile.ExhaustTips, TyreHalfWidths = halfWidths.MoveToImmutable() });
         return truck;
     }
 }

@@ -16,7 +16,7 @@ public sealed class BodyLeanTests
     [Fact]
     public void InAHardLeftTurn_TheBodyRollsOntoItsRightSide()
     {
-        var drive = DriveFixture.FlatGround(1);
+        var drive = DriveFixture.FlatGround(TestTrucks.Medium);
         var car = drive.Car;
         var lean = drive.Host.Get("truck").GetComponent<BodyLean>()!;
         car.Throttle = 1f;
@@ -32,7 +32,7 @@ public sealed class BodyLeanTests
     [Fact]
     public void UnderHardBraking_TheNoseDips_AndUnderPowerItLifts()
     {
-        var drive = DriveFixture.FlatGround(2);
+        var drive = DriveFixture.FlatGround(TestTrucks.Heavy);
         var car = drive.Car;
         var lean = drive.Host.Get("truck").GetComponent<BodyLean>()!;
         car.Throttle = 1f;
@@ -56,8 +56,8 @@ public sealed class BodyLeanTests
     [Fact]
     public void TheLean_IsOnlyDrawn_TheTruckDrivesExactlyTheSameWithout()
     {
-        var leaning = DriveFixture.FlatGround(3);
-        var still = DriveFixture.FlatGround(3);
+        var leaning = DriveFixture.FlatGround(TestTrucks.Tall);
+        var still = DriveFixture.FlatGround(TestTrucks.Tall);
         still.Host.Get("truck").GetComponent<BodyLean>()!.Enabled = false;
         foreach (var drive in new[] { leaning, still })
         {
