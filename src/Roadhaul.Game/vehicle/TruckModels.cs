@@ -66,13 +66,13 @@ public static class TruckModels
         }
     }
 
-    /// <summary>A drawn wheel that follows wheel <paramref name="index"/> of the car: tyre, rim and a spoke so the spin shows.</summary>
+    /// <summary>A drawn wheel that follows wheel <paramref name="index"/> of the car, in one piece (see <see cref="WheelModel"/>).</summary>
     public static GameObject BuildWheel(Scene scene, Transform truck, CarController car, int index, WheelLayout profile, float width)
     {
         var pivot = scene.CreateObject($"wheel {index}", truck);
         pivot.Transform.LocalPosition = profile.LocalPosition;
         pivot.AddComponent(new WheelVisual { Car = car, WheelIndex = index });
-        WheelParts(new SceneTruckParts(scene, pivot.Transform), Vector3.Zero, profile, width);
+        pivot.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = WheelModel.For(profile.Radius, width, profile.LocalPosition.X >= 0f), Material = WheelModel.Material });
         return pivot;
     }
 

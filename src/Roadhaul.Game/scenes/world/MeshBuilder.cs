@@ -60,6 +60,19 @@ internal sealed class MeshBuilder
         }
     }
 
+    /// <summary>A triangle turned to face along <paramref name="outward"/>, whichever way its corners run.</summary>
+    public void TriangleFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) >= 0f)
+        {
+            Triangle(a, b, c, color);
+        }
+        else
+        {
+            Triangle(a, c, b, color);
+        }
+    }
+
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
         var n = Vector3.Cross(b - a, c - a);
