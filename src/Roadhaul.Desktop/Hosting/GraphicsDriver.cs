@@ -13,6 +13,7 @@ internal static unsafe class GraphicsDriver
     private const int CompareRefToTexture = 0x884E;
     private const int Lequal = 0x0203;
     private const uint PolygonOffsetFill = 0x8037;
+    private const uint ClipDistance0 = 0x3000;
 
     private static delegate* unmanaged<void> _finish;
     private static delegate* unmanaged<void> _flush;
@@ -112,6 +113,25 @@ internal static unsafe class GraphicsDriver
 
         _polygonOffset(slope, units);
         _enable(PolygonOffsetFill);
+    }
+
+    /// <summary>Turns the programs' own cutting plane on or off (the first clip distance); does nothing when the driver's calls are missing.</summary>
+    public static void ClipPlanes(bool on)
+    {
+        LookUp();
+        if (_enable is null || _disable is null)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            _enable(ClipDistance0);
+        }
+        else
+        {
+            _disable(ClipDistance0);
+        }
     }
 
     private static void LookUp()

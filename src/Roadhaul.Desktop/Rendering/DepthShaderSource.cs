@@ -19,4 +19,5 @@ internal static class DepthShaderSource
         {
         }
         """;
+
 }

@@ -4,13 +4,14 @@ namespace Roadhaul.Desktop.Rendering;
 /// GLSL for the world: Lambert sunlight with a soft sky-and-ground ambient and a faint highlight, then distance fog.
 /// Lighting is done in linear light (gamma 2, so squaring and a square root, which the software rasteriser on
 /// servers runs far faster than pow) so shaded sides fall off softly; the result goes back to sRGB for the screen.
-/// The light is worked out per vertex: the world's faces are flat, so a face comes out the same as when lit per
-/// pixel, and a software rasteriser fills a large window about a sixth faster. Fog stays per pixel, since the
-/// ground's long triangles would show its curve otherwise.
+/// The light and the fog are worked out per vertex: the world's faces are flat and its triangles small against the
+/// fog's reach (the ground's cells are 8 m, the fog runs over hundreds), so a face comes out as when worked out per
+/// pixel, and a software rasteriser, which runs every instruction for every pixel, fills the level far faster.
 /// <para>
 /// With shadows, the sun's share of the light is kept apart from the ambient and scaled per pixel by how much of the
 /// sun the shadow map lets through there; the vertex shader works out where the pixel lies in the shadow map (pushed
-/// a little along its normal, so a face does not shadow itself). Past the last cascade everything is in the sun.
+/// a little along its normal, so a face does not shadow itself) and how far the shadows have faded out there, at the
+/// end of the last cascade.
 /// </para>
 /// Unlit materials use the same program with <c>lightAmount</c> 0 and only a little fog, so lamps still glow far off.
 /// </summary>
@@ -20,6 +21,7 @@ internal static class LitShaderSource
 
     /// <summary>The texture unit the shadow map is bound to while the world is drawn.</summary>
     public const int ShadowUnit = 5;
+
 
     public const string Vertex = VertexHead + VertexBody;
 
@@ -48,12 +50,17 @@ internal static class LitShaderSource
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform float lightAmount;
-        out vec3 fragPosition;
+        uniform vec2 fogRange;
+        // Where a draw split at the shadows' reach is cut: kept where dot(position, plane) >= 0.
+        uniform vec4 clipPlane;
         out vec4 fragColor;
+        // x: the fog, 0 clear to 1 all fog; y: how far the shadows have faded out, 0 to 1.
+        out vec2 fragFog;
         #ifdef SHADOWS
         uniform mat4 shadowMatrix;
         uniform float shadowNormalOffset;
-        out vec3 fragSun;
+        uniform vec2 shadowFade;
+        out vec3 fragLit;
         out vec3 fragShadow;
         #endif
         void main()
@@ -62,7 +69,9 @@ internal static class LitShaderSource
             vec3 albedo = base.rgb * base.rgb;
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vec3 v = normalize(viewPos - position);
+            vec3 toEye = viewPos - position;
+            float distanceToEye = length(toEye);
+            vec3 v = toEye / max(distanceToEye, 0.0001);
             // Faces turned to the sky get more of the ambient than those turned to the ground.
             vec3 light = ambient * (0.775 + 0.225 * n.y);
             vec3 shine = vec3(0.0);
@@ -91,14 +100,17 @@ internal static class LitShaderSource
                     shine += lightColors[i] * (s32 * s8 * 0.12);
                 }
             }
+            float f = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = vec2(f * f * (3.0 - 2.0 * f), 1.0);
+            vec3 shade = mix(albedo, albedo * light + shine, lightAmount);
+            fragColor = vec4(sqrt(shade), base.a);
         #ifdef SHADOWS
-            fragColor = vec4(mix(albedo, albedo * light + shine, lightAmount), base.a);
-            fragSun = sun * lightAmount;
+            // The colour in full sun and in the shade, each back in sRGB: a pixel mixes the two by the sun it gets.
+            fragLit = sqrt(shade + sun * lightAmount);
             fragShadow = vec3(shadowMatrix * vec4(position + n * shadowNormalOffset, 1.0));
-        #else
-            fragColor = vec4(sqrt(mix(albedo, albedo * light + shine, lightAmount)), base.a);
+            fragFog.y = clamp((distanceToEye - shadowFade.x) / max(shadowFade.y - shadowFade.x, 0.001), 0.0, 1.0);
         #endif
-            fragPosition = position;
+            gl_ClipDistance[0] = dot(vec4(position, 1.0), clipPlane);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -106,27 +118,26 @@ internal static class LitShaderSource
     private const string FragmentHead = "#version 330\n";
 
     private const string FragmentBody = """
-        in vec3 fragPosition;
         in vec4 fragColor;
+        in vec2 fragFog;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 viewPos;
         uniform float fogAmount;
         out vec4 finalColor;
         #ifdef SHADOWS
-        in vec3 fragSun;
+        in vec3 fragLit;
         in vec3 fragShadow;
         uniform sampler2DShadow shadowMap;
-        // The far cascade's coordinates from the near one's (scale, then offset), a texel of the map, each cascade's
-        // stretch of the map across, and the distance over which the shadows fade out at the end of the last one.
+        // A texel of the map; for two cascades, the far one's coordinates from the near one's (scale, then offset)
+        // and the near one's centre and half sizes on the map, short of its last texels.
+        uniform vec2 shadowTexel;
         uniform vec3 cascadeScale;
         uniform vec3 cascadeOffset;
-        uniform vec2 shadowTexel;
-        uniform vec2 shadowBounds[2];
-        uniform vec2 shadowFade;
+        uniform vec4 nearCascade;
 
+        // The map's outer ring of texels is never drawn into, so a look outside a cascade finds open sun.
         float lookUp(vec3 c)
         {
+            c.z = min(c.z, 1.0);
         #ifdef SOFT
             vec2 d = shadowTexel * 0.75;
             return 0.25 * (texture(shadowMap, vec3(c.xy + vec2(-d.x, -d.y), c.z))
@@ -137,57 +148,24 @@ internal static class LitShaderSource
             return texture(shadowMap, c);
         #endif
         }
-
-        bool inside(vec3 c, vec2 bounds)
-        {
-            vec2 m = shadowTexel * 2.0;
-            return c.x > bounds.x + m.x && c.x < bounds.y - m.x && c.y > m.y && c.y < 1.0 - m.y && c.z < 1.0;
-        }
-
-        // How much of the sun reaches this pixel, 0 in full shade to 1.
-        float sunlight(float distanceToEye)
-        {
-            if (distanceToEye >= shadowFade.y)
-            {
-                return 1.0;
-            }
-
-            float fade = clamp((distanceToEye - shadowFade.x) / max(shadowFade.y - shadowFade.x, 0.001), 0.0, 1.0);
-            vec3 c = fragShadow;
-            if (inside(c, shadowBounds[0]))
-            {
-        #ifdef TWO_CASCADES
-                return lookUp(c);
-        #else
-                return mix(lookUp(c), 1.0, fade);
-        #endif
-            }
-        #ifdef TWO_CASCADES
-            c = c * cascadeScale + cascadeOffset;
-            if (inside(c, shadowBounds[1]))
-            {
-                return mix(lookUp(c), 1.0, fade);
-            }
-        #endif
-            return 1.0;
-        }
         #endif
         void main()
         {
-            float d = distance(viewPos, fragPosition);
-            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            f = f * f * (3.0 - 2.0 * f);
         #ifdef SHADOWS
-            vec3 lit = fragColor.rgb;
-            if (fragSun.r + fragSun.g + fragSun.b > 0.0)
+            vec3 c = fragShadow;
+        #ifdef TWO_CASCADES
+            vec2 off = abs(c.xy - nearCascade.xy);
+            if (off.x > nearCascade.z || off.y > nearCascade.w)
             {
-                lit += fragSun * sunlight(d);
+                c = c * cascadeScale + cascadeOffset;
             }
-            vec3 colour = sqrt(lit);
+        #endif
+            float sun = mix(lookUp(c), 1.0, fragFog.y);
+            vec3 colour = mix(fragColor.rgb, fragLit, sun);
         #else
             vec3 colour = fragColor.rgb;
         #endif
-            finalColor = vec4(mix(colour, fogColor, f * fogAmount), fragColor.a);
+            finalColor = vec4(mix(colour, fogColor, fragFog.x * fogAmount), fragColor.a);
         }
         """;
 }

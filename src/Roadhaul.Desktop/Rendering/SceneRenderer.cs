@@ -7,6 +7,7 @@ using Roadhaul.Engine.Effects;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Settings;
 using static Raylib_cs.Raylib;
+using RayMaterial = Raylib_cs.Material;
 
 namespace Roadhaul.Desktop.Rendering;
 
@@ -34,8 +35,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<VisibleMesh> _faded = new();
     private int _loadCount = -1;
 
+    // At High, what lies this near casts the shadow of its whole shape.
+    private const float WholeShadowsWithin = 30f;
+
     private ShadowMap? _shadowMap;
     private float _shadowReach = float.PositiveInfinity;
+    private Vector4 _nearSide;
+    private static readonly Vector4 NoCut = new(0f, 0f, 0f, 1f);
     private Detail _shadowDetail = Detail.Off;
 
     public WorldShading Shading => _shading;
@@ -87,9 +93,9 @@ internal sealed class SceneRenderer : IDisposable
         var view = RenderView.From(camera, width, height);
         var shadows = DrawShadows(runtime, view, camera.FieldOfView, width, height);
 
-        ClearBackground(look.SkyColor.ToRay());
+        // Cleared to the fog's colour, which is what shows below the horizon: only the sky above it is drawn.
+        ClearBackground(look.FogColor.ToRay());
         DrawSky(look, view, width, height);
-
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.RayCamera);
@@ -97,6 +103,9 @@ internal sealed class SceneRenderer : IDisposable
         _shading.AddLights(runtime.Lights);
         _shading.UseShadows(shadows);
         _shadowReach = shadows is null ? float.PositiveInfinity : shadows.Fade.Y;
+
+        // The plane across the view where the shadows end: what lies nearer is on its kept side.
+        _nearSide = new Vector4(-view.Forward, _shadowReach + Vector3.Dot(view.Forward, view.Eye));
         _shading.Apply(look, view.Eye);
         if (shadows is not null)
         {
@@ -106,10 +115,16 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Gather(runtime, view, look);
+        // Solid things cover what is behind them: no blending, so no pixel is read back to mix with.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+
         foreach (var v in _solid)
         {
             DrawOne(v);
         }
+
+        Rlgl.EnableColorBlend();
 
         // Glass and glows go over everything solid, so they never hide what is behind them.
         foreach (var v in _blended)
@@ -222,7 +237,7 @@ internal sealed class SceneRenderer : IDisposable
 
             var world = r.Transform.LocalToWorld;
             var mesh = MeshFor(r, r.Mesh);
-            if (mesh is null || !Visible(mesh, world, view, reach, out var distance))
+            if (mesh is null || !Visible(mesh, world, view, reach, out var distance, out var radius))
             {
                 Culled++;
                 continue;
@@ -239,7 +254,7 @@ internal sealed class SceneRenderer : IDisposable
                 mesh = plain;
             }
 
-            (r.IsFaded ? _faded : alpha < 255 ? _blended : _solid).Add(new VisibleMesh(r, mesh, world, MathF.Max(0f, distance)));
+            (r.IsFaded ? _faded : alpha < 255 ? _blended : _solid).Add(new VisibleMesh(r, mesh, world, MathF.Max(0f, distance), distance + (2f * radius)));
         }
 
         // Nearest first: what is hidden behind the near things is then turned away by the depth test before it is
@@ -309,7 +324,10 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
 
-                if (r.FarMesh is { } far && Vector3.Distance(centre, view.Eye) - radius > r.FarFrom && MeshFor(r, far) is { } plain)
+                // Trees cast the shadows of their plain far shapes (a cone or a crown, a tenth of the faces) but near by
+                // at High.
+                var castFrom = map.Detail == Detail.High ? WholeShadowsWithin : 0f;
+                if (r.FarMesh is { } far && Vector3.Distance(centre, view.Eye) - radius > MathF.Min(castFrom, r.FarFrom) && MeshFor(r, far) is { } plain)
                 {
                     mesh = plain;
                 }
@@ -353,7 +371,7 @@ internal sealed class SceneRenderer : IDisposable
         return (centre, mesh.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
     }
 
-    /// <summary>Sky colour at the top of the screen, easing into the fog colour at the horizon and below.</summary>
+    /// <summary>Sky colour at the top of the screen, easing into the fog colour at the horizon; below it the fog colour the screen was cleared to.</summary>
     public static void DrawSky(RenderSettings look, in RenderView view, int width, int height)
     {
         var fog = look.FogColor.ToRay();
@@ -376,34 +394,55 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawRectangleGradientV(0, 0, width, Math.Min(horizon, height), sky, fog);
         }
-
-        if (horizon < height)
-        {
-            DrawRectangle(0, Math.Max(0, horizon), width, height - Math.Max(0, horizon), fog);
-        }
     }
 
     private void DrawOne(in VisibleMesh v)
     {
-        // Shadows are looked up per pixel of everything drawn with them, even where none can fall: what lies wholly
-        // beyond them is drawn without.
-        var target = v.Renderer.Material.Unlit ? _shading.Unlit : v.Distance < _shadowReach ? _shading.Lit : _shading.Plain;
-        WorldShading.SetColor(target, v.Renderer.DrawColor.ToRay());
+        var color = v.Renderer.DrawColor.ToRay();
         var transform = Matrix4x4.Transpose(v.World);
-        var parts = v.Mesh.Parts;
+        // At Low only the ground takes shadows (what lies flat and casts none): the street, the grass, the water.
+        var receives = _shadowDetail == Detail.High || !v.Renderer.CastsShadow;
+        if (v.Renderer.Material.Unlit || !receives || v.Distance >= _shadowReach || _shadowReach == float.PositiveInfinity)
+        {
+            DrawParts(v.Renderer.Material.Unlit ? _shading.Unlit : _shading.Plain, color, v.Mesh, transform);
+            return;
+        }
+
+        if (v.Far <= _shadowReach)
+        {
+            DrawParts(_shading.Lit, color, v.Mesh, transform);
+            return;
+        }
+
+        // Shadows are worked out for every pixel drawn with them, even where none can fall: a mesh reaching past
+        // them is drawn in two, cut where they end.
+        GraphicsDriver.ClipPlanes(true);
+        _shading.SetClip(_shading.Lit, _nearSide);
+        DrawParts(_shading.Lit, color, v.Mesh, transform);
+        _shading.SetClip(_shading.Lit, NoCut);
+        _shading.SetClip(_shading.Plain, -_nearSide);
+        DrawParts(_shading.Plain, color, v.Mesh, transform);
+        _shading.SetClip(_shading.Plain, NoCut);
+        GraphicsDriver.ClipPlanes(false);
+    }
+
+    private static void DrawParts(RayMaterial material, Raylib_cs.Color color, GpuMesh mesh, Matrix4x4 transform)
+    {
+        WorldShading.SetColor(material, color);
+        var parts = mesh.Parts;
         for (var i = 0; i < parts.Length; i++)
         {
-            DrawMesh(parts[i], target, transform);
+            DrawMesh(parts[i], material, transform);
         }
     }
 
-    private static bool Visible(GpuMesh mesh, in Matrix4x4 world, in RenderView view, float reach, out float distance)
+    private static bool Visible(GpuMesh mesh, in Matrix4x4 world, in RenderView view, float reach, out float distance, out float radius)
     {
         var centre = Vector3.Transform(mesh.Centre, world);
         var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        var radius = mesh.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        radius = mesh.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
         distance = Vector3.Distance(centre, view.Eye) - radius;
         return distance <= reach && view.Frustum.Intersects(centre, radius);
     }

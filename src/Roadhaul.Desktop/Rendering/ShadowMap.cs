@@ -43,8 +43,9 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Metres from the eye at which each cascade's stretch of the view ends.</summary>
     public static ReadOnlySpan<float> Ranges(Detail detail) => detail == Detail.High ? HighRanges : LowRanges;
 
-    private static readonly float[] HighRanges = [20f, 100f];
-    private static readonly float[] LowRanges = [55f];
+    // A software renderer pays for every pixel drawn with shadows: Low keeps them to the street round the truck.
+    private static readonly float[] HighRanges = [16f, 60f];
+    private static readonly float[] LowRanges = [36f];
 
     public ReadOnlySpan<ShadowCascade> Cascades => _cascades.AsSpan(0, CascadeCount);
 
@@ -66,7 +67,7 @@ internal sealed class ShadowMap : IDisposable
             return null;
         }
 
-        const int size = 2048;
+        const int size = 1024;
         var count = detail == Detail.High ? 2 : 1;
         var framebuffer = Rlgl.LoadFramebuffer();
         if (framebuffer == 0)
@@ -79,11 +80,6 @@ internal sealed class ShadowMap : IDisposable
         if (texture == 0 || !Rlgl.FramebufferComplete(framebuffer) || !GraphicsDriver.MakeShadowSampler(texture))
         {
             Rlgl.UnloadFramebuffer(framebuffer);
-            if (texture != 0)
-            {
-                Rlgl.UnloadTexture(texture);
-            }
-
             return null;
         }
 
@@ -126,14 +122,20 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.EnableDepthTest();
         Rlgl.Viewport(0, 0, Width, Size);
+
         Rlgl.ClearScreenBuffers();
     }
 
-    /// <summary>Goes on drawing into cascade <paramref name="index"/>, with its view of the sun.</summary>
+    /// <summary>
+    /// Goes on drawing into cascade <paramref name="index"/>, with its view of the sun. Its outer ring of texels is
+    /// left as cleared, open sun, for the looks that land outside it.
+    /// </summary>
     public void Cascade(int index)
     {
         ref readonly var c = ref _cascades[index];
         Rlgl.Viewport(index * Size, 0, Size, Size);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((index * Size) + 1, 1, Size - 2, Size - 2);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(c.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(c.View));
     }
@@ -141,6 +143,7 @@ internal sealed class ShadowMap : IDisposable
     public void End(int screenWidth, int screenHeight)
     {
         // Depth is only written with the depth test on; the 2D drawing that follows has it off.
+        Rlgl.DisableScissorTest();
         Rlgl.DisableDepthTest();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
@@ -154,11 +157,8 @@ internal sealed class ShadowMap : IDisposable
             _framebuffer = 0;
         }
 
-        if (_texture != 0)
-        {
-            Rlgl.UnloadTexture(_texture);
-            _texture = 0;
-        }
+        // The framebuffer took its depth texture with it.
+        _texture = 0;
     }
 
     /// <summary>The sun's view rotation, the same every frame for the same sun, so the texel grid stays put.</summary>

@@ -5,6 +5,6 @@ namespace Roadhaul.Desktop.Rendering;
 
 /// <summary>
 /// A renderer that passed culling for this frame, with its uploaded mesh and world pose worked out once, and how far
-/// its bounds lie from the eye (0 when the eye is inside them).
+/// the nearest and the farthest points of its bounds lie from the eye (the nearest 0 when the eye is inside them).
 /// </summary>
-internal readonly record struct VisibleMesh(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 World, float Distance = 0f);
+internal readonly record struct VisibleMesh(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 World, float Distance = 0f, float Far = 0f);

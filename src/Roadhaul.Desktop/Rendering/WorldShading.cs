@@ -21,8 +21,7 @@ internal sealed unsafe class WorldShading : IDisposable
     private readonly Locations _unlitLocs;
     private readonly Shader _depthShader;
     private readonly float[] _lightDirs = new float[LitShaderSource.MaxLights * 3];
-    private Shadowed? _low;
-    private Shadowed? _high;
+    private readonly Shadowed?[] _programs = new Shadowed?[2];
     private Shadowed? _shadowed;
     private readonly float[] _lightColors = new float[LitShaderSource.MaxLights * 3];
     private int _lightCount;
@@ -134,9 +133,9 @@ internal sealed unsafe class WorldShading : IDisposable
             return false;
         }
 
-        var program = map.Detail == Settings.Detail.High
-            ? _high ??= Shadowed.Load(4, 2)
-            : _low ??= Shadowed.Load(1, 1);
+        // Both one filtered look a pixel: a software renderer pays dearly for each; High has the sharper near cascade.
+        var high = map.Detail == Settings.Detail.High;
+        var program = _programs[high ? 1 : 0] ??= Shadowed.Load(1, high ? 2 : 1);
         if (!program.IsValid)
         {
             return false;
@@ -146,6 +145,19 @@ internal sealed unsafe class WorldShading : IDisposable
         Lit = program.Material;
         program.SetMap(map);
         return true;
+    }
+
+    /// <summary>
+    /// Cuts the next draws with <paramref name="material"/> (one of <see cref="Lit"/>, <see cref="Plain"/> or
+    /// <see cref="Unlit"/>) along a plane, keeping where dot(position, plane) is not negative; (0, 0, 0, 1) keeps
+    /// everything. Only cuts while the driver's clipping is on (<see cref="Hosting.GraphicsDriver.ClipPlanes"/>).
+    /// </summary>
+    public void SetClip(RayMaterial material, Vector4 plane)
+    {
+        var (shader, at) = material.Shader.Id == _litShader.Id ? (_litShader, _litLocs)
+            : material.Shader.Id == _unlitShader.Id ? (_unlitShader, _unlitLocs)
+            : _shadowed is { } s ? (s.Shader, s.Locs) : (_litShader, _litLocs);
+        SetShaderValue(shader, at.ClipPlane, plane, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Writes the colour the next draw with <paramref name="material"/> uses.</summary>
@@ -158,8 +170,10 @@ internal sealed unsafe class WorldShading : IDisposable
         UnloadMaterial(Plain);
         UnloadMaterial(Unlit);
         UnloadMaterial(Depth);
-        _low?.Dispose();
-        _high?.Dispose();
+        foreach (var program in _programs)
+        {
+            program?.Dispose();
+        }
         if (!IsValid)
         {
             UnloadShader(_litShader);
@@ -174,6 +188,7 @@ internal sealed unsafe class WorldShading : IDisposable
         SetShaderValue(shader, at.FogRange, range, ShaderUniformDataType.Vec2);
         SetShaderValue(shader, at.ViewPos, eye, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, at.LightCount, _lightCount, ShaderUniformDataType.Int);
+        SetShaderValue(shader, at.ClipPlane, new Vector4(0f, 0f, 0f, 1f), ShaderUniformDataType.Vec4);
         if (_lightCount > 0)
         {
             SetShaderValueV(shader, at.LightDirs, _lightDirs, ShaderUniformDataType.Vec3, _lightCount);
@@ -192,9 +207,8 @@ internal sealed unsafe class WorldShading : IDisposable
         private readonly int _scale;
         private readonly int _shift;
         private readonly int _texel;
-        private readonly int _bounds;
+        private readonly int _near;
         private readonly int _fade;
-        private readonly float[] _boundsValue = new float[4];
 
         private Shadowed(Shader shader, bool valid)
         {
@@ -216,7 +230,7 @@ internal sealed unsafe class WorldShading : IDisposable
             _scale = GetShaderLocation(shader, "cascadeScale");
             _shift = GetShaderLocation(shader, "cascadeOffset");
             _texel = GetShaderLocation(shader, "shadowTexel");
-            _bounds = GetShaderLocation(shader, "shadowBounds");
+            _near = GetShaderLocation(shader, "nearCascade");
             _fade = GetShaderLocation(shader, "shadowFade");
         }
 
@@ -245,14 +259,12 @@ internal sealed unsafe class WorldShading : IDisposable
             var (scale, shift) = cascades.Length > 1 ? Between(near, cascades[1]) : (Vector3.One, Vector3.Zero);
             SetShaderValue(Shader, _scale, scale, ShaderUniformDataType.Vec3);
             SetShaderValue(Shader, _shift, shift, ShaderUniformDataType.Vec3);
-            SetShaderValue(Shader, _texel, new Vector2(1f / map.Width, 1f / map.Size), ShaderUniformDataType.Vec2);
-            for (var i = 0; i < 2; i++)
-            {
-                _boundsValue[i * 2] = Math.Min(i, cascades.Length - 1) / (float)cascades.Length;
-                _boundsValue[(i * 2) + 1] = (Math.Min(i, cascades.Length - 1) + 1) / (float)cascades.Length;
-            }
+            var texel = new Vector2(1f / map.Width, 1f / map.Size);
+            SetShaderValue(Shader, _texel, texel, ShaderUniformDataType.Vec2);
 
-            SetShaderValueV(Shader, _bounds, _boundsValue, ShaderUniformDataType.Vec2, 2);
+            // The near cascade's part of the map, short of the ring of texels round it and the soft look's reach.
+            var across = 0.5f / cascades.Length;
+            SetShaderValue(Shader, _near, new Vector4(across, 0.5f, across - (texel.X * 3f), 0.5f - (texel.Y * 3f)), ShaderUniformDataType.Vec4);
             SetShaderValue(Shader, _fade, map.Fade, ShaderUniformDataType.Vec2);
         }
 
@@ -282,5 +294,6 @@ internal sealed unsafe class WorldShading : IDisposable
         public readonly int LightCount = GetShaderLocation(shader, "lightCount");
         public readonly int LightDirs = GetShaderLocation(shader, "lightDirs");
         public readonly int LightColors = GetShaderLocation(shader, "lightColors");
+        public readonly int ClipPlane = GetShaderLocation(shader, "clipPlane");
     }
 }

@@ -24,6 +24,9 @@ public static class LevelWorld
     // Trees further than this are drawn as plain shapes: at that distance a tree is a few dozen pixels tall.
     private const float TreeDetailWithin = 140f;
 
+    // Ground chunks further than this are drawn with every other grid point.
+    private const float GroundDetailWithin = 120f;
+
     // The shade under trees shows this far: beyond it the patches are too small to see.
     private const float ShadeWithin = 90f;
 
@@ -106,8 +109,12 @@ public static class LevelWorld
             var chunk = scene.SolidMesh($"ground {i}", geometry.TerrainMeshes[i], Vector3.Zero, Quaternion.Identity, ground, world.Transform);
             chunk.GetComponent<StaticMeshCollider>()!.Mesh = geometry.TerrainSolids[i];
 
-            // The land only takes shadows: its hills are gentle, and their own shading shows them.
-            chunk.GetComponent<MeshRenderer>()!.CastsShadow = false;
+            // The land only takes shadows: its hills are gentle, and their own shading shows them. Far off it is
+            // drawn plainer, as the fog softens it.
+            var drawn = chunk.GetComponent<MeshRenderer>()!;
+            drawn.CastsShadow = false;
+            drawn.FarMesh = geometry.TerrainFar[i];
+            drawn.FarFrom = GroundDetailWithin;
         }
         var lake = scene.CreateObject("water", world.Transform);
         lake.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water, CastsShadow = false });

@@ -27,6 +27,12 @@ internal sealed class MeshBuilder
         return _positions.Count - 1;
     }
 
+    /// <summary>The position of vertex <paramref name="index"/>.</summary>
+    public Vector3 Position(int index) => _positions[index];
+
+    /// <summary>The colour of vertex <paramref name="index"/>.</summary>
+    public Color ColorOf(int index) => _colors[index];
+
     public void AddTriangle(int a, int b, int c)
     {
         _indices.Add(a);

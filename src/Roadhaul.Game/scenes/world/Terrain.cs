@@ -120,6 +120,19 @@ internal sealed class Terrain
         }
     }
 
+    /// <summary>
+    /// The same row of chunks for the distance: every other grid point, a quarter of the triangles, with a skirt
+    /// hanging down round each chunk so no gap shows where it meets a whole one.
+    /// </summary>
+    public void BuildFarRow(int row, List<MeshData> into)
+    {
+        var cj = row * ChunkCells;
+        for (var ci = 0; ci < Cells; ci += ChunkCells)
+        {
+            into.Add(FarChunk(ci, cj, Math.Min(ChunkCells, Cells - ci), Math.Min(ChunkCells, Cells - cj)));
+        }
+    }
+
     /// <summary>The solid ground: every grid triangle, facing up.</summary>
     public (Vector3[] Vertices, int[] Indices) CollisionMesh()
     {
@@ -238,6 +251,63 @@ internal sealed class Terrain
                 b.AddTriangle(a, a + stride + 1, a + 1);
                 b.AddTriangle(a, a + stride, a + stride + 1);
             }
+        }
+
+        return b.Build();
+    }
+
+    private MeshData FarChunk(int ci, int cj, int w, int d)
+    {
+        const int step = 2;
+        const float skirt = 3f;
+        var b = new MeshBuilder();
+        var across = (w / step) + 1;
+        var down = (d / step) + 1;
+        int Index(int i, int j) => (j * across) + i;
+        for (var j = 0; j < down; j++)
+        {
+            for (var i = 0; i < across; i++)
+            {
+                var gi = Math.Min(ci + (i * step), ci + w);
+                var gj = Math.Min(cj + (j * step), cj + d);
+                var x = -Extent + (gi * Cell);
+                var z = -Extent + (gj * Cell);
+                var h = At(gi, gj);
+                var normal = Normal(gi, gj);
+                b.AddVertex(new Vector3(x, h, z), normal, Paint(x, z, h, normal));
+            }
+        }
+
+        for (var j = 0; j < down - 1; j++)
+        {
+            for (var i = 0; i < across - 1; i++)
+            {
+                var a = Index(i, j);
+                b.AddTriangle(a, a + across + 1, a + 1);
+                b.AddTriangle(a, a + across, a + across + 1);
+            }
+        }
+
+        // The skirt: each border edge dropped a few metres, facing out of the chunk.
+        void Skirt(int i0, int j0, int i1, int j1, Vector3 outward)
+        {
+            var top0 = Index(i0, j0);
+            var top1 = Index(i1, j1);
+            var p0 = b.Position(top0);
+            var p1 = b.Position(top1);
+            b.QuadFacing(p0, p1, p1 - new Vector3(0f, skirt, 0f), p0 - new Vector3(0f, skirt, 0f), outward, b.ColorOf(top0));
+        }
+
+        for (var i = 0; i < across - 1; i++)
+        {
+            Skirt(i, 0, i + 1, 0, -Vector3.UnitZ);
+            Skirt(i, down - 1, i + 1, down - 1, Vector3.UnitZ);
+        }
+
+        for (var j = 0; j < down - 1; j++)
+        {
+            Skirt(0, j, 0, j + 1, -Vector3.UnitX);
+            Skirt(across - 1, j, across - 1, j + 1, Vector3.UnitX);
         }
 
         return b.Build();

@@ -35,6 +35,7 @@ internal sealed class WorldGeometry
         Ground = w.Ground;
         TerrainMeshes = w.TerrainMeshes;
         TerrainSolids = w.TerrainSolids;
+        TerrainFar = w.TerrainFar;
         RoadSurfaces = w.RoadSurfaces;
         Scenery = w.SceneryMeshes;
         Trees = w.TreeMeshes;
@@ -75,6 +76,9 @@ internal sealed class WorldGeometry
     /// mountain slopes beyond the walls at the map's edge, which are only seen.
     /// </summary>
     public List<MeshData> TerrainSolids { get; }
+
+    /// <summary>The ground chunk for chunk as drawn far off: a quarter of the triangles, skirted.</summary>
+    public List<MeshData> TerrainFar { get; }
 
     public List<MeshData> RoadSurfaces { get; }
 
@@ -172,6 +176,7 @@ internal sealed class WorldGeometry
                 {
                     var first = w.TerrainMeshes.Count;
                     w.Ground.BuildMeshRow(r, w.TerrainMeshes);
+                    w.Ground.BuildFarRow(r, w.TerrainFar);
                     for (var i = first; i < w.TerrainMeshes.Count; i++)
                     {
                         w.TerrainSolids.Add(WithinSquare(w.TerrainMeshes[i], WallAt + 10f));
@@ -291,6 +296,7 @@ internal sealed class WorldGeometry
         public Terrain Ground = null!;
         public readonly List<MeshData> TerrainMeshes = new();
         public readonly List<MeshData> TerrainSolids = new();
+        public readonly List<MeshData> TerrainFar = new();
         public List<MeshData> RoadSurfaces = null!;
         public readonly ChunkedMeshes Scenery = new();
         public readonly ChunkedMeshes Steel = new();
