@@ -12,8 +12,9 @@ using static Raylib_cs.Raylib;
 namespace Roadhaul.Desktop.Hosting;
 
 /// <summary>
-/// The window around the engine. Each frame: input goes in, the engine steps the game, the sound device follows the
-/// audio sources, and the result is drawn: world, corner map, widgets, open full map, then the immediate-mode GUI.
+/// The window around the engine. Each frame: input goes in, the engine steps the game (and hands its sound to the
+/// mixer, which the sound device drains on its own thread), and the result is drawn: world, corner map, widgets,
+/// open full map, then the immediate-mode GUI.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -92,7 +93,7 @@ internal sealed class DesktopHost : IDisposable
         _ui = new UiPainter(Text);
         _gui = new GuiPainter(Text);
         _notices = new NoticePainter(Text);
-        _audio = withSound ? AudioPlayer.Open(runtime.Log) : null;
+        _audio = withSound ? AudioPlayer.Open(runtime.Log, runtime.Mixer) : null;
         runtime.Scenes.LoadBudget = new TimedLoadBudget(LoadSliceSeconds, static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
         UpdateScreen();
     }
@@ -135,7 +136,7 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
-        var sounds = _audio is { Ready: true } ? $", {_audio.VoiceCount} sound sources followed" : string.Empty;
+        var sounds = _audio is { Ready: true } ? $", {_audio.VoiceCount} sounds playing" : string.Empty;
         _runtime.Log.Info($"Closed after {frame} frames (last frame: {_world.Drawn} meshes drawn, {_world.Culled} culled{sounds}).");
         return _captureFailed ? 3 : 0;
     }
@@ -145,11 +146,12 @@ internal sealed class DesktopHost : IDisposable
     {
         _display.Follow(_runtime.Settings.Current);
         _input.Feed(_runtime.Input);
+        var frameTime = GetFrameTime();
+        _options.Drive?.Apply(_runtime, frameTime);
         UpdateScreen();
         var t0 = Stopwatch.GetTimestamp();
-        _runtime.Step(GetFrameTime());
+        _runtime.Step(frameTime);
         var t1 = Stopwatch.GetTimestamp();
-        _audio?.Update(_runtime);
         ShowPointerCursor();
         _world.Preload(_runtime, LoadFrameSeconds - (t1 - t0) / (double)Stopwatch.Frequency);
         _saveNotice.Update(_runtime.Store, _runtime.Time.UnscaledElapsed);
@@ -166,6 +168,14 @@ internal sealed class DesktopHost : IDisposable
         }
 
         EndDrawing();
+        if (_options.Drive is { Stalling: true })
+        {
+            var spare = DrivePlan.StallSeconds - Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            if (spare > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(spare));
+            }
+        }
     }
 
     public void Dispose()

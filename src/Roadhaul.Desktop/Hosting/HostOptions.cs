@@ -37,6 +37,9 @@ internal sealed class HostOptions
           --bench-fps S       measure the frame rate of 300 lit boxes for S seconds a pass, then quit
           --bench-fps-level S measure the frame rate of the level 9 race for S seconds a pass, then quit
           --bench-load N      load the level N times behind a progress screen and print the load times
+          --drive PLAN        drive the player's truck by a timed plan and quit at its end, logging the engine
+                              speed ten times a second, e.g. idle:3,gas:8,gas+left:5,horn:1 (steps: idle, coast,
+                              gas, brake, left, right, handbrake, horn, and stall: frames of a tenth of a second)
           --help              show this text
         """;
 
@@ -61,6 +64,9 @@ internal sealed class HostOptions
 
     /// <summary>Level loads for the load benchmark (the first one cold); 0 when not asked for.</summary>
     public int LoadBenchRuns { get; private set; }
+
+    /// <summary>A timed plan that drives the player's truck instead of the keyboard; null when not asked for.</summary>
+    public DrivePlan? Drive { get; private set; }
 
     /// <summary>Settings given on the command line, by their settings.json names, in the order given.</summary>
     public IReadOnlyList<(string Name, string Value)> Settings => _settings;
@@ -147,6 +153,13 @@ internal sealed class HostOptions
                     break;
                 case "--bench-fps-level":
                     o.LevelBenchSeconds = Number(args, ref i, name, inline, 1, 3600, ref error);
+                    break;
+                case "--drive":
+                    if (Value(args, ref i, name, inline, ref error) is { } plan)
+                    {
+                        o.Drive = DrivePlan.Parse(plan, out error);
+                    }
+
                     break;
                 case "--bench-load":
                     o.LoadBenchRuns = Number(args, ref i, name, inline, 1, 100, ref error);

@@ -26,7 +26,7 @@ public static class TruckFactory
     {
         var profile = TruckCatalog.Get(truckNumber);
         var tuning = TuningFor(profile);
-        var truck = Assemble(scene, truckNumber, profile, tuning, parent, position, rotation, TruckModels.BodyMaterial, 1f);
+        var truck = Assemble(scene, truckNumber, profile, tuning, parent, position, rotation, TruckModels.BodyMaterial, spatial: false);
         truck.Tag = PlayerTag;
         truck.AddComponent(ShowroomFigures(tuning));
         truck.AddComponent(new PlayerDriver());
@@ -50,7 +50,7 @@ public static class TruckFactory
         Material? paint = null)
     {
         var profile = TruckCatalog.Get(truckNumber);
-        var truck = Assemble(scene, truckNumber, profile, TuningFor(profile), parent, position, rotation, paint ?? TruckModels.OpponentMaterial, 0.5f);
+        var truck = Assemble(scene, truckNumber, profile, TuningFor(profile), parent, position, rotation, paint ?? TruckModels.OpponentMaterial, spatial: true);
         truck.Name = $"{profile.Name} (computer)";
         truck.Tag = OpponentTag;
         truck.AddComponent(new ComputerDriver
@@ -121,7 +121,7 @@ public static class TruckFactory
         MaxBrakeTorque = figures.maxBreakingTorque,
     };
 
-    private static GameObject Assemble(Scene scene, int truckNumber, TruckProfile profile, TruckTuning tuning, Transform? parent, Vector3 position, Quaternion rotation, Material paint, float loudness)
+    private static GameObject Assemble(Scene scene, int truckNumber, TruckProfile profile, TruckTuning tuning, Transform? parent, Vector3 position, Quaternion rotation, Material paint, bool spatial)
     {
         var truck = scene.CreateObject(profile.Name, parent);
         truck.Transform.SetPositionAndRotation(position, rotation);
@@ -144,7 +144,8 @@ public static class TruckFactory
             EngineSource = sound.AddComponent(new AudioSource()),
             SquealSource = sound.AddComponent(new AudioSource()),
             HornSource = sound.AddComponent(new AudioSource()),
-            Loudness = loudness,
+            Engine = TruckVoices.For(truckNumber, tuning),
+            Spatial = spatial,
         });
         return truck;
     }
