@@ -12,7 +12,7 @@ namespace Roadhaul.Engine.Vehicles;
 public sealed class TruckAudio : Component
 {
     /// <summary>The load an engine at idle works against (its own friction, the pumps): it is not on the overrun.</summary>
-    public const float IdleLoad = 0.3f;
+    public const float IdleLoad = 0.35f;
 
     // Slip at which the tyres begin and stop squealing (apart, so a slip hovering at the edge does not flutter).
     private const float SquealOn = 0.25f;

@@ -24,7 +24,7 @@ public sealed class EngineSynth
     private Biquad _resonance1;
     private Biquad _resonance2;
     private Biquad _resonance3;
-    private Biquad _body;
+    private Biquad _lowCut;
     private Biquad _bright;
     private Biquad _raspBand;
     private Biquad _floorBand;
@@ -83,7 +83,7 @@ public sealed class EngineSynth
         _resonance1 = Biquad.BandPass(sound.Resonance1, _rate, 4f);
         _resonance2 = Biquad.BandPass(sound.Resonance2, _rate, 4.5f);
         _resonance3 = Biquad.BandPass(sound.Resonance3, _rate, 4f);
-        _body = Biquad.HighPass(95f, _rate, 0.8f);
+        _lowCut = Biquad.HighPass(100f, _rate, 0.7f);
         _bright = Biquad.LowPass(1500f, _rate, 0.6f);
         _raspBand = Biquad.BandPass(1900f, _rate, 1.2f);
         _floorBand = Biquad.BandPass(1400f, _rate, 0.9f);
@@ -125,9 +125,9 @@ public sealed class EngineSynth
             }
 
             var ring = _resonance1.Process(knock) + (1.3f * _resonance2.Process(knock)) + (_upper * _resonance3.Process(knock));
-            var voice = (0.15f * _body.Process(knock)) + ring;
+            var voice = (0.15f * knock) + ring;
             voice += _raspGain * knock * _raspBand.Process(_noise.Next());
-            voice = _bright.Process(voice);
+            voice = _lowCut.Process(_bright.Process(voice));
 
             // The valve train's tick under everything, so even a slow idle between two knocks is never dead.
             voice += _mechanical * _floorBand.Process(_noise.Next());
@@ -162,7 +162,7 @@ public sealed class EngineSynth
         // The power of a knock train grows with the knocks per second and their length: divide that out, then let
         // speed and load raise the level by a measured amount.
         var perSecond = _fireHz * _knockWidth;
-        var loudness = (0.45f + (0.55f * load)) * (0.8f + (0.4f * rev));
+        var loudness = (0.55f + (0.45f * load)) * (0.8f + (0.4f * rev));
         _gain = 0.55f * loudness * MathF.Pow(10f, sound.TrimDb / 20f) / MathF.Sqrt(MathF.Max(0.01f, perSecond));
         _raspGain = sound.Rasp * (0.25f + (0.75f * load)) * 1.6f;
         _upper = 0.6f + (0.8f * load);

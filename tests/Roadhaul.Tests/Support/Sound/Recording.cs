@@ -188,14 +188,17 @@ public sealed class Recording
 
     /// <summary>
     /// Clicks against their surroundings: the signal above <paramref name="cutoffHz"/> in 1 ms steps, each step's
-    /// power against the median of the 60 ms around it. A step in the waveform is a burst far above what the sound
-    /// itself carries up there; a steady sound, however bright, stays near 0 dB. Returns the worst, in dB, and when.
-    /// Stretches quieter than <paramref name="floorDb"/> dBFS are not judged (silence has no surroundings).
+    /// power against the loudest step within 30 ms either side of it (the nearest 2 ms left out). A step in the
+    /// waveform is a lone burst up there; a sound that carries bursts of its own (an engine's knocks) has others like
+    /// it all around, and a sound that starts or stops cleanly has nothing sudden at all. Returns the worst, in dB, and
+    /// when. Stretches quieter than <paramref name="floorDb"/> dBFS count as that level.
     /// </summary>
     public (double Db, double AtSeconds) WorstClick(double cutoffHz = 6000, double floorDb = -90)
     {
         var block = Math.Max(8, SampleRate / 1000);
         const int around = 30;
+        const int gap = 2;
+        var floor = Math.Pow(10, floorDb / 10);
         var worst = double.NegativeInfinity;
         var at = 0.0;
         for (var c = 0; c < Channels; c++)
@@ -210,29 +213,22 @@ public sealed class Recording
                     sum += y[(b * block) + i] * (double)y[(b * block) + i];
                 }
 
-                power[b] = sum / block;
+                power[b] = Math.Max(floor, sum / block);
             }
-
-            var window = new double[(2 * around) + 1];
 
             // The filter's own start is no click: the first 10 ms are skipped.
             for (var b = 10; b < power.Length; b++)
             {
-                var n = 0;
+                var loudest = floor;
                 for (var k = Math.Max(0, b - around); k <= Math.Min(power.Length - 1, b + around); k++)
                 {
-                    window[n++] = power[k];
+                    if (Math.Abs(k - b) > gap)
+                    {
+                        loudest = Math.Max(loudest, power[k]);
+                    }
                 }
 
-                Array.Sort(window, 0, n);
-                var median = window[n / 2];
-                var db = Db.FromPower(power[b]);
-                if (db < floorDb)
-                {
-                    continue;
-                }
-
-                var rise = db - Db.FromPower(Math.Max(median, Math.Pow(10, floorDb / 10)));
+                var rise = Db.FromPower(power[b]) - Db.FromPower(loudest);
                 if (rise > worst)
                 {
                     worst = rise;
