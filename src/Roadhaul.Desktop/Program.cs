@@ -97,7 +97,7 @@ public static class Program
             var settings = SettingsStore.Open(DataPaths.SettingsFile(dataDir), log);
             options.ApplyTo(settings);
             var links = new Links(new SystemLinkHandler(), log);
-            var runtime = new GameRuntime(registry, log, store, links, settings);
+            var runtime = new GameRuntime(registry, log, store, links, settings) { Drive = options.Drive };
             runtime.RemoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
             using var stop = StopSignals.Listen(runtime, store);
             using var host = new DesktopHost(runtime, options);

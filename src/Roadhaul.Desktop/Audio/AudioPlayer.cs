@@ -17,6 +17,9 @@ internal sealed unsafe class AudioPlayer : IDisposable
 {
     public const string NoDeviceLine = "no audio device; running silent";
 
+    // The inverse of the library's pan law at the centre, 0.5 x 0.5 x (3 - 0.5 x 0.5) on each side.
+    private const float CentrePanGain = 1f / 0.6875f;
+
     /// <summary>What the sound server keeps queued ahead of the speakers.</summary>
     public const int BufferMilliseconds = 80;
 
@@ -64,6 +67,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
             return new AudioPlayer(default, false);
         }
 
+        // The library mixes a stream in the middle of the stereo field at its pan law's 0.6875 a side: undone here.
+        SetAudioStreamVolume(stream, CentrePanGain);
         _mixer = mixer;
         SetAudioStreamCallback(stream, &Pull);
         PlayAudioStream(stream);
@@ -82,8 +87,9 @@ internal sealed unsafe class AudioPlayer : IDisposable
         {
             var from = mixer.FramesRendered;
             mixer.FadeOutAll();
+            var needed = mixer.SampleRate * ((BufferMilliseconds / 1000.0) + 0.1);
             var wait = Stopwatch.StartNew();
-            while (mixer.FramesRendered - from < mixer.SampleRate / 8 && wait.Elapsed < TimeSpan.FromSeconds(0.5))
+            while (mixer.FramesRendered - from < needed && wait.Elapsed < TimeSpan.FromSeconds(0.5))
             {
                 Thread.Sleep(5);
             }

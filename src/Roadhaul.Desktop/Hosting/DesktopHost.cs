@@ -7,6 +7,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Testing;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Hosting;
@@ -146,11 +147,9 @@ internal sealed class DesktopHost : IDisposable
     {
         _display.Follow(_runtime.Settings.Current);
         _input.Feed(_runtime.Input);
-        var frameTime = GetFrameTime();
-        _options.Drive?.Apply(_runtime, frameTime);
         UpdateScreen();
         var t0 = Stopwatch.GetTimestamp();
-        _runtime.Step(frameTime);
+        _runtime.Step(GetFrameTime());
         var t1 = Stopwatch.GetTimestamp();
         ShowPointerCursor();
         _world.Preload(_runtime, LoadFrameSeconds - (t1 - t0) / (double)Stopwatch.Frequency);
@@ -168,7 +167,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         EndDrawing();
-        if (_options.Drive is { Stalling: true })
+        if (_runtime.Drive is { Stalling: true })
         {
             var spare = DrivePlan.StallSeconds - Stopwatch.GetElapsedTime(t0).TotalSeconds;
             if (spare > 0)

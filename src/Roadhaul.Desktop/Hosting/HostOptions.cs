@@ -1,5 +1,6 @@
 using System.Globalization;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Testing;
 
 namespace Roadhaul.Desktop.Hosting;
 

@@ -9,20 +9,20 @@ namespace Roadhaul.Engine.Audio;
 /// </summary>
 public static class SoundMix
 {
-    public const float MenuMusicDb = 2f;
-    public const float GarageMusicDb = 1f;
+    public const float MenuMusicDb = 5f;
+    public const float GarageMusicDb = 3.5f;
 
     /// <summary>A truck engine at full scale of its voice (each truck's own trim evens the five out on top).</summary>
-    public const float EngineDb = -9f;
-    public const float HornDb = -17f;
-    public const float SquealDb = -14f;
+    public const float EngineDb = -12.5f;
+    public const float HornDb = -12f;
+    public const float SquealDb = -12.5f;
 
     public const float ClickDb = -12f;
-    public const float FocusTickDb = -18f;
-    public const float HoverDb = -24f;
-    public const float LockedDb = -12f;
-    public const float CoinDb = -12f;
-    public const float ImpactDb = -8f;
+    public const float FocusTickDb = -8.5f;
+    public const float HoverDb = -15f;
+    public const float LockedDb = -6.5f;
+    public const float CoinDb = -12.5f;
+    public const float ImpactDb = -5f;
 
     /// <summary>Seconds music takes to come in and to go, so one piece cross-fades into the next.</summary>
     public const float MusicFadeSeconds = 0.8f;

@@ -11,6 +11,7 @@ using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Time;
 using Roadhaul.Engine.Ui;
 
@@ -151,6 +152,9 @@ public sealed class GameRuntime
     public void PlaySoundAt(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, float nearDistance = SoundSpace.DefaultNearDistance, float farDistance = SoundSpace.DefaultFarDistance) =>
         _oneShots.Add(new AudioOneShot(clip, volume, pitch, position, nearDistance, farDistance));
 
+    /// <summary>A timed plan that drives the player's truck in place of the keys (recordings, the sound tests); null for play.</summary>
+    public DrivePlan? Drive { get; set; }
+
     /// <summary>Frames run to their end: what the host has been able to see.</summary>
     public long FramesCompleted { get; private set; }
 
@@ -276,6 +280,7 @@ public sealed class GameRuntime
         }
 
         Time.BeginFrame(realDuration);
+        Drive?.Apply(this, realDuration);
         Input.BeginFrame();
         Input.IsBlocked = false;
         Actions.BeginFrame();

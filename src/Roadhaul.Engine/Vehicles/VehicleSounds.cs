@@ -105,23 +105,25 @@ public static class VehicleSounds
         return new AudioClip("air horn", Normalize(samples, 0.7f), Rate);
     }
 
-    // A low thump that falls in pitch, with a short burst of muffled noise for the body panel.
+    // A thump that falls in pitch, its second harmonic for weight on small speakers, and a short burst of noise
+    // through the body panel's ring.
     private static AudioClip MakeImpact()
     {
         var samples = new float[(int)(0.35f * Rate)];
         var noise = new NoiseSource(11);
-        var muffle = Biquad.LowPass(900f, Rate);
+        var panelRing = Biquad.BandPass(700f, Rate, 1.5f);
+        var muffle = Biquad.LowPass(2200f, Rate);
         var phase = 0.0;
         for (var i = 0; i < samples.Length; i++)
         {
             var t = i / (float)Rate;
-            var f = 70f + (110f * MathF.Exp(-t / 0.04f));
+            var f = 110f + (150f * MathF.Exp(-t / 0.03f));
             phase += 2.0 * Math.PI * f / Rate;
             var attack = MathF.Min(1f, t / 0.002f);
-            var thump = (float)Math.Sin(phase) * MathF.Exp(-t / 0.07f);
-            var panel = muffle.Process(noise.Next()) * MathF.Exp(-t / 0.025f);
+            var thump = ((float)Math.Sin(phase) + (0.5f * (float)Math.Sin(2.0 * phase))) * MathF.Exp(-t / 0.06f);
+            var panel = muffle.Process(panelRing.Process(noise.Next())) * MathF.Exp(-t / 0.03f);
             var tail = MathF.Min(1f, (samples.Length - i) / (0.01f * Rate));
-            samples[i] = (thump + (1.5f * panel)) * attack * tail;
+            samples[i] = (thump + (3f * panel)) * attack * tail;
         }
 
         return new AudioClip("impact", Normalize(samples, 0.8f), Rate);

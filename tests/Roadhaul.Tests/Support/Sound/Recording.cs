@@ -131,6 +131,28 @@ public sealed class Recording
         return double.NaN;
     }
 
+    /// <summary>The last moment, in seconds, up to which a 10 ms stretch is louder than <paramref name="db"/> dBFS RMS.</summary>
+    public double End(double db = -60)
+    {
+        var block = SampleRate / 100;
+        var x = Mono();
+        for (var start = x.Length - block; start >= 0; start -= block / 4)
+        {
+            var sum = 0.0;
+            for (var i = 0; i < block; i++)
+            {
+                sum += x[start + i] * (double)x[start + i];
+            }
+
+            if (Db.FromPower(sum / block) > db)
+            {
+                return (start + block) / (double)SampleRate;
+            }
+        }
+
+        return double.NaN;
+    }
+
     /// <summary>
     /// The longest run, in milliseconds, in which every channel stays within <paramref name="lsb"/> steps of 16-bit
     /// silence: a dropout is a run of zeros in an otherwise sounding signal.
@@ -191,9 +213,10 @@ public sealed class Recording
     /// power against the loudest step within 30 ms either side of it (the nearest 2 ms left out). A step in the
     /// waveform is a lone burst up there; a sound that carries bursts of its own (an engine's knocks) has others like
     /// it all around, and a sound that starts or stops cleanly has nothing sudden at all. Returns the worst, in dB, and
-    /// when. Stretches quieter than <paramref name="floorDb"/> dBFS count as that level.
+    /// when. Up there a sound of pure tones carries next to nothing, so stretches quieter than <paramref name="floorDb"/>
+    /// dBFS count as that level: a kink far below hearing is no click.
     /// </summary>
-    public (double Db, double AtSeconds) WorstClick(double cutoffHz = 6000, double floorDb = -90)
+    public (double Db, double AtSeconds) WorstClick(double cutoffHz = 6000, double floorDb = -60)
     {
         var block = Math.Max(8, SampleRate / 1000);
         const int around = 30;

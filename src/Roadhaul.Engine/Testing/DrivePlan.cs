@@ -3,16 +3,17 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Vehicles;
 
-namespace Roadhaul.Desktop.Hosting;
+namespace Roadhaul.Engine.Testing;
 
 /// <summary>
 /// Drives the player's truck by a timed plan instead of the keyboard (for recordings and the sound tests): steps such
 /// as <c>idle:3,gas:8,gas+left:5,horn:1</c>, each holding its controls' keys for so many seconds of real time, from the
 /// first frame with a player truck in the scene. The game quits when the plan is done. Every tenth of a second it
-/// logs the truck's engine speed, gear and speed as the dashboard shows them. A step with <c>stall</c> makes every
-/// one of its frames last at least a tenth of a second, as on a badly overloaded machine.
+/// logs the truck's engine speed, gear and speed as the dashboard shows them. A step with <c>stall</c> asks the host
+/// to make every one of its frames last at least a tenth of a second, as on a badly overloaded machine.
+/// <para>Set on <see cref="GameRuntime.Drive"/>; the engine applies it at the start of every step, before the input.</para>
 /// </summary>
-internal sealed class DrivePlan
+public sealed class DrivePlan
 {
     public const string Words = "idle, coast, gas, brake, left, right, handbrake, horn, stall";
     public const double StallSeconds = 0.1;
@@ -98,10 +99,10 @@ internal sealed class DrivePlan
     }
 
     /// <summary>
-    /// Before the frame's step: holds this step's keys (the player's first keyboard binding of each control) and
-    /// logs the dashboard. <paramref name="lastFrameSeconds"/> is the real duration of the frame before.
+    /// At the start of a frame: holds this step's keys (the player's first keyboard binding of each control) and logs
+    /// the dashboard. <paramref name="lastFrameSeconds"/> is the real duration the host gave the frame.
     /// </summary>
-    public void Apply(GameRuntime runtime, float lastFrameSeconds)
+    internal void Apply(GameRuntime runtime, float lastFrameSeconds)
     {
         if (Finished)
         {
