@@ -9,7 +9,7 @@ namespace Roadhaul.Tests.Desktop.Sound;
 /// follows the dashboard, its energy lies where speakers play it, the mix meets the README's levels, nothing reaches
 /// full scale or clicks, a busy machine leaves no gap, and half volume is twenty decibels down.
 /// </summary>
-[Collection("desktop")]
+[Collection("sound")]
 public sealed class GameSoundTests : IDisposable
 {
     // The README's mix table: dB(A) on the recorded output at the default settings, and how far a run may stray.
