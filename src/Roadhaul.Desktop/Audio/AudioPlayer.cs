@@ -25,6 +25,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
 
     // The device's thread calls a static function; this is the mixer it fills from.
     private static volatile AudioMixer? _mixer;
+    private static bool _prioritySet;
 
     private readonly AudioStream _stream;
     private readonly bool _ready;
@@ -104,6 +105,12 @@ internal sealed unsafe class AudioPlayer : IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Pull(void* buffer, uint frames)
     {
+        if (!_prioritySet)
+        {
+            _prioritySet = true;
+            SoundThreadPriority.Raise();
+        }
+
         var samples = new Span<float>(buffer, (int)frames * 2);
         if (_mixer is { } mixer)
         {
