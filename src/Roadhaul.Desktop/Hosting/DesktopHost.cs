@@ -43,6 +43,7 @@ internal sealed class DesktopHost : IDisposable
     private int _monitorCheck;
     private bool _captureFailed;
     private bool _handCursor;
+    private Scene? _drawnScene;
 
     public DesktopHost(GameRuntime runtime, HostOptions options, bool withSound = true, bool unlimitedFps = false)
     {
@@ -74,6 +75,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         SetWindowMinSize(480, 270);
+        WindowIcon.Apply();
 
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
@@ -167,6 +169,14 @@ internal sealed class DesktopHost : IDisposable
         }
 
         EndDrawing();
+
+        // One line as each scene is first on screen: how a player's log, and the start-up benchmark, see the start.
+        if (_runtime.Scenes.Active != _drawnScene)
+        {
+            _drawnScene = _runtime.Scenes.Active;
+            _runtime.Log.Info($"First frame of scene '{_drawnScene.Name}' drawn.");
+        }
+
         if (_runtime.Drive is { Stalling: true })
         {
             var spare = DrivePlan.StallSeconds - Stopwatch.GetElapsedTime(t0).TotalSeconds;
@@ -254,6 +264,7 @@ internal sealed class DesktopHost : IDisposable
     private static void NoteRenderer(GameRuntime runtime, bool smoothing)
     {
         var name = GraphicsDriver.RendererName();
+        runtime.Screen.Renderer = name;
         var kind = RendererNames.Classify(name);
         var settings = runtime.Settings.Current;
         var what = kind switch

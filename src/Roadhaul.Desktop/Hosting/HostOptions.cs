@@ -41,6 +41,7 @@ internal sealed class HostOptions
           --drive PLAN        drive the player's truck by a timed plan and quit at its end, logging the engine
                               speed ten times a second, e.g. idle:3,gas:8,gas+left:5,horn:1 (steps: idle, coast,
                               gas, brake, left, right, handbrake, horn, and stall: frames of a tenth of a second)
+          --version           print the game's version
           --help              show this text
         """;
 
@@ -56,6 +57,8 @@ internal sealed class HostOptions
     public string? Screenshot { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>Seconds per pass of the hidden frame-rate benchmark; 0 when not asked for.</summary>
     public double BenchSeconds { get; private set; }
@@ -93,6 +96,9 @@ internal sealed class HostOptions
             {
                 case "--help" or "-h" or "-?":
                     o.Help = true;
+                    break;
+                case "--version":
+                    o.Version = true;
                     break;
                 case "--fullscreen":
                     o.Set(SettingsFields.Fullscreen, "true");
