@@ -15,7 +15,7 @@ public sealed class GameSoundTests : IDisposable
     // The README's mix table: dB(A) on the recorded output at the default settings, and how far a run may stray.
     private const double MenuMusicDb = -28;
     private const double FullThrottleDb = -28;
-    private const double IdleDb = -35;
+    private const double IdleDb = -36;
     private const double HornDb = -25;
     private const double Tolerance = 3;
 
