@@ -216,13 +216,14 @@ public sealed class GameSoundTests : IDisposable
             var game = DesktopProcess.RunGame([.. args, "--data-dir", data], xvfb, server.Environment);
             Thread.Sleep(300);
             _output.WriteLine($"{name}: exit {game.ExitCode}");
-            if (!recorder.Running && attempt == 1)
+            var (sound, whole) = recorder.Stop();
+            if (!whole && attempt == 1)
             {
                 _output.WriteLine($"{name}: the sound server went away during the run; once more");
                 continue;
             }
 
-            var sound = recorder.Stop();
+            Assert.True(whole, "The recording stopped before the game did (the sound server went away, twice).");
             Assert.True(game.ExitCode == 0, $"The game ended with {game.ExitCode}:\n{game.StdErr}");
             Assert.DoesNotContain("no audio device", game.StdErr, StringComparison.Ordinal);
             return (sound, game);

@@ -206,10 +206,11 @@ public sealed class SoundServer : IDisposable
         /// <summary>Still recording: the server and the recorder are both there.</summary>
         public bool Running => !_parec.HasExited;
 
-        public Recording Stop()
+        /// <summary>Ends the recording; <c>Whole</c> is false when it had stopped by itself (the server went away).</summary>
+        public (Recording Sound, bool Whole) Stop()
         {
-            var wasRunning = Running;
-            if (wasRunning)
+            var whole = Running;
+            if (whole)
             {
                 _parec.Kill();
             }
@@ -217,8 +218,7 @@ public sealed class SoundServer : IDisposable
             _parec.WaitForExit(5000);
             _reading.Wait(TimeSpan.FromSeconds(5));
             _parec.Dispose();
-            Assert.True(wasRunning, "The recording stopped before the game did (the sound server went away).");
-            return Recording.FromS16(_data.ToArray(), SampleRate);
+            return (Recording.FromS16(_data.ToArray(), SampleRate), whole);
         }
     }
 }
