@@ -141,7 +141,7 @@ public sealed class SoundServer : IDisposable
         ]);
         var pidFile = Path.Combine(candidate.RuntimeDir, "pulse", "pid");
         var deadline = Stopwatch.StartNew();
-        while (deadline.Elapsed < TimeSpan.FromSeconds(10))
+        while (start.Code == 0 && deadline.Elapsed < TimeSpan.FromSeconds(10))
         {
             if (File.Exists(pidFile) && int.TryParse(File.ReadAllText(pidFile).Trim(), out var pid) && Run("pactl", candidate, ["info"]).Code == 0)
             {
