@@ -94,7 +94,7 @@ public class EngineSynthTests
         Assert.InRange(PitchDetector.Estimate(settled, Rate, 15, 500), 74, 76);
     }
 
-    private static EngineSound Voice(int truck) => TruckVoices.For(truck, TruckFactory.TuningFor(TruckCatalog.Get(truck)));
+    private static EngineSound Voice(int truck) => TruckVoices.For(truck, TruckCatalog.Get(truck).Tuning);
 
     private static Recording Render(EngineSound voice, float rpm, float load)
     {
