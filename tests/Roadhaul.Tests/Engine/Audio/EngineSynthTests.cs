@@ -1,7 +1,9 @@
+using System.Numerics;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Audio.Synthesis;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.Vehicle;
+using Roadhaul.Tests.Support;
 using Roadhaul.Tests.Support.Sound;
 
 namespace Roadhaul.Tests.Engine.Audio;
@@ -74,6 +76,15 @@ public class EngineSynthTests
 
         Assert.True(light > deep * 1.3, $"pickup {light:F0} Hz against tractor {deep:F0} Hz");
         Assert.Equal(5, Enumerable.Range(0, TruckCatalog.Count).Select(n => Voice(n) with { IdleRpm = 0, MaxRpm = 0 }).Distinct().Count());
+
+        // The trucks the game builds, the player's and the computer's, speak with their own voice at their own revs.
+        var host = TestScenes.Single(scene =>
+        {
+            TruckFactory.Build(scene, 0, null, Vector3.Zero, Quaternion.Identity);
+            TruckFactory.BuildOpponent(scene, 4, null, new Vector3(20f, 0f, 0f), Quaternion.Identity);
+        });
+        var voices = host.Runtime.FindObjectsOfType<TruckAudio>().Select(a => (a.Engine.Name, a.Engine.IdleRpm, a.Spatial)).ToList();
+        Assert.Equal([("pickup", pickup.IdleRpm, false), ("tractor unit", tractor.IdleRpm, true)], voices);
     }
 
     [Fact]
