@@ -21,8 +21,8 @@ public static class VolumeCurve
         return DbToGain(Decibels(fraction));
     }
 
-    /// <summary>The slider's level in decibels (negative infinity at 0).</summary>
-    public static float Decibels(float fraction) => fraction > 0f ? (Math.Min(fraction, 1f) - 1f) * RangeDb : float.NegativeInfinity;
+    // The slider's level in decibels (negative infinity at 0).
+    private static float Decibels(float fraction) => fraction > 0f ? (Math.Min(fraction, 1f) - 1f) * RangeDb : float.NegativeInfinity;
 
     public static float DbToGain(float db) => MathF.Pow(10f, db / 20f);
 }

@@ -55,12 +55,6 @@ public sealed class EngineSynth
         _loadGlide = 1f - MathF.Exp(-1f / (LoadGlideSeconds * sampleRate));
     }
 
-    /// <summary>The engine speed the voice has glided to, rev/min.</summary>
-    public float Rpm => _rpm;
-
-    /// <summary>The firing frequency now: the pitch a listener hears.</summary>
-    public float FiringHz => _fireHz;
-
     /// <summary>Starts the voice afresh at a speed and load (no glide from a previous engine).</summary>
     public void Start(EngineSound sound, float rpm, float load, uint seed)
     {

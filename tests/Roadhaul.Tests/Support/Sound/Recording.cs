@@ -177,38 +177,6 @@ public sealed class Recording
     }
 
     /// <summary>
-    /// Clicks: the signal through a steep high-pass at <paramref name="cutoffHz"/>, where the game's sounds carry
-    /// almost nothing and a step in the waveform still shows. Returns the loudest 1 ms of it (dBFS RMS) and when.
-    /// </summary>
-    public (double Db, double AtSeconds) LoudestClick(double cutoffHz = 9000)
-    {
-        var bestDb = double.NegativeInfinity;
-        var bestAt = 0.0;
-        var block = Math.Max(8, SampleRate / 1000);
-        for (var c = 0; c < Channels; c++)
-        {
-            var y = HighPass(Channel(c), SampleRate, cutoffHz);
-            for (var start = 0; start + block <= y.Length; start += block / 2)
-            {
-                var sum = 0.0;
-                for (var i = 0; i < block; i++)
-                {
-                    sum += y[start + i] * (double)y[start + i];
-                }
-
-                var db = Db.FromPower(sum / block);
-                if (db > bestDb)
-                {
-                    bestDb = db;
-                    bestAt = start / (double)SampleRate;
-                }
-            }
-        }
-
-        return (bestDb, bestAt);
-    }
-
-    /// <summary>
     /// Clicks against their surroundings: the signal above <paramref name="cutoffHz"/> in 1 ms steps, each step's
     /// power against the loudest step within 30 ms either side of it (the nearest 2 ms left out). A step in the
     /// waveform is a lone burst up there; a sound that carries bursts of its own (an engine's knocks) has others like
