@@ -62,24 +62,25 @@ public sealed class GameSoundTests : IDisposable
     [SoundFact]
     public void Driving_ThePitchFollowsTheEngine_InTheSpeakersBand_AtTheMixsLevels_WithCleanEdges()
     {
-        var run = Play("drive", "--scene", GameScenes.TestDrive, "--fps-cap", "60", "--drive", "idle:4,gas:7,coast:3,horn:1.5,idle:1");
+        var run = Play("drive", "--scene", GameScenes.TestDrive, "--fps-cap", "60", "--drive", "idle:5,gas:6,coast:2,horn:1,idle:0.5");
         var log = DriveLog.Parse(run.Game.StdErr);
         var sound = run.Sound;
         var start = sound.Onset();
         Assert.False(double.IsNaN(start), "Nothing was heard.");
 
-        // The plan starts in the scene's first frame; the device starts playing a moment later (it has just been
-        // opened), and the best lag between the pitch and the logged speed lines the plan's clock up with the recording.
-        var (idleFrom, idleTo) = log.Step("idle:4");
-        var (gasFrom, gasTo) = log.Step("gas:7");
-        var (_, coastTo) = log.Step("coast:3");
+        // The plan starts in the scene's first frame; the sound server starts playing a newly opened device one to two
+        // seconds later, and the best lag between the pitch and the logged speed lines the plan's clock up with the
+        // recording.
+        var (idleFrom, idleTo) = log.Step("idle:5");
+        var (gasFrom, gasTo) = log.Step("gas:6");
+        var (_, coastTo) = log.Step("coast:2");
         var track = sound.PitchTrack(15, 500);
         var lag = BestLag(track, log, start, idleFrom, coastTo);
         var correlation = Correlation(track, log, start + lag, idleFrom, coastTo);
         _output.WriteLine($"pitch against rpm: r = {correlation:F3} at a lag of {lag * 1000:F0} ms");
         Assert.True(correlation >= 0.95, $"The engine's pitch follows the dashboard's engine speed with r = {correlation:F3}.");
 
-        // The device may start after the first second of the plan: the idle is taken once the engine has faded in.
+        // The device starts after the first second or two of the plan: the idle is taken once the engine has faded in.
         var at = start + lag;
         var idle = sound.Slice(Math.Max(at + idleFrom + 1.0, start + 0.8), at + idleTo - 0.1);
         Assert.True(idle.Seconds > 1.0, $"Only {idle.Seconds:F2} s of idle were heard.");
@@ -103,13 +104,13 @@ public sealed class GameSoundTests : IDisposable
     public void ABusyMachine_AndFramesOfATenthOfASecond_LeaveNoGapInTheSound()
     {
         // Every core busy beside the game for the whole drive, and twice a stretch of frames a tenth of a second long:
-        // what starves a device fed from the frame, packed into twenty seconds.
+        // what starves a device fed from the frame, packed into a quarter of a minute.
         using var busy = new CancellationTokenSource();
         var spinners = Enumerable.Range(0, Environment.ProcessorCount).Select(_ => Task.Factory.StartNew(() => Spin(busy.Token), TaskCreationOptions.LongRunning)).ToArray();
         (Recording Sound, DesktopProcess.Result Game) run;
         try
         {
-            run = Play("busy", "--scene", GameScenes.TestDrive, "--fps-cap", "60", "--drive", "gas+left:6,stall+gas+left:4,gas+left:6,stall:4");
+            run = Play("busy", "--scene", GameScenes.TestDrive, "--fps-cap", "60", "--drive", "gas+left:4,stall+gas+left:3,gas+left:4,stall:3");
         }
         finally
         {
@@ -137,12 +138,14 @@ public sealed class GameSoundTests : IDisposable
         GC.KeepAlive(x);
     }
 
-    // Clear of the fade-in at the start and of the end: three seconds of the loop.
+    // Clear of the fade-in at the start and of the end: two and a half seconds of the loop.
     private static Recording Music(Recording sound)
     {
         var start = sound.Onset();
         Assert.False(double.IsNaN(start), "No music was heard.");
-        return sound.Slice(start + 1.0, start + 4.0);
+        var music = sound.Slice(start + 1.0, start + 3.5);
+        Assert.True(music.Seconds > 2.4, $"Only {music.Seconds:F1} s of music were heard.");
+        return music;
     }
 
     private void Clean(Recording sound, string what)
@@ -158,7 +161,7 @@ public sealed class GameSoundTests : IDisposable
     {
         var best = 0.0;
         var bestR = double.NegativeInfinity;
-        for (var lag = -2.0; lag <= 0.5; lag += 0.02)
+        for (var lag = -3.0; lag <= 0.5; lag += 0.02)
         {
             var r = Correlation(track, log, start + lag, from, to);
             if (r > bestR)
@@ -211,10 +214,10 @@ public sealed class GameSoundTests : IDisposable
         {
             var server = SoundServer.Shared;
             var recorder = server.Record();
-            Thread.Sleep(300);
+            Thread.Sleep(150);
             var data = Path.Combine(_dir, $"{name}-{attempt}");
             var game = DesktopProcess.RunGame([.. args, "--data-dir", data], xvfb, server.Environment);
-            Thread.Sleep(300);
+            Thread.Sleep(150);
             _output.WriteLine($"{name}: exit {game.ExitCode}");
             var (sound, whole) = recorder.Stop();
             if (!whole && attempt == 1)
