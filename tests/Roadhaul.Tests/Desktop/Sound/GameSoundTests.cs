@@ -46,10 +46,15 @@ public sealed class GameSoundTests : IDisposable
     }
 
     [SoundFact]
-    public void MenuMusic_PlaysAtItsLevel_CleanlyIn_AndHalfVolume_IsTwentyDecibelsDown()
+    public async Task MenuMusic_PlaysAtItsLevel_CleanlyIn_AndHalfVolume_IsTwentyDecibelsDown()
     {
-        var full = Play("full", "--scene", GameScenes.StartMenu, "--frames", "330", "--fps-cap", "60");
-        var half = Play("half", "--scene", GameScenes.StartMenu, "--frames", "330", "--fps-cap", "60", "--volume", "50");
+        // The two runs side by side, each into a sink of its own.
+        var runs = new[] { ("full", "100"), ("half", "50") }
+            .Select(r => Task.Run(() => Play(r.Item1, "--scene", GameScenes.StartMenu, "--frames", "330", "--fps-cap", "60", "--volume", r.Item2)))
+            .ToArray();
+        await Task.WhenAll(runs);
+        var full = await runs[0];
+        var half = await runs[1];
 
         var music = Music(full.Sound);
         var quiet = Music(half.Sound);
@@ -216,13 +221,21 @@ public sealed class GameSoundTests : IDisposable
             var recorder = server.Record();
             Thread.Sleep(150);
             var data = Path.Combine(_dir, $"{name}-{attempt}");
-            var game = DesktopProcess.RunGame([.. args, "--data-dir", data], xvfb, server.Environment);
+            var game = DesktopProcess.RunGame([.. args, "--data-dir", data], xvfb, env => server.Environment(env, recorder.Sink));
             Thread.Sleep(150);
-            _output.WriteLine($"{name}: exit {game.ExitCode}");
+            lock (_output)
+            {
+                _output.WriteLine($"{name}: exit {game.ExitCode}");
+            }
+
             var (sound, whole) = recorder.Stop();
             if (!whole && attempt == 1)
             {
-                _output.WriteLine($"{name}: the sound server went away during the run; once more");
+                lock (_output)
+                {
+                    _output.WriteLine($"{name}: the sound server went away during the run; once more");
+                }
+
                 continue;
             }
 

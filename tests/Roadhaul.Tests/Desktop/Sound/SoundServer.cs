@@ -4,9 +4,10 @@ using Roadhaul.Tests.Support.Sound;
 namespace Roadhaul.Tests.Desktop.Sound;
 
 /// <summary>
-/// A private PulseAudio server with a null sink: a real audio device on a machine without a sound card. It runs as a
-/// user server in a runtime folder of its own (so it meets no one else's), its sink's monitor is recorded with
-/// <c>parec</c>, and it is stopped by its own process id when the tests are done.
+/// A private PulseAudio server with null sinks: real audio devices on a machine without a sound card. It runs as a
+/// user server in a runtime folder of its own (so it meets no one else's); each recording gets a sink of its own, so
+/// games can play side by side, its monitor recorded with <c>parec</c>; and it is stopped by its own process id when
+/// the tests are done.
 /// </summary>
 public sealed class SoundServer : IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class SoundServer : IDisposable
 
     private readonly string _dir;
     private int _pid;
+    private int _sinks;
 
     private SoundServer(string dir)
     {
@@ -76,15 +78,25 @@ public sealed class SoundServer : IDisposable
         }
     }
 
-    /// <summary>Points a process at this server.</summary>
-    public void Environment(IDictionary<string, string?> env)
+    /// <summary>Points a process at this server (and at one of its sinks).</summary>
+    public void Environment(IDictionary<string, string?> env, string? sink = null)
     {
         env["XDG_RUNTIME_DIR"] = RuntimeDir;
         env["PULSE_SERVER"] = "unix:" + Path.Combine(RuntimeDir, "pulse", "native");
+        if (sink is not null)
+        {
+            env["PULSE_SINK"] = sink;
+        }
     }
 
-    /// <summary>Starts recording the sink; stop it to have what was played meanwhile.</summary>
-    public Recorder Record() => new(this);
+    /// <summary>Makes a new sink and starts recording it; point the game at <see cref="Recorder.Sink"/>, then stop the recorder.</summary>
+    public Recorder Record()
+    {
+        var sink = $"rec{Interlocked.Increment(ref _sinks)}";
+        var load = Run("pactl", this, ["load-module", "module-null-sink", $"sink_name={sink}", $"rate={SampleRate}"]);
+        Assert.True(load.Code == 0, $"The sound server would not make a sink: {load.Output}");
+        return new Recorder(this, sink, load.Output.Trim());
+    }
 
     public void Dispose()
     {
@@ -136,7 +148,6 @@ public sealed class SoundServer : IDisposable
         var start = Run("pulseaudio", candidate, [
             "-D", "--system=false", "--exit-idle-time=-1", "-n", "--disallow-exit",
             "--load=module-native-protocol-unix auth-anonymous=1",
-            "--load=module-null-sink sink_name=out rate=44100",
             "--load=module-always-sink",
         ]);
         var pidFile = Path.Combine(candidate.RuntimeDir, "pulse", "pid");
@@ -146,7 +157,6 @@ public sealed class SoundServer : IDisposable
             if (File.Exists(pidFile) && int.TryParse(File.ReadAllText(pidFile).Trim(), out var pid) && Run("pactl", candidate, ["info"]).Code == 0)
             {
                 candidate._pid = pid;
-                Run("pactl", candidate, ["set-default-sink", "out"]);
                 server = candidate;
                 return null;
             }
@@ -182,17 +192,22 @@ public sealed class SoundServer : IDisposable
 
     private static bool ProcessAlive(int pid) => Directory.Exists($"/proc/{pid}");
 
-    /// <summary>A <c>parec</c> of the sink's monitor, read into memory as it comes.</summary>
+    /// <summary>A <c>parec</c> of a sink's monitor, read into memory as it comes.</summary>
     public sealed class Recorder
     {
+        private readonly SoundServer _server;
+        private readonly string _module;
         private readonly Process _parec;
         private readonly MemoryStream _data = new();
         private readonly Task _reading;
 
-        internal Recorder(SoundServer server)
+        internal Recorder(SoundServer server, string sink, string module)
         {
+            _server = server;
+            _module = module;
+            Sink = sink;
             var info = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-d", "out.monitor", "--format=s16le", $"--rate={SampleRate}", "--channels=2", "--latency-msec=20" })
+            foreach (var a in new[] { "-d", sink + ".monitor", "--format=s16le", $"--rate={SampleRate}", "--channels=2", "--latency-msec=20" })
             {
                 info.ArgumentList.Add(a);
             }
@@ -202,6 +217,9 @@ public sealed class SoundServer : IDisposable
             _reading = _parec.StandardOutput.BaseStream.CopyToAsync(_data);
             _ = _parec.StandardError.ReadToEndAsync();
         }
+
+        /// <summary>The sink this recorder listens to.</summary>
+        public string Sink { get; }
 
         /// <summary>Still recording: the server and the recorder are both there.</summary>
         public bool Running => !_parec.HasExited;
@@ -218,6 +236,11 @@ public sealed class SoundServer : IDisposable
             _parec.WaitForExit(5000);
             _reading.Wait(TimeSpan.FromSeconds(5));
             _parec.Dispose();
+            if (whole)
+            {
+                Run("pactl", _server, ["unload-module", _module]);
+            }
+
             return (Recording.FromS16(_data.ToArray(), SampleRate), whole);
         }
     }
