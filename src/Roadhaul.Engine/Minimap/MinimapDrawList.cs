@@ -10,8 +10,8 @@ namespace Roadhaul.Engine.Minimap;
 /// <summary>
 /// What one map shows now, in drawing order: the kit decides which map is up, which markers show and where (in range,
 /// pinned to the edge, or hidden), which captions and hints go with them and the grid and scale of the full map; the
-/// host's painter draws the items as they stand. Built at the end of each frame for the frame view (<see cref="Build"/>) and valid
-/// until the next build; one list is reused frame after frame without making garbage.
+/// host's painter draws the items as they stand. Built at the end of each frame for the frame view (<see cref="Build"/>)
+/// and valid until the next build; one list is reused frame after frame without making garbage.
 /// </summary>
 public sealed class MinimapDrawList
 {
