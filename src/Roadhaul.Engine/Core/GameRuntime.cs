@@ -212,7 +212,9 @@ public sealed class GameRuntime
     public bool Boot(string? sceneName, FrameInput host)
     {
         host.ApplyWindow(this);
-        return Boot(sceneName);
+        var booted = Boot(sceneName);
+        View.RefreshDisplay(this);
+        return booted;
     }
 
     /// <summary>Loads the first scene (or the named one) at once, before the first frame.</summary>
