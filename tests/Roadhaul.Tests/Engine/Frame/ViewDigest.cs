@@ -19,7 +19,9 @@ internal sealed class ViewDigest
     public static (ulong Frame, ulong World, ulong Sound, ulong Widgets, ulong Maps, ulong Gui) Of(FrameView view)
     {
         var d = new ViewDigest();
-        d.Add(view.Frame).Add(view.ScreenWidth).Add(view.ScreenHeight).Add(view.Display.GetHashCode()).Add(view.QuitRequested)
+        var display = view.Display;
+        d.Add(view.Frame).Add(view.ScreenWidth).Add(view.ScreenHeight).Add(display.WindowWidth).Add(display.WindowHeight).Add(display.Fullscreen)
+            .Add(display.VSync).Add(display.FrameCap).Add((int)display.AntiAliasing).Add(display.EdgeSmoothing).Add(view.QuitRequested)
             .Add(view.SceneLoads).Add(view.PointerOverButton).Add(view.SaveNotice).Add(view.SaveNoticeIsWarning).Add(view.SaveNoticeTop);
         foreach (var mesh in view.LoadingMeshes)
         {
@@ -87,7 +89,8 @@ internal sealed class ViewDigest
 
     private ViewDigest Add(MinimapDrawList list)
     {
-        Add((int)list.Layer).Add(list.Projection.GetHashCode()).AddRef(list.Network).AddRef(list.Areas).Add(list.AreasVersion).Add(list.RouteVersion);
+        var p = list.Projection;
+        Add((int)list.Layer).Add(p.WorldCenter).Add(p.Heading).Add(p.UnitsPerMetre).Add(p.MapCenter).Add(p.Area).Add(p.Circular).AddRef(list.Network).AddRef(list.Areas).Add(list.AreasVersion).Add(list.RouteVersion);
         if (list.Route is { } route)
         {
             foreach (var point in route.Points)
@@ -112,7 +115,10 @@ internal sealed class ViewDigest
         return this;
     }
 
-    private ViewDigest Add(Matrix4x4 m) => Add(m.GetHashCode());
+    private ViewDigest Add(Matrix4x4 m) => Add(new Vector4(m.M11, m.M12, m.M13, m.M14)).Add(new Vector4(m.M21, m.M22, m.M23, m.M24))
+        .Add(new Vector4(m.M31, m.M32, m.M33, m.M34)).Add(new Vector4(m.M41, m.M42, m.M43, m.M44));
+
+    private ViewDigest Add(Vector4 v) => Add(v.X).Add(v.Y).Add(v.Z).Add(v.W);
 
     private ViewDigest Add(Vector3 v) => Add(v.X).Add(v.Y).Add(v.Z);
 
