@@ -12,9 +12,9 @@ namespace Roadhaul.Engine.Frame;
 /// Everything a host hands the engine: the one way in from a window. The host fills it on the game's thread before
 /// each <see cref="GameRuntime.Step(FrameInput)"/>, which takes it up at the start of that frame; the engine never
 /// writes it back. The services and facts the host supplies at start (the remote-configuration service, font
-/// metrics, the load budget, the renderer and edge smoothing) are set once before the first frame; the remote
-/// configuration must be in place before <see cref="GameRuntime.Boot(string?, FrameInput)"/>, the rest is taken up
-/// by the first step. The per-frame part (frame time, window and monitor size, focus, keys, pointer and pad) holds
+/// metrics, the load budget, the renderer and edge smoothing) are set once, before
+/// <see cref="GameRuntime.Boot(string?, FrameInput)"/> takes them up with the window's size so the first scene is
+/// built with them; one given later is taken up at the next step. The per-frame part (frame time, window and monitor size, focus, keys, pointer and pad) holds
 /// what the host read from the window this frame; the keys and buttons hold their state until changed, a tap and
 /// the wheel's movement count once, in the next frame. Only <see cref="RequestQuit"/> may be called from any thread.
 /// </summary>
