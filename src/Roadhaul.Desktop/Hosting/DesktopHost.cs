@@ -49,6 +49,7 @@ internal sealed class DesktopHost : IDisposable
     private int _monitorCheck;
     private bool _captureFailed;
     private bool _handCursor;
+    private int _drawnLoads = -1;
 
     /// <param name="remoteConfig">The remote-configuration service the game talks to; null keeps the built-in one.</param>
     public DesktopHost(GameRuntime runtime, HostOptions options, RemoteConfigService? remoteConfig = null, bool withSound = true, bool unlimitedFps = false)
@@ -83,11 +84,13 @@ internal sealed class DesktopHost : IDisposable
         }
 
         SetWindowMinSize(480, 270);
+        WindowIcon.Apply();
 
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
         _input.EdgeSmoothing = smoothing;
-        _input.Renderer = NoteRenderer(_log, display, smoothing);
+        _input.RendererName = GraphicsDriver.RendererName();
+        _input.Renderer = NoteRenderer(_log, _input.RendererName, display, smoothing);
         _display = new DisplayFollower(unlimitedFps, display);
         _display.Follow(display);
 
@@ -176,6 +179,13 @@ internal sealed class DesktopHost : IDisposable
         }
 
         EndDrawing();
+
+        // One line as each scene is first on screen: how a player's log, and the start-up benchmark, see the start.
+        if (_view.SceneLoads != _drawnLoads)
+        {
+            _drawnLoads = _view.SceneLoads;
+            _log.Info($"First frame of scene '{_view.SceneName}' drawn.");
+        }
     }
 
     public void Dispose()
@@ -224,9 +234,8 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Says what draws the picture; the engine remembers it, so anti-aliasing Auto chooses right at the next start.</summary>
-    private static RendererKind NoteRenderer(Log log, in DisplaySettings display, bool smoothing)
+    private static RendererKind NoteRenderer(Log log, string? name, in DisplaySettings display, bool smoothing)
     {
-        var name = GraphicsDriver.RendererName();
         var kind = RendererNames.Classify(name);
         var what = kind switch
         {

@@ -34,6 +34,7 @@ internal sealed class HostOptions
           --data-dir DIR      keep the save, the settings and the log in DIR (also ROADHAUL_DATA_DIR)
           --frames N          quit after N frames
           --screenshot FILE   with --frames: save a PNG of the last frame to FILE
+          --version           print the game's version
           --help              show this text
         """;
 
@@ -49,6 +50,8 @@ internal sealed class HostOptions
     public string? Screenshot { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>Settings given on the command line, by their settings.json names, in the order given.</summary>
     public IReadOnlyList<(string Name, string Value)> Settings => _settings;
@@ -74,6 +77,9 @@ internal sealed class HostOptions
             {
                 case "--help" or "-h" or "-?":
                     o.Help = true;
+                    break;
+                case "--version":
+                    o.Version = true;
                     break;
                 case "--fullscreen":
                     o.Set(SettingsFields.Fullscreen, "true");

@@ -122,5 +122,5 @@ internal sealed class UiPainter
     private static Color Faded(in WidgetDraw widget, Color color) =>
         widget.OnDisabledButton ? color.Greyed().WithAlpha((byte)(color.A * 0.5f)) : color;
 
-    private static readonly Color FocusRing = new(255, 226, 150, 255);
+    private static readonly Color FocusRing = Theme.FocusRing.ToRay();
 }

@@ -12,7 +12,7 @@ namespace Roadhaul.Engine.Frame;
 /// Everything a host hands the engine: the one way in from a window. The host fills it on the game's thread before
 /// each <see cref="GameRuntime.Step(FrameInput)"/>, which takes it up at the start of that frame; the engine never
 /// writes it back. The services and facts the host supplies at start (the remote-configuration service, font
-/// metrics, the load budget, the renderer and edge smoothing) are set once, before
+/// metrics, the load budget, the renderer and its name, edge smoothing) are set once, before
 /// <see cref="GameRuntime.Boot(string?, FrameInput)"/> takes them up with the window's size so the first scene is
 /// built with them; one given later is taken up at the next step. The per-frame part (frame time, window and monitor size, focus, keys, pointer and pad) holds
 /// what the host read from the window this frame; the keys and buttons hold their state until changed, a tap and
@@ -50,6 +50,9 @@ public sealed class FrameInput
 
     /// <summary>At start: what draws the picture, remembered in the settings so anti-aliasing Auto chooses right next time.</summary>
     public RendererKind Renderer { get; set; }
+
+    /// <summary>At start: the renderer as the graphics driver names it, for the settings screen and crash reports.</summary>
+    public string? RendererName { get; set; }
 
     /// <summary>At start: whether the window draws with edge smoothing, which is fixed when it opens.</summary>
     public bool EdgeSmoothing { get; set; }
@@ -130,6 +133,11 @@ public sealed class FrameInput
         screen.MonitorWidth = MonitorWidth;
         screen.MonitorHeight = MonitorHeight;
         screen.EdgeSmoothing = EdgeSmoothing;
+        if (RendererName is not null)
+        {
+            screen.Renderer = RendererName;
+        }
+
         runtime.Audio.WindowFocused = WindowFocused;
     }
 

@@ -53,6 +53,9 @@ public sealed class FrameView
     /// <summary>Counts scene loads; when it changes, what only the old scene used can go.</summary>
     public int SceneLoads { get; private set; }
 
+    /// <summary>The name of the scene this frame shows.</summary>
+    public string SceneName { get; private set; } = string.Empty;
+
     /// <summary>The meshes of the scene being loaded now, to upload ahead of its first frame; empty while none loads.</summary>
     public IReadOnlyList<MeshData> LoadingMeshes => _loading;
 
@@ -125,6 +128,7 @@ public sealed class FrameView
             Display = Display,
             QuitRequested = QuitRequested,
             SceneLoads = SceneLoads,
+            SceneName = SceneName,
             HasCamera = HasCamera,
             Camera = Camera,
             Look = Look,
@@ -161,6 +165,7 @@ public sealed class FrameView
         RefreshDisplay(runtime);
         QuitRequested = runtime.QuitRequested;
         SceneLoads = runtime.Scenes.LoadCount;
+        SceneName = runtime.Scenes.Active.Name;
         _loading.Clear();
         var loads = runtime.Scenes.PendingLoads;
         if (loads.Count > 0)

@@ -22,7 +22,7 @@ internal sealed class ViewDigest
         var display = view.Display;
         d.Add(view.Frame).Add(view.ScreenWidth).Add(view.ScreenHeight).Add(display.WindowWidth).Add(display.WindowHeight).Add(display.Fullscreen)
             .Add(display.VSync).Add(display.FrameCap).Add((int)display.AntiAliasing).Add(display.EdgeSmoothing).Add(view.QuitRequested)
-            .Add(view.SceneLoads).Add(view.PointerOverButton).Add(view.SaveNotice).Add(view.SaveNoticeIsWarning).Add(view.SaveNoticeTop);
+            .Add(view.SceneLoads).Add(view.SceneName).Add(view.PointerOverButton).Add(view.SaveNotice).Add(view.SaveNoticeIsWarning).Add(view.SaveNoticeTop);
         foreach (var mesh in view.LoadingMeshes)
         {
             d.AddRef(mesh);
