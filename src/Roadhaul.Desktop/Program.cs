@@ -55,21 +55,6 @@ public static class Program
             return 1;
         }
 
-        if (options.BenchSeconds > 0)
-        {
-            return FpsBench.Run(options);
-        }
-
-        if (options.LevelBenchSeconds > 0)
-        {
-            return LevelFpsBench.Run(options);
-        }
-
-        if (options.LoadBenchRuns > 0)
-        {
-            return LoadBench.Run(options);
-        }
-
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
         return RunGame(options, registry, log);
@@ -108,7 +93,7 @@ public static class Program
             var settings = SettingsStore.Open(DataPaths.SettingsFile(dataDir), log);
             options.ApplyTo(settings);
             var links = new Links(new SystemLinkHandler(), log);
-            var runtime = new GameRuntime(registry, log, store, links, settings) { Drive = options.Drive };
+            var runtime = new GameRuntime(registry, log, store, links, settings);
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             crashes = new CrashReporter(dataDir, log, TimeProvider.System, home, () => runtime.Screen.Renderer);
             if (CrashReporter.TakePendingNotice(dataDir, log) is { } lastCrash)
@@ -116,10 +101,10 @@ public static class Program
                 runtime.Notices.Post(lastCrash);
             }
 
-            runtime.RemoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
-            using var stop = StopSignals.Listen(runtime, store);
-            using var host = new DesktopHost(runtime, options);
-            if (!runtime.Boot(options.Scene))
+            var remoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
+            using var host = new DesktopHost(runtime, options, remoteConfig);
+            using var stop = StopSignals.Listen(host.Input, store, log);
+            if (!host.Boot(options.Scene))
             {
                 return 2;
             }

@@ -35,9 +35,6 @@ internal sealed class HostOptions
           --data-dir DIR      keep the save, the settings and the log in DIR (also ROADHAUL_DATA_DIR)
           --frames N          quit after N frames
           --screenshot FILE   with --frames: save a PNG of the last frame to FILE
-          --bench-fps S       measure the frame rate of 300 lit boxes for S seconds a pass, then quit
-          --bench-fps-level S measure the frame rate of the level 9 race for S seconds a pass, then quit
-          --bench-load N      load the level N times behind a progress screen and print the load times
           --drive PLAN        drive the player's truck by a timed plan and quit at its end, logging the engine
                               speed ten times a second, e.g. idle:3,gas:8,gas+left:5,horn:1 (steps: idle, coast,
                               gas, brake, left, right, handbrake, horn, and stall: frames of a tenth of a second)
@@ -59,15 +56,6 @@ internal sealed class HostOptions
     public bool Help { get; private set; }
 
     public bool Version { get; private set; }
-
-    /// <summary>Seconds per pass of the hidden frame-rate benchmark; 0 when not asked for.</summary>
-    public double BenchSeconds { get; private set; }
-
-    /// <summary>Seconds per pass of the hidden level-race frame-rate benchmark; 0 when not asked for.</summary>
-    public double LevelBenchSeconds { get; private set; }
-
-    /// <summary>Level loads for the load benchmark (the first one cold); 0 when not asked for.</summary>
-    public int LoadBenchRuns { get; private set; }
 
     /// <summary>A timed plan that drives the player's truck instead of the keyboard; null when not asked for.</summary>
     public DrivePlan? Drive { get; private set; }
@@ -155,21 +143,12 @@ internal sealed class HostOptions
                 case "--frames":
                     o.Frames = Number(args, ref i, name, inline, 1, int.MaxValue, ref error);
                     break;
-                case "--bench-fps":
-                    o.BenchSeconds = Number(args, ref i, name, inline, 1, 3600, ref error);
-                    break;
-                case "--bench-fps-level":
-                    o.LevelBenchSeconds = Number(args, ref i, name, inline, 1, 3600, ref error);
-                    break;
                 case "--drive":
                     if (Value(args, ref i, name, inline, ref error) is { } plan)
                     {
                         o.Drive = DrivePlan.Parse(plan, out error);
                     }
 
-                    break;
-                case "--bench-load":
-                    o.LoadBenchRuns = Number(args, ref i, name, inline, 1, 100, ref error);
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";
