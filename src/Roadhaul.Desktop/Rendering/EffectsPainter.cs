@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadhaul.Engine.Effects;
-using Roadhaul.Engine.Rendering;
-using Roadhaul.Engine.Time;
+using Roadhaul.Engine.Frame;
 using static Raylib_cs.Raylib;
 using EngineColor = Roadhaul.Engine.Rendering.Color;
 using RayMaterial = Raylib_cs.Material;
@@ -10,10 +9,10 @@ using RayMaterial = Raylib_cs.Material;
 namespace Roadhaul.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's tyre marks and particles (<see cref="EffectsWorld"/>) in one draw: a quad for each, the marks
-/// first so the dust and smoke lie over them, into one mesh made once for the most the pools can hold and refilled
-/// each frame. Particles face the camera (sparks stretch along their flight), and each is drawn where its last step
-/// left it moved on by the time since, so they glide between the 60 Hz steps. It allocates nothing.
+/// Draws the frame's tyre marks and particles in one draw: a quad for each, the marks first so the dust and smoke lie
+/// over them, into one mesh made once for the most the pools can hold and refilled each frame. Particles face the
+/// camera; sparks stretch along their flight. How each looks and where it is now the frame has already decided.
+/// It allocates nothing.
 /// </summary>
 internal sealed unsafe class EffectsPainter : IDisposable
 {
@@ -53,10 +52,9 @@ internal sealed unsafe class EffectsPainter : IDisposable
 
     /// <summary>
     /// Draws the effects inside the 3D pass, after the solid world: seen from <paramref name="eye"/> with the camera's
-    /// <paramref name="right"/> and <paramref name="up"/>; <paramref name="alpha"/> is how far game time has run past
-    /// the last fixed step (0 to 1).
+    /// <paramref name="right"/> and <paramref name="up"/>.
     /// </summary>
-    public void Draw(EffectsWorld effects, Vector3 eye, Vector3 right, Vector3 up, float alpha, RenderSettings look)
+    public void Draw(IReadOnlyList<ParticleDraw> particles, IReadOnlyList<MarkDraw> marks, Vector3 eye, Vector3 right, Vector3 up, in SceneLook look)
     {
         Quads = 0;
         if (!IsValid)
@@ -68,16 +66,9 @@ internal sealed unsafe class EffectsPainter : IDisposable
         var corners = (Vector2*)_mesh.TexCoords;
         var colors = (uint*)_mesh.Colors;
         var quads = 0;
-        var marks = effects.Marks;
         for (var i = 0; i < marks.Count && quads < MaxQuads; i++)
         {
-            ref readonly var m = ref marks[i];
-            var opacity = marks.Opacity(m);
-            if (opacity <= 0.01f)
-            {
-                continue;
-            }
-
+            var m = marks[i];
             var at = quads * 4;
             positions[at] = m.Start - m.StartAcross;
             positions[at + 1] = m.Start + m.StartAcross;
@@ -87,25 +78,14 @@ internal sealed unsafe class EffectsPainter : IDisposable
             corners[at + 1] = new Vector2(0f, 1f);
             corners[at + 2] = new Vector2(0f, 1f);
             corners[at + 3] = new Vector2(0f, -1f);
-            Fill(colors, at, MarkColor, opacity);
+            Fill(colors, at, MarkColor, m.Opacity);
             quads++;
         }
 
-        var ahead = alpha * GameTime.FixedDeltaTime;
-        foreach (ref readonly var p in effects.Particles.Live)
+        for (var i = 0; i < particles.Count && quads < MaxQuads; i++)
         {
-            if (quads >= MaxQuads)
-            {
-                break;
-            }
-
-            var opacity = p.Opacity;
-            if (opacity <= 0.01f)
-            {
-                continue;
-            }
-
-            var centre = p.Position + (p.Velocity * ahead);
+            var p = particles[i];
+            var centre = p.Position;
             var half = p.Size * 0.5f;
             Vector3 a, b;
             if (p.Kind == ParticleKind.Spark && p.Velocity.LengthSquared() > 1f)
@@ -132,7 +112,7 @@ internal sealed unsafe class EffectsPainter : IDisposable
             corners[at + 1] = new Vector2(1f, -1f);
             corners[at + 2] = new Vector2(1f, 1f);
             corners[at + 3] = new Vector2(-1f, 1f);
-            Fill(colors, at, p.Color, opacity);
+            Fill(colors, at, p.Color, 1f);
             quads++;
         }
 

@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Roadhaul.Engine.Core;
 using Roadhaul.Desktop.Hosting;
-using Roadhaul.Engine.Effects;
+using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Settings;
 using static Raylib_cs.Raylib;
@@ -29,7 +28,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshData> _inUse = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _unused = new();
-    private readonly List<MeshData> _loading = new();
     private readonly List<VisibleMesh> _solid = new();
     private readonly List<VisibleMesh> _blended = new();
     private readonly List<VisibleMesh> _faded = new();
@@ -71,27 +69,28 @@ internal sealed class SceneRenderer : IDisposable
         _ => _box,
     };
 
-    public void Draw(GameRuntime runtime, int width, int height)
+    public void Draw(FrameView frame)
     {
-        if (runtime.Scenes.LoadCount != _loadCount)
+        if (frame.SceneLoads != _loadCount)
         {
-            _loadCount = runtime.Scenes.LoadCount;
-            ReleaseUnused(runtime);
+            _loadCount = frame.SceneLoads;
+            ReleaseUnused(frame);
         }
 
-        var look = runtime.Scenes.Active.RenderSettings;
+        var look = frame.Look;
+        var width = frame.ScreenWidth;
+        var height = frame.ScreenHeight;
         Drawn = 0;
         Culled = 0;
-        var camera = runtime.ActiveCamera;
-        if (camera is null || width <= 0 || height <= 0)
+        if (!frame.HasCamera || width <= 0 || height <= 0)
         {
             ClearBackground(look.SkyColor.ToRay());
             return;
         }
 
         // The shadow map first, before anything goes to the window: the window's own drawing then starts with its clear.
-        var view = RenderView.From(camera, width, height);
-        var shadows = DrawShadows(runtime, view, camera.FieldOfView, width, height);
+        var view = RenderView.From(frame.Camera, width, height);
+        var shadows = DrawShadows(frame, view, width, height);
 
         // Cleared to the fog's colour, which is what shows below the horizon: only the sky above it is drawn.
         ClearBackground(look.FogColor.ToRay());
@@ -100,7 +99,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.RayCamera);
         _shading.ClearLights();
-        _shading.AddLights(runtime.Lights);
+        _shading.AddLights(frame.Lights);
         _shading.UseShadows(shadows);
         _shadowReach = shadows is null ? float.PositiveInfinity : shadows.Fade.Y;
 
@@ -114,7 +113,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        Gather(runtime, view, look);
+        Gather(frame, view);
         // Solid things cover what is behind them: no blending, so no pixel is read back to mix with.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -133,10 +132,11 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Tyre marks, dust and smoke over everything solid and see-through, under the ghost.
-        if (EffectsWorld.Find(runtime) is { IsDisposed: false } effects && (effects.Particles.Count > 0 || effects.Marks.Count > 0))
+        if (frame.Particles.Count > 0 || frame.Marks.Count > 0)
         {
-            var t = camera.Transform;
-            _effects.Draw(effects, view.Eye, t.Right, t.Up, runtime.Time.FixedAlpha, look);
+            var forward = Vector3.Normalize(frame.Camera.Forward);
+            var right = Vector3.Normalize(Vector3.Cross(forward, frame.Camera.Up));
+            _effects.Draw(frame.Particles, frame.Marks, view.Eye, right, Vector3.Cross(right, forward), look);
         }
 
         // A faded object goes into the depth buffer first, so its colour pass keeps only the nearest faces.
@@ -166,20 +166,19 @@ internal sealed class SceneRenderer : IDisposable
     /// Uploads the meshes of the scene being loaded (the newest load) until <paramref name="seconds"/> have passed,
     /// at least one while any is left, so its first frame does not stall on them; returns how many were uploaded.
     /// </summary>
-    public int Preload(GameRuntime runtime, double seconds)
+    public int Preload(FrameView frame, double seconds)
     {
-        var loads = runtime.Scenes.PendingLoads;
-        if (loads.Count == 0)
+        var loading = frame.LoadingMeshes;
+        if (loading.Count == 0)
         {
             return 0;
         }
 
         var start = Stopwatch.GetTimestamp();
-        _loading.Clear();
-        loads[^1].CollectMeshes(_loading);
         var uploaded = 0;
-        foreach (var data in _loading)
+        for (var i = 0; i < loading.Count; i++)
         {
+            var data = loading[i];
             if (data.Indices.Length < 3 || _meshes.ContainsKey(data))
             {
                 continue;
@@ -193,7 +192,6 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        _loading.Clear();
         return uploaded;
     }
 
@@ -215,37 +213,38 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Sorts the renderers for one view into <see cref="Solid"/>, <see cref="Blended"/> and <see cref="Faded"/>; the
-    /// ones out of view, lost in the fog or invisible are counted in <see cref="Culled"/>.
+    /// Sorts the frame's meshes for one view into <see cref="Solid"/>, <see cref="Blended"/> and <see cref="Faded"/>; the
+    /// ones out of view or lost in the fog are counted in <see cref="Culled"/>. Each far enough off is given its far
+    /// mesh; the shade patches that stand in for shadows are left out while shadows are drawn.
     /// </summary>
-    public void Gather(GameRuntime runtime, in RenderView view, RenderSettings look)
+    public void Gather(FrameView frame, in RenderView view)
     {
+        var look = frame.Look;
         var reach = MathF.Min(view.Far, MathF.Max(look.FogEnd, look.FogStart));
-        var camera = runtime.ActiveCamera;
         _solid.Clear();
         _blended.Clear();
         _faded.Clear();
         Culled = 0;
         var shadowsOn = _shadowMap is not null;
-        foreach (var r in runtime.Renderers)
+        var meshes = frame.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
         {
-            var alpha = r.DrawColor.A;
-            if (alpha == 0 || (camera is not null && !camera.Draws(r)) || (r.StandsInForShadows && shadowsOn))
+            var item = meshes[i];
+            if (!item.Shown || (item.StandsInForShadows && shadowsOn))
             {
                 continue;
             }
 
-            var world = r.Transform.LocalToWorld;
-            var mesh = MeshFor(r, r.Mesh);
-            if (mesh is null || !Visible(mesh, world, view, reach, out var distance, out var radius))
+            var mesh = MeshFor(item, item.Mesh);
+            if (mesh is null || !Visible(mesh, item.World, view, reach, out var distance, out var radius))
             {
                 Culled++;
                 continue;
             }
 
-            if (r.FarMesh is { } far && distance > r.FarFrom)
+            if (item.FarMesh is { } far && distance > item.FarFrom)
             {
-                if (MeshFor(r, far) is not { } plain)
+                if (MeshFor(item, far) is not { } plain)
                 {
                     Culled++;
                     continue;
@@ -254,7 +253,7 @@ internal sealed class SceneRenderer : IDisposable
                 mesh = plain;
             }
 
-            (r.IsFaded ? _faded : alpha < 255 ? _blended : _solid).Add(new VisibleMesh(r, mesh, world, MathF.Max(0f, distance), distance + (2f * radius)));
+            (item.Faded ? _faded : item.Color.A < 255 ? _blended : _solid).Add(new VisibleMesh(item, mesh, MathF.Max(0f, distance), distance + (2f * radius)));
         }
 
         // Nearest first: what is hidden behind the near things is then turned away by the depth test before it is
@@ -271,10 +270,10 @@ internal sealed class SceneRenderer : IDisposable
     /// Draws the shadow map for this frame at the detail the settings ask for: every solid, lit renderer that casts a
     /// shadow, into each cascade it reaches; null when shadows are off or cannot be drawn here.
     /// </summary>
-    private ShadowMap? DrawShadows(GameRuntime runtime, in RenderView view, float fieldOfView, int width, int height)
+    private ShadowMap? DrawShadows(FrameView frame, in RenderView view, int width, int height)
     {
         ShadowTriangles = 0;
-        var detail = runtime.Settings.Current.ShadowDetail;
+        var detail = frame.Display.Shadows;
         if (detail != _shadowDetail)
         {
             _shadowDetail = detail;
@@ -283,13 +282,13 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var map = _shadowMap;
-        var sun = FirstSun(runtime);
+        var sun = frame.Lights.Count > 0 ? frame.Lights[0].Direction : (Vector3?)null;
         if (map is null || sun is null)
         {
             return null;
         }
 
-        map.Fit(view, fieldOfView, width / (float)height, sun.Value);
+        map.Fit(view, frame.Camera.FieldOfView, width / (float)height, sun.Value);
         Rlgl.DrawRenderBatchActive();
 
         // The cascades set the driver's matrices; the 2D drawing after the world needs the window's back.
@@ -304,20 +303,22 @@ internal sealed class SceneRenderer : IDisposable
         {
             ref readonly var cascade = ref cascades[c];
             map.Cascade(c);
-            foreach (var r in runtime.Renderers)
+            var meshes = frame.Meshes;
+            for (var i = 0; i < meshes.Count; i++)
             {
-                if (!r.CastsShadow || r.IsFaded || r.Material.Unlit || r.DrawColor.A < 255)
+                var item = meshes[i];
+                if (!item.CastsShadow || item.Faded)
                 {
                     continue;
                 }
 
-                var mesh = MeshFor(r, r.Mesh);
+                var mesh = MeshFor(item, item.Mesh);
                 if (mesh is null)
                 {
                     continue;
                 }
 
-                var world = r.Transform.LocalToWorld;
+                var world = item.World;
                 var (centre, radius) = Bounds(mesh, world);
                 if (!cascade.Touches(centre, radius))
                 {
@@ -327,17 +328,17 @@ internal sealed class SceneRenderer : IDisposable
                 // Trees cast the shadows of their plain far shapes (a cone or a crown, a tenth of the faces) but near by
                 // at High.
                 var castFrom = map.Detail == Detail.High ? WholeShadowsWithin : 0f;
-                if (r.FarMesh is { } far && Vector3.Distance(centre, view.Eye) - radius > MathF.Min(castFrom, r.FarFrom) && MeshFor(r, far) is { } plain)
+                if (item.FarMesh is { } far && Vector3.Distance(centre, view.Eye) - radius > MathF.Min(castFrom, item.FarFrom) && MeshFor(item, far) is { } plain)
                 {
                     mesh = plain;
                 }
 
                 var transform = Matrix4x4.Transpose(world);
                 var parts = mesh.Parts;
-                for (var i = 0; i < parts.Length; i++)
+                for (var k = 0; k < parts.Length; k++)
                 {
-                    DrawMesh(parts[i], depth, transform);
-                    ShadowTriangles += parts[i].TriangleCount;
+                    DrawMesh(parts[k], depth, transform);
+                    ShadowTriangles += parts[k].TriangleCount;
                 }
             }
 
@@ -352,16 +353,6 @@ internal sealed class SceneRenderer : IDisposable
         return map;
     }
 
-    private static Vector3? FirstSun(GameRuntime runtime)
-    {
-        foreach (var light in runtime.Lights)
-        {
-            return light.Transform.Forward;
-        }
-
-        return null;
-    }
-
     private static (Vector3 Centre, float Radius) Bounds(GpuMesh mesh, in Matrix4x4 world)
     {
         var centre = Vector3.Transform(mesh.Centre, world);
@@ -372,7 +363,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Sky colour at the top of the screen, easing into the fog colour at the horizon; below it the fog colour the screen was cleared to.</summary>
-    public static void DrawSky(RenderSettings look, in RenderView view, int width, int height)
+    public static void DrawSky(in SceneLook look, in RenderView view, int width, int height)
     {
         var fog = look.FogColor.ToRay();
         var sky = look.SkyColor.ToRay();
@@ -398,13 +389,14 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOne(in VisibleMesh v)
     {
-        var color = v.Renderer.DrawColor.ToRay();
+        var color = v.Item.Color.ToRay();
         var transform = Matrix4x4.Transpose(v.World);
+
         // At Low only the ground takes shadows (what lies flat and casts none): the street, the grass, the water.
-        var receives = _shadowDetail == Detail.High || !v.Renderer.CastsShadow;
-        if (v.Renderer.Material.Unlit || !receives || v.Distance >= _shadowReach || _shadowReach == float.PositiveInfinity)
+        var receives = _shadowDetail == Detail.High || !v.Item.CastsShadow;
+        if (v.Item.Unlit || !receives || v.Distance >= _shadowReach || _shadowReach == float.PositiveInfinity)
         {
-            DrawParts(v.Renderer.Material.Unlit ? _shading.Unlit : _shading.Plain, color, v.Mesh, transform);
+            DrawParts(v.Item.Unlit ? _shading.Unlit : _shading.Plain, color, v.Mesh, transform);
             return;
         }
 
@@ -447,7 +439,7 @@ internal sealed class SceneRenderer : IDisposable
         return distance <= reach && view.Frustum.Intersects(centre, radius);
     }
 
-    private GpuMesh? MeshFor(MeshRenderer r, MeshData? data)
+    private GpuMesh? MeshFor(in MeshDraw r, MeshData? data)
     {
         if (r.Shape != PrimitiveShape.Mesh)
         {
@@ -468,7 +460,7 @@ internal sealed class SceneRenderer : IDisposable
         return mesh;
     }
 
-    private void ReleaseUnused(GameRuntime runtime)
+    private void ReleaseUnused(FrameView frame)
     {
         if (_meshes.Count == 0)
         {
@@ -476,16 +468,17 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _inUse.Clear();
-        foreach (var r in runtime.Renderers)
+        var meshes = frame.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
         {
-            if (r.Mesh is not null)
+            if (meshes[i].Mesh is { } data)
             {
-                _inUse.Add(r.Mesh);
+                _inUse.Add(data);
             }
 
-            if (r.FarMesh is not null)
+            if (meshes[i].FarMesh is { } far)
             {
-                _inUse.Add(r.FarMesh);
+                _inUse.Add(far);
             }
         }
 

@@ -215,7 +215,7 @@ public sealed class TruckEffects : Component
         var strength = Math.Clamp((hit.Speed - CarController.ImpactSpeed) / 14f, 0f, 1f);
         var ground = car.Position.Y;
         effects.Impact(hit.Point, hit.Normal, car.PointVelocity(hit.Point), hit.Material, strength, ground);
-        _audio?.PlayImpact(strength, hit.Material);
+        _audio?.PlayImpact(hit.Point, strength, hit.Material);
     }
 
     /// <summary>Adds to a running count and takes out the whole particles it now holds.</summary>

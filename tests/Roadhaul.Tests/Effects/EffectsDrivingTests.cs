@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Effects;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
@@ -244,8 +245,8 @@ public sealed class EffectsDrivingTests
         });
         var car = drive.Car;
         var effects = EffectsWorld.For(drive.Host.Runtime);
-        var impact = drive.Host.Get("truck").GetComponent<TruckAudio>()!.ImpactSource!;
         var kinds = new HashSet<ParticleKind>();
+        var knocks = new List<AudioOneShot>();
         drive.Host.RunFor(1);
         for (var frame = 0; frame < 60 * 20 && car.Position.Z > wallZ + 6f; frame++)
         {
@@ -261,18 +262,22 @@ public sealed class EffectsDrivingTests
             {
                 kinds.Add(p.Kind);
             }
+
+            knocks.AddRange(drive.Host.Runtime.PendingOneShots.Where(s => s.Clip == VehicleSounds.Impact));
         }
 
         if (expected is null)
         {
             Assert.Equal(0, car.ImpactCount);
-            Assert.Equal(0, impact.PlayCount);
+            Assert.Empty(knocks);
             Assert.Empty(kinds);
             return;
         }
 
         Assert.True(car.ImpactCount >= 1);
-        Assert.Equal(1, impact.PlayCount);
+        var knock = Assert.Single(knocks);
+        Assert.NotNull(knock.Position);
+        Assert.InRange(knock.Position!.Value.Z, wallZ, wallZ + 2f);
         Assert.Contains(expected.Value, kinds);
         Assert.Equal(material, car.LastImpact.Material);
         Assert.InRange(car.LastImpact.Point.Z, wallZ, wallZ + 2f);

@@ -134,7 +134,7 @@ internal static class TestTrucks
     /// <summary>
     /// A truck of the given tuning at a world pose: its solid body box (which triggers see), its controller, a pivot
     /// that follows each wheel, a drawn body that leans on the springs, what it gives off (dust, spray, smoke, marks,
-    /// sparks), and its engine, tyre, horn and crash sounds. It drives from the player's input when
+    /// sparks), and its engine, tyre and horn sounds (a crash sounds where it happened). It drives from the player's input when
     /// <paramref name="player"/> is set, and otherwise only from what a test or a computer driver sets.
     /// </summary>
     public static GameObject Build(Scene scene, TruckTuning tuning, Vector3 position, Quaternion rotation, string name = "truck", bool player = false)
@@ -158,7 +158,6 @@ internal static class TestTrucks
             EngineSource = sound.AddComponent(new AudioSource()),
             SquealSource = sound.AddComponent(new AudioSource()),
             HornSource = sound.AddComponent(new AudioSource()),
-            ImpactSource = sound.AddComponent(new AudioSource()),
         });
         truck.AddComponent(new TruckEffects());
         if (player)
