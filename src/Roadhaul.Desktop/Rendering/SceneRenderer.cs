@@ -132,11 +132,13 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Tyre marks, dust and smoke over everything solid and see-through, under the ghost.
+        EffectQuads = 0;
         if (frame.Particles.Count > 0 || frame.Marks.Count > 0)
         {
             var forward = Vector3.Normalize(frame.Camera.Forward);
             var right = Vector3.Normalize(Vector3.Cross(forward, frame.Camera.Up));
             _effects.Draw(frame.Particles, frame.Marks, view.Eye, right, Vector3.Cross(right, forward), look);
+            EffectQuads = _effects.Quads;
         }
 
         // A faded object goes into the depth buffer first, so its colour pass keeps only the nearest faces.
@@ -262,6 +264,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private static readonly Comparison<VisibleMesh> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    /// <summary>Tyre-mark pieces and particles drawn in the last frame.</summary>
+    public int EffectQuads { get; private set; }
 
     /// <summary>Shadow-casting triangles drawn into the shadow map in the last frame, all cascades together.</summary>
     public long ShadowTriangles { get; private set; }

@@ -66,7 +66,7 @@ public sealed class EffectsWorld : IFixedStepSystem, IDisposable
     public bool IsDisposed { get; private set; }
 
     /// <summary>The loaded scene's effects, made on first use.</summary>
-    public static EffectsWorld For(GameRuntime runtime) => runtime.Services.GetOrCreate(() => new EffectsWorld(runtime));
+    public static EffectsWorld For(GameRuntime runtime) => runtime.Services.Get<EffectsWorld>() ?? runtime.Services.GetOrCreate(() => new EffectsWorld(runtime));
 
     /// <summary>The loaded scene's effects, or null while nothing in it has made any.</summary>
     public static EffectsWorld? Find(GameRuntime runtime) => runtime.Services.Get<EffectsWorld>();

@@ -21,8 +21,9 @@ namespace Roadhaul.Engine.Frame;
 public sealed class FrameView
 {
     private readonly List<MeshDraw> _meshes = new();
-    private readonly List<ParticleDraw> _particles = new();
-    private readonly List<MarkDraw> _marks = new();
+    // Room for the fullest pools from the start, so a busier moment than any before never grows them mid-play.
+    private readonly List<ParticleDraw> _particles = new(EffectsWorld.HighParticles);
+    private readonly List<MarkDraw> _marks = new(EffectsWorld.HighMarks);
     private readonly List<LightDraw> _lights = new();
     private readonly List<SoundState> _sounds = new();
     private readonly List<AudioOneShot> _oneShots = new();
