@@ -19,7 +19,7 @@ namespace Roadhaul.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly WorldShading _shading = new();
+    private readonly WorldShading _shading;
     private readonly EffectsPainter _effects = new();
     private readonly GpuMesh _box = GpuMesh.Upload(PrimitiveMeshes.Box());
     private readonly GpuMesh _cylinder = GpuMesh.Upload(PrimitiveMeshes.Cylinder());
@@ -41,6 +41,15 @@ internal sealed class SceneRenderer : IDisposable
     private Vector4 _nearSide;
     private static readonly Vector4 NoCut = new(0f, 0f, 0f, 1f);
     private Detail _shadowDetail = Detail.Off;
+
+    /// <summary>
+    /// A renderer for the window. A software renderer draws High's shadows with one filtered look a pixel, a graphics
+    /// card with four for softer edges: on the processor each look costs a share of every frame.
+    /// </summary>
+    public SceneRenderer(bool softwareRenderer = false)
+    {
+        _shading = new WorldShading(highShadowTaps: softwareRenderer ? 1 : 4);
+    }
 
     public WorldShading Shading => _shading;
 

@@ -22,12 +22,14 @@ internal sealed unsafe class WorldShading : IDisposable
     private readonly Shader _depthShader;
     private readonly float[] _lightDirs = new float[LitShaderSource.MaxLights * 3];
     private readonly Shadowed?[] _programs = new Shadowed?[2];
+    private readonly int _highShadowTaps;
     private Shadowed? _shadowed;
     private readonly float[] _lightColors = new float[LitShaderSource.MaxLights * 3];
     private int _lightCount;
 
-    public WorldShading()
+    public WorldShading(int highShadowTaps = 1)
     {
+        _highShadowTaps = highShadowTaps;
         _litShader = LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         _unlitShader = LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         IsValid = IsShaderValid(_litShader) && IsShaderValid(_unlitShader);
@@ -133,9 +135,9 @@ internal sealed unsafe class WorldShading : IDisposable
             return false;
         }
 
-        // Both one filtered look a pixel: a software renderer pays dearly for each; High has the sharper near cascade.
+        // Low looks once a pixel, High as often as the renderer affords; High has the sharper near cascade too.
         var high = map.Detail == Settings.Detail.High;
-        var program = _programs[high ? 1 : 0] ??= Shadowed.Load(1, high ? 2 : 1);
+        var program = _programs[high ? 1 : 0] ??= Shadowed.Load(high ? _highShadowTaps : 1, map.CascadeCount);
         if (!program.IsValid)
         {
             return false;
