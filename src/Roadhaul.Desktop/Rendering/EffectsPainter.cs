@@ -18,6 +18,9 @@ internal sealed unsafe class EffectsPainter : IDisposable
 {
     private const int MaxQuads = EffectsWorld.HighParticles + EffectsWorld.HighMarks;
 
+    // How far across a mark's corner coordinates reach: the shader's fade-out is then only at the rims.
+    private const float MarkRim = 0.75f;
+
     // Rubber on the road: dark, never quite black, and never quite opaque, so the paint shows through.
     private static readonly EngineColor MarkColor = new(22, 22, 24, 190);
 
@@ -74,10 +77,11 @@ internal sealed unsafe class EffectsPainter : IDisposable
             positions[at + 1] = m.Start + m.StartAcross;
             positions[at + 2] = m.End + m.EndAcross;
             positions[at + 3] = m.End - m.EndAcross;
-            corners[at] = new Vector2(0f, -1f);
-            corners[at + 1] = new Vector2(0f, 1f);
-            corners[at + 2] = new Vector2(0f, 1f);
-            corners[at + 3] = new Vector2(0f, -1f);
+            // A mark is dark right across the tyre's width and soft only at its rims, so it reads as a tyre's track.
+            corners[at] = new Vector2(0f, -MarkRim);
+            corners[at + 1] = new Vector2(0f, MarkRim);
+            corners[at + 2] = new Vector2(0f, MarkRim);
+            corners[at + 3] = new Vector2(0f, -MarkRim);
             Fill(colors, at, MarkColor, m.Opacity);
             quads++;
         }

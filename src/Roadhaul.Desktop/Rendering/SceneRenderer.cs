@@ -134,11 +134,18 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.EnableColorBlend();
 
-        // Glass and glows go over everything solid, so they never hide what is behind them.
+        // Glass, water and glows go over everything solid, farthest first, and leave the depth alone: where one of them
+        // overlaps itself (the river's ribbon at its bends, where it meets the lake) both layers show, with no stripes
+        // where the depth test would pick one or the other.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         foreach (var v in _blended)
         {
             DrawOne(v);
         }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
 
         // Tyre marks, dust and smoke over everything solid and see-through, under the ghost.
         EffectQuads = 0;
@@ -270,9 +277,13 @@ internal sealed class SceneRenderer : IDisposable
         // Nearest first: what is hidden behind the near things is then turned away by the depth test before it is
         // shaded, a block of pixels at a time.
         _solid.Sort(NearestFirst);
+        _blended.Sort(FarthestFirst);
     }
 
     private static readonly Comparison<VisibleMesh> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    private static readonly Comparison<VisibleMesh> FarthestFirst = static (a, b) =>
+        b.Distance != a.Distance ? b.Distance.CompareTo(a.Distance) : b.Far.CompareTo(a.Far);
 
     /// <summary>Tyre-mark pieces and particles drawn in the last frame.</summary>
     public int EffectQuads { get; private set; }

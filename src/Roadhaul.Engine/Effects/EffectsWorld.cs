@@ -24,7 +24,7 @@ public sealed class EffectsWorld : IFixedStepSystem, IDisposable
     public const int HighMarks = 1536;
     public const int LowMarks = 512;
 
-    private static readonly Color GrassDust = new(132, 122, 88, 105);
+    private static readonly Color GrassDust = new(150, 138, 100, 150);
     private static readonly Color DirtDust = new(170, 148, 112, 140);
     private static readonly Color QuarryDust = new(200, 190, 172, 150);
     private static readonly Color SprayColor = new(226, 236, 242, 150);

@@ -35,6 +35,7 @@ public sealed class CarController : Component
     private WaterSurface? _water;
     private float _steerState;
     private Vector3 _lastVelocity;
+    private Vector3 _lastSpin;
     private float _throttle;
     private float _brake;
     private float _steer;
@@ -381,8 +382,9 @@ public sealed class CarController : Component
         body.AfterStep();
         Vector3 velocity = body.Rigid.Velocity;
         Acceleration = (velocity - _lastVelocity) / GameTime.FixedDeltaTime;
+        TruckImpacts.Detect(body.Rigid, _lastVelocity, _lastSpin, this);
         _lastVelocity = velocity;
-        TruckImpacts.Detect(body.Rigid, _tuning.Mass, this);
+        _lastSpin = body.Rigid.AngularVelocity;
     }
 
     internal void RecordImpact(in TruckImpact impact)
@@ -437,6 +439,7 @@ public sealed class CarController : Component
         ForwardSpeed = 0f;
         SpeedKmh = 0f;
         _lastVelocity = Vector3.Zero;
+        _lastSpin = Vector3.Zero;
         Acceleration = Vector3.Zero;
         _powertrain.Settle();
         _wading.Reset();

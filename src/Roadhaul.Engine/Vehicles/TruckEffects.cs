@@ -85,8 +85,8 @@ public sealed class TruckEffects : Component
         ref var wheel = ref _wheels[index];
         if (!car.GetWheelContact(index, out var point, out var normal, out var slip))
         {
+            // Still wet in the air: a truck bobbing in deep water splashes once, when it goes in, not at every bounce.
             wheel.Marking = false;
-            wheel.Wet = false;
             return;
         }
 

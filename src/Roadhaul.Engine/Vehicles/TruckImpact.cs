@@ -9,6 +9,6 @@ namespace Roadhaul.Engine.Vehicles;
 /// </summary>
 /// <param name="Point">Where the body touched, in the world.</param>
 /// <param name="Normal">Unit vector from what was hit towards the truck.</param>
-/// <param name="Speed">The speed the hit took off the truck towards it, in m/s.</param>
+/// <param name="Speed">How fast the truck closed on it at the point of contact, along the normal, in m/s.</param>
 /// <param name="Material">What was hit: another truck is steel.</param>
 public readonly record struct TruckImpact(Vector3 Point, Vector3 Normal, float Speed, SolidMaterial Material);

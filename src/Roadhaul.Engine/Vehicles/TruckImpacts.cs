@@ -6,9 +6,11 @@ using Roadhaul.Engine.Physics;
 namespace Roadhaul.Engine.Vehicles;
 
 /// <summary>
-/// Finds the hard hits in a truck body's contacts after a physics step: the solver's impulses pushing the body away
-/// from what it touched sideways (walls, trees, other trucks; the ground below it does not count), summed and
-/// divided by the mass, give the speed the hit took off the truck. Above <see cref="ImpactSpeed"/> it is a hard hit.
+/// Finds the hard hits in a truck body's contacts after a physics step: of the points where the solver pushed the body
+/// away from something it touched sideways (walls, trees, other trucks; the ground below it does not count), the one
+/// that was closing fastest as the step began, at that point and along its normal. A corner clipping a wall counts at
+/// the corner's own speed, though most of the blow goes into turning the truck. Past <see cref="ImpactSpeed"/> it is a
+/// hard hit; leaning or scraping along a wall closes at next to nothing.
 /// </summary>
 internal static class TruckImpacts
 {
@@ -18,10 +20,14 @@ internal static class TruckImpacts
     /// <summary>Contacts whose normal is steeper than this against the vertical are the ground or a ramp, not a hit.</summary>
     private const float MostUpright = 0.7f;
 
-    public static void Detect(RigidBody body, float mass, CarController truck)
+    /// <summary>
+    /// Looks for a hard hit in the step just taken by <paramref name="body"/>, which went into it moving at
+    /// <paramref name="velocity"/> and turning at <paramref name="spin"/>.
+    /// </summary>
+    public static void Detect(RigidBody body, Vector3 velocity, Vector3 spin, CarController truck)
     {
-        var total = 0f;
-        var strongest = 0f;
+        var centre = (Vector3)body.Position;
+        var fastest = 0f;
         var point = Vector3.Zero;
         var normal = Vector3.Zero;
         var material = SolidMaterial.Stone;
@@ -44,7 +50,9 @@ internal static class TruckImpacts
                     2 => ContactData.MaskContact2,
                     _ => ContactData.MaskContact3,
                 };
-                if ((data.UsageMask & mask) == 0)
+                // The solver's own bits (4 to 7): a glancing hit's contact is used in the solve and then breaks
+                // as the truck bounces off, all in the same step.
+                if ((data.UsageMask & (mask << 4)) == 0)
                 {
                     continue;
                 }
@@ -56,14 +64,17 @@ internal static class TruckImpacts
                     continue;
                 }
 
-                total += c.Impulse;
-                if (c.Impulse > strongest)
+                // The solver's normal points from the first body to the second; the truck is pushed the other way.
+                var at = (Vector3)arbiter.Body1.Position + (Vector3)c.RelativePosition1;
+                var away = Vector3.Normalize(mine ? -n : n);
+                var mineThen = velocity + Vector3.Cross(spin, at - centre);
+                var theirs = other.MotionType == MotionType.Static ? Vector3.Zero : (Vector3)other.Velocity + Vector3.Cross(other.AngularVelocity, at - (Vector3)other.Position);
+                var closing = -Vector3.Dot(mineThen - theirs, away);
+                if (closing > fastest)
                 {
-                    strongest = c.Impulse;
-                    point = (Vector3)arbiter.Body1.Position + (Vector3)c.RelativePosition1;
-
-                    // The solver's normal points from the first body to the second; the truck is pushed the other way.
-                    normal = Vector3.Normalize(mine ? -n : n);
+                    fastest = closing;
+                    point = at;
+                    normal = away;
                     material = other.Tag switch
                     {
                         Collider collider => collider.Material,
@@ -74,10 +85,9 @@ internal static class TruckImpacts
             }
         }
 
-        var speed = total / MathF.Max(50f, mass);
-        if (speed >= ImpactSpeed)
+        if (fastest >= ImpactSpeed)
         {
-            truck.RecordImpact(new TruckImpact(point, normal, speed, material));
+            truck.RecordImpact(new TruckImpact(point, normal, fastest, material));
         }
     }
 

@@ -225,22 +225,30 @@ public sealed class EffectsDrivingTests
         Assert.Equal(0, Puffs(TestTrucks.Light, false, 1f));
     }
 
-    public static TheoryData<float, SolidMaterial, ParticleKind?> Hits => new()
+    // Speed, what the wall is made of, how far it is turned from square across the road, and what flies off.
+    public static TheoryData<float, SolidMaterial, float, ParticleKind?> Hits => new()
     {
-        { 55f, SolidMaterial.Stone, ParticleKind.Spark },
-        { 55f, SolidMaterial.Wood, ParticleKind.Debris },
-        { 35f, SolidMaterial.Metal, ParticleKind.Spark },
-        { 9f, SolidMaterial.Stone, null },
+        { 55f, SolidMaterial.Stone, 0f, ParticleKind.Spark },
+        { 55f, SolidMaterial.Wood, 0f, ParticleKind.Debris },
+        { 35f, SolidMaterial.Metal, 0f, ParticleKind.Spark },
+        { 9f, SolidMaterial.Stone, 0f, null },
+
+        // At an angle a corner clips the wall and the truck glances off: a hard hit by the corner's closing speed,
+        // though the contact breaks within the step; a slow glance is only a scrape.
+        { 45f, SolidMaterial.Stone, 55f, ParticleKind.Spark },
+        { 30f, SolidMaterial.Stone, 50f, ParticleKind.Spark },
+        { 16f, SolidMaterial.Stone, 60f, null },
     };
 
     [Theory]
     [MemberData(nameof(Hits))]
-    public void AHardHit_KnocksOffSparksOrDebris_AndSoundsOnce_ButABumpDoesNot(float kmh, SolidMaterial material, ParticleKind? expected)
+    public void AHardHit_KnocksOffSparksOrDebris_AndSoundsOnce_ButABumpDoesNot(float kmh, SolidMaterial material, float degrees, ParticleKind? expected)
     {
         var wallZ = Start - 80f;
         var drive = On(TestTrucks.Medium, "asphalt", extra: scene =>
         {
             var wall = scene.SolidBox("wall", new Vector3(0f, 2f, wallZ), new Vector3(30f, 4f, 2f), new Material("wall", Color.White));
+            wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
             wall.GetComponent<BoxCollider>()!.Material = material;
         });
         var car = drive.Car;
@@ -248,13 +256,10 @@ public sealed class EffectsDrivingTests
         var kinds = new HashSet<ParticleKind>();
         var knocks = new List<AudioOneShot>();
         drive.Host.RunFor(1);
-        for (var frame = 0; frame < 60 * 20 && car.Position.Z > wallZ + 6f; frame++)
-        {
-            car.Throttle = car.SpeedKmh < kmh ? 1f : 0f;
-            drive.Host.RunFrames(1);
-        }
 
-        for (var frame = 0; frame < 90; frame++)
+        // Up to the wall, and a second and a half on from when it is close or hit (a turned wall reaches out further).
+        var after = 0;
+        for (var frame = 0; frame < 60 * 40 && after < 90; frame++)
         {
             car.Throttle = car.SpeedKmh < kmh ? 1f : 0f;
             drive.Host.RunFrames(1);
@@ -264,6 +269,7 @@ public sealed class EffectsDrivingTests
             }
 
             knocks.AddRange(drive.Host.Runtime.PendingOneShots.Where(s => s.Clip == VehicleSounds.Impact));
+            after += car.Position.Z <= wallZ + 6f || car.ImpactCount > 0 ? 1 : 0;
         }
 
         if (expected is null)
@@ -274,13 +280,16 @@ public sealed class EffectsDrivingTests
             return;
         }
 
+        // Where the hit was: on the wall's near face (1 m out from its middle), and pushed back off it.
+        var away = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
+        var wallMiddle = new Vector3(0f, 2f, wallZ);
         Assert.True(car.ImpactCount >= 1);
         var knock = Assert.Single(knocks);
         Assert.NotNull(knock.Position);
-        Assert.InRange(knock.Position!.Value.Z, wallZ, wallZ + 2f);
+        Assert.InRange(Vector3.Dot(knock.Position!.Value - wallMiddle, away), 0.3f, 1.7f);
         Assert.Contains(expected.Value, kinds);
         Assert.Equal(material, car.LastImpact.Material);
-        Assert.InRange(car.LastImpact.Point.Z, wallZ, wallZ + 2f);
-        Assert.True(car.LastImpact.Normal.Z > 0.8f, $"pushed back off the wall, not {car.LastImpact.Normal}");
+        Assert.InRange(Vector3.Dot(car.LastImpact.Point - wallMiddle, away), 0.3f, 1.7f);
+        Assert.True(Vector3.Dot(car.LastImpact.Normal, away) > 0.9f, $"pushed back off the wall, not {car.LastImpact.Normal}");
     }
 }

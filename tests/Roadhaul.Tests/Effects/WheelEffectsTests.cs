@@ -35,11 +35,13 @@ public sealed class WheelEffectsTests
         // A wheel spinning on the spot smokes but has not moved to leave a mark.
         { true, GroundKind.Asphalt, 0.9f, 0.2f, 0f, Gives.Smoke },
 
-        // In water only spray, whatever the ground below and however the tyre slips; a puddle is not water.
+        // In water only spray, whatever the ground below and however the tyre slips; a puddle is not water, and
+        // water over the body hides the wheels.
         { true, GroundKind.Asphalt, 0.8f, 12f, 0.3f, Gives.Spray },
         { true, GroundKind.Quarry, 0f, 6f, 0.2f, Gives.Spray },
         { true, GroundKind.Grass, 0f, 0.8f, 0.4f, Gives.Nothing },
         { true, GroundKind.Dirt, 0f, 10f, 0.02f, Gives.Dust },
+        { true, GroundKind.Dirt, 0.8f, 20f, 1.5f, Gives.Nothing },
 
         // In the air nothing, however fast it spins.
         { false, GroundKind.Dirt, 1f, 30f, 0f, Gives.Nothing },
