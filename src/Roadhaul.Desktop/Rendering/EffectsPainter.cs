@@ -95,7 +95,7 @@ internal sealed unsafe class EffectsPainter : IDisposable
             if (p.Kind == ParticleKind.Spark && p.Velocity.LengthSquared() > 1f)
             {
                 // A streak along its flight, as a fast spark shows.
-                var along = Vector3.Normalize(p.Velocity) * (half + (p.Velocity.Length() * 0.02f));
+                var along = Vector3.Normalize(p.Velocity) * (half + (p.Velocity.Length() * 0.05f));
                 var side = Vector3.Cross(along, centre - eye);
                 side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) * half : right * half;
                 a = along;

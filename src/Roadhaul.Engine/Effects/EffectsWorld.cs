@@ -205,14 +205,15 @@ public sealed class EffectsWorld : IFixedStepSystem, IDisposable
     /// <summary>
     /// What a hard hit at <paramref name="at"/> knocks off a solid of <paramref name="material"/>, thrown out along
     /// <paramref name="normal"/> (away from the solid); <paramref name="strength"/> 0..1 grows with the closing speed.
-    /// Steel and stone give sparks (stone grit too), wood chips and leaves, the ground clods.
+    /// Steel and stone give sparks (stone grit too), wood chips and leaves, the ground clods. A hit is rare and brief, so
+    /// it throws as much at Low as at High.
     /// </summary>
     public void Impact(Vector3 at, Vector3 normal, Vector3 carried, SolidMaterial material, float strength, float ground)
     {
         strength = Math.Clamp(strength, 0f, 1f);
         if (material is SolidMaterial.Stone or SolidMaterial.Metal)
         {
-            var sparks = Scaled(14f + (36f * strength));
+            var sparks = (int)(20f + (40f * strength));
             for (var i = 0; i < sparks; i++)
             {
                 var dir = Vector3.Normalize(normal + (_random.InBall() * 1.1f) + new Vector3(0f, 0.4f, 0f));
@@ -220,9 +221,9 @@ public sealed class EffectsWorld : IFixedStepSystem, IDisposable
                 {
                     Position = at,
                     Velocity = (carried * 0.3f) + (dir * _random.Range(4f, 9f + (6f * strength))),
-                    Life = _random.Range(0.25f, 0.6f),
-                    StartSize = _random.Range(0.08f, 0.14f),
-                    EndSize = 0.03f,
+                    Life = _random.Range(0.35f, 0.8f),
+                    StartSize = _random.Range(0.16f, 0.26f),
+                    EndSize = 0.06f,
                     Drag = 0.6f,
                     Lift = -9.8f,
                     Floor = ground,
@@ -237,7 +238,7 @@ public sealed class EffectsWorld : IFixedStepSystem, IDisposable
             return;
         }
 
-        var chips = Scaled(8f + (20f * strength));
+        var chips = (int)(12f + (30f * strength));
         for (var i = 0; i < chips; i++)
         {
             var color = material switch
@@ -250,12 +251,12 @@ public sealed class EffectsWorld : IFixedStepSystem, IDisposable
             var leaf = material == SolidMaterial.Wood && color == Leaf;
             Emit(new Particle
             {
-                // Leaves come down from the crown above the hit; chips fly from the trunk itself.
-                Position = leaf ? at + new Vector3(_random.Range(-1.5f, 1.5f), _random.Range(2f, 4f), _random.Range(-1.5f, 1.5f)) : at,
+                // Leaves shaken out of the crown come down round the hit; chips fly from the trunk itself.
+                Position = leaf ? at + new Vector3(_random.Range(-1.8f, 1.8f), _random.Range(1.4f, 2.6f), _random.Range(-1.8f, 1.8f)) : at,
                 Velocity = leaf ? new Vector3(_random.Range(-0.6f, 0.6f), -0.5f, _random.Range(-0.6f, 0.6f)) : (carried * 0.2f) + (dir * _random.Range(2f, 5f + (3f * strength))),
                 Life = leaf ? _random.Range(1.8f, 2.8f) : _random.Range(0.9f, 1.5f),
-                StartSize = _random.Range(0.14f, 0.26f),
-                EndSize = _random.Range(0.1f, 0.18f),
+                StartSize = _random.Range(0.18f, 0.32f),
+                EndSize = _random.Range(0.12f, 0.22f),
                 Drag = leaf ? 2.2f : 0.3f,
                 Lift = leaf ? -1.2f : -9.8f,
                 Floor = ground,
