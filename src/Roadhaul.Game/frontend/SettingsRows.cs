@@ -54,6 +54,7 @@ public static class SettingsRows
                 }
             },
         },
+        Toggle("cameraShakeRow", "Camera shake", s => s.CameraShake, (s, v) => s.CameraShake = v),
         Toggle("ghostRow", "Ghost of best run", s => s.ShowGhost, (s, v) => s.ShowGhost = v),
     ];
 

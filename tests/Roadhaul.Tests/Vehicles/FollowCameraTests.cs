@@ -45,8 +45,13 @@ public sealed class FollowCameraTests
         Assert.Equal(rig.Distance, cam.Position.Z, 0.5f);
         Assert.Equal(rig.Height, cam.Position.Y, 0.5f);
         Assert.False(Follow(host).IsPulledIn);
-        var toTruck = Vector3.Normalize(new Vector3(0f, rig.LookHeight, 0f) - cam.Position);
-        Assert.True(Vector3.Dot(cam.Forward, toTruck) > 0.999f);
+
+        // It looks at the road a little ahead of the truck, with the truck in the lower half of the picture.
+        var look = Follow(host).LookAt;
+        Assert.True(look.Z < -2f && look.Y > 0.5f && look.Y < 2.5f, $"looking at {look}");
+        Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(look - cam.Position)) > 0.999f);
+        var truckInView = Vector3.Transform(new Vector3(0f, 1f, 0f) - cam.Position, Quaternion.Inverse(cam.Rotation));
+        Assert.True(truckInView.Y < 0f, $"the truck at {truckInView} in the camera's view is not below the middle");
         Assert.Equal(rig.FieldOfView, host.Get("camera").GetComponent<Camera>()!.FieldOfView, 0.01f);
     }
 

@@ -127,7 +127,7 @@ public sealed class CameraLapTests
     {
         foreach (var follow in cameras)
         {
-            var problem = scenery.Check(follow, run.Truck.Transform.TransformPoint(roof), Aspect);
+            var problem = scenery.Check(follow, run.Truck, run.Truck.Transform.TransformPoint(roof), Aspect);
             if (problem is not null && failures.Count < 8)
             {
                 failures.Add($"{follow.View} at {run.Host.Runtime.Time.Elapsed:F1} s, truck at {run.Car.Position}: {problem}");
