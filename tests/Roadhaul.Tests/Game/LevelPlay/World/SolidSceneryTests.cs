@@ -26,7 +26,7 @@ public sealed class SolidSceneryTests
         var tallest = 0f;
         foreach (var truck in TruckCatalog.All)
         {
-            tallest = MathF.Max(tallest, truck.BodyCenter.Y + (truck.BodySize.Y * 0.5f));
+            tallest = MathF.Max(tallest, truck.Tuning.BodyCenter.Y + (truck.Tuning.BodySize.Y * 0.5f));
         }
 
         return tallest;
