@@ -77,7 +77,10 @@ public sealed class CarController : Component
         set => _brake = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
-    /// <summary>-1 full left .. 1 full right, before the steering response.</summary>
+    /// <summary>
+    /// -1 full left .. 1 full right, before the steering response: a share of the lock the truck allows at its speed
+    /// (all of it at a crawl, less and less as it goes faster; see <see cref="SteeringResponse.LockAt"/>).
+    /// </summary>
     public float Steer
     {
         get => _steer;
@@ -299,7 +302,7 @@ public sealed class CarController : Component
         ForwardSpeed = Vector3.Dot(velocity, frame.Forward);
         SpeedKmh = MathF.Abs(ForwardSpeed) * 3.6f;
 
-        _steerState = SteeringResponse.Next(_steerState, _steer, SpeedKmh, dt, tuning.Steering);
+        _steerState = SteeringResponse.Next(_steerState, _steer, SteeringResponse.LockAt(SpeedKmh, tuning), dt, tuning.Steering);
         var steerRad = _steerState * tuning.MaxSteerAngle * (MathF.PI / 180f);
 
         _powertrain.SelectDirection(tuning.Powertrain, dt, _throttle, _brake, Handbrake, ForwardSpeed, out var drive, out var brake);
