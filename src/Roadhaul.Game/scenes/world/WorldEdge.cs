@@ -183,7 +183,7 @@ internal static class WorldEdge
                 }
             }
 
-            const int arc = 14;
+            const int arc = 24;
             for (var k = 0; k <= arc; k++)
             {
                 var angle = start + (MathF.PI / 2f) - (k * (MathF.PI / 2f) / arc);
