@@ -489,13 +489,18 @@ public sealed class FollowCamera : Component
     }
 
     /// <summary>
-    /// Fades the thin scenery on the lines from the camera to the truck, and brings back what is no longer in the
-    /// way. Each piece fades its object's renderers (and its children's) as one.
+    /// Fades the thin scenery on the lines from the camera to the truck and close beside the camera, and brings back
+    /// what is no longer in the way. Each piece fades its object's renderers (and its children's) as one.
     /// </summary>
     private void FadeWhatIsInTheWay(PhysicsWorld world, Vector3 eye, Vector3 pivot, float dt)
     {
+        // A cone from the camera to the truck: what stands on the line, and near the camera anything beside it that
+        // would sweep across the picture as the camera goes by.
         _found.Clear();
-        world.FindFadersAlong(eye, pivot, 0.3f, _found);
+        var line = pivot - eye;
+        world.FindFadersAlong(eye, eye + (line * 0.35f), 1.4f, _found);
+        world.FindFadersAlong(eye + (line * 0.35f), eye + (line * 0.7f), 0.7f, _found);
+        world.FindFadersAlong(eye + (line * 0.7f), pivot, 0.3f, _found);
         if (_target is not null && _truckBox is not null)
         {
             world.FindFadersAlong(eye, _target.TransformPoint(_truckBox.Center + new Vector3(0f, _truckBox.Size.Y * 0.4f, 0f)), 0.3f, _found);
