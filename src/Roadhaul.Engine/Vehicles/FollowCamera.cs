@@ -44,8 +44,7 @@ public sealed class FollowCamera : Component
 
     private readonly List<Collider> _found = new();
     private readonly List<SceneryFade> _fades = new();
-    private readonly List<MeshRenderer> _renderersScratch = new();
-    private readonly Dictionary<Collider, MeshRenderer[]> _renderersOf = new();
+    private readonly Stack<SceneryFade> _spareFades = new();
     private Transform? _target;
     private CarController? _car;
     private BoxCollider? _truckBox;
@@ -183,20 +182,6 @@ public sealed class FollowCamera : Component
 
     /// <summary>Jumps to the chosen spot in the next frame instead of swinging there.</summary>
     public void Snap() => _snap = true;
-
-    /// <summary>Whether the camera has faded the renderers of this piece of thin scenery (or is bringing them back).</summary>
-    public bool IsFading(Collider collider)
-    {
-        foreach (var f in _fades)
-        {
-            if (f.Collider == collider)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 
     protected override void Awake() => _camera = GetComponent<Camera>();
 
@@ -533,6 +518,8 @@ public sealed class FollowCamera : Component
             if (!f.Wanted && alpha >= 1f)
             {
                 _fades.RemoveAt(i);
+                f.End();
+                _spareFades.Push(f);
             }
         }
     }
@@ -547,16 +534,8 @@ public sealed class FollowCamera : Component
             }
         }
 
-        if (!_renderersOf.TryGetValue(collider, out var renderers))
-        {
-            _renderersScratch.Clear();
-            collider.GameObject.GetComponentsInChildren(_renderersScratch);
-            renderers = _renderersScratch.ToArray();
-            _renderersScratch.Clear();
-            _renderersOf[collider] = renderers;
-        }
-
-        var fade = new SceneryFade(collider, renderers);
+        var fade = _spareFades.Count > 0 ? _spareFades.Pop() : new SceneryFade();
+        fade.Begin(collider);
         _fades.Add(fade);
         return fade;
     }
@@ -579,6 +558,8 @@ public sealed class FollowCamera : Component
         foreach (var f in _fades)
         {
             Apply(f, 1f);
+            f.End();
+            _spareFades.Push(f);
         }
 
         _fades.Clear();
