@@ -357,6 +357,12 @@ public sealed class FollowCamera : Component
             _offset = world.SightCast(pivot, direction, reach, Clearance, out var room) && room < reach
                 ? direction * room
                 : direction * reach;
+
+            // A swing that scenery cuts short inside the truck (round a tree's crown, say) goes straight to the spot.
+            if (InTheTruck(pivot + _offset, position, rotation))
+            {
+                _offset = clear;
+            }
         }
 
         var eye = pivot + _offset;
@@ -591,8 +597,9 @@ public sealed class FollowCamera : Component
     /// <summary>
     /// The offset from the pivot to the nearest spot towards <paramref name="wanted"/> with a clear view of the
     /// truck. Where the way back is blocked closer than <paramref name="least"/> (the camera would sit on the truck
-    /// itself), the camera climbs over the truck first and looks down at it from above and behind; boxed in behind
-    /// and above (backed against a wall under an awning), it goes round beside the truck or in front of it.
+    /// itself), the camera climbs over the truck first and looks down at it from above and behind; failing that it
+    /// goes low behind the truck, under what is in the way, and boxed in behind and above (backed against a wall
+    /// under an awning) it goes round beside the truck or in front of it.
     /// </summary>
     private Vector3 Clear(PhysicsWorld world, Vector3 pivot, Vector3 wanted, float least, Vector3 position, Quaternion rotation)
     {
@@ -624,6 +631,13 @@ public sealed class FollowCamera : Component
         {
             world.SightCast(pivot + high, behind, behindLength, Clearance, out var backRoom);
             high += behind * (backRoom / behindLength);
+
+            // Up and back is an L; the camera must see the truck along the straight line from that spot.
+            var highLength = high.Length();
+            if (highLength > 1e-3f && world.SightCast(pivot, high, highLength, Clearance, out var straight) && straight < highLength)
+            {
+                high *= straight / highLength;
+            }
         }
 
         if (high.Length() > room && !InTheTruck(pivot + high, position, rotation))
@@ -634,6 +648,19 @@ public sealed class FollowCamera : Component
         if (pulledOut)
         {
             return pulled;
+        }
+
+        // Under what is in the way (a tall truck backed under a tree's crown): low behind the truck.
+        var low = behind + (WorldAxes.Up * 0.5f);
+        var lowLength = low.Length();
+        if (lowLength > 1e-3f)
+        {
+            world.SightCast(pivot, low, lowLength, Clearance, out var lowRoom);
+            var under = low * (lowRoom / lowLength);
+            if (lowRoom >= least && !InTheTruck(pivot + under, position, rotation))
+            {
+                return under;
+            }
         }
 
         // Round beside the truck, then in front of it, a little above its roof.

@@ -39,14 +39,21 @@ internal static class Vegetation
 
     /// <summary>
     /// Trees this near a road's edge stand on their own (<see cref="SceneryProp"/>), so a camera following a truck
-    /// along the road can fade one out when its trunk comes between them; the woods beyond are merged by district.
+    /// along the road can fade one out when its trunk comes between them; the woods beyond are merged by district,
+    /// each tree on its own being one more thing to draw.
     /// </summary>
-    public const float OwnTreeWithin = 16f;
+    public const float OwnTreeWithin = 9f;
 
-    // One shared mesh per kind of tree and leaf colour, at scale 1: pine, broadleaf, autumn broadleaf, birch.
+    // One shape per kind of tree and leaf colour, at scale 1: pine, broadleaf, autumn broadleaf, birch. The woods merge
+    // copies of them into their districts' meshes; a tree standing on its own draws the shared mesh.
+    private static readonly Lazy<MeshBuilder>[] TreeShapes =
+    [
+        new(() => TreeShape(0, Pine)), new(() => TreeShape(1, Leaf)), new(() => TreeShape(1, Autumn)), new(() => TreeShape(2, new Color(126, 170, 70))),
+    ];
+
     private static readonly Lazy<MeshData>[] TreeMeshes =
     [
-        new(() => TreeMesh(0, Pine)), new(() => TreeMesh(1, Leaf)), new(() => TreeMesh(1, Autumn)), new(() => TreeMesh(2, Leaf)),
+        new(() => TreeShapes[0].Value.Build()), new(() => TreeShapes[1].Value.Build()), new(() => TreeShapes[2].Value.Build()), new(() => TreeShapes[3].Value.Build()),
     ];
 
     /// <summary>
@@ -167,17 +174,26 @@ internal static class Vegetation
     /// </summary>
     public static void OwnTree(List<SceneryProp> props, Vector3 p, int kind, float scale, Random rng)
     {
-        var look = kind switch
-        {
-            0 => 0,
-            1 => rng.NextDouble() < 0.12 ? 2 : 1,
-            _ => 3,
-        };
+        var look = Look(kind, rng);
         var trunk = new PropBox(new Vector3(0f, 2f / scale, 0f), new Vector3(0.9f, 4f / scale, 0.9f));
         props.Add(new SceneryProp("tree", TreeMeshes[look].Value, p, Quaternion.Identity, scale, [trunk], Crown(Vector3.Zero, kind, 1f)));
     }
 
-    private static MeshData TreeMesh(int kind, Color leaf)
+
+    /// <summary>One tree merged into a district's mesh: 0 pine, 1 broadleaf, 2 birch.</summary>
+    public static void Tree(MeshBuilder b, Vector3 p, int kind, float scale, Random rng) =>
+        b.Append(TreeShapes[Look(kind, rng)].Value, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p));
+
+    /// <summary>Which of the shared tree shapes a tree of the kind wears (a broadleaf now and then in autumn colours).</summary>
+    private static int Look(int kind, Random rng) => kind switch
+    {
+        0 => 0,
+        1 => rng.NextDouble() < 0.12 ? 2 : 1,
+        _ => 3,
+    };
+
+    /// <summary>A tree at scale 1 round its foot: its trunk (sunk a little into the ground) and its crown.</summary>
+    private static MeshBuilder TreeShape(int kind, Color leaf)
     {
         var b = new MeshBuilder();
         switch (kind)
@@ -193,33 +209,11 @@ internal static class Vegetation
                 break;
             default:
                 b.Cylinder(new Vector3(0, -0.3f, 0), 0.25f, 6f, 4, BirchBark);
-                b.Blob(new Vector3(0, 6.4f, 0), new Vector3(2f, 3f, 2f), new Color(126, 170, 70), LeafDark);
+                b.Blob(new Vector3(0, 6.4f, 0), new Vector3(2f, 3f, 2f), leaf, LeafDark);
                 break;
         }
 
-        return b.Build();
-    }
-
-    /// <summary>One tree: 0 pine, 1 broadleaf, 2 birch.</summary>
-    public static void Tree(MeshBuilder b, Vector3 p, int kind, float scale, Random rng)
-    {
-        switch (kind)
-        {
-            case 0:
-                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.35f * scale, 2.6f * scale, 4, Bark);
-                b.Cylinder(p + new Vector3(0, 1.8f * scale, 0), 3.1f * scale, 4.4f * scale, 6, Pine, null, topRadius: 0f);
-                b.Cylinder(p + new Vector3(0, 4.6f * scale, 0), 2.2f * scale, 4f * scale, 6, PineDark, null, topRadius: 0f);
-                break;
-            case 1:
-                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.4f * scale, 3.6f * scale, 4, Bark);
-                var leaf = rng.NextDouble() < 0.12 ? Autumn : Leaf;
-                b.Blob(p + new Vector3(0, 5.4f * scale, 0), new Vector3(3.6f, 3f, 3.6f) * scale, leaf, LeafDark);
-                break;
-            default:
-                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.25f * scale, 6f * scale, 4, BirchBark);
-                b.Blob(p + new Vector3(0, 6.4f * scale, 0), new Vector3(2f, 3f, 2f) * scale, new Color(126, 170, 70), LeafDark);
-                break;
-        }
+        return b;
     }
 
     /// <summary>How likely a tree stands here, 0 to 1.</summary>

@@ -18,7 +18,7 @@ internal static class WorldEdge
     private const float CornerCentre = RoadLayout.RingHalf - RoadLayout.RingCorner;
 
     private const float BankHeight = 2.4f;
-    private const float BankDepth = 4.2f;
+    private const float BankDepth = 4.6f;
 
     private static readonly Color[] Stone = [new(138, 132, 122), new(120, 116, 108), new(156, 150, 140), new(128, 124, 118)];
     private static readonly Color Rail = new(120, 88, 58);
@@ -69,14 +69,17 @@ internal static class WorldEdge
             var top = high + BankHeight + 0.8f;
             solids.Add(SolidBox.Upright(new Vector3(mid.X, (bottom + top) * 0.5f, mid.Y), new Vector3(BankDepth, top - bottom, length + 1f), yaw));
 
+            // Boulders shoulder to shoulder, each a block turned and tipped a little its own way: few faces, as the
+            // bank runs beside the ring highway all the way round.
             var m = mesh.At(new Vector3(mid.X, 0f, mid.Y));
-            for (var s = 0.8f; s < length; s += 2.2f)
+            for (var s = 1.2f; s < length; s += 3.4f)
             {
                 var p = a + (dir * s) + (outward * (((float)rng.NextDouble() - 0.5f) * 0.6f));
-                var size = new Vector3(2.4f + (float)rng.NextDouble() * 1.2f, 1.9f + (float)rng.NextDouble() * 0.9f, 2.4f + (float)rng.NextDouble() * 1.2f);
+                var size = new Vector3(2.4f + (float)rng.NextDouble() * 0.6f, 1.8f + (float)rng.NextDouble() * 0.8f, 3f + (float)rng.NextDouble() * 1.2f);
                 var centre = new Vector3(p.X, ground.Height(p.X, p.Y) + (size.Y * 0.4f), p.Y);
+                var turn = Quaternion.CreateFromYawPitchRoll(yaw + ((float)rng.NextDouble() - 0.5f) * 0.4f, ((float)rng.NextDouble() - 0.5f) * 0.2f, ((float)rng.NextDouble() - 0.5f) * 0.2f);
                 var shade = Stone[rng.Next(Stone.Length)];
-                m.Blob(centre, size * 0.5f, shade, Color.Lerp(shade, new Color(70, 68, 64), 0.35f));
+                m.Box(centre, size, turn, shade, Color.Lerp(shade, new Color(200, 196, 186), 0.2f));
             }
 
             // A timber rail along the top, so the bank reads as the end of the road from far off.
