@@ -29,14 +29,14 @@ internal sealed class UiPainter
             switch (item.Widget)
             {
                 case UiPanel panel:
-                    DrawPanel(panel, item.Rect, item.Scale);
+                    DrawPanel(panel, item.Rect, item.Scale, item.Opacity);
                     break;
                 case UiImage image:
                     var tint = image.Shape == ImageShape.Lock ? image.Color.ToRay() : Faded(image, image.Color.ToRay());
-                    ShapePainter.Draw(image.Shape, item.Rect, tint, image.FillAmount, Roll(image.Transform.Rotation), image.Divisions);
+                    ShapePainter.Draw(image.Shape, item.Rect, tint.Faded(item.Opacity), image.FillAmount, Roll(image.Transform.Rotation), image.Divisions);
                     break;
                 case UiText text:
-                    _text.DrawBlock(text.Text, item.Rect, text.FontSize * item.Scale, text.Bold, text.Wrap, text.Alignment, Faded(text, text.Color.ToRay()), text.Shadow);
+                    _text.DrawBlock(text.Text, item.Rect, text.FontSize * item.Scale, text.Bold, text.Wrap, text.Alignment, Faded(text, text.Color.ToRay()).Faded(item.Opacity), text.Shadow);
                     break;
             }
         }
@@ -101,12 +101,14 @@ internal sealed class UiPainter
         return (fill, outline);
     }
 
-    private static void DrawPanel(UiPanel panel, UiRectangle rect, float scale)
+    private static void DrawPanel(UiPanel panel, UiRectangle rect, float scale, float opacity)
     {
         var (fill, outline) = PanelColors(panel);
+        fill = fill.Faded(opacity);
+        outline = outline.Faded(opacity);
         if (panel.FadeTo is { } end && panel.CornerRadius <= 0f)
         {
-            DrawRectangleGradientH((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), fill, end.ToRay());
+            DrawRectangleGradientH((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), fill, end.ToRay().Faded(opacity));
             return;
         }
 
@@ -117,7 +119,7 @@ internal sealed class UiPainter
             var gap = 6f * scale;
             var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
             var width = MathF.Max(2f, 4f * scale);
-            Panel(ring, panel.CornerRadius * scale + gap, Color.Blank, button.Pressed ? FocusRing.Darker(0.3f) : FocusRing, width);
+            Panel(ring, panel.CornerRadius * scale + gap, Color.Blank, (button.Pressed ? FocusRing.Darker(0.3f) : FocusRing).Faded(opacity), width);
         }
     }
 

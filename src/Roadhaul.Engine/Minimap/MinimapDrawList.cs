@@ -28,7 +28,7 @@ public sealed class MinimapDrawList
     public const string NorthLetter = "N";
 
     /// <summary>What the full map's key does, next to the key itself.</summary>
-    public const string CloseMapHint = "close map";
+    public const string CloseMapHint = "close (or click outside)";
 
     public const string ZoomHint = "zoom (or wheel)";
 

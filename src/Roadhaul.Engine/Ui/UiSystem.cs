@@ -40,6 +40,7 @@ public sealed class UiSystem
     // The canvas being laid out: pixels per reference unit and its top edge in pixels.
     private float _layoutScale = 1f;
     private float _layoutTop;
+    private float _layoutOpacity = 1f;
 
     /// <summary>Pressed by the player with the pointer, a key or a gamepad button (not by code): for click sounds.</summary>
     public event Action<UiButton>? Clicked;
@@ -216,6 +217,7 @@ public sealed class UiSystem
                 var whole = canvas.CoversWholeWindow;
                 _layoutScale = whole ? Scale : belowScale;
                 _layoutTop = whole ? 0f : inset * Scale;
+                _layoutOpacity = 1f;
                 LayoutObject(canvas.GameObject, whole ? windowRect : belowRect);
             }
         }
@@ -441,6 +443,21 @@ public sealed class UiSystem
 
         var rect = parentRect;
         var components = obj.Components;
+        var opacity = _layoutOpacity;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiGroup { Enabled: true } group)
+            {
+                // A group faded out altogether takes no part in the frame: nothing drawn, nothing to click.
+                if (group.Alpha <= 0f)
+                {
+                    return;
+                }
+
+                opacity *= group.Alpha;
+            }
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is UiRect r && r.Enabled)
@@ -474,7 +491,7 @@ public sealed class UiSystem
             switch (c)
             {
                 case UiPanel panel:
-                    _draw.Add(new UiDrawItem(c, pixels, _layoutScale));
+                    _draw.Add(new UiDrawItem(c, pixels, _layoutScale, opacity));
                     if (panel.BlocksPointer)
                     {
                         _hits.Add((pixels, null));
@@ -482,7 +499,7 @@ public sealed class UiSystem
 
                     break;
                 case UiImage or UiText:
-                    _draw.Add(new UiDrawItem(c, pixels, _layoutScale));
+                    _draw.Add(new UiDrawItem(c, pixels, _layoutScale, opacity));
                     break;
                 case UiButton button:
                     _hits.Add((pixels, button));
@@ -495,10 +512,14 @@ public sealed class UiSystem
             }
         }
 
+        var outer = _layoutOpacity;
+        _layoutOpacity = opacity;
         for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
             LayoutObject(obj.Transform.GetChild(i).GameObject, rect);
         }
+
+        _layoutOpacity = outer;
 
         if (_menuStack.Count > menus)
         {

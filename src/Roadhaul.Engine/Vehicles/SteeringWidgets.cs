@@ -13,11 +13,14 @@ public static class SteeringWidgets
     private static readonly Color Rim = new(45, 50, 60, 235);
     private static readonly Color Accent = new(250, 205, 30);
 
-    /// <summary>Adds the controls under a canvas object; they fill it and sit in its lower corners.</summary>
-    public static SteeringControls Build(Scene scene, GameObject canvas)
+    /// <summary>
+    /// Adds the controls under a canvas object; they fill it and sit in its lower corners. They fade with
+    /// <paramref name="group"/> when given (one that holds more widgets), otherwise with a group of their own.
+    /// </summary>
+    public static SteeringControls Build(Scene scene, GameObject canvas, UiGroup? group = null)
     {
         var root = scene.Widget("steering controls", canvas, new UiRect().Stretch());
-        var controls = new SteeringControls();
+        var controls = new SteeringControls { Group = group ?? root.AddComponent(new UiGroup()) };
 
         // Steering wheel, bottom left but clear of the corner map that usually sits in the very corner.
         var wheel = scene.Widget("steering wheel", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(430, -50), Size = new Vector2(330, 330) });
@@ -58,6 +61,7 @@ public static class SteeringWidgets
         controls.RightButton = right;
         controls.GasPedal = gas;
         controls.BrakePedal = brake;
+        controls.RecoverButton = recover;
 
         // Start in the scheme in force, so the first frame already shows the right widgets.
         var settings = VehicleKitSettings.Instance;

@@ -54,8 +54,16 @@ public static class SettingsRows
                 }
             },
         },
+        new("onScreenControlsRow", "On-screen controls", s => s.OnScreenControls.ToString(), (s, dir, wrap) => s.OnScreenControls = Next(Enum.GetValues<OnScreenControls>(), s.OnScreenControls, dir, wrap))
+        {
+            Note = OnScreenControlsNote,
+        },
         Toggle("ghostRow", "Ghost of best run", s => s.ShowGhost, (s, v) => s.ShowGhost = v),
     ];
+
+    /// <summary>What Auto does, said under the row while it is chosen.</summary>
+    public static string OnScreenControlsNote(GameRuntime runtime, GameSettings s) =>
+        s.OnScreenControls == OnScreenControls.Auto ? "Shown while the mouse drives, hidden for keys and pads" : string.Empty;
 
     public static string AntiAliasingName(AntiAliasing value) => value switch
     {

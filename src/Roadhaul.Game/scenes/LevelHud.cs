@@ -59,6 +59,7 @@ public static class LevelHud
         var timeText = BuildTimer(scene, hud);
         var (cashText, coinAnimation) = BuildCash(scene, hud);
         DashboardWidgets.Build(scene, hud);
+        KeyHints.Strip(scene, hud);
 
         var objective = BuildObjective(scene, panels, out var objText, out var objectiveOk);
         var pause = Card(scene, panels, "pauseMenu", "PAUSED", TextLight, "Take a breather. The world rolls on slowly until you return.", 4, out _);

@@ -16,7 +16,7 @@ public class MinimapDrawListTests
 
     // What the full map always ends with: its legend (the player and each kind of marker shown) and the key hints.
     private static readonly string[] Legend = ["Legend You", "Legend Finish", "Legend Race", "Legend Place"];
-    private static readonly string[] Hints = ["KeyHint M close map", "KeyHint =,- zoom (or wheel)", "KeyHint Up,Left,Down,Right pan (or drag)"];
+    private static readonly string[] Hints = ["KeyHint M close (or click outside)", "KeyHint =,- zoom (or wheel)", "KeyHint Up,Left,Down,Right pan (or drag)"];
 
     public static TheoryData<string, MinimapLayer, string[]> Scenes() => new()
     {
@@ -65,7 +65,7 @@ public class MinimapDrawListTests
             "full map on another key", MinimapLayer.FullMap,
             [
                 "FullMapPanel", "Title Map", "MapArea", "Roads", "Marker Target", "Label Depot", "Marker Flag", "Marker Dot",
-                "PlayerHalo", "Player", "MapAreaEnd", "NorthBadge N", "ScaleBar 100 m", .. Legend, "KeyHint N close map",
+                "PlayerHalo", "Player", "MapAreaEnd", "NorthBadge N", "ScaleBar 100 m", .. Legend, "KeyHint N close (or click outside)",
                 "KeyHint Page Up,- zoom (or wheel)", "KeyHint Up,Left,Down,Right pan (or drag)",
             ]
         },

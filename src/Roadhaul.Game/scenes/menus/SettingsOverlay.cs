@@ -23,7 +23,7 @@ public static class SettingsOverlay
     private const float RowGap = 12f;
     private const float RowsTop = 250f;
     private const float ControlsWidth = 1820f;
-    private const float ControlsHeight = 930f;
+    private const float ControlsHeight = 970f;
     private const float GridTop = 146f;
     private const float GridPitch = 40f;
     private const float CellHeight = 36f;
