@@ -104,11 +104,12 @@ public static class Program
             }
 
             log.Info($"Data folder: {dataDir}");
-            store = new KeyValueStore(DataPaths.SaveFile(dataDir), log);
-            var settings = SettingsStore.Open(DataPaths.SettingsFile(dataDir), log);
+            var setAside = new SetAsideFiles();
+            store = new KeyValueStore(DataPaths.SaveFile(dataDir), log, setAside);
+            var settings = SettingsStore.Open(DataPaths.SettingsFile(dataDir), log, setAside: setAside);
             options.ApplyTo(settings);
             var links = new Links(new SystemLinkHandler(), log);
-            var runtime = new GameRuntime(registry, log, store, links, settings);
+            var runtime = new GameRuntime(registry, log, store, links, settings, setAside);
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             crashes = new CrashReporter(dataDir, log, TimeProvider.System, home, () => runtime.Screen.Renderer);
             if (CrashReporter.TakePendingNotice(dataDir, log) is { } lastCrash)

@@ -36,7 +36,7 @@ internal sealed class UiPainter
                     ShapePainter.Draw(image.Shape, item.Rect, tint.Faded(item.Opacity), image.FillAmount, Roll(image.Transform.Rotation), image.Divisions);
                     break;
                 case UiText text:
-                    _text.DrawBlock(text.Text, item.Rect, text.FontSize * item.Scale, text.Bold, text.Wrap, text.Alignment, Faded(text, text.Color.ToRay()).Faded(item.Opacity), text.Shadow);
+                    _text.DrawBlock(text.Text, item.Rect, text.DrawnFontSize * item.Scale, text.Bold, text.Wrap, text.Alignment, Faded(text, text.Color.ToRay()).Faded(item.Opacity), text.Shadow);
                     break;
             }
         }

@@ -29,6 +29,7 @@ public sealed class KeyValueStore : IDisposable
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private readonly Log _log;
+    private readonly SetAsideFiles _setAside;
     private readonly Func<string, Stream> _create;
 
     // Used by the writer thread only.
@@ -55,18 +56,20 @@ public sealed class KeyValueStore : IDisposable
 
     private volatile string? _writeProblem;
 
-    public KeyValueStore(string filePath, Log log)
-        : this(filePath, log, AtomicFile.CreateTemp)
+    /// <param name="setAside">Where a save set aside is reported, for the player to be told.</param>
+    public KeyValueStore(string filePath, Log log, SetAsideFiles? setAside = null)
+        : this(filePath, log, AtomicFile.CreateTemp, setAside)
     {
     }
 
     /// <summary>With the way the temporary file is created; tests hold the disk back with it.</summary>
-    internal KeyValueStore(string filePath, Log log, Func<string, Stream> create)
+    internal KeyValueStore(string filePath, Log log, Func<string, Stream> create, SetAsideFiles? setAside = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         _create = create;
+        _setAside = setAside ?? new SetAsideFiles();
         FilePath = Path.GetFullPath(filePath);
         _buffer = new ArrayBufferWriter<byte>(256);
         _json = new Utf8JsonWriter(_buffer, WriterOptions);
@@ -78,6 +81,7 @@ public sealed class KeyValueStore : IDisposable
     private KeyValueStore(Log log)
     {
         _log = log;
+        _setAside = new SetAsideFiles();
         _create = AtomicFile.CreateTemp;
         FilePath = string.Empty;
     }
@@ -365,7 +369,9 @@ public sealed class KeyValueStore : IDisposable
 
     private void KeepAside(string path, string reason)
     {
-        if (AtomicFile.MoveAside(path, ref reason) is { } aside)
+        var aside = AtomicFile.MoveAside(path, ref reason);
+        _setAside.Add(new SetAsideFile(SetAsideKind.Save, path, aside, reason));
+        if (aside is not null)
         {
             _log.Error($"Save file {FilePath} could not be read ({reason}); kept it as {aside} and started a new save");
             return;

@@ -22,6 +22,7 @@ public sealed class SettingsStore
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Log _log;
+    private readonly SetAsideFiles _setAside;
     private readonly GameSettings _file = new();
     private readonly GameSettings _overrideValues = new();
     private readonly HashSet<SettingField> _overridden = new();
@@ -30,10 +31,11 @@ public sealed class SettingsStore
     private bool _canWrite;
     private bool _lastWriteFailed;
 
-    private SettingsStore(string filePath, Log log)
+    private SettingsStore(string filePath, Log log, SetAsideFiles? setAside = null)
     {
         _log = log;
         FilePath = filePath;
+        _setAside = setAside ?? new SetAsideFiles();
     }
 
     /// <summary>Full path of settings.json; empty for settings kept in memory.</summary>
@@ -49,10 +51,11 @@ public sealed class SettingsStore
     public static SettingsStore InMemory(Log log) => new(string.Empty, log);
 
     /// <summary>Reads the file (see the class summary for what happens to a bad one).</summary>
-    public static SettingsStore Open(string filePath, Log log)
+    /// <summary>Reads the file (keeping aside one it cannot use); a file set aside is reported to <paramref name="setAside"/>.</summary>
+    public static SettingsStore Open(string filePath, Log log, SetAsideFiles? setAside = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        var store = new SettingsStore(Path.GetFullPath(filePath), log) { _canWrite = true };
+        var store = new SettingsStore(Path.GetFullPath(filePath), log, setAside) { _canWrite = true };
         store.Load();
         store.Current = store._file.Clone();
         return store;
@@ -188,7 +191,9 @@ public sealed class SettingsStore
 
     private void KeepAside(string path, string reason)
     {
-        if (AtomicFile.MoveAside(path, ref reason) is { } aside)
+        var aside = AtomicFile.MoveAside(path, ref reason);
+        _setAside.Add(new SetAsideFile(SetAsideKind.Settings, path, aside, reason));
+        if (aside is not null)
         {
             _log.Error($"Settings file {FilePath} could not be read ({reason}); kept it as {aside} and using the default settings");
             return;

@@ -29,6 +29,7 @@ public sealed class UiSystem
     private readonly List<UiMenu> _menuStack = new();
     private readonly List<UiButton> _candidates = new();
     private readonly List<UiRectangle> _candidateRects = new();
+    private readonly List<Gui.TextLine> _fitLines = new();
     private UiButton? _pressed;
     private UiButton? _hovered;
     private UiButton? _focused;
@@ -60,6 +61,9 @@ public sealed class UiSystem
     /// pushed off the bottom), except those that cover the whole window.
     /// </summary>
     public float TopInset { get; internal set; }
+
+    /// <summary>Measures texts that shrink to fit (<see cref="UiText.ShrinkToFit"/>) with the host's fonts.</summary>
+    public Gui.TextLayout? TextLayout { get; set; }
 
     /// <summary>Where the menu intents come from; the engine reads them from the player's bindings.</summary>
     public IUiIntentSource Intents { get; set; } = null!;
@@ -498,6 +502,10 @@ public sealed class UiSystem
                     }
 
                     break;
+                case UiText { ShrinkToFit: true } fitted:
+                    Fit(fitted, rect);
+                    _draw.Add(new UiDrawItem(c, pixels, _layoutScale, opacity));
+                    break;
                 case UiImage or UiText:
                     _draw.Add(new UiDrawItem(c, pixels, _layoutScale, opacity));
                     break;
@@ -525,6 +533,46 @@ public sealed class UiSystem
         {
             _menuStack.RemoveRange(menus, _menuStack.Count - menus);
         }
+    }
+
+    /// <summary>The largest size, from the text's own down to half of it, at which it fits its box (reference units).</summary>
+    private void Fit(UiText text, UiRectangle box)
+    {
+        if (TextLayout is null || text.FitIsFor(box.Width, box.Height))
+        {
+            return;
+        }
+
+        var size = text.FontSize;
+        var smallest = text.FontSize * 0.5f;
+        while (size > smallest && !Fits(text, box, size))
+        {
+            size *= 0.93f;
+        }
+
+        text.SetFit(box.Width, box.Height, MathF.Max(size, smallest));
+    }
+
+    private bool Fits(UiText text, UiRectangle box, float size)
+    {
+        _fitLines.Clear();
+        var layout = TextLayout!;
+        var lines = layout.Wrap(text.Text, text.Wrap ? box.Width : float.PositiveInfinity, size, text.Bold, _fitLines);
+        var height = ((lines - 1) * size * Gui.TextLayout.BlockLineSpacing) + size;
+        if (height > box.Height + 0.5f)
+        {
+            return false;
+        }
+
+        foreach (var line in _fitLines)
+        {
+            if (layout.Measure(text.Text, line.Start, line.Length, size, text.Bold) > box.Width + 0.5f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private readonly record struct MenuButton(UiButton Button, UiMenu Menu, UiRectangle Rect);

@@ -37,6 +37,7 @@ internal static class LevelSelectScene
         MenuStyle.Title(scene, "select title", canvas, MenuStyle.At(MenuStyle.TopLeft, 170, 40, 1000, 90), "CHOOSE A MISSION", 72f, MenuStyle.TextLight);
         scene.Text("select subtitle", canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 128, 1100, 50), "Win a mission to open the next one.", 34f, MenuStyle.TextMuted, TextAlign.Left).Shadow = true;
         canvas.AddComponent(new CashLabel { Text = MenuStyle.CashChip(scene, canvas, "selectCash") });
+        MenuStyle.NoticeCard(scene, canvas, MenuStyle.At(MenuStyle.TopRight, -36, 160, 760, 200), "the level select");
 
         var manager = scene.CreateObject("levelLockManager").AddComponent(new LevelLockManager());
         var details = scene.CreateObject("levelDetails").AddComponent(new LevelDetails());

@@ -97,17 +97,10 @@ internal static class MainMenuScene
         });
     }
 
-    // A card on the right, under the cash: the last run's crash report, once, when the board holds it.
-    private static void Notice(Scene scene, GameObject canvas)
-    {
-        var card = MenuStyle.CardPanel(scene, "noticeCard", canvas, MenuStyle.At(MenuStyle.TopRight, -36, 160, 760, 200));
-        card.OutlineColor = MenuStyle.Amber;
-        var heading = scene.Text("noticeHeading", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 24, bottom: 126), string.Empty, 34f, MenuStyle.Amber, TextAlign.Left);
-        heading.Bold = true;
-        var body = scene.Text("noticeText", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 82, bottom: 24), string.Empty, 28f, MenuStyle.TextLight, TextAlign.Left);
-        body.Wrap = true;
-        card.GameObject.AddComponent(new NoticeCard { Heading = heading, Body = body });
-    }
+    // A card on the right, under the cash, for what the player must be told (the last run's crash report, a file
+    // set aside, a link that would not open).
+    private static void Notice(Scene scene, GameObject canvas) =>
+        MenuStyle.NoticeCard(scene, canvas, MenuStyle.At(MenuStyle.TopRight, -36, 160, 760, 200), "the main menu");
 
     private static UiRect Column(int row) =>
         MenuStyle.At(MenuStyle.TopLeft, 96, FirstButtonTop + row * (ButtonHeight + ButtonGap), ButtonWidth, ButtonHeight);

@@ -16,6 +16,9 @@ internal static class MenuStyle
     public static readonly Color Backdrop = new(12, 16, 26);
     public static readonly Color Card = new(22, 28, 40, 236);
     public static readonly Color CardSolid = new(22, 28, 40);
+
+    // Nearly opaque, so a notice reads over the moving world behind a menu.
+    private static readonly Color CardSolidBacking = new(22, 28, 40, 246);
     public static readonly Color CardOutline = new(255, 255, 255, 34);
     public static readonly Color Chip = new(14, 18, 28, 215);
     public static readonly Color Shade = new(8, 12, 20, 150);
@@ -83,6 +86,27 @@ internal static class MenuStyle
         var cash = scene.Text(name, panel.GameObject, new UiRect().Stretch(left: 104, right: 32), "0", 54f, Amber, TextAlign.Right);
         cash.Bold = true;
         return cash;
+    }
+
+    /// <summary>
+    /// A screen's notice card (<see cref="Frontend.NoticeCard"/>): an amber-edged card with a heading and a line that
+    /// shrink to fit whatever they are given, hidden until a notice comes.
+    /// </summary>
+    public static Frontend.NoticeCard NoticeCard(Scene scene, GameObject canvas, UiRect rect, string where)
+    {
+        var holder = scene.Widget("noticeHolder", canvas, new UiRect().Stretch());
+        var card = CardPanel(scene, "noticeCard", holder, rect);
+        card.Color = CardSolidBacking;
+        card.OutlineColor = Amber;
+        var group = card.GameObject.AddComponent(new UiGroup());
+        var height = rect.Size.Y;
+        var heading = scene.Text("noticeHeading", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 20, bottom: height - 70), string.Empty, 34f, Amber, TextAlign.Left);
+        heading.Bold = true;
+        heading.ShrinkToFit = true;
+        var body = scene.Text("noticeText", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 76, bottom: 20), string.Empty, 28f, TextLight, TextAlign.TopLeft);
+        body.Wrap = true;
+        body.ShrinkToFit = true;
+        return holder.AddComponent(new Frontend.NoticeCard { Card = card.GameObject, Group = group, Heading = heading, Body = body, Where = where });
     }
 
     /// <summary>A back button at the top left: a round arrow chip, with the back key's name under it.</summary>

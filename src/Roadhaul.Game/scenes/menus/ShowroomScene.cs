@@ -59,12 +59,16 @@ internal static class ShowroomScene
 
         var selection = scene.CreateObject("selectionManager").AddComponent(new SelectionManager { vehicles = vehicles, levelName = GameScenes.LevelSelect });
         var shop = scene.CreateObject("vehicleLockManager").AddComponent(new vehicleLockManager { truckHolder = holder });
+        var purchases = scene.CreateObject("purchaseNotice").AddComponent(new PurchaseNotice { Shop = shop });
 
         var canvas = scene.Canvas("showroomCanvas");
         var back = MenuStyle.BackButton(scene, canvas, "backButton").Bind(selection.backToMain);
         MenuStyle.Title(scene, "showroom title", canvas, MenuStyle.At(MenuStyle.TopLeft, 170, 40, 800, 90), "GARAGE", 72f, MenuStyle.TextLight);
         scene.Text("showroom subtitle", canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 128, 900, 50), "Pick your truck and give it a coat of paint.", 34f, MenuStyle.TextMuted, TextAlign.Left).Shadow = true;
         shop.plyerCash = MenuStyle.CashChip(scene, canvas, "plyerCash");
+
+        // The counter follows the cash in memory whatever changes it (a purchase, a rewarded video).
+        canvas.AddComponent(new CashLabel { Text = shop.plyerCash });
 
         MenuStyle.ChipButton(scene, "previousTruckButton", canvas, MenuStyle.At(new Vector2(0f, 0.5f), 60, -40, 120, 120), "<", 64f).Bind(selection.moveLeft);
         var right = MenuStyle.ChipButton(scene, "nextTruckButton", canvas, MenuStyle.At(new Vector2(1f, 0.5f), -760, -40, 120, 120), ">", 64f).Bind(selection.moveRight);
@@ -75,7 +79,7 @@ internal static class ShowroomScene
         var buy = new UiButton[TruckCatalog.Count];
         for (var i = 0; i < descriptions.Length; i++)
         {
-            descriptions[i] = Description(scene, canvas, i, vehicles[i], selection, shop, out play[i], out buy[i]);
+            descriptions[i] = Description(scene, canvas, i, vehicles[i], selection, shop, purchases, out play[i], out buy[i]);
             descriptions[i].SetActive(i == 0);
         }
 
@@ -83,6 +87,10 @@ internal static class ShowroomScene
         PaintShop(scene, canvas, paint);
         var outOfCash = OutOfCash(scene, canvas, shop);
         shop.outOfCash = outOfCash;
+
+        // Over everything else on the screen, under the subtitle, clear of the truck's card.
+        purchases.Card = MenuStyle.NoticeCard(scene, canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 196, 720, 170), "the garage");
+        purchases.Sound = purchases.GameObject.AddComponent(new AudioSource { Clip = MenuAudio.Purchase, Volume = 0.6f });
 
         var menu = canvas.AddComponent(new UiMenu { CancelButton = back });
         menu.Default(play);
@@ -151,7 +159,7 @@ internal static class ShowroomScene
     }
 
     /// <summary>One truck's card on the right: name, words, figures, and its price with the buy or drive button.</summary>
-    private static GameObject Description(Scene scene, GameObject canvas, int n, GameObject truck, SelectionManager selection, vehicleLockManager shop, out UiButton play, out UiButton buy)
+    private static GameObject Description(Scene scene, GameObject canvas, int n, GameObject truck, SelectionManager selection, vehicleLockManager shop, PurchaseNotice purchases, out UiButton play, out UiButton buy)
     {
         var profile = TruckCatalog.Get(n);
         var card = MenuStyle.CardPanel(scene, $"description {n + 1}", canvas, MenuStyle.At(MenuStyle.TopRight, -60, 190, 640, 850)).GameObject;
@@ -192,7 +200,11 @@ internal static class ShowroomScene
         var amount = scene.Text($"priceBTN{n} amount", price, MenuStyle.At(new Vector2(1f, 0.5f), -28, 0, 180, 56), PriceOf(shop, n).ToString(CultureInfo.InvariantCulture), 46f, MenuStyle.Amber, TextAlign.Right);
         amount.Bold = true;
 
-        buy = MenuStyle.PrimaryButton(scene, $"buyBTN{n}", card, Action(), "BUY", 46f).Bind(BuyOperation(shop, n));
+        var owned = scene.Text($"description {n + 1} owned", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -170, 552, 44), "YOURS TO DRIVE", 30f, MenuStyle.Amber);
+        owned.Bold = true;
+        owned.GameObject.SetActive(false);
+        purchases.OwnedLines[n] = owned.GameObject;
+        buy = MenuStyle.PrimaryButton(scene, $"buyBTN{n}", card, Action(), "BUY", 46f).Bind(purchases.Buy, n);
         play.GameObject.SetActive(false);
         switch (n)
         {
@@ -219,14 +231,6 @@ internal static class ShowroomScene
         2 => shop.secondTruckPrice,
         3 => shop.thirdTruckPrice,
         _ => shop.forthTruckPrice,
-    };
-
-    private static Action BuyOperation(vehicleLockManager shop, int slot) => slot switch
-    {
-        1 => shop.unlockVehicleONE,
-        2 => shop.unlockVehicleTWO,
-        3 => shop.unlockVehicleThird,
-        _ => shop.unlockVehicleForth,
     };
 
     /// <summary>The paint shop at the bottom left: six swatches bound to the colours of the table.</summary>

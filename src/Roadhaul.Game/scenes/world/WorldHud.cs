@@ -182,6 +182,7 @@ internal static class WorldHud
         var text = scene.Text(name, pill.GameObject, new UiRect().Stretch(left: 28, top: 8, right: 28, bottom: 8), string.Empty, 34f, color);
         text.Bold = true;
         text.Wrap = true;
+        text.ShrinkToFit = true;
         return text;
     }
 
