@@ -10,10 +10,10 @@ public static class SettingsRows
 {
     public const int VolumeStep = 5;
 
-    /// <summary>Window sizes offered (those that fit the monitor), in pixels.</summary>
+    /// <summary>Window sizes offered (those that fit the monitor), in pixels, smallest first.</summary>
     public static readonly (int Width, int Height)[] WindowSizes =
     [
-        (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160),
+        (854, 480), (960, 540), (1024, 576), (1024, 600), (1152, 648), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160),
     ];
 
     /// <summary>Frame caps offered; 0 is none.</summary>
