@@ -176,7 +176,7 @@ public static class MinimapPainter
                 }
 
                 case MinimapItemKind.Label:
-                    DrawLabel(font, item.Text!, at + new Vector2((item.Size * s * 0.5f) + (10f * s), 0f), s);
+                    DrawLabel(font, item.Text!, at, s);
                     break;
                 case MinimapItemKind.LegendText:
                     DrawText(font, item.Text!, at - new Vector2(0f, item.Size * s * 0.5f), item.Size * s, TextSoft);
@@ -288,7 +288,7 @@ public static class MinimapPainter
     {
         var size = Theme.MapLabelSize * s;
         var m = LabelSizes.Of(font, text, size);
-        var pad = new Vector2(8f * s, 3f * s);
+        var pad = new Vector2(MinimapDrawList.LabelPadding * s, 3f * s);
         var plate = new Rectangle(left.X - pad.X, left.Y - (m.Y * 0.5f) - pad.Y, m.X + (2f * pad.X), m.Y + (2f * pad.Y));
         DrawRectangleRounded(plate, 0.45f, 6, LabelPlate);
         DrawText(font, text, new Vector2(left.X, left.Y - (m.Y * 0.5f)), size, TextMain);

@@ -254,12 +254,12 @@ internal static class ShowroomScene
     {
         var dim = scene.Panel("outOfCash", canvas, new UiRect().Stretch(), Theme.NoticeDim);
         dim.BlocksPointer = true;
-        var card = MenuStyle.CardPanel(scene, "outOfCash card", dim.GameObject, MenuStyle.At(MenuStyle.Centre, 0, 0, 900, 520)).GameObject;
+        var card = MenuStyle.CardPanel(scene, "outOfCash card", dim.GameObject, MenuStyle.At(MenuStyle.Centre, 0, 0, 900, 650)).GameObject;
         scene.Panel("outOfCash strip", card, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = MenuStyle.TopCentre, Size = new Vector2(-60, 10) }, Theme.Coral, 5f);
         MenuStyle.Title(scene, "outOfCash title", card, MenuStyle.At(MenuStyle.TopCentre, 0, 56, 820, 90), "NOT ENOUGH CASH", Theme.TitleSize, Theme.Coral, TextAlign.Center);
         var text = scene.Text("outOfCash message", card, MenuStyle.At(MenuStyle.TopCentre, 0, 170, 780, 150), "This truck costs more than you have. Finish missions and pick up the coins along the roads to earn more.", Theme.ButtonSize, Theme.TextMuted);
         text.Wrap = true;
-        RewardedOffer.Add(scene, card, "rewardedOfferButton (outOfCash)");
+        RewardedOffer.Add(scene, card, "rewardedOfferButton (outOfCash)", 52f + 110f + 24f);
         var ok = MenuStyle.PrimaryButton(scene, "backToSelectionButton", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -52, 560, 110), "BACK TO THE GARAGE", Theme.MessageSize).Bind(shop.backToSelection);
         dim.GameObject.AddComponent(new UiMenu { CancelButton = ok }).Default(ok);
         dim.GameObject.SetActive(false);
