@@ -27,6 +27,8 @@ internal static class ShowroomScene
         "King of the highway, with the most pulling power money can buy.",
     ];
 
+    private const float HeaderHeight = 184f;
+
     private static readonly string[] SpecNames = ["TOP SPEED", "TORQUE", "REV LIMIT", "BRAKES"];
 
     private static readonly string[] SwatchNames = ["red", "blue", "black", "green", "white", "yellow"];
@@ -62,6 +64,9 @@ internal static class ShowroomScene
         var purchases = scene.CreateObject("purchaseNotice").AddComponent(new PurchaseNotice { Shop = shop });
 
         var canvas = scene.Canvas("showroomCanvas");
+
+        // A band across the top that the showroom's lights and walls never show through, behind the title and the cash.
+        scene.Panel("showroom header", canvas, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = Vector2.Zero, Size = new Vector2(0f, HeaderHeight) }, Theme.Backdrop);
         var back = MenuStyle.BackButton(scene, canvas, "backButton").Bind(selection.backToMain);
         MenuStyle.Title(scene, "showroom title", canvas, MenuStyle.At(MenuStyle.TopLeft, 170, 40, 800, 90), "GARAGE", Theme.TitleSize, Theme.TextLight);
         scene.Text("showroom subtitle", canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 128, 900, 50), "Pick your truck and give it a coat of paint.", Theme.SubtitleSize, Theme.TextMuted, TextAlign.Left).Shadow = true;

@@ -23,7 +23,7 @@ internal static class WorldHud
     private const float CountersTop = LevelHud.GuidanceTop + LevelHud.GuidanceHeight + 12f;
 
     // A notice or hint pill: as wide as the offer card on the right leaves room for, with two lines of text.
-    private const float NoticeWidth = 660f;
+    private const float NoticeWidth = 600f;
     private const float NoticeHeight = 104f;
 
     public sealed record Counters(GameObject Player, UiText Passed, UiText Total, GameObject Opponent, UiText OpponentScore, GameObject Cups, UiText CupsCollected, UiText CupsTotal);
