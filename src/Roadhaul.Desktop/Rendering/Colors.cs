@@ -10,10 +10,6 @@ internal static class Colors
 
     public static RayColor WithAlpha(this RayColor c, byte a) => new(c.R, c.G, c.B, a);
 
-    /// <summary>The colour at <paramref name="opacity"/> (0..1) of its own alpha, for widgets of a fading group.</summary>
-    public static RayColor Faded(this RayColor c, float opacity) =>
-        opacity >= 1f ? c : new RayColor(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(opacity, 0f, 1f)));
-
     /// <summary>Moves towards white by <paramref name="t"/> (0..1), keeping alpha.</summary>
     public static RayColor Lighter(this RayColor c, float t) =>
         new((byte)(c.R + (255 - c.R) * t), (byte)(c.G + (255 - c.G) * t), (byte)(c.B + (255 - c.B) * t), c.A);
