@@ -90,12 +90,11 @@ internal static class ShowroomScene
 
         selection.descriptions = descriptions;
         PaintShop(scene, canvas, paint);
-        var outOfCash = OutOfCash(scene, canvas, shop);
-        shop.outOfCash = outOfCash;
-
-        // Over everything else on the screen, under the subtitle, clear of the truck's card.
+        // Under the subtitle, clear of the truck's card; the out-of-cash panel, which waits for an answer, lies over it.
         purchases.Card = MenuStyle.NoticeCard(scene, canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 196, 720, 170), "the garage");
         purchases.Sound = purchases.GameObject.AddComponent(new AudioSource { Clip = MenuAudio.Purchase, Volume = 0.6f });
+        var outOfCash = OutOfCash(scene, canvas, shop);
+        shop.outOfCash = outOfCash;
 
         var menu = canvas.AddComponent(new UiMenu { CancelButton = back });
         menu.Default(play);
