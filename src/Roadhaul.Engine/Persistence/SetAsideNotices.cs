@@ -10,6 +10,22 @@ public static class SetAsideNotices
         ArgumentNullException.ThrowIfNull(file);
         var name = Path.GetFileName(file.Path);
         var kept = file.KeptAs is null ? null : Path.GetFileName(file.KeptAs);
+
+        // Something in the way of a write (a folder where its temporary file goes): nothing of the player's was lost.
+        if (name.EndsWith(AtomicFile.TempSuffix, StringComparison.Ordinal))
+        {
+            var what = file.Kind switch
+            {
+                SetAsideKind.Save => "your progress",
+                SetAsideKind.Settings => "your settings",
+                SetAsideKind.Ghost => "a best run's ghost",
+                _ => "the remote configuration",
+            };
+            return new PlayerNotice("File moved aside", kept is null
+                ? $"Something in the way of saving {what} ({name}) could not be moved; it is left as it was"
+                : $"Something stood in the way of saving {what} and was moved aside; it is kept as {kept}");
+        }
+
         return file.Kind switch
         {
             SetAsideKind.Save => kept is null

@@ -28,6 +28,7 @@ public sealed class PlayerNoticeTests : IDisposable
         { SetAsideKind.Save, "/d/save.json", null, "Progress could not be read", "Your saved progress could not be read; save.json is left as it was and nothing is saved this session" },
         { SetAsideKind.Ghost, "/d/ghosts/mission-3.ghost", "/d/ghosts/mission-3.ghost.corrupt-1", "Ghost set aside", "A best run's ghost could not be read and was set aside; the old file is kept as mission-3.ghost.corrupt-1" },
         { SetAsideKind.RemoteConfig, "/d/remote-config.json", "/d/remote-config.json.corrupt-1", "Remote settings set aside", "The remote configuration could not be read and the game goes on with the values it had; the old file is kept as remote-config.json.corrupt-1" },
+        { SetAsideKind.Settings, "/d/settings.json.tmp", "/d/settings.json.tmp.corrupt-1", "File moved aside", "Something stood in the way of saving your settings and was moved aside; it is kept as settings.json.tmp.corrupt-1" },
     };
 
     [Theory]
