@@ -196,7 +196,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
     {
         var service = Service();
         service.SetDefaults([new("config_test_int", 1)]);
-        ServerDocuments.Damage(DocumentPath, damage);
+        using var held = ServerDocuments.Damage(DocumentPath, damage);
 
         var task = await Finish(service.FetchAsync(TimeSpan.Zero));
         var status = await service.CheckAndFixDependenciesAsync().WaitAsync(Patience);

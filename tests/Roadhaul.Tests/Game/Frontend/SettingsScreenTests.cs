@@ -243,6 +243,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(Settings.DefaultCamera, _f.Host.Runtime.FindObjectOfType<FollowCamera>()!.View);
         Assert.NotEqual(new GameSettings().DefaultCamera, Settings.DefaultCamera);
 
+        Assert.True(_f.Host.Runtime.Store.Flush());
         var saved = SettingsStore.Open(_f.SettingsPath, new Log()).Current;
         Assert.Equal(SpeedUnit.MilesPerHour, saved.Units);
         Assert.Equal(95, saved.MasterVolume);

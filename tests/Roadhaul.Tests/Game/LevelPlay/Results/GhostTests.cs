@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes.World;
@@ -62,6 +63,7 @@ public sealed class GhostTests
         var best = run.Results.Result;
         Assert.True(best.IsNewBest);
         var file = Path.Combine(Path.GetDirectoryName(level.SavePath)!, GhostLibrary.FolderName, "mission-0.ghost");
+        Assert.True(level.Host.Runtime.Store.Flush());
         Assert.True(File.Exists(file));
 
         // Second attempt after a restart: the truck stands still while the ghost drives the first run.
@@ -101,21 +103,31 @@ public sealed class GhostTests
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void DamagedGhostFile_IsIgnoredWithALogLine(string damage, Action<string> spoil, string reason)
+    public void DamagedGhostFile_IsIgnoredWithALogLine_AndKeptAside(string damage, Action<string> spoil, string reason)
     {
         using var folder = new TempDirectory();
         var log = new Log();
-        var ghosts = new GhostLibrary(folder.Path, log);
-        Assert.True(ghosts.Save(SomeRun(0)));
+        var setAside = new SetAsideFiles();
+        var ghosts = new GhostLibrary(folder.Path, log, setAside: setAside);
+        ghosts.Save(SomeRun(0));
+        Assert.True(ghosts.Flush());
         var path = ghosts.PathOf(0)!;
 
         spoil(path);
+        var spoilt = File.Exists(path) ? File.ReadAllBytes(path) : null;
 
-        Assert.Null(ghosts.Load(0));
+        Assert.Null(ghosts.Read(0));
         var line = Assert.Single(log.Snapshot());
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.StartsWith($"Ghost file {path} ignored: ", line.Text);
         Assert.True(line.Text.Contains(reason, StringComparison.Ordinal), $"{damage}: {line.Text}");
+
+        // Nothing is lost: the file is kept under a new name, and the player is told which.
+        var kept = Assert.Single(setAside.Snapshot());
+        Assert.Equal((SetAsideKind.Ghost, path, path + ".corrupt-1"), (kept.Kind, kept.Path, kept.KeptAs));
+        Assert.EndsWith($"kept it as {kept.KeptAs}", line.Text, StringComparison.Ordinal);
+        Assert.False(File.Exists(path) || Directory.Exists(path));
+        Assert.True(spoilt is null || spoilt.AsSpan().SequenceEqual(File.ReadAllBytes(kept.KeptAs!)));
     }
 
     [Fact]
@@ -138,12 +150,15 @@ public sealed class GhostTests
         var ghosts = new GhostLibrary(folder.Path, log);
         Directory.CreateDirectory(ghosts.PathOf(0)!);
 
-        Assert.False(ghosts.Save(SomeRun(0)));
+        ghosts.Save(SomeRun(0));
+        Assert.False(ghosts.Flush());
 
         Assert.True(HasLineStarting(log, $"Could not write ghost file {ghosts.PathOf(0)}"));
         Assert.False(File.Exists(ghosts.PathOf(0) + ".tmp"));
-        Assert.True(ghosts.Save(SomeRun(1)));
-        Assert.Equal(SomeRun(1).Samples, ghosts.Load(1)!.Samples);
+        Assert.True(ghosts.TryGet(0, out var kept) && kept is not null);
+        ghosts.Save(SomeRun(1));
+        ghosts.Flush();
+        Assert.Equal(SomeRun(1).Samples, new GhostLibrary(folder.Path, log).Read(1)!.Samples);
     }
 
     /// <summary>Round and round a 60 m circle at 25 m/s over a gentle hill, leaning into the turn.</summary>
