@@ -119,6 +119,52 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void SetInt_GoesOnWhileTheWriterMakesTheFile_FromItsCopyOfTheValues()
+    {
+        // A save of many keys takes the writer a while to turn into bytes. The changes the frame makes meanwhile
+        // must go in at once rather than wait for it: they are the ones made after the writer copied the values
+        // (the file it then writes does not hold them) and before it opens that file.
+        using var first = new ManualResetEventSlim();
+        using var third = new ManualResetEventSlim();
+        var writes = 0;
+        var store = new KeyValueStore(SavePath, _log, path =>
+        {
+            var n = Interlocked.Increment(ref writes);
+            (n == 1 ? first : n == 3 ? third : null)?.Wait();
+
+            // Not a file stream, so not synced to the disk: letting a write go frees the writer at once.
+            return new BufferedStream(new FileStream(path, FileMode.CreateNew, FileAccess.Write));
+        });
+        for (var i = 0; i < 200_000; i++)
+        {
+            store.SetInt("mission record " + i, i);
+        }
+
+        first.Set();
+        var changes = 0;
+        while (Volatile.Read(ref writes) < 2)
+        {
+            store.SetInt("playerCash", ++changes);
+        }
+
+        // The second file is on disk once the third write begins.
+        store.SetInt("playerCash", ++changes);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref writes) == 3, TimeSpan.FromSeconds(30)));
+        var copied = CashIn(SavePath);
+        third.Set();
+
+        Assert.True(changes - copied > 10_000, $"only {changes - copied} changes went in while the writer made a file of {copied}");
+        Assert.True(store.Flush());
+        Assert.Equal(changes, CashIn(SavePath));
+
+        static int CashIn(string path)
+        {
+            using var saved = JsonDocument.Parse(File.ReadAllBytes(path));
+            return saved.RootElement.GetProperty("playerCash").GetInt32();
+        }
+    }
+
+    [Fact]
     public void BackgroundWrites_LeaveAWholeSaveOnDisk_AtEveryMoment()
     {
         // A reader racing the writer must only ever see a complete earlier or later save: a killed process would

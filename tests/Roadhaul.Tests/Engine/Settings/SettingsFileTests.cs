@@ -129,6 +129,41 @@ public sealed class SettingsFileTests : IDisposable
         }
     }
 
+    public static TheoryData<string, byte[]> UndecodableFiles => new()
+    {
+        { "a key that is not UTF-8", [.. "{\""u8, 0xFF, .. "\":1}"u8] },
+        { "an overlong slash in a key", [.. "{\""u8, 0xC0, 0xAF, .. "\":1}"u8] },
+        { "a lone high surrogate in a key", "{\"\\ud800\":1}"u8.ToArray() },
+        { "a lone low surrogate in a key", "{\"\\udc00\":1}"u8.ToArray() },
+        { "a text value that is not UTF-8", [.. "{\"Units\":\""u8, 0xFF, .. "\"}"u8] },
+        { "a lone surrogate in a text value", "{\"Units\":\"\\ud800\"}"u8.ToArray() },
+        { "a known value after an undecodable key", [.. "{\"MasterVolume\":20,\""u8, 0xFF, .. "\":1}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableFiles))]
+    public void TextThatCannotBeDecoded_KeepsTheFileAside_AndStartsOnTheDefaults(string name, byte[] bytes)
+    {
+        File.WriteAllBytes(FilePath, bytes);
+        var setAside = new SetAsideFiles();
+
+        var store = SettingsStore.Open(FilePath, _log, _writer, setAside);
+
+        AssertDefaults(store.Current);
+        var aside = FilePath + ".corrupt-1";
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(_log.Snapshot(), l => l.Level == LogLevel.Error && l.Text.Contains($"kept it as {aside} and using the default settings", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log.Snapshot(), l => l.Level == LogLevel.Warning);
+        var kept = Assert.Single(setAside.Snapshot());
+        Assert.Equal((SetAsideKind.Settings, FilePath, aside), (kept.Kind, kept.Path, kept.KeptAs));
+
+        // The next start finds a sound file with what the player changed since.
+        store.Current.MasterVolume = 30;
+        store.Commit();
+        Assert.True(_writer.Flush(), name);
+        Assert.Equal(30, SettingsStore.Open(FilePath, new Log(), _writer).Current.MasterVolume);
+    }
+
     [Fact]
     public void ReadOnlyFolder_LoadsTheFile_AndAFailedWriteKeepsItAndSaysSoOnce()
     {

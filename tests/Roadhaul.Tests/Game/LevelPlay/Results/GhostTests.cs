@@ -161,6 +161,37 @@ public sealed class GhostTests
         Assert.Equal(SomeRun(1).Samples, new GhostLibrary(folder.Path, log).Read(1)!.Samples);
     }
 
+    [Theory]
+    [InlineData("a link at the temporary name")]
+    [InlineData("the ghost a link to a file elsewhere")]
+    public void GhostFile_IsWrittenBesideWhereItLives_NeverThroughItsTemporaryName(string link)
+    {
+        using var folder = new TempDirectory();
+        using var elsewhere = new TempDirectory();
+        var ghosts = new GhostLibrary(folder.Path, new Log());
+        var path = ghosts.PathOf(0)!;
+        var precious = elsewhere.File("precious");
+        File.WriteAllText(precious, "mine");
+        var synced = elsewhere.File("mission-0.ghost");
+        if (link == "a link at the temporary name")
+        {
+            File.CreateSymbolicLink(path + ".tmp", precious);
+        }
+        else
+        {
+            File.WriteAllBytes(synced, GhostFile.Encode(SomeRun(0)));
+            File.CreateSymbolicLink(path, synced);
+        }
+
+        ghosts.Save(SomeRun(0, timeMilliseconds: 1500));
+        Assert.True(ghosts.Flush());
+
+        Assert.Equal("mine", File.ReadAllText(precious));
+        Assert.Equal(1500, new GhostLibrary(folder.Path, new Log()).Read(0)!.TimeMilliseconds);
+        Assert.Equal(link != "a link at the temporary name", File.ResolveLinkTarget(path, false) is not null);
+        Assert.False(File.Exists(path + ".tmp") || File.Exists(synced + ".tmp"));
+    }
+
     /// <summary>Round and round a 60 m circle at 25 m/s over a gentle hill, leaning into the turn.</summary>
     private static (Vector3 Position, Quaternion Rotation) Circuit(float t)
     {
@@ -174,7 +205,7 @@ public sealed class GhostTests
     private static float AngleDegrees(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))))) * 180f / MathF.PI;
 
-    private static GhostRun SomeRun(int level)
+    private static GhostRun SomeRun(int level, int timeMilliseconds = 2000)
     {
         var recorder = new GhostRecorder();
         recorder.Begin(Vector3.Zero, Quaternion.Identity);
@@ -184,7 +215,7 @@ public sealed class GhostTests
             recorder.Record(i / 60f, pose.Position, pose.Rotation);
         }
 
-        return recorder.ToRun(level, 2000, truck: 1);
+        return recorder.ToRun(level, timeMilliseconds, truck: 1);
     }
 
     /// <summary>The file as the first version wrote it: no truck field, version 1, its own checksum.</summary>
