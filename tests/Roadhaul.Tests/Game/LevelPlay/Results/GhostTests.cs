@@ -86,6 +86,28 @@ public sealed class GhostTests
         Assert.True(Vector3.Distance(plan.Start, run.Truck.Position) < 2f);
     }
 
+    [Fact]
+    public void SlowerFinish_LeavesTheBestRunAsTheGhost()
+    {
+        using var level = new LevelFixture().Start();
+        var run = new LevelRun(level);
+        level.Host.RunFrames(2);
+        var fast = run.FinishIn(4f);
+
+        level.Host.Click("retryButton (complete)");
+        level.Host.RunFrames(1);
+        level.Host.RunFor(8f);
+        run.Finish(0);
+
+        Assert.False(run.Results.Result.IsNewBest);
+        Assert.True(level.Host.Runtime.Store.Flush());
+        var file = Path.Combine(Path.GetDirectoryName(level.SavePath)!, GhostLibrary.FolderName, "mission-0.ghost");
+        Assert.True(GhostFile.TryDecode(File.ReadAllBytes(file), out var kept, out _));
+        Assert.Equal(fast.TimeMilliseconds, kept!.TimeMilliseconds);
+        Assert.True(run.Results.Ghosts.TryGet(0, out var shown));
+        Assert.Equal(fast.TimeMilliseconds, shown!.TimeMilliseconds);
+    }
+
     public static TheoryData<string, Action<string>, string> Damage() => new()
     {
         { "empty", path => File.WriteAllBytes(path, []), "the file is empty" },
