@@ -30,6 +30,35 @@ public sealed class KeyValueStoreTests : IDisposable
 
     private string SavePath => _dir.File("save.json");
 
+    private static bool Eventually(Func<bool> condition, TimeSpan within)
+    {
+        var started = TimeProvider.System.GetTimestamp();
+        while (!condition())
+        {
+            if (TimeProvider.System.GetElapsedTime(started) > within)
+            {
+                return false;
+            }
+
+            Thread.Sleep(10);
+        }
+
+        return true;
+    }
+
+    private int CashOnDisk()
+    {
+        try
+        {
+            using var saved = JsonDocument.Parse(File.ReadAllBytes(SavePath));
+            return saved.RootElement.GetProperty("playerCash").GetInt32();
+        }
+        catch (FileNotFoundException)
+        {
+            return 0;
+        }
+    }
+
     public void Dispose() => _dir.Dispose();
 
     [Fact]
@@ -162,6 +191,69 @@ public sealed class KeyValueStoreTests : IDisposable
             using var saved = JsonDocument.Parse(File.ReadAllBytes(path));
             return saved.RootElement.GetProperty("playerCash").GetInt32();
         }
+    }
+
+    [Fact]
+    public void AChange_AfterTheWriterHasGoneQuiet_ReachesTheDiskWithoutAFlush()
+    {
+        var store = new KeyValueStore(SavePath, _log);
+        store.SetInt("playerCash", 20);
+        Assert.True(Eventually(() => CashOnDisk() == 20, TimeSpan.FromSeconds(5)));
+
+        // The writer has nothing left to do and waits; the next change must wake it.
+        Thread.Sleep(500);
+        store.SetInt("playerCash", 40);
+
+        Assert.True(Eventually(() => CashOnDisk() == 40, TimeSpan.FromSeconds(1)), "the second change did not reach the disk within a second");
+    }
+
+    [Fact]
+    public void Flush_WithTheDiskHeldBack_GivesUpInItsTime_WhileChangesKeepComing()
+    {
+        using var disk = new ManualResetEventSlim();
+        var store = new KeyValueStore(SavePath, _log, path =>
+        {
+            disk.Wait();
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+        });
+        store.SetInt("playerCash", 1);
+
+        // A coin a frame goes on meanwhile, each waking whoever waits on the writer, for three seconds at most.
+        var coins = new Thread(() =>
+        {
+            for (var cash = 2; cash < 300 && !disk.IsSet; cash++)
+            {
+                store.SetInt("playerCash", cash);
+                Thread.Sleep(10);
+            }
+        });
+        coins.Start();
+        var started = TimeProvider.System.GetTimestamp();
+        var flushed = store.Flush(TimeSpan.FromMilliseconds(100));
+        var took = TimeProvider.System.GetElapsedTime(started);
+        disk.Set();
+        coins.Join();
+
+        Assert.False(flushed);
+        Assert.True(took < TimeSpan.FromSeconds(1), $"a 100 ms flush took {took.TotalMilliseconds:F0} ms");
+        Assert.True(store.Flush());
+    }
+
+    [Fact]
+    public void AFailedWrite_IsTriedAgainByItself_AndTheProblemClearsOnceItIsWritten()
+    {
+        var full = 1;
+        var writer = new SaveWriter(
+            path => Interlocked.Exchange(ref full, 0) == 1 ? throw new IOException("No space left on device") : AtomicFile.CreateTemp(path),
+            retryInterval: TimeSpan.FromMilliseconds(200));
+        var store = new KeyValueStore(SavePath, _log, writer);
+
+        store.SetInt("playerCash", 20);
+
+        // No other change and no flush: only the writer's own retry can put it on disk.
+        Assert.True(Eventually(() => CashOnDisk() == 20, TimeSpan.FromSeconds(3)), "the failed write was not tried again");
+        Assert.Null(store.WriteProblem);
+        Assert.True(_log.Contains($"Save file {SavePath} written again"));
     }
 
     [Fact]

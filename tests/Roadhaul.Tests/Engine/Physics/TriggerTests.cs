@@ -109,6 +109,20 @@ public class TriggerTests
     }
 
     [Fact]
+    public void TriggerSwitchedOffAndOn_WithATruckInside_EntersItOnceMore()
+    {
+        var f = new Fixture();
+        f.MoveTruck(0);
+        var zone = f.Zone.GetComponent<Collider>()!;
+        zone.Enabled = false;
+        f.Host.RunFrames(2);
+        zone.Enabled = true;
+        f.Host.RunFrames(3);
+
+        Assert.Equal(new[] { "zone:enter:truck", "truck:enter:zone", "zone:enter:truck", "truck:enter:zone" }, f.Events);
+    }
+
+    [Fact]
     public void StaticColliders_AreNotTestedAgainstTriggers()
     {
         var f = new Fixture();

@@ -178,6 +178,20 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Contains(_log.Snapshot(), l => l.Text.Contains("created with its starting values", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task ZeroExpiryFetch_AsksTheServerAgain_AfterASuccessfulOne()
+    {
+        var service = Service(ServerDocuments.Make("""{ "config_test_int": 42 }"""));
+        await Finish(service.FetchAsync(TimeSpan.Zero));
+        service.ActivateFetched();
+        ServerDocuments.Write(DocumentPath, ServerDocuments.Make("""{ "config_test_int": 43 }"""));
+
+        await Finish(service.FetchAsync(TimeSpan.Zero));
+        service.ActivateFetched();
+
+        Assert.Equal(43, service.GetValue("config_test_int").LongValue);
+    }
+
     public static TheoryData<string, string> DamagedDocuments => new()
     {
         { "empty", "it is empty" },
