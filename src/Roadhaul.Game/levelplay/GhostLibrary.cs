@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
 
@@ -11,11 +12,14 @@ namespace Roadhaul.Game.LevelPlay;
 /// writer, which writes it atomically (through a link to its target). Only a regular file of at most
 /// <see cref="GhostFile.MaxBytes"/> is read; one that is not a sound ghost of its mission (damaged, foreign, a folder
 /// or a pipe in its place) is set aside under a new name with a log line, and the game simply has no ghost for that
-/// mission. Without a save on disk the ghosts live in memory, as long as the library does.
+/// mission. The game keeps one library per save (<see cref="Beside"/>), so each file is read once a run; without a
+/// save on disk the ghosts live in memory, as long as the library does.
 /// </summary>
 public sealed class GhostLibrary
 {
     public const string FolderName = "ghosts";
+
+    private static readonly ConditionalWeakTable<KeyValueStore, GhostLibrary> Libraries = new();
 
     private readonly Log _log;
     private readonly SaveWriter? _writer;
@@ -43,12 +47,18 @@ public sealed class GhostLibrary
     /// <summary>The folder of ghost files; null when ghosts live in memory only.</summary>
     public string? Folder { get; }
 
-    /// <summary>The library beside a store's save file and on its writer, or in memory for a store that has none.</summary>
+    /// <summary>
+    /// The store's library, made at the first call: beside its save file and on its writer, or in memory for a store
+    /// that has none. Every level load of a run shares it.
+    /// </summary>
     public static GhostLibrary Beside(KeyValueStore store, Log log, SetAsideFiles? setAside = null)
     {
         ArgumentNullException.ThrowIfNull(store);
-        var dir = string.IsNullOrEmpty(store.FilePath) ? null : Path.GetDirectoryName(store.FilePath);
-        return new GhostLibrary(string.IsNullOrEmpty(dir) ? null : Path.Combine(dir, FolderName), log, store.Writer, setAside);
+        return Libraries.GetValue(store, s =>
+        {
+            var dir = string.IsNullOrEmpty(s.FilePath) ? null : Path.GetDirectoryName(s.FilePath);
+            return new GhostLibrary(string.IsNullOrEmpty(dir) ? null : Path.Combine(dir, FolderName), log, s.Writer, setAside);
+        });
     }
 
     public string? PathOf(int level) =>
