@@ -179,12 +179,15 @@ public sealed class RemoteConfigServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task ZeroExpiryFetch_AsksTheServerAgain_AfterASuccessfulOne()
+    public async Task ZeroExpiryFetch_AsksTheServerAgain_AfterASuccessfulOne_EvenWhenTheClockWasSetBack()
     {
         var service = Service(ServerDocuments.Make("""{ "config_test_int": 42 }"""));
         await Finish(service.FetchAsync(TimeSpan.Zero));
         service.ActivateFetched();
         ServerDocuments.Write(DocumentPath, ServerDocuments.Make("""{ "config_test_int": 43 }"""));
+
+        // The system clock put back a minute (by hand, or by the network's time) since the last fetch.
+        _clock.Advance(TimeSpan.FromMinutes(-1));
 
         await Finish(service.FetchAsync(TimeSpan.Zero));
         service.ActivateFetched();
