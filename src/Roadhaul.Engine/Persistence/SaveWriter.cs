@@ -151,14 +151,6 @@ public sealed class SaveWriter : IDisposable
         }
     }
 
-    internal bool IsCommitted(WrittenFile file)
-    {
-        lock (_gate)
-        {
-            return file.Committed >= file.Changes;
-        }
-    }
-
     internal void Changed(WrittenFile file)
     {
         lock (_gate)

@@ -21,9 +21,6 @@ public sealed class WrittenFile
 
     public string Path { get; }
 
-    /// <summary>True once every change made so far is on disk.</summary>
-    public bool IsCommitted => _writer.IsCommitted(this);
-
     /// <summary>Called on the writer's thread, outside the writer's lock: the bytes to write now.</summary>
     internal Func<ReadOnlyMemory<byte>> Contents { get; }
 
