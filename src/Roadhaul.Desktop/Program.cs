@@ -26,6 +26,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Title);
+            return 0;
+        }
+
         var registry = GameScenes.CreateRegistry();
         if (options.Scene is not null && registry.Find(options.Scene) is null)
         {
@@ -73,8 +79,12 @@ public static class Program
     /// </summary>
     private static int RunGame(HostOptions options, SceneRegistry registry, Log log)
     {
+        CrashReporter? crashes = null;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
             log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
+            crashes?.Write(e.ExceptionObject);
+        };
 
         GameFiles? files = null;
         try
@@ -83,12 +93,21 @@ public static class Program
             files = GameFiles.Open(dataDir, log);
             options.ApplyTo(files.Settings);
             var runtime = files.CreateRuntime(registry, new Links(new SystemLinkHandler(), log));
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            crashes = new CrashReporter(dataDir, log, TimeProvider.System, home, () => runtime.Screen.Renderer);
+            if (CrashReporter.TakePendingNotice(dataDir, log) is { } lastCrash)
+            {
+                runtime.Notices.Post(lastCrash);
+            }
+
             using var stop = StopSignals.Listen(runtime, files.Store);
             using var host = new DesktopHost(runtime, options);
             if (!runtime.Boot(options.Scene))
             {
                 return 2;
             }
+
+            CrashTestHook.Arm(runtime);
 
             return host.Run();
         }
@@ -101,6 +120,7 @@ public static class Program
         {
             // Written to the log file as well, so a player can send in what happened.
             log.Error($"The game stopped on an unexpected error: {e}");
+            crashes?.Write(e);
             return 70;
         }
         finally

@@ -47,6 +47,7 @@ public sealed class GameFiles : IDisposable
 
         // Added even when it did not open: it tries again later, so a log folder that comes back is used.
         log.AddSink(logFile);
+        log.Info(GameVersion.StartLine);
         if (!logFile.IsOpen)
         {
             log.Warning($"The log file {logFile.FilePath} could not be opened ({logFile.OpenError}); logging to the terminal only.");
