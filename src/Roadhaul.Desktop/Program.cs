@@ -95,11 +95,6 @@ public static class Program
             var runtime = files.CreateRuntime(registry, new Links(new SystemLinkHandler(), log));
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             crashes = new CrashReporter(dataDir, log, TimeProvider.System, home, () => runtime.Screen.Renderer);
-            if (CrashReporter.TakePendingNotice(dataDir, log) is { } lastCrash)
-            {
-                runtime.Notices.Post(lastCrash);
-            }
-
             using var stop = StopSignals.Listen(runtime, files.Store);
             using var host = new DesktopHost(runtime, options);
             if (!runtime.Boot(options.Scene))

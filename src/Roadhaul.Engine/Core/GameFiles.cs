@@ -9,7 +9,8 @@ namespace Roadhaul.Engine.Core;
 
 /// <summary>
 /// The player's files in the data folder, opened the way a start opens them: the log file first (so what follows is
-/// in it), the save, the settings (written by the save's writer) and the remote configuration document. Every file
+/// in it), the save, the settings (written by the save's writer), the remote configuration document and the note of
+/// the last crash report. Every file
 /// the player can damage or replace is handled where it is read (kept aside, refused or tried again later, see each
 /// store), so opening never fails for one; what was set aside is in <see cref="SetAside"/> and, once there is a
 /// runtime, in <see cref="GameRuntime.SetAsideFiles"/>.
@@ -60,12 +61,20 @@ public sealed class GameFiles : IDisposable
         return new GameFiles(directory, log, logFile, store, settings, setAside);
     }
 
-    /// <summary>The engine on these files, with the remote configuration service on the folder's document.</summary>
+    /// <summary>
+    /// The engine on these files, with the remote configuration service on the folder's document and a notice of the
+    /// crash report the last run left, if it left one.
+    /// </summary>
     public GameRuntime CreateRuntime(SceneRegistry scenes, Links links)
     {
         var runtime = new GameRuntime(scenes, _log, Store, links, Settings, SetAside);
         var server = new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(Directory), _log, SetAside);
         runtime.RemoteConfig = new RemoteConfigService(server, _log, TimeProvider.System);
+        if (CrashReporter.TakePendingNotice(Directory, _log) is { } lastCrash)
+        {
+            runtime.Notices.Post(lastCrash);
+        }
+
         return runtime;
     }
 

@@ -10,7 +10,8 @@ namespace Roadhaul.Tests.Game.OddFiles;
 
 /// <summary>
 /// Odd files in every place the game reads or writes (the save, the settings, a ghost, the ghost's temporary file,
-/// the remote configuration document and the log), one kind of odd file all over a data folder at a time: a start,
+/// the remote configuration document, the log and the note of the last crash report), one kind of odd file all over a
+/// data folder at a time: a start,
 /// a mission's accept and its new best each complete within a bound, say what they set aside, and leave every file
 /// of the player's where it can be found. Each folder is played in a child process (<see cref="OddFilesChild"/>),
 /// all of them side by side, since the fault this guards against is a hang or a read that never ends.
@@ -75,6 +76,11 @@ public sealed class OddFilesStartTests : IClassFixture<OddFilesStartTests.Folder
         Assert.Equal(OddFilesChild.MasterVolume, SettingsStore.Open(Path.Combine(dir, DataPaths.SettingsFileName), new Log(), new SaveWriter()).Current.MasterVolume);
         Assert.NotEqual(0, new KeyValueStore(Path.Combine(dir, DataPaths.SaveFileName), new Log()).GetInt(MissionRecords.BestTimeKeys[0]));
 
+        // The crash report's note is the game's own: an odd one goes, a folder stays, with a line either way.
+        var note = Path.Combine(dir, CrashReporter.PendingFileName);
+        Assert.True(kind == Folder ? Directory.Exists(note) : !File.Exists(note) && !FileKinds.IsLink(note), $"{kind}: the crash report's note");
+        Assert.True(kind == Elsewhere || output.Contains("The note of the last crash report", StringComparison.Ordinal), $"{kind}: nothing said of the crash report's note");
+
         var log = Path.Combine(dir, DataPaths.LogFileName);
         switch (kind)
         {
@@ -135,6 +141,7 @@ public sealed class OddFilesStartTests : IClassFixture<OddFilesStartTests.Folder
             (Path.Combine(GhostLibrary.FolderName, "mission-0.ghost.tmp"), "precious"u8.ToArray()),
             ("remote-config.json", System.Text.Encoding.UTF8.GetBytes(ServerDocuments.Make())),
             (DataPaths.LogFileName, "earlier line\n"u8.ToArray()),
+            (CrashReporter.PendingFileName, "crash-20310506-070809.txt"u8.ToArray()),
         };
         foreach (var (name, contents) in names)
         {
