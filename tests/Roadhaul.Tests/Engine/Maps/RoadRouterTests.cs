@@ -65,6 +65,29 @@ public sealed class RoadRouterTests
         Assert.True(MathF.Abs(path.Length - length) < 0.01f, $"{why}: {path.Length} m, not {length} m");
     }
 
+    [Theory]
+    [InlineData("drawn from the link's start", false)]
+    [InlineData("drawn from the link's end", true)]
+    public void Find_OntoAHairpinNearItsOtherEnd_LeavesItFromTheEndThatIsNearerAlongIt(string why, bool reversed)
+    {
+        // A short link road from F (0, 0) to T (60, 20), and a hairpin between them: north from F for 200 m, 60 m east,
+        // then 180 m south to T. The goal lies on the hairpin 20 m short of T, though as the crow flies it is nearer F,
+        // where the start stands. The way there is along the link to T and 20 m up the hairpin.
+        Vector3[] hairpin = [new(0, 0, 0), new(0, 0, 200), new(60, 0, 200), new(60, 0, 20)];
+        var router = new RoadRouter(RoadGraph.Build(
+        [
+            Street("Link", new(0, 0, 0), new(60, 0, 20)),
+            Street("Hairpin", reversed ? [.. hairpin.Reverse()] : hairpin),
+        ]));
+        var path = router.CreatePath();
+        var from = new Vector3(60, 0, 20) * 0.03f;
+
+        Assert.Equal(RoadPathKind.Road, router.Find(from, new Vector3(60, 0, 40), path));
+
+        var length = Vector3.Distance(from, new Vector3(60, 0, 20)) + 20f;
+        Assert.True(MathF.Abs(path.Length - length) < 0.01f, $"{why}: {path.Length} m, not {length} m");
+    }
+
     [Fact]
     public void Find_TakesTheShortWayRound_OverTheLongOne()
     {

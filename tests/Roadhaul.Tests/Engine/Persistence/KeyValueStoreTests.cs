@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Engine.Persistence;
@@ -254,6 +255,42 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(Eventually(() => CashOnDisk() == 20, TimeSpan.FromSeconds(3)), "the failed write was not tried again");
         Assert.Null(store.WriteProblem);
         Assert.True(_log.Contains($"Save file {SavePath} written again"));
+    }
+
+    [Fact]
+    public void ASaveChangedFasterThanTheDiskWrites_NeverHoldsBackTheSettings()
+    {
+        // Each write takes the disk 5 ms while the save changes all the time: the files take turns at the writer.
+        var writer = new SaveWriter(path =>
+        {
+            Thread.Sleep(5);
+            return AtomicFile.CreateTemp(path);
+        }, SaveWriter.RetryInterval);
+        var store = new KeyValueStore(SavePath, _log, writer);
+        var settingsPath = _dir.File("settings.json");
+        var settings = SettingsStore.Open(settingsPath, _log, writer);
+        using var stop = new ManualResetEventSlim();
+        var coins = new Thread(() =>
+        {
+            for (var cash = 1; !stop.IsSet; cash++)
+            {
+                store.SetInt("playerCash", cash);
+            }
+        });
+        coins.Start();
+        try
+        {
+            Assert.True(Eventually(() => File.Exists(SavePath), TimeSpan.FromSeconds(5)));
+            settings.Current.MasterVolume = 30;
+            settings.Commit();
+
+            Assert.True(Eventually(() => File.Exists(settingsPath), TimeSpan.FromSeconds(1)), "the settings waited behind the save");
+        }
+        finally
+        {
+            stop.Set();
+            coins.Join();
+        }
     }
 
     [Fact]
