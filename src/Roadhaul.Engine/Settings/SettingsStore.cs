@@ -194,7 +194,7 @@ public sealed class SettingsStore
             return "it is not a JSON object";
         }
 
-        var warnings = new List<string>();
+        var lines = new List<(LogLevel Level, string Text)>();
         foreach (var property in document.RootElement.EnumerateObject())
         {
             var name = property.Name;
@@ -203,27 +203,20 @@ public sealed class SettingsStore
             {
                 _unknown.RemoveAll(u => u.Name == name);
                 _unknown.Add((name, property.Value.GetRawText()));
-                warnings.Add($"\"{name}\" is not a setting of this version of the game; left in the file as it is");
+                lines.Add((LogLevel.Info, $"\"{name}\" is not a setting of this version of the game; left in the file as it is"));
                 continue;
             }
 
             if (field.Read(property.Value, _file) is { } warning)
             {
-                warnings.Add(warning);
+                lines.Add((LogLevel.Warning, warning));
             }
         }
 
         // Said only once the whole file has been read: a file set aside half way says nothing of its values.
-        foreach (var line in warnings)
+        foreach (var (level, text) in lines)
         {
-            if (line.EndsWith("left in the file as it is", StringComparison.Ordinal))
-            {
-                _log.Info($"Settings file {FilePath}: {line}");
-            }
-            else
-            {
-                _log.Warning($"Settings file {FilePath}: {line}");
-            }
+            _log.Write(level, $"Settings file {FilePath}: {text}");
         }
 
         return null;
