@@ -53,21 +53,6 @@ public static class Program
             return 1;
         }
 
-        if (options.BenchSeconds > 0)
-        {
-            return FpsBench.Run(options);
-        }
-
-        if (options.LevelBenchSeconds > 0)
-        {
-            return LevelFpsBench.Run(options);
-        }
-
-        if (options.LoadBenchRuns > 0)
-        {
-            return LoadBench.Run(options);
-        }
-
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
         return RunGame(options, registry, log);
@@ -95,9 +80,9 @@ public static class Program
             var runtime = files.CreateRuntime(registry, new Links(new SystemLinkHandler(), log));
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             crashes = new CrashReporter(dataDir, log, TimeProvider.System, home, () => runtime.Screen.Renderer);
-            using var stop = StopSignals.Listen(runtime, files.Store);
-            using var host = new DesktopHost(runtime, options);
-            if (!runtime.Boot(options.Scene))
+            using var host = new DesktopHost(runtime, options, files.RemoteConfig);
+            using var stop = StopSignals.Listen(host.Input, files.Store, log);
+            if (!host.Boot(options.Scene))
             {
                 return 2;
             }

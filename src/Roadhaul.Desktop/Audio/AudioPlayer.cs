@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Roadhaul.Engine.Audio;
-using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Frame;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Audio;
@@ -48,32 +48,29 @@ internal sealed class AudioPlayer : IDisposable
         return new AudioPlayer(true);
     }
 
-    public void Update(GameRuntime runtime)
+    public void Update(FrameView frame)
     {
         if (!_ready)
         {
             return;
         }
 
-        SetMasterVolume(runtime.Audio.DeviceVolume);
+        SetMasterVolume(frame.DeviceVolume);
         _frame++;
-        foreach (var source in runtime.AudioSources)
+        var sounds = frame.Sounds;
+        for (var i = 0; i < sounds.Count; i++)
         {
-            var clip = source.Clip;
-            if (clip is null)
+            var source = sounds[i];
+            var clip = source.Clip!;
+            if (!_bySource.TryGetValue(source.Source, out var voice))
             {
-                continue;
-            }
-
-            if (!_bySource.TryGetValue(source, out var voice))
-            {
-                voice = new Voice(source);
-                _bySource.Add(source, voice);
+                voice = new Voice(source.Source);
+                _bySource.Add(source.Source, voice);
                 _voices.Add(voice);
             }
 
             voice.SeenFrame = _frame;
-            var playing = source.IsPlaying;
+            var playing = source.Playing;
             if (source.PlayCount != voice.LastPlayCount)
             {
                 voice.LastPlayCount = source.PlayCount;
@@ -87,10 +84,10 @@ internal sealed class AudioPlayer : IDisposable
                 voice.Release();
             }
 
-            voice.Follow(source.Volume * runtime.Audio.ChannelVolume(source.Channel), source.Pitch);
+            voice.Follow(source.Volume * frame.ChannelVolume(source.Channel), source.Pitch);
         }
 
-        PlayOneShots(runtime);
+        PlayOneShots(frame);
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var voice = _voices[i];
@@ -102,10 +99,10 @@ internal sealed class AudioPlayer : IDisposable
             }
         }
 
-        if (runtime.Scenes.LoadCount != _loadCount)
+        if (frame.SceneLoads != _loadCount)
         {
-            _loadCount = runtime.Scenes.LoadCount;
-            ReleaseUnusedClips();
+            _loadCount = frame.SceneLoads;
+            ReleaseUnusedClips(sounds);
         }
     }
 
@@ -138,7 +135,7 @@ internal sealed class AudioPlayer : IDisposable
     }
 
     // Sounds whose source went away in the frame they started (a coin picked up) play to their end on their own.
-    private void PlayOneShots(GameRuntime runtime)
+    private void PlayOneShots(FrameView frame)
     {
         for (var i = _detached.Count - 1; i >= 0; i--)
         {
@@ -149,7 +146,7 @@ internal sealed class AudioPlayer : IDisposable
             }
         }
 
-        var shots = runtime.PendingOneShots;
+        var shots = frame.OneShots;
         for (var i = 0; i < shots.Count; i++)
         {
             var sound = SoundFor(shots[i].Clip);
@@ -159,7 +156,7 @@ internal sealed class AudioPlayer : IDisposable
             }
 
             var alias = LoadSoundAlias(sound);
-            SetSoundVolume(alias, Math.Clamp(shots[i].Volume * runtime.Audio.ChannelVolume(AudioChannel.Effects), 0f, 1f));
+            SetSoundVolume(alias, Math.Clamp(shots[i].Volume * frame.ChannelVolume(AudioChannel.Effects), 0f, 1f));
             SetSoundPitch(alias, Math.Clamp(shots[i].Pitch, 0.05f, 4f));
             PlaySound(alias);
             _detached.Add((shots[i].Clip, alias));
@@ -180,15 +177,13 @@ internal sealed class AudioPlayer : IDisposable
     }
 
     // Clips are made in code per scene; once no voice holds one, its sound goes with the old scene.
-    private void ReleaseUnusedClips()
+    private void ReleaseUnusedClips(IReadOnlyList<SoundState> sounds)
     {
+        // The voices left are this frame's sources, each with a clip.
         _inUse.Clear();
-        foreach (var voice in _voices)
+        for (var i = 0; i < sounds.Count; i++)
         {
-            if (voice.Source.Clip is { } clip)
-            {
-                _inUse.Add(clip);
-            }
+            _inUse.Add(sounds[i].Clip!);
         }
 
         foreach (var (clip, _) in _detached)

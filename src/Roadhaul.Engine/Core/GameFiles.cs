@@ -27,6 +27,8 @@ public sealed class GameFiles : IDisposable
         Store = store;
         Settings = settings;
         SetAside = setAside;
+        var server = new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(directory), log, setAside);
+        RemoteConfig = new RemoteConfigService(server, log, TimeProvider.System);
     }
 
     public string Directory { get; }
@@ -38,6 +40,9 @@ public sealed class GameFiles : IDisposable
     public SettingsStore Settings { get; }
 
     public SetAsideFiles SetAside { get; }
+
+    /// <summary>The remote configuration service on the folder's document, for the host to hand to the engine.</summary>
+    public RemoteConfigService RemoteConfig { get; }
 
     /// <summary>Opens the files in <paramref name="directory"/> and adds the log file to <paramref name="log"/>.</summary>
     public static GameFiles Open(string directory, Log log)
@@ -62,14 +67,12 @@ public sealed class GameFiles : IDisposable
     }
 
     /// <summary>
-    /// The engine on these files, with the remote configuration service on the folder's document and a notice of the
-    /// crash report the last run left, if it left one.
+    /// The engine on these files, with a notice of the crash report the last run left, if it left one. The remote
+    /// configuration service (<see cref="RemoteConfig"/>) reaches it from the host, as the host's other services do.
     /// </summary>
     public GameRuntime CreateRuntime(SceneRegistry scenes, Links links)
     {
         var runtime = new GameRuntime(scenes, _log, Store, links, Settings, SetAside);
-        var server = new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(Directory), _log, SetAside);
-        runtime.RemoteConfig = new RemoteConfigService(server, _log, TimeProvider.System);
         if (CrashReporter.TakePendingNotice(Directory, _log) is { } lastCrash)
         {
             runtime.Notices.Post(lastCrash);

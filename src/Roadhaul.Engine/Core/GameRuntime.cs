@@ -1,6 +1,7 @@
 using Roadhaul.Engine.Ads;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Gui;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Persistence;
@@ -41,6 +42,11 @@ namespace Roadhaul.Engine.Core;
 /// requested scene switch happens, only at the flush point at the end of the frame (changes made between frames,
 /// by the host or a test, join at the start of the next frame).
 /// </para>
+/// <para>
+/// A window goes through two types only: it fills a <see cref="FrameInput"/> and calls <see cref="Step(FrameInput)"/>,
+/// which hands back the <see cref="FrameView"/> it draws and sounds. Tests and benchmarks may also set the engine's
+/// parts directly and call <see cref="Step(float)"/>, which leaves the view as it was.
+/// </para>
 /// </summary>
 public sealed class GameRuntime
 {
@@ -73,7 +79,11 @@ public sealed class GameRuntime
         Actions = new InputActions(Input);
         Ui.Intents = new ActionMenuIntents(Actions);
         ApplySettings();
+        View.RefreshDisplay(this);
     }
+
+    /// <summary>What the last <see cref="Step(FrameInput)"/> left for the host to draw and sound.</summary>
+    public FrameView View { get; } = new();
 
     public GameTime Time { get; } = new();
 
@@ -205,6 +215,18 @@ public sealed class GameRuntime
 
     public void RemoveFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
 
+    /// <summary>
+    /// Takes up the services and the window a host supplies (<see cref="FrameInput"/>), then loads the first scene (or
+    /// the named one) at once, before the first frame.
+    /// </summary>
+    public bool Boot(string? sceneName, FrameInput host)
+    {
+        host.ApplyWindow(this);
+        var booted = Boot(sceneName);
+        View.RefreshDisplay(this);
+        return booted;
+    }
+
     /// <summary>Loads the first scene (or the named one) at once, before the first frame.</summary>
     public bool Boot(string? sceneName = null)
     {
@@ -257,6 +279,18 @@ public sealed class GameRuntime
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Runs one frame for a host: takes up what <paramref name="input"/> holds, runs the frame of its
+    /// <see cref="FrameInput.FrameSeconds"/>, and returns the <see cref="View"/> filled with what the frame left.
+    /// </summary>
+    public FrameView Step(FrameInput input)
+    {
+        input.ApplyFrame(this);
+        Step(input.FrameSeconds);
+        View.Refresh(this);
+        return View;
     }
 
     /// <summary>Runs one frame of <paramref name="realDuration"/> seconds (see the class summary for the order).</summary>

@@ -33,7 +33,9 @@ public static class OddFilesChild
         Step("open");
         var files = GameFiles.Open(dataDir, log);
         var links = new RecordingLinkHandler();
-        var host = new GameHost(files.CreateRuntime(GameScenes.CreateRegistry(), new Links(links, log)), links);
+        var runtime = files.CreateRuntime(GameScenes.CreateRegistry(), new Links(links, log));
+        runtime.RemoteConfig = files.RemoteConfig;
+        var host = new GameHost(runtime, links);
         host.Boot(GameScenes.Level);
         host.RunFrames(2);
         Step("level");
