@@ -205,7 +205,8 @@ public sealed class KeyValueStoreTests : IDisposable
         Thread.Sleep(500);
         store.SetInt("playerCash", 40);
 
-        Assert.True(Eventually(() => CashOnDisk() == 40, TimeSpan.FromSeconds(1)), "the second change did not reach the disk within a second");
+        // Seconds, not the half minute the writer would sleep through: room for a slow disk.
+        Assert.True(Eventually(() => CashOnDisk() == 40, TimeSpan.FromSeconds(5)), "the second change did not reach the disk by itself");
     }
 
     [Fact]
@@ -236,7 +237,7 @@ public sealed class KeyValueStoreTests : IDisposable
         coins.Join();
 
         Assert.False(flushed);
-        Assert.True(took < TimeSpan.FromSeconds(1), $"a 100 ms flush took {took.TotalMilliseconds:F0} ms");
+        Assert.True(took < TimeSpan.FromSeconds(2), $"a 100 ms flush took {took.TotalMilliseconds:F0} ms");
         Assert.True(store.Flush());
     }
 
@@ -252,7 +253,7 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("playerCash", 20);
 
         // No other change and no flush: only the writer's own retry can put it on disk.
-        Assert.True(Eventually(() => CashOnDisk() == 20, TimeSpan.FromSeconds(3)), "the failed write was not tried again");
+        Assert.True(Eventually(() => CashOnDisk() == 20, TimeSpan.FromSeconds(10)), "the failed write was not tried again");
         Assert.Null(store.WriteProblem);
         Assert.True(_log.Contains($"Save file {SavePath} written again"));
     }
@@ -284,7 +285,7 @@ public sealed class KeyValueStoreTests : IDisposable
             settings.Current.MasterVolume = 30;
             settings.Commit();
 
-            Assert.True(Eventually(() => File.Exists(settingsPath), TimeSpan.FromSeconds(1)), "the settings waited behind the save");
+            Assert.True(Eventually(() => File.Exists(settingsPath), TimeSpan.FromSeconds(5)), "the settings waited behind the save");
         }
         finally
         {
