@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadhaul.Engine.Ads;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Diagnostics;
@@ -11,6 +12,7 @@ using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Time;
 using Roadhaul.Engine.Ui;
 
@@ -31,7 +33,7 @@ namespace Roadhaul.Engine.Core;
 /// 7. zero to six fixed 60 Hz steps: the components' fixed update, then the fixed-step systems (physics);
 /// 8. the trigger overlap pass raises trigger enter and leave;
 /// 9. the frame update; 10. routines; 11. the late pass (cameras); 12. the immediate-mode GUI pass;
-/// 13. the UI layout for drawing; 14. the flush point.
+/// 13. the UI layout for drawing; 14. the flush point; 15. the frame's sound goes to the mixer (<see cref="AudioMixer"/>).
 /// </para>
 /// <para>
 /// Creation runs when an object is first active in an awake scene, immediately followed by enabled; activation and
@@ -62,6 +64,9 @@ public sealed class GameRuntime
     private readonly List<AudioOneShot> _oneShots = new();
     private int _settingsVersion = -1;
 
+    // One-shots the mixer has taken; those played between frames (by the host or a test) wait for the next frame's.
+    private int _shotsHandedOver;
+
     private static readonly TimeSpan SceneChangeFlushTimeout = TimeSpan.FromSeconds(2);
 
     public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null, SettingsStore? settings = null, SetAsideFiles? setAside = null)
@@ -80,6 +85,7 @@ public sealed class GameRuntime
         Ui.Intents = new ActionMenuIntents(Actions);
         ApplySettings();
         View.RefreshDisplay(this);
+        View.Mixer = Mixer;
     }
 
     /// <summary>What the last <see cref="Step(FrameInput)"/> left for the host to draw and sound.</summary>
@@ -145,16 +151,30 @@ public sealed class GameRuntime
     /// <summary>The game's sound as a whole (muted while a full-screen ad is up).</summary>
     public AudioOutput Audio { get; } = new();
 
+    /// <summary>Mixes the sources' sound; handed this frame's sound at the end of every <see cref="Step"/>, asked for samples by the host's device.</summary>
+    public AudioMixer Mixer { get; } = new();
+
     /// <summary>Hands work to the main thread from any thread; drained once per frame (step 4 of the frame).</summary>
     public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>The simulated ad services, their full-screen ad and their banner.</summary>
     public AdServices Ads { get; }
 
-    /// <summary>Clips handed over during the last frame to play once on their own; the host starts them after the frame.</summary>
+    /// <summary>Clips handed over during the last frame to play once on their own; the mixer starts them at the frame's end.</summary>
     public IReadOnlyList<AudioOneShot> PendingOneShots => _oneShots;
 
     public void PlayOneShot(AudioOneShot shot) => _oneShots.Add(shot);
+
+    /// <summary>
+    /// Plays a clip once at a place in the world, heard from the camera: quieter with distance (full within
+    /// <paramref name="nearDistance"/> metres, silent beyond <paramref name="farDistance"/>) and panned by direction.
+    /// For impacts, bumps and anything else that happens somewhere without an object of its own to carry a source.
+    /// </summary>
+    public void PlaySoundAt(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, float nearDistance = SoundSpace.DefaultNearDistance, float farDistance = SoundSpace.DefaultFarDistance) =>
+        _oneShots.Add(new AudioOneShot(clip, volume, pitch, position, nearDistance, farDistance));
+
+    /// <summary>A timed plan that drives the player's truck in place of the keys (recordings, the sound tests); null for play.</summary>
+    public DrivePlan? Drive { get; set; }
 
     /// <summary>Frames run to their end: what the host has been able to see.</summary>
     public long FramesCompleted { get; private set; }
@@ -297,13 +317,15 @@ public sealed class GameRuntime
     public void Step(float realDuration)
     {
         FlushWalks();
-        _oneShots.Clear();
+        _oneShots.RemoveRange(0, _shotsHandedOver);
+        _shotsHandedOver = 0;
         if (Settings.Version != _settingsVersion)
         {
             ApplySettings();
         }
 
         Time.BeginFrame(realDuration);
+        Drive?.Apply(this, realDuration);
         Input.BeginFrame();
         Input.IsBlocked = false;
         Actions.BeginFrame();
@@ -340,6 +362,8 @@ public sealed class GameRuntime
         Ui.Layout(Screen);
         FlushPoint();
         FramesCompleted++;
+        Mixer.Submit(this);
+        _shotsHandedOver = _oneShots.Count;
     }
 
     /// <summary>Hands the settings the engine itself follows to the controls and the sound.</summary>

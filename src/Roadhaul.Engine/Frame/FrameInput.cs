@@ -5,6 +5,7 @@ using Roadhaul.Engine.Input;
 using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Testing;
 
 namespace Roadhaul.Engine.Frame;
 
@@ -38,6 +39,7 @@ public sealed class FrameInput
     private IFontMetrics? _givenFontMetrics;
     private ISceneLoadBudget? _givenLoadBudget;
     private RendererKind _givenRenderer;
+    private DrivePlan? _givenDrive;
 
     /// <summary>At start: the remote-configuration service the game talks to (null keeps the built-in one).</summary>
     public RemoteConfigService? RemoteConfig { get; set; }
@@ -53,6 +55,9 @@ public sealed class FrameInput
 
     /// <summary>At start: the renderer as the graphics driver names it, for the settings screen and crash reports.</summary>
     public string? RendererName { get; set; }
+
+    /// <summary>At start: a timed plan that drives the player's truck in place of the keys (recordings, the sound tests).</summary>
+    public DrivePlan? Drive { get; set; }
 
     /// <summary>At start: whether the window draws with edge smoothing, which is fixed when it opens.</summary>
     public bool EdgeSmoothing { get; set; }
@@ -119,6 +124,12 @@ public sealed class FrameInput
         {
             _givenLoadBudget = LoadBudget;
             runtime.Scenes.LoadBudget = LoadBudget;
+        }
+
+        if (Drive is not null && !ReferenceEquals(Drive, _givenDrive))
+        {
+            _givenDrive = Drive;
+            runtime.Drive = Drive;
         }
 
         if (Renderer != RendererKind.Unknown && Renderer != _givenRenderer)

@@ -72,13 +72,19 @@ public sealed class FrameView
 
     public IReadOnlyList<LightDraw> Lights => _lights;
 
-    /// <summary>Every enabled sound source with a clip.</summary>
+    /// <summary>Every enabled sound source with a clip or an engine voice, as the mixer takes it at this frame's end.</summary>
     public IReadOnlyList<SoundState> Sounds => _sounds;
 
     /// <summary>Clips handed over this frame to play once on their own, on the effects channel.</summary>
     public IReadOnlyList<AudioOneShot> OneShots => _oneShots;
 
-    /// <summary>The sound device's overall volume: zero while a full-screen ad is up or, if so set, while the window is in the background.</summary>
+    /// <summary>
+    /// Where the sound device pulls the game's mixed sound from, on its own thread, whenever it runs low: the one live
+    /// object in the view (a recorded view shares it), handed this frame's sound at the frame's end.
+    /// </summary>
+    public AudioMixer Mixer { get; internal set; } = null!;
+
+    /// <summary>The gain over everything (the master slider through its curve): zero while a full-screen ad is up or, if so set, while the window is in the background.</summary>
     public float DeviceVolume { get; private set; }
 
     public float MusicVolume { get; private set; }
@@ -114,7 +120,7 @@ public sealed class FrameView
     /// <summary>Pixels from the window's top the notice keeps clear of (the ad banner).</summary>
     public float SaveNoticeTop { get; private set; }
 
-    /// <summary>The share of a source's own volume its channel lets through.</summary>
+    /// <summary>The gain a source's channel lets through (its slider through the curve).</summary>
     public float ChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? MusicVolume : EffectsVolume;
 
     /// <summary>A copy of this frame that no later frame changes, for replaying it; allocates.</summary>
@@ -132,6 +138,7 @@ public sealed class FrameView
             HasCamera = HasCamera,
             Camera = Camera,
             Look = Look,
+            Mixer = Mixer,
             DeviceVolume = DeviceVolume,
             MusicVolume = MusicVolume,
             EffectsVolume = EffectsVolume,
@@ -221,15 +228,15 @@ public sealed class FrameView
     private void TakeSound(GameRuntime runtime)
     {
         var audio = runtime.Audio;
-        DeviceVolume = audio.DeviceVolume;
-        MusicVolume = audio.ChannelVolume(AudioChannel.Music);
-        EffectsVolume = audio.ChannelVolume(AudioChannel.Effects);
+        DeviceVolume = audio.DeviceGain;
+        MusicVolume = audio.ChannelGain(AudioChannel.Music);
+        EffectsVolume = audio.ChannelGain(AudioChannel.Effects);
         _sounds.Clear();
         foreach (var source in runtime.AudioSources)
         {
-            if (source.Clip is { } clip)
+            if (source.HasSound)
             {
-                _sounds.Add(new SoundState(source, clip, source.IsPlaying, source.PlayCount, source.Loop, source.Volume, source.Pitch, source.Channel));
+                _sounds.Add(new SoundState(source, source.Clip, source.Engine, source.IsPlaying, source.PlayCount, source.Loop, source.Volume, source.Pitch, source.Rpm, source.Load, source.Channel));
             }
         }
 
