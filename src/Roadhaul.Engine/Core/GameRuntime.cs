@@ -69,9 +69,10 @@ public sealed class GameRuntime
 
     private static readonly TimeSpan SceneChangeFlushTimeout = TimeSpan.FromSeconds(2);
 
-    public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null, SettingsStore? settings = null)
+    public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null, SettingsStore? settings = null, SetAsideFiles? setAside = null)
     {
         Log = log ?? new Log();
+        SetAsideFiles = setAside ?? new SetAsideFiles();
         Settings = settings ?? SettingsStore.InMemory(Log);
         Store = store ?? KeyValueStore.InMemory(Log);
         Links = links ?? new Links(new RecordingLinkHandler(), Log);
@@ -110,6 +111,12 @@ public sealed class GameRuntime
     public SettingsStore Settings { get; }
 
     public Links Links { get; }
+
+    /// <summary>
+    /// Every file of the player's the game has set aside this run (the save, the settings, a ghost, the remote
+    /// configuration document), for the HUD to tell the player; added to from background threads.
+    /// </summary>
+    public SetAsideFiles SetAsideFiles { get; }
 
     /// <summary>The remote configuration service; headless it serves the built-in values, the desktop sets its own.</summary>
     public RemoteConfigService RemoteConfig { get; set; }
