@@ -2,9 +2,11 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Platform;
+using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
+using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Tests.Game.Frontend;
@@ -65,6 +67,58 @@ public sealed class PlayerNoticeTests : IDisposable
         Assert.True(File.Exists(_f.SettingsPath + ".corrupt-1"));
         Assert.Equal("Your settings could not be read and were reset; the old file is kept as settings.json.corrupt-1", host.Text("noticeText"));
         Assert.Equal(0, runtime.Notices.Count);
+    }
+
+    public static TheoryData<string, string, string> FilesAtTheStart => new()
+    {
+        // the damaged file, where it is said, and what is said
+        { "ghost", GameScenes.Level, "A best run's ghost could not be read and was set aside; the old file is kept as mission-0.ghost.corrupt-1" },
+        { "remote configuration", GameScenes.StartMenu, "The remote configuration could not be read and the game goes on with the values it had; the old file is kept as remote-config.json.corrupt-1" },
+        { "save", GameScenes.StartMenu, "Your saved progress could not be read, so a new game was started; the old file is kept as save.json.corrupt-1" },
+    };
+
+    /// <summary>The data folder as a start opens it, one file damaged: set aside where it is read, and said on the screen up then.</summary>
+    [Theory]
+    [MemberData(nameof(FilesAtTheStart))]
+    public void ADamagedFile_IsSetAsideAndSaidSo_WhereItIsRead(string damaged, string scene, string text)
+    {
+        using var folder = new Roadhaul.Tests.Engine.Persistence.TempDirectory();
+        var file = damaged switch
+        {
+            "ghost" => Path.Combine(folder.Path, GhostLibrary.FolderName, "mission-0.ghost"),
+            "remote configuration" => RemoteConfigServer.DocumentPathIn(folder.Path),
+            _ => Path.Combine(folder.Path, DataPaths.SaveFileName),
+        };
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        if (damaged == "remote configuration")
+        {
+            // A document the service cannot parse only fails its fetch; one it cannot even open is moved aside.
+            Directory.CreateDirectory(file);
+        }
+        else
+        {
+            File.WriteAllText(file, "\u0001 not what the game wrote");
+        }
+        var log = new Log();
+        using var files = GameFiles.Open(folder.Path, log);
+        var links = new RecordingLinkHandler();
+        var runtime = files.CreateRuntime(GameScenes.CreateRegistry(), new Links(links, log));
+        runtime.RemoteConfig = files.RemoteConfig;
+        var host = new GameHost(runtime, links);
+        host.Boot(scene);
+
+        // The ghost and the remote configuration are read on threads of their own, the latter after its real latency.
+        var where = scene == GameScenes.Level ? "hudNotice text" : "noticeText";
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!(host.Find(where) is { ActiveInHierarchy: true } && host.Text(where) == text) && waited.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            host.RunFrames(1);
+        }
+
+        Assert.Equal(text, host.Text(where));
+        Assert.True(File.Exists(file + AtomicFile.CorruptSuffix + "1") || Directory.Exists(file + AtomicFile.CorruptSuffix + "1"));
+        Assert.Equal(0, host.Runtime.Notices.Count);
+        host.Runtime.Store.Flush();
     }
 
     [Fact]

@@ -186,6 +186,30 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void SteeringRows_AndResetToDefaults_AreSavedAsTheyAreMade()
+    {
+        OpenControls();
+        var controls = _f.Component<ControlsScreen>();
+        Listen(controls, InputAction.Horn, InputDevice.Keyboard, 0);
+        Give(InputBinding.Of(Key.J));
+        foreach (var row in new[] { "sensitivityRow", "deadZoneRow" })
+        {
+            Ui.Focus(_f.Button(row));
+            Tap(Intent.Right, gamepad: false);
+        }
+
+        var changed = Saved();
+        Assert.Equal((Settings.SteeringSensitivity, Settings.SteeringDeadZone), (changed.SteeringSensitivity, changed.SteeringDeadZone));
+        Assert.NotEqual((50, 12), (changed.SteeringSensitivity, changed.SteeringDeadZone));
+        Assert.Equal(InputBinding.Of(Key.J), changed.Bindings.Get(InputAction.Horn, InputDevice.Keyboard, 0));
+
+        _f.Host.Click("resetControlsButton");
+        var reset = Saved();
+        Assert.Equal((50, 12), (reset.SteeringSensitivity, reset.SteeringDeadZone));
+        Assert.True(reset.Bindings.IsDefault());
+    }
+
+    [Fact]
     public void FromThePausePanel_BackLeavesTheSettings_TheLevelStaysPaused_AndTheDrivingKeysRest()
     {
         _f.Open(GameScenes.Level);
@@ -243,6 +267,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(Settings.DefaultCamera, _f.Host.Runtime.FindObjectOfType<FollowCamera>()!.View);
         Assert.NotEqual(new GameSettings().DefaultCamera, Settings.DefaultCamera);
 
+        Assert.True(_f.Host.Runtime.Store.Flush());
         var saved = SettingsStore.Open(_f.SettingsPath, new Log()).Current;
         Assert.Equal(SpeedUnit.MilesPerHour, saved.Units);
         Assert.Equal(95, saved.MasterVolume);
@@ -425,4 +450,11 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     private string Value(string row) => _f.Host.Text(row + " value");
+
+    /// <summary>The settings as the next start reads them from the file.</summary>
+    private GameSettings Saved()
+    {
+        Assert.True(_f.Host.Runtime.Store.Flush());
+        return SettingsStore.Open(_f.SettingsPath, new Log()).Current;
+    }
 }
