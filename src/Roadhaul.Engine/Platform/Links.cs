@@ -38,7 +38,18 @@ public sealed class Links
         ArgumentNullException.ThrowIfNull(log);
         _handler = handler;
         _log = log;
+        _handler.FailedLater += (uri, reason) =>
+        {
+            _log.Error($"Could not open link: {uri.AbsoluteUri} ({reason})");
+            Failed?.Invoke(uri.AbsoluteUri);
+        };
     }
+
+    /// <summary>
+    /// Raised with the address as the player may read it when a link could not be opened: refused, no browser to
+    /// start, or an opener that gave up afterwards (then from the thread that saw it).
+    /// </summary>
+    public event Action<string>? Failed;
 
     /// <summary>True when the link was handed to the operating system.</summary>
     public bool Open(string? link)
@@ -46,7 +57,9 @@ public sealed class Links
         var refusal = Check(link, out var uri);
         if (refusal is not null)
         {
-            _log.Info($"Link refused ({refusal}): {Shown(link, uri)}");
+            var shown = Shown(link, uri);
+            _log.Info($"Link refused ({refusal}): {shown}");
+            Failed?.Invoke(shown);
             return false;
         }
 
@@ -59,6 +72,7 @@ public sealed class Links
         {
             // Whatever the browser launch throws, the menu stays usable.
             _log.Error($"Could not open link: {uri!.AbsoluteUri} ({e.Message})");
+            Failed?.Invoke(uri.AbsoluteUri);
             return false;
         }
     }

@@ -42,7 +42,7 @@ public sealed class SettingsScreenTests : IDisposable
         [
             ["windowSizeRow", "fullscreenRow", "vsyncRow", "frameCapRow", "antiAliasingRow"],
             ["masterVolumeRow", "musicVolumeRow", "effectsVolumeRow", "muteUnfocusedRow"],
-            ["unitsRow", "cameraRow", "ghostRow"],
+            ["unitsRow", "cameraRow", "onScreenControlsRow", "ghostRow"],
         ];
         string[] tabs = ["displayTab", "audioTab", "gameplayTab"];
         for (var t = 0; t < tabs.Length; t++)
@@ -296,6 +296,46 @@ public sealed class SettingsScreenTests : IDisposable
         inputs.Add(InputBinding.Negative(Axis.RightStickY));
         inputs.Add(InputBinding.Positive(Axis.LeftTrigger));
         return inputs.ToArray();
+    }
+
+    [Theory]
+    [InlineData(1280, 720, "854 \u00d7 480", "1280 \u00d7 720")]
+    [InlineData(1024, 600, "854 \u00d7 480", "1024 \u00d7 600")]
+    [InlineData(1920, 1200, "854 \u00d7 480", "1920 \u00d7 1080")]
+    public void WindowSizes_AreThoseThatFitTheMonitor_AndAnArrowWithNowhereToGoIsDisabled(int monitorWidth, int monitorHeight, string smallest, string largest)
+    {
+        _f.Host.Runtime.Screen.MonitorWidth = monitorWidth;
+        _f.Host.Runtime.Screen.MonitorHeight = monitorHeight;
+        OpenFromMainMenu(gamepad: false);
+        var less = _f.Button("windowSizeRow less");
+        var more = _f.Button("windowSizeRow more");
+
+        // All the way up, then all the way down, by the arrows alone.
+        for (var i = 0; i < SettingsRows.WindowSizes.Length && more.Interactable; i++)
+        {
+            more.Click();
+        }
+
+        Assert.Equal(largest, Value("windowSizeRow"));
+        Assert.False(more.Interactable);
+        Assert.True(less.Interactable);
+
+        // A click on the disabled arrow is its own: the row under it does not step round to the smallest.
+        var centre = more.GetComponent<UiRect>()!.ScreenRect.Center;
+        _f.Host.Input.SetPointer(centre, true);
+        _f.Host.RunFrames(1);
+        _f.Host.Input.SetPointer(centre, false);
+        _f.Host.RunFrames(1);
+        Assert.Equal(largest, Value("windowSizeRow"));
+
+        for (var i = 0; i < SettingsRows.WindowSizes.Length && less.Interactable; i++)
+        {
+            less.Click();
+        }
+
+        Assert.Equal(smallest, Value("windowSizeRow"));
+        Assert.False(less.Interactable);
+        Assert.True(more.Interactable);
     }
 
     private void OpenFromMainMenu(bool gamepad)
