@@ -48,6 +48,9 @@ public sealed class KeyValueStore : IDisposable
 
     private volatile string? _writeProblem;
 
+    /// <summary>Called on the writer's thread once it has its copy of the values; tests hold it there.</summary>
+    internal Action? ValuesCopied { get; set; }
+
     /// <param name="setAside">Where a save set aside is reported, for the player to be told.</param>
     public KeyValueStore(string filePath, Log log, SetAsideFiles? setAside = null)
         : this(filePath, log, new SaveWriter(), setAside)
@@ -171,6 +174,7 @@ public sealed class KeyValueStore : IDisposable
             ((ICollection<KeyValuePair<string, int>>)_values).CopyTo(_copy, 0);
         }
 
+        ValuesCopied?.Invoke();
         _buffer!.ResetWrittenCount();
         _json!.Reset(_buffer);
         _json.WriteStartObject();

@@ -151,47 +151,37 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void SetInt_GoesOnWhileTheWriterMakesTheFile_FromItsCopyOfTheValues()
     {
-        // A save of many keys takes the writer a while to turn into bytes. The changes the frame makes meanwhile
-        // must go in at once rather than wait for it: they are the ones made after the writer copied the values
-        // (the file it then writes does not hold them) and before it opens that file.
-        using var first = new ManualResetEventSlim();
-        using var third = new ManualResetEventSlim();
-        var writes = 0;
-        var store = new KeyValueStore(SavePath, _log, path =>
+        // The writer turns its copy of the values into bytes outside the lock, so a change the frame makes meanwhile
+        // goes in at once instead of waiting for a save of many keys to be serialised.
+        using var copied = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var store = new KeyValueStore(SavePath, _log);
+        store.ValuesCopied = () =>
         {
-            var n = Interlocked.Increment(ref writes);
-            (n == 1 ? first : n == 3 ? third : null)?.Wait();
+            copied.Set();
+            release.Wait();
+        };
+        store.SetInt("playerCash", 1);
+        Assert.True(copied.Wait(TimeSpan.FromSeconds(30)), "the writer never started");
 
-            // Not a file stream, so not synced to the disk: letting a write go frees the writer at once.
-            return new BufferedStream(new FileStream(path, FileMode.CreateNew, FileAccess.Write));
+        // The writer stands between its copy and the file; the frame's changes must not wait for it.
+        var changer = new Thread(() =>
+        {
+            for (var cash = 2; cash <= 1000; cash++)
+            {
+                store.SetInt("playerCash", cash);
+            }
         });
-        for (var i = 0; i < 200_000; i++)
-        {
-            store.SetInt("mission record " + i, i);
-        }
+        changer.Start();
+        var wentOn = changer.Join(TimeSpan.FromSeconds(30));
+        store.ValuesCopied = null;
+        release.Set();
 
-        first.Set();
-        var changes = 0;
-        while (Volatile.Read(ref writes) < 2)
-        {
-            store.SetInt("playerCash", ++changes);
-        }
-
-        // The second file is on disk once the third write begins.
-        store.SetInt("playerCash", ++changes);
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref writes) == 3, TimeSpan.FromSeconds(30)));
-        var copied = CashIn(SavePath);
-        third.Set();
-
-        Assert.True(changes - copied > 10_000, $"only {changes - copied} changes went in while the writer made a file of {copied}");
+        Assert.True(wentOn, "a change waited for the writer to make its file");
+        changer.Join();
         Assert.True(store.Flush());
-        Assert.Equal(changes, CashIn(SavePath));
-
-        static int CashIn(string path)
-        {
-            using var saved = JsonDocument.Parse(File.ReadAllBytes(path));
-            return saved.RootElement.GetProperty("playerCash").GetInt32();
-        }
+        using var saved = JsonDocument.Parse(File.ReadAllBytes(SavePath));
+        Assert.Equal(1000, saved.RootElement.GetProperty("playerCash").GetInt32());
     }
 
     [Fact]
