@@ -9,6 +9,7 @@ using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Testing;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Hosting;
@@ -16,8 +17,9 @@ namespace Roadhaul.Desktop.Hosting;
 /// <summary>
 /// The window around the engine. It talks to the engine through two types only: each frame it fills the
 /// <see cref="FrameInput"/> (frame time, window, focus, keys, pointer and pad; the services it supplies once at the
-/// start), steps the engine with it, and draws and sounds the <see cref="FrameView"/> that comes back: world, corner
-/// map, widgets, open full map, save notice, then the immediate-mode GUI. It draws the game; it decides nothing.
+/// start), steps the engine with it, and draws the <see cref="FrameView"/> that comes back: world, corner map, widgets,
+/// open full map, save notice, then the immediate-mode GUI. The sound device pulls its samples from the view's mixer
+/// on its own thread. It draws the game; it decides nothing.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -41,7 +43,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly UiPainter _ui;
     private readonly GuiPainter _gui;
     private readonly NoticePainter _notices;
-    private readonly InputFeeder _feeder = new();
+    private readonly RaylibWindowInput _windowInput;
+    private readonly InputFeeder _feeder;
     private readonly AudioPlayer? _audio;
     private readonly DisplayFollower _display;
     private readonly Action _drawCornerMap;
@@ -88,6 +91,8 @@ internal sealed class DesktopHost : IDisposable
 
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
+        _windowInput = new RaylibWindowInput(_log);
+        _feeder = new InputFeeder(_windowInput);
         _input.EdgeSmoothing = smoothing;
         _input.RendererName = GraphicsDriver.RendererName();
         _input.Renderer = NoteRenderer(_log, _input.RendererName, display, smoothing);
@@ -110,7 +115,8 @@ internal sealed class DesktopHost : IDisposable
         _ui = new UiPainter(Text);
         _gui = new GuiPainter(Text);
         _notices = new NoticePainter(Text);
-        _audio = withSound ? AudioPlayer.Open(_log) : null;
+        _input.Drive = options.Drive;
+        _audio = withSound ? AudioPlayer.Open(_log, _view.Mixer) : null;
         ReadWindow();
     }
 
@@ -149,7 +155,7 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
-        var sounds = _audio is { Ready: true } ? $", {_audio.VoiceCount} sound sources followed" : string.Empty;
+        var sounds = _audio is { Ready: true } ? $", {_audio.VoiceCount} sounds playing" : string.Empty;
         _log.Info($"Closed after {frame} frames (last frame: {_world.Drawn} meshes drawn, {_world.Culled} culled{sounds}).");
         return _captureFailed ? 3 : 0;
     }
@@ -165,7 +171,6 @@ internal sealed class DesktopHost : IDisposable
         _runtime.Step(_input);
         var t1 = Stopwatch.GetTimestamp();
         Observer?.Stepped(_view, t1 - t0);
-        _audio?.Update(_view);
         ShowPointerCursor();
         _world.Preload(_view, LoadFrameSeconds - (t1 - t0) / (double)Stopwatch.Frequency);
 
@@ -186,6 +191,15 @@ internal sealed class DesktopHost : IDisposable
             _drawnLoads = _view.SceneLoads;
             _log.Info($"First frame of scene '{_view.SceneName}' drawn.");
         }
+
+        if (_options.Drive is { Stalling: true })
+        {
+            var spare = DrivePlan.StallSeconds - Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            if (spare > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(spare));
+            }
+        }
     }
 
     public void Dispose()
@@ -194,6 +208,7 @@ internal sealed class DesktopHost : IDisposable
         _world.Dispose();
         _minimap.Dispose();
         _fonts.Dispose();
+        _windowInput.Dispose();
         CloseWindow();
     }
 

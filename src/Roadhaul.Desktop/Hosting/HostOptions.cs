@@ -1,5 +1,6 @@
 using System.Globalization;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Testing;
 
 namespace Roadhaul.Desktop.Hosting;
 
@@ -34,6 +35,9 @@ internal sealed class HostOptions
           --data-dir DIR      keep the save, the settings and the log in DIR (also ROADHAUL_DATA_DIR)
           --frames N          quit after N frames
           --screenshot FILE   with --frames: save a PNG of the last frame to FILE
+          --drive PLAN        drive the player's truck by a timed plan and quit at its end, logging the engine
+                              speed ten times a second, e.g. idle:3,gas:8,gas+left:5,horn:1 (steps: idle, coast,
+                              gas, brake, left, right, handbrake, horn, and stall: frames of a tenth of a second)
           --version           print the game's version
           --help              show this text
         """;
@@ -52,6 +56,9 @@ internal sealed class HostOptions
     public bool Help { get; private set; }
 
     public bool Version { get; private set; }
+
+    /// <summary>A timed plan that drives the player's truck instead of the keyboard; null when not asked for.</summary>
+    public DrivePlan? Drive { get; private set; }
 
     /// <summary>Settings given on the command line, by their settings.json names, in the order given.</summary>
     public IReadOnlyList<(string Name, string Value)> Settings => _settings;
@@ -135,6 +142,13 @@ internal sealed class HostOptions
                     break;
                 case "--frames":
                     o.Frames = Number(args, ref i, name, inline, 1, int.MaxValue, ref error);
+                    break;
+                case "--drive":
+                    if (Value(args, ref i, name, inline, ref error) is { } plan)
+                    {
+                        o.Drive = DrivePlan.Parse(plan, out error);
+                    }
+
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

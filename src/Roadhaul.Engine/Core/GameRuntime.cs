@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadhaul.Engine.Ads;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Diagnostics;
@@ -11,6 +12,7 @@ using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Time;
 using Roadhaul.Engine.Ui;
 
@@ -25,13 +27,14 @@ namespace Roadhaul.Engine.Core;
 /// focus or press the focused button (not while a full-screen ad is up: the ad takes the keys);
 /// 3. the full-screen ad, if one is up, takes the frame's keys and counts down in real time, and the ad services'
 ///    loads advance; while an ad is up, game time stands still and the rest of the frame sees no input;
-/// 4. work handed to the main thread from other threads since the last frame runs, in the order it was posted;
+/// 4. work handed to the main thread from other threads since the last frame runs, in the order it was posted, and
+///    each file set aside since then goes on the notice board;
 /// 5. scene start runs for every component that is active and enabled and has not started yet;
 /// 6. delayed calls that are due run, oldest first;
 /// 7. zero to six fixed 60 Hz steps: the components' fixed update, then the fixed-step systems (physics);
 /// 8. the trigger overlap pass raises trigger enter and leave;
 /// 9. the frame update; 10. routines; 11. the late pass (cameras); 12. the immediate-mode GUI pass;
-/// 13. the UI layout for drawing; 14. the flush point.
+/// 13. the UI layout for drawing; 14. the flush point; 15. the frame's sound goes to the mixer (<see cref="AudioMixer"/>).
 /// </para>
 /// <para>
 /// Creation runs when an object is first active in an awake scene, immediately followed by enabled; activation and
@@ -61,12 +64,17 @@ public sealed class GameRuntime
     private readonly List<GameObject> _findBuffer = new();
     private readonly List<AudioOneShot> _oneShots = new();
     private int _settingsVersion = -1;
+    private int _setAsideTold;
+
+    // One-shots the mixer has taken; those played between frames (by the host or a test) wait for the next frame's.
+    private int _shotsHandedOver;
 
     private static readonly TimeSpan SceneChangeFlushTimeout = TimeSpan.FromSeconds(2);
 
-    public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null, SettingsStore? settings = null)
+    public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null, SettingsStore? settings = null, SetAsideFiles? setAside = null)
     {
         Log = log ?? new Log();
+        SetAsideFiles = setAside ?? new SetAsideFiles();
         Settings = settings ?? SettingsStore.InMemory(Log);
         Store = store ?? KeyValueStore.InMemory(Log);
         Links = links ?? new Links(new RecordingLinkHandler(), Log);
@@ -77,8 +85,11 @@ public sealed class GameRuntime
         Ads = new AdServices(Log, Scenes, Time, Input, Audio, Ui, MainThread);
         Actions = new InputActions(Input);
         Ui.Intents = new ActionMenuIntents(Actions);
+        Ui.TextLayout = Gui.Layout;
+        Links.Failed += address => MainThread.Post(() => Notices.Post(LinkNotice(address)));
         ApplySettings();
         View.RefreshDisplay(this);
+        View.Mixer = Mixer;
     }
 
     /// <summary>What the last <see cref="Step(FrameInput)"/> left for the host to draw and sound.</summary>
@@ -104,6 +115,12 @@ public sealed class GameRuntime
     public SettingsStore Settings { get; }
 
     public Links Links { get; }
+
+    /// <summary>
+    /// Every file of the player's the game has set aside this run (the save, the settings, a ghost, the remote
+    /// configuration document), for the HUD to tell the player; added to from background threads.
+    /// </summary>
+    public SetAsideFiles SetAsideFiles { get; }
 
     /// <summary>The remote configuration service; headless it serves the built-in values, the desktop sets its own.</summary>
     public RemoteConfigService RemoteConfig { get; set; }
@@ -138,16 +155,30 @@ public sealed class GameRuntime
     /// <summary>The game's sound as a whole (muted while a full-screen ad is up).</summary>
     public AudioOutput Audio { get; } = new();
 
+    /// <summary>Mixes the sources' sound; handed this frame's sound at the end of every <see cref="Step"/>, asked for samples by the host's device.</summary>
+    public AudioMixer Mixer { get; } = new();
+
     /// <summary>Hands work to the main thread from any thread; drained once per frame (step 4 of the frame).</summary>
     public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>The simulated ad services, their full-screen ad and their banner.</summary>
     public AdServices Ads { get; }
 
-    /// <summary>Clips handed over during the last frame to play once on their own; the host starts them after the frame.</summary>
+    /// <summary>Clips handed over during the last frame to play once on their own; the mixer starts them at the frame's end.</summary>
     public IReadOnlyList<AudioOneShot> PendingOneShots => _oneShots;
 
     public void PlayOneShot(AudioOneShot shot) => _oneShots.Add(shot);
+
+    /// <summary>
+    /// Plays a clip once at a place in the world, heard from the camera: quieter with distance (full within
+    /// <paramref name="nearDistance"/> metres, silent beyond <paramref name="farDistance"/>) and panned by direction.
+    /// For impacts, bumps and anything else that happens somewhere without an object of its own to carry a source.
+    /// </summary>
+    public void PlaySoundAt(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, float nearDistance = SoundSpace.DefaultNearDistance, float farDistance = SoundSpace.DefaultFarDistance) =>
+        _oneShots.Add(new AudioOneShot(clip, volume, pitch, position, nearDistance, farDistance));
+
+    /// <summary>A timed plan that drives the player's truck in place of the keys (recordings, the sound tests); null for play.</summary>
+    public DrivePlan? Drive { get; set; }
 
     /// <summary>Frames run to their end: what the host has been able to see.</summary>
     public long FramesCompleted { get; private set; }
@@ -290,13 +321,15 @@ public sealed class GameRuntime
     public void Step(float realDuration)
     {
         FlushWalks();
-        _oneShots.Clear();
+        _oneShots.RemoveRange(0, _shotsHandedOver);
+        _shotsHandedOver = 0;
         if (Settings.Version != _settingsVersion)
         {
             ApplySettings();
         }
 
         Time.BeginFrame(realDuration);
+        Drive?.Apply(this, realDuration);
         Input.BeginFrame();
         Input.IsBlocked = false;
         Actions.BeginFrame();
@@ -308,6 +341,7 @@ public sealed class GameRuntime
         // The key or click that closed an ad this frame is the ad's, not the game's.
         Input.IsBlocked = adWasUp || Ads.Screen.IsShowing;
         MainThread.Drain();
+        TellSetAside();
         RunStarts();
         Scheduler.RunDue();
 
@@ -333,6 +367,21 @@ public sealed class GameRuntime
         Ui.Layout(Screen);
         FlushPoint();
         FramesCompleted++;
+        Mixer.Submit(this);
+        _shotsHandedOver = _oneShots.Count;
+    }
+
+    /// <summary>What the player is told when a link would not open.</summary>
+    public static PlayerNotice LinkNotice(string address) =>
+        new("Link not opened", $"The game could not open {address} in a web browser; you can type the address into one yourself");
+
+    /// <summary>Puts each file set aside since the last frame on the notice board, once, for the next screen to show.</summary>
+    private void TellSetAside()
+    {
+        while (_setAsideTold < SetAsideFiles.Count)
+        {
+            Notices.Post(SetAsideNotices.For(SetAsideFiles[_setAsideTold++]));
+        }
     }
 
     /// <summary>Hands the settings the engine itself follows to the controls and the sound.</summary>

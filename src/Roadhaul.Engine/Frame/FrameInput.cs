@@ -5,6 +5,7 @@ using Roadhaul.Engine.Input;
 using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Testing;
 
 namespace Roadhaul.Engine.Frame;
 
@@ -26,6 +27,7 @@ public sealed class FrameInput
 
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly List<Key> _taps = new();
+    private readonly List<PointerEdge> _pointerEdges = new();
     private readonly bool[] _buttons = new bool[ButtonCount];
     private readonly float[] _axes = new float[AxisCount];
     private Vector2 _pointer;
@@ -38,6 +40,7 @@ public sealed class FrameInput
     private IFontMetrics? _givenFontMetrics;
     private ISceneLoadBudget? _givenLoadBudget;
     private RendererKind _givenRenderer;
+    private DrivePlan? _givenDrive;
 
     /// <summary>At start: the remote-configuration service the game talks to (null keeps the built-in one).</summary>
     public RemoteConfigService? RemoteConfig { get; set; }
@@ -53,6 +56,9 @@ public sealed class FrameInput
 
     /// <summary>At start: the renderer as the graphics driver names it, for the settings screen and crash reports.</summary>
     public string? RendererName { get; set; }
+
+    /// <summary>At start: a timed plan that drives the player's truck in place of the keys (recordings, the sound tests).</summary>
+    public DrivePlan? Drive { get; set; }
 
     /// <summary>At start: whether the window draws with edge smoothing, which is fixed when it opens.</summary>
     public bool EdgeSmoothing { get; set; }
@@ -94,6 +100,12 @@ public sealed class FrameInput
         _pointerDown = down;
     }
 
+    /// <summary>
+    /// A press or release of the pointer's main button as the window reported it since the last frame, in order; the
+    /// engine takes one a frame, so a click that came and went between two frames still counts.
+    /// </summary>
+    public void AddPointerEdge(bool down, Vector2 position) => _pointerEdges.Add(new PointerEdge(down, position));
+
     /// <summary>Mouse-wheel notches since the last frame (positive scrolls up).</summary>
     public void AddScroll(float notches) => _scroll += notches;
 
@@ -119,6 +131,12 @@ public sealed class FrameInput
         {
             _givenLoadBudget = LoadBudget;
             runtime.Scenes.LoadBudget = LoadBudget;
+        }
+
+        if (Drive is not null && !ReferenceEquals(Drive, _givenDrive))
+        {
+            _givenDrive = Drive;
+            runtime.Drive = Drive;
         }
 
         if (Renderer != RendererKind.Unknown && Renderer != _givenRenderer)
@@ -169,6 +187,12 @@ public sealed class FrameInput
 
         input.GamepadConnected = GamepadConnected;
         input.SetPointer(_pointer, _pointerDown);
+        for (var i = 0; i < _pointerEdges.Count; i++)
+        {
+            input.AddPointerEdge(_pointerEdges[i]);
+        }
+
+        _pointerEdges.Clear();
         if (_scroll != 0f)
         {
             input.AddScroll(_scroll);

@@ -72,13 +72,19 @@ public sealed class FrameView
 
     public IReadOnlyList<LightDraw> Lights => _lights;
 
-    /// <summary>Every enabled sound source with a clip.</summary>
+    /// <summary>Every enabled sound source with a clip or an engine voice, as the mixer takes it at this frame's end.</summary>
     public IReadOnlyList<SoundState> Sounds => _sounds;
 
     /// <summary>Clips handed over this frame to play once on their own, on the effects channel.</summary>
     public IReadOnlyList<AudioOneShot> OneShots => _oneShots;
 
-    /// <summary>The sound device's overall volume: zero while a full-screen ad is up or, if so set, while the window is in the background.</summary>
+    /// <summary>
+    /// Where the sound device pulls the game's mixed sound from, on its own thread, whenever it runs low: the one live
+    /// object in the view (a recorded view shares it), handed this frame's sound at the frame's end.
+    /// </summary>
+    public AudioMixer Mixer { get; internal set; } = null!;
+
+    /// <summary>The gain over everything (the master slider through its curve): zero while a full-screen ad is up or, if so set, while the window is in the background.</summary>
     public float DeviceVolume { get; private set; }
 
     public float MusicVolume { get; private set; }
@@ -114,7 +120,7 @@ public sealed class FrameView
     /// <summary>Pixels from the window's top the notice keeps clear of (the ad banner).</summary>
     public float SaveNoticeTop { get; private set; }
 
-    /// <summary>The share of a source's own volume its channel lets through.</summary>
+    /// <summary>The gain a source's channel lets through (its slider through the curve).</summary>
     public float ChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? MusicVolume : EffectsVolume;
 
     /// <summary>A copy of this frame that no later frame changes, for replaying it; allocates.</summary>
@@ -132,6 +138,7 @@ public sealed class FrameView
             HasCamera = HasCamera,
             Camera = Camera,
             Look = Look,
+            Mixer = Mixer,
             DeviceVolume = DeviceVolume,
             MusicVolume = MusicVolume,
             EffectsVolume = EffectsVolume,
@@ -221,15 +228,15 @@ public sealed class FrameView
     private void TakeSound(GameRuntime runtime)
     {
         var audio = runtime.Audio;
-        DeviceVolume = audio.DeviceVolume;
-        MusicVolume = audio.ChannelVolume(AudioChannel.Music);
-        EffectsVolume = audio.ChannelVolume(AudioChannel.Effects);
+        DeviceVolume = audio.DeviceGain;
+        MusicVolume = audio.ChannelGain(AudioChannel.Music);
+        EffectsVolume = audio.ChannelGain(AudioChannel.Effects);
         _sounds.Clear();
         foreach (var source in runtime.AudioSources)
         {
-            if (source.Clip is { } clip)
+            if (source.HasSound)
             {
-                _sounds.Add(new SoundState(source, clip, source.IsPlaying, source.PlayCount, source.Loop, source.Volume, source.Pitch, source.Channel));
+                _sounds.Add(new SoundState(source, source.Clip, source.Engine, source.IsPlaying, source.PlayCount, source.Loop, source.Volume, source.Pitch, source.Rpm, source.Load, source.Channel));
             }
         }
 
@@ -259,11 +266,11 @@ public sealed class FrameView
                         Kind = WidgetKind.Panel,
                         Rect = item.Rect,
                         Scale = item.Scale,
-                        Color = p.Color,
-                        OutlineColor = p.OutlineColor,
+                        Color = Faded(p.Color, item.Opacity),
+                        OutlineColor = Faded(p.OutlineColor, item.Opacity),
                         OutlineWidth = p.OutlineWidth,
                         CornerRadius = p.CornerRadius,
-                        FadeTo = p.FadeTo,
+                        FadeTo = p.FadeTo is { } end ? Faded(end, item.Opacity) : null,
                         Button = button is null ? ButtonLook.Plain
                             : !button.Interactable ? ButtonLook.Disabled
                             : button.Pressed ? ButtonLook.Pressed
@@ -279,7 +286,7 @@ public sealed class FrameView
                         Kind = WidgetKind.Image,
                         Rect = item.Rect,
                         Scale = item.Scale,
-                        Color = m.Color,
+                        Color = Faded(m.Color, item.Opacity),
                         OnDisabledButton = OnDisabledButton(m),
                         Shape = m.Shape,
                         FillAmount = m.FillAmount,
@@ -293,10 +300,10 @@ public sealed class FrameView
                         Kind = WidgetKind.Text,
                         Rect = item.Rect,
                         Scale = item.Scale,
-                        Color = t.Color,
+                        Color = Faded(t.Color, item.Opacity),
                         OnDisabledButton = OnDisabledButton(t),
                         Text = t.Text,
-                        FontSize = t.FontSize,
+                        FontSize = t.DrawnFontSize,
                         Bold = t.Bold,
                         Wrap = t.Wrap,
                         Alignment = t.Alignment,
@@ -306,6 +313,10 @@ public sealed class FrameView
             }
         }
     }
+
+    // A widget of a fading group is drawn at the group's share of its own opacity.
+    private static Color Faded(Color color, float opacity) =>
+        opacity >= 1f ? color : color.WithAlpha((byte)(color.A * Math.Clamp(opacity, 0f, 1f)));
 
     // What sits on a button (its own object or up to two above) goes with the nearest one.
     private static bool OnDisabledButton(Component widget)

@@ -194,6 +194,7 @@ public static class LevelWorld
         WorldHud.Notices(scene, follow);
         var map = scene.CreateObject("minimap").AddComponent(new MinimapController { Range = 140f });
         map.SetAreas(MapAreas.Of(WorldGeometry.Shared));
+        WorldHud.MapButton(scene, map);
 
         var (wheel, buttons, tilt) = WorldHud.Controls(scene);
         var settings = VehicleKitSettings.Instance;

@@ -46,7 +46,7 @@ internal sealed class ViewDigest
         d.Add(view.DeviceVolume).Add(view.MusicVolume).Add(view.EffectsVolume);
         foreach (var s in view.Sounds)
         {
-            d.AddRef(s.Source).AddRef(s.Clip).Add(s.Playing).Add(s.PlayCount).Add(s.Loop).Add(s.Volume).Add(s.Pitch).Add((int)s.Channel);
+            d.AddRef(s.Source).AddRef(s.Clip).AddRef(s.Engine).Add(s.Playing).Add(s.PlayCount).Add(s.Loop).Add(s.Volume).Add(s.Pitch).Add(s.Rpm).Add(s.Load).Add((int)s.Channel);
         }
 
         foreach (var shot in view.OneShots)

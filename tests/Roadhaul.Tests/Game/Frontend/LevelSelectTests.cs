@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Frontend;
 using Roadhaul.Game.LevelPlay;
@@ -26,6 +27,30 @@ public sealed class LevelSelectTests : IDisposable
 
         Assert.True(_f.Button("levelButton 1").Interactable);
         Assert.False(_f.Host.IsActive("timerUI"));
+    }
+
+    [Fact]
+    public void ALockedCard_AnswersAClickWithAKnock_AndAnOpenOne_ATouchAsThePointerComesOntoIt()
+    {
+        _f.Open(GameScenes.LevelSelect);
+        var sounds = _f.Component<MenuSounds>();
+        var open = _f.Host.Get("levelButton 1").GetComponent<UiRect>()!.ScreenRect.Center;
+        var locked = _f.Host.Get("levelButton 2").GetComponent<UiRect>()!.ScreenRect.Center;
+
+        _f.Host.Input.SetPointer(new Vector2(2, 2), false);
+        _f.Host.RunFrames(1);
+        _f.Host.Input.SetPointer(open, false);
+        _f.Host.RunFrames(1);
+        Assert.Equal(1, sounds.Hover!.PlayCount);
+
+        _f.Host.Input.SetPointer(locked, true);
+        _f.Host.RunFrames(1);
+        _f.Host.Input.SetPointer(locked, false);
+        _f.Host.RunFrames(1);
+
+        Assert.Equal(1, sounds.Locked!.PlayCount);
+        Assert.Equal(0, sounds.Click.PlayCount);
+        Assert.Equal(GameScenes.LevelSelect, _f.Host.SceneName);
     }
 
     [Theory]
@@ -83,6 +108,26 @@ public sealed class LevelSelectTests : IDisposable
 
         _f.Host.Click("levelButton 1");
         Assert.Equal("Best 1:05.20 · Silver", _f.Host.Text("timerUI record"));
+    }
+
+    [Fact]
+    public void DetailCard_ShowsThePickedMissionsOwnRecord_PickAfterPick()
+    {
+        _f.Seed(
+            (SavedRecords.LevelUnlockKeys[0], 1),
+            (MissionRecords.BestTimeKeys[0], 65200),
+            (MissionRecords.MedalKeys[0], (int)Medal.Silver),
+            (MissionRecords.BestTimeKeys[1], 31050),
+            (MissionRecords.MedalKeys[1], (int)Medal.Gold));
+        _f.Open(GameScenes.LevelSelect);
+        _f.Host.RunFrames(1);
+
+        foreach (var (card, record) in new[] { (1, "Best 1:05.20 · Silver"), (2, "Best 0:31.05 · Gold"), (1, "Best 1:05.20 · Silver") })
+        {
+            _f.Host.Click($"levelButton {card}");
+            _f.Host.RunFrames(1);
+            Assert.Equal(record, _f.Host.Text("timerUI record"));
+        }
     }
 
     [Fact]
