@@ -6,8 +6,9 @@ namespace Roadhaul.Game.Scenes.World;
 
 /// <summary>
 /// Everything static in the world, built once per process and shared by every load of the level scene: the ground
-/// chunks, road surfaces, buildings and landmarks, trees, water and ramps as merged meshes, and the solid boxes that
-/// trucks bump into. The scene only wraps them in objects, so a restart costs no geometry work.
+/// chunks, road surfaces, buildings and landmarks, trees, water and ramps as merged meshes, the thin props that stand
+/// on their own (lamp posts, signs, roadside trees, fences), and the solid boxes that trucks bump into. The scene
+/// only wraps them in objects, so a restart costs no geometry work.
 /// <para>
 /// The build runs in steps, so a level loading behind a progress bar can spread it over several frames; asking for
 /// <see cref="Shared"/> runs whatever steps are left at once. Each step runs under one lock, so a build started on a
@@ -86,6 +87,7 @@ internal sealed class WorldGeometry
 
     public MeshData Water { get; }
 
+    /// <summary>What is solid just as it is drawn: the stunt park's ramps and the quarry's gravel heaps.</summary>
     public MeshData Ramps { get; }
 
     public MeshData Rotor { get; }
