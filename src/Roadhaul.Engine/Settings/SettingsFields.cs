@@ -34,6 +34,8 @@ public static class SettingsFields
         s => s.DefaultCamera,
         (s, v) => s.DefaultCamera = v);
 
+    public static readonly BoolSettingField CameraShake = new("CameraShake", s => s.CameraShake, (s, v) => s.CameraShake = v);
+
     public static readonly ChoiceSettingField<OnScreenControls> OnScreenControls = new(
         "OnScreenControls",
         [("Auto", Settings.OnScreenControls.Auto), ("Always", Settings.OnScreenControls.Always), ("Never", Settings.OnScreenControls.Never)],
@@ -55,7 +57,7 @@ public static class SettingsFields
     [
         WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, AntiAliasing,
         MasterVolume, MusicVolume, EffectsVolume, MuteWhenUnfocused,
-        Units, DefaultCamera, OnScreenControls, ShowGhost,
+        Units, DefaultCamera, CameraShake, OnScreenControls, ShowGhost,
         SteeringSensitivity, SteeringDeadZone, Bindings,
         LastRenderer,
     ];

@@ -54,6 +54,7 @@ public static class SettingsRows
                 }
             },
         },
+        Toggle("cameraShakeRow", "Camera shake", s => s.CameraShake, (s, v) => s.CameraShake = v),
         new("onScreenControlsRow", "On-screen controls", s => s.OnScreenControls.ToString(), (s, dir, wrap) => s.OnScreenControls = Next(Enum.GetValues<OnScreenControls>(), s.OnScreenControls, dir, wrap))
         {
             Note = OnScreenControlsNote,

@@ -130,6 +130,7 @@ internal static class WorldHud
         var text = PillText(scene, panel, "hudNotice text", Theme.Amber);
         var notice = canvas.AddComponent(new HudNotice { Panel = panel, Message = text });
         canvas.AddComponent(new RecoveryNotice { Camera = camera, Notice = notice });
+        canvas.AddComponent(new StuckOffer { Camera = camera, Notice = notice });
 
         var fade = scene.Canvas("fadeCanvas", sortOrder: 1);
         var cover = scene.Panel("putBackFade", fade, new UiRect().Stretch(), Color.Black.WithAlpha(0));
