@@ -26,7 +26,7 @@ public static class SettingsOverlay
     // Rows end above the back button; a page with more rows than fit at full height gets slimmer ones.
     private const float RowsBottom = CardHeight - 150f;
     private const float ControlsWidth = 1820f;
-    private const float ControlsHeight = 930f;
+    private const float ControlsHeight = 970f;
     private const float GridTop = 146f;
     private const float GridPitch = 40f;
     private const float CellHeight = 36f;
@@ -124,9 +124,15 @@ public static class SettingsOverlay
         var minus = MenuStyle.ChipButton(scene, row.Name + " less", button.GameObject, MenuStyle.At(right, -(24 + arrow + valueWidth), 0, arrow, arrow), "<", fontSize);
         minus.TakesFocus = false;
         minus.Bind(() => step(row, -1, false));
+        row.Less = minus;
+
+        // A disabled arrow still takes its click, so the row under it does not step round instead.
+        minus.GetComponent<UiPanel>()!.BlocksPointer = true;
         var plus = MenuStyle.ChipButton(scene, row.Name + " more", button.GameObject, MenuStyle.At(right, -16, 0, arrow, arrow), ">", fontSize);
         plus.TakesFocus = false;
         plus.Bind(() => step(row, 1, false));
+        row.More = plus;
+        plus.GetComponent<UiPanel>()!.BlocksPointer = true;
         var valueAt = -(20 + arrow);
         row.ValueText = scene.Text(row.Name + " value", button.GameObject, MenuStyle.At(right, valueAt, row.Fill is null ? 0 : -8, valueWidth, height * 0.5f), string.Empty, fontSize * 0.95f, Theme.Amber);
         row.ValueText.Bold = true;
