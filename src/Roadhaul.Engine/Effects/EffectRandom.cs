@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 
 namespace Roadhaul.Engine.Effects;
 
@@ -8,23 +9,15 @@ namespace Roadhaul.Engine.Effects;
 /// </summary>
 internal struct EffectRandom
 {
-    private uint _state;
+    private XorShift _bits;
 
     public EffectRandom(uint seed)
     {
-        _state = seed == 0 ? 0x9E3779B9u : seed;
+        _bits = new XorShift(seed);
     }
 
     /// <summary>0 (included) to 1 (excluded).</summary>
-    public float Next()
-    {
-        var x = _state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _state = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    public float Next() => (_bits.NextBits() >> 8) * (1f / 16777216f);
 
     public float Range(float min, float max) => min + ((max - min) * Next());
 

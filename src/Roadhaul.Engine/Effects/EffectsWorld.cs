@@ -38,6 +38,13 @@ public sealed class EffectsWorld : IFixedStepSystem, IDisposable
     private static readonly Color Grit = new(150, 146, 138);
     private static readonly Color Clod = new(104, 88, 62);
 
+    // Dust billows up and out and hangs; spray is thrown high and falls back; smoke creeps along and rises slowly;
+    // exhaust shoots up out of the stack and spreads.
+    private static readonly PuffStyle DustPuff = new(ParticleKind.Dust, 0.3f, 0.15f, 0.2f, 0.35f, 1.6f, 0.8f, 1.4f, (1.2f, 2.2f), (0.5f, 0.8f), (2.2f, 3.4f), Drag: 1.6f, Lift: 0.25f);
+    private static readonly PuffStyle SprayPuff = new(ParticleKind.Spray, 0.3f, 0.05f, 0f, 0.5f, 2.2f, 2.2f, 2.2f, (0.5f, 0.9f), (0.25f, 0.4f), (0.9f, 1.4f), Drag: 0.8f, Lift: -9.8f);
+    private static readonly PuffStyle SmokePuff = new(ParticleKind.Smoke, 0.25f, 0.2f, 0f, 0.25f, 0.9f, 0.5f, 0.6f, (1.6f, 2.6f), (0.5f, 0.8f), (2.8f, 4f), Drag: 1.2f, Lift: 0.35f);
+    private static readonly PuffStyle ExhaustPuff = new(ParticleKind.Exhaust, 0.08f, 0f, 0.08f, 0.8f, 0.4f, 2.4f, 1f, (0.7f, 1.2f), (0.25f, 0.35f), (1.2f, 1.8f), Drag: 1.8f, Lift: 0.6f, FloorBelow: 4f);
+
     private readonly GameRuntime _runtime;
     private EffectRandom _random = new(0x5EED_D057u);
 
@@ -92,46 +99,11 @@ public sealed class EffectsWorld : IFixedStepSystem, IDisposable
             GroundKind.Dirt => DirtDust,
             _ => GrassDust,
         };
-        for (var i = 0; i < count; i++)
-        {
-            var spread = _random.InBall();
-            Emit(new Particle
-            {
-                Position = at + new Vector3(spread.X * 0.3f, 0.15f + (_random.Next() * 0.2f), spread.Z * 0.3f),
-                Velocity = (carried * 0.35f) + new Vector3(spread.X * 1.6f, 0.8f + (_random.Next() * 1.4f), spread.Z * 1.6f),
-                Life = _random.Range(1.2f, 2.2f),
-                StartSize = _random.Range(0.5f, 0.8f),
-                EndSize = _random.Range(2.2f, 3.4f),
-                Drag = 1.6f,
-                Lift = 0.25f,
-                Floor = at.Y,
-                Color = color,
-                Kind = ParticleKind.Dust,
-            });
-        }
+        Puffs(DustPuff, color, at, carried, count);
     }
 
     /// <summary>Spray off a wheel running through water whose surface is at <paramref name="at"/>.</summary>
-    public void Spray(Vector3 at, Vector3 carried, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            var spread = _random.InBall();
-            Emit(new Particle
-            {
-                Position = at + new Vector3(spread.X * 0.3f, 0.05f, spread.Z * 0.3f),
-                Velocity = (carried * 0.5f) + new Vector3(spread.X * 2.2f, 2.2f + (_random.Next() * 2.2f), spread.Z * 2.2f),
-                Life = _random.Range(0.5f, 0.9f),
-                StartSize = _random.Range(0.25f, 0.4f),
-                EndSize = _random.Range(0.9f, 1.4f),
-                Drag = 0.8f,
-                Lift = -9.8f,
-                Floor = at.Y,
-                Color = SprayColor,
-                Kind = ParticleKind.Spray,
-            });
-        }
-    }
+    public void Spray(Vector3 at, Vector3 carried, int count) => Puffs(SprayPuff, SprayColor, at, carried, count);
 
     /// <summary>The burst as a wheel goes into water at <paramref name="at"/>; <paramref name="strength"/> 0..1 grows with the speed.</summary>
     public void Splash(Vector3 at, Vector3 carried, float strength)
@@ -159,48 +131,10 @@ public sealed class EffectsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>Tyre smoke from a sliding wheel touching the road at <paramref name="at"/>.</summary>
-    public void Smoke(Vector3 at, Vector3 carried, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            var spread = _random.InBall();
-            Emit(new Particle
-            {
-                Position = at + new Vector3(spread.X * 0.25f, 0.2f, spread.Z * 0.25f),
-                Velocity = (carried * 0.25f) + new Vector3(spread.X * 0.9f, 0.5f + (_random.Next() * 0.6f), spread.Z * 0.9f),
-                Life = _random.Range(1.6f, 2.6f),
-                StartSize = _random.Range(0.5f, 0.8f),
-                EndSize = _random.Range(2.8f, 4f),
-                Drag = 1.2f,
-                Lift = 0.35f,
-                Floor = at.Y,
-                Color = SmokeColor,
-                Kind = ParticleKind.Smoke,
-            });
-        }
-    }
+    public void Smoke(Vector3 at, Vector3 carried, int count) => Puffs(SmokePuff, SmokeColor, at, carried, count);
 
     /// <summary>A puff from an exhaust stack's top at <paramref name="at"/>.</summary>
-    public void Exhaust(Vector3 at, Vector3 carried, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            var spread = _random.InBall();
-            Emit(new Particle
-            {
-                Position = at + (spread * 0.08f),
-                Velocity = (carried * 0.8f) + new Vector3(spread.X * 0.4f, 2.4f + _random.Next(), spread.Z * 0.4f),
-                Life = _random.Range(0.7f, 1.2f),
-                StartSize = _random.Range(0.25f, 0.35f),
-                EndSize = _random.Range(1.2f, 1.8f),
-                Drag = 1.8f,
-                Lift = 0.6f,
-                Floor = at.Y - 4f,
-                Color = ExhaustColor,
-                Kind = ParticleKind.Exhaust,
-            });
-        }
-    }
+    public void Exhaust(Vector3 at, Vector3 carried, int count) => Puffs(ExhaustPuff, ExhaustColor, at, carried, count);
 
     /// <summary>
     /// What a hard hit at <paramref name="at"/> knocks off a solid of <paramref name="material"/>, thrown out along
@@ -277,6 +211,27 @@ public sealed class EffectsWorld : IFixedStepSystem, IDisposable
         _runtime.RemoveFixedStepSystem(this);
         Particles.Clear();
         Marks.Clear();
+    }
+
+    private void Puffs(in PuffStyle style, Color color, Vector3 at, Vector3 carried, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var spread = _random.InBall();
+            Emit(new Particle
+            {
+                Position = at + new Vector3(spread.X * style.Scatter, style.Rise + (_random.Next() * style.RiseJitter), spread.Z * style.Scatter),
+                Velocity = (carried * style.Carried) + new Vector3(spread.X * style.Spread, style.Up + (_random.Next() * style.UpJitter), spread.Z * style.Spread),
+                Life = _random.Range(style.Life.Least, style.Life.Most),
+                StartSize = _random.Range(style.StartSize.Least, style.StartSize.Most),
+                EndSize = _random.Range(style.EndSize.Least, style.EndSize.Most),
+                Drag = style.Drag,
+                Lift = style.Lift,
+                Floor = at.Y - style.FloorBelow,
+                Color = color,
+                Kind = style.Kind,
+            });
+        }
     }
 
     private void Emit(in Particle particle)
