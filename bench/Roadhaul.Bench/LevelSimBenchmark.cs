@@ -1,3 +1,4 @@
+using System.Runtime;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Roadhaul.Engine.Testing;
@@ -12,18 +13,43 @@ namespace Roadhaul.Bench;
 
 /// <summary>
 /// The headless level scene in the middle of the level 9 race: the player's truck (steered by a computer driver) and
-/// two rivals on the ring, with all the scenery, coins and triggers of the world. Each iteration sets the race up
-/// afresh and measures 16 s of it, from 6 s after the start; one operation is one 60 Hz frame, so the mean is the
-/// cost of a simulated frame (1/60 s divided by it is the speed against real time).
+/// two rivals on the ring, with all the scenery, coins, triggers and traffic of the world. Each iteration sets the
+/// race up afresh and measures 16 s of it, from 6 s after the start; one operation is one 60 Hz frame, so the mean is
+/// the cost of a simulated frame (1/60 s divided by it is the speed against real time).
+/// <para>
+/// Before the first iteration the whole race is run until the runtime has finished recompiling the game's hot code
+/// with what it learnt of it: until then frames run two to four times slower, and a single such iteration among
+/// seven put the mean far above the median.
+/// </para>
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 7, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 9, invocationCount: 1)]
 public class LevelSimBenchmark
 {
     private const int Level = 9;
     private const int Frames = 60 * 16;
 
+    // Warm-up races at least and at most, and the fewest methods a race may still have compiled to count as warm.
+    private const int MinWarmUps = 3;
+    private const int MaxWarmUps = 10;
+    private const int WarmCompiles = 50;
+
     private GameHost _host = null!;
+
+    [GlobalSetup]
+    public void WarmUp()
+    {
+        for (var pass = 0; pass < MaxWarmUps; pass++)
+        {
+            var before = JitInfo.GetCompiledMethodCount();
+            SetUpRace();
+            RaceStretch();
+            if (pass + 1 >= MinWarmUps && JitInfo.GetCompiledMethodCount() - before < WarmCompiles)
+            {
+                break;
+            }
+        }
+    }
 
     [IterationSetup]
     public void SetUpRace()

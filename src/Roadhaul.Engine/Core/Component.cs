@@ -209,6 +209,7 @@ public abstract class Component
     private void RunEnabled()
     {
         _enabledCallbackRan = true;
+        Runtime.OnEnabled();
         OnEnable();
     }
 

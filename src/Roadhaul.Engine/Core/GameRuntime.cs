@@ -56,6 +56,12 @@ public sealed class GameRuntime
     private readonly List<AudioOneShot> _oneShots = new();
     private int _settingsVersion = -1;
 
+    // Components wait in the start queue while they cannot run (switched off before their first frame); the queue is
+    // walked again only once something has been enabled since, and swept only once something has been destroyed.
+    private int _enables;
+    private int _startsWalkedAt = -1;
+    private bool _startsSwept = true;
+
     private static readonly TimeSpan SceneChangeFlushTimeout = TimeSpan.FromSeconds(2);
 
     public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null, SettingsStore? settings = null)
@@ -316,6 +322,7 @@ public sealed class GameRuntime
     {
         var traits = ComponentTraits.Of(c.GetType());
         _startQueue.Add(c);
+        _enables++;
         if (traits.FixedUpdate)
         {
             _fixed.Join(c);
@@ -337,8 +344,12 @@ public sealed class GameRuntime
         }
     }
 
+    /// <summary>A component's enabled moment ran: one waiting in the start queue may be able to start now.</summary>
+    internal void OnEnabled() => _enables++;
+
     internal void Unregister()
     {
+        _startsSwept = false;
         _fixed.MarkLeaver();
         _update.MarkLeaver();
         _late.MarkLeaver();
@@ -355,11 +366,12 @@ public sealed class GameRuntime
 
     private void RunStarts()
     {
-        if (_startQueue.Count == 0)
+        if (_startQueue.Count == 0 || _startsWalkedAt == _enables)
         {
             return;
         }
 
+        _startsWalkedAt = _enables;
         _startWalk.Clear();
         _startWalk.AddRange(_startQueue);
         foreach (var c in _startWalk)
@@ -431,8 +443,9 @@ public sealed class GameRuntime
         _update.Flush();
         _late.Flush();
         _gui.Flush();
-        if (_startQueue.Count > 0)
+        if (!_startsSwept)
         {
+            _startsSwept = true;
             _startQueue.RemoveAll(static c => !c.GameObject.IsAlive);
         }
     }
