@@ -82,6 +82,9 @@ public sealed class GameRuntime
 
     public GameTime Time { get; } = new();
 
+    /// <summary>The run's seeded random numbers: game code draws every random choice from here, never from the clock.</summary>
+    public RandomSource Random { get; } = new();
+
     public InputState Input { get; } = new();
 
     /// <summary>The player's actions (accelerate, pause, confirm…) read from <see cref="Input"/> through the bindings.</summary>

@@ -42,6 +42,41 @@ public sealed class TriggerSystem
     /// <summary>Changes whenever a static collider is enabled or disabled, so physics re-reads the scenery only then.</summary>
     public int StaticVersion { get; private set; }
 
+    /// <summary>Whether any enabled trigger's bounds reach into the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public bool AnyTriggerNear(Vector3 min, Vector3 max)
+    {
+        for (var x = Cell(min.X); x <= Cell(max.X); x++)
+        {
+            for (var z = Cell(min.Z); z <= Cell(max.Z); z++)
+            {
+                if (!_cells.TryGetValue(Key(x, z), out var cell))
+                {
+                    continue;
+                }
+
+                for (var k = 0; k < cell.Count; k++)
+                {
+                    if (cell[k].CanRun && Overlaps(cell[k].FiledMin, cell[k].FiledMax, min, max))
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        for (var k = 0; k < _moving.Count; k++)
+        {
+            var t = _moving[k];
+            t.GetBounds(out var tMin, out var tMax);
+            if (t.CanRun && Overlaps(tMin, tMax, min, max))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void Add(Collider c)
     {
         if (c.IsTrigger)
