@@ -55,7 +55,7 @@ public class LevelSimBenchmark
     public void SetUpRace()
     {
         GameManager.PLAYER_CASH = 0;
-        PlayerPositionManager.currentLevel = 0;
+        PlayerPositionManager.currentLevel = Level;
         TimeManager.isWithTimer = false;
         TimeManager.maxTime = 120f;
         TruckSwitchManager.SELECTED_TRUCK = 0;

@@ -28,6 +28,12 @@ public static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Title);
+            return 0;
+        }
+
         var registry = GameScenes.CreateRegistry();
         if (options.Scene is not null && registry.Find(options.Scene) is null)
         {
@@ -75,8 +81,12 @@ public static class Program
     /// </summary>
     private static int RunGame(HostOptions options, SceneRegistry registry, Log log)
     {
+        CrashReporter? crashes = null;
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
             log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
+            crashes?.Write(e.ExceptionObject);
+        };
 
         FileLogSink? fileSink = null;
         KeyValueStore? store = null;
@@ -87,6 +97,7 @@ public static class Program
 
             // Added even when it did not open: it tries again later, so a log folder that comes back is used.
             log.AddSink(fileSink);
+            log.Info(GameVersion.StartLine);
             if (!fileSink.IsOpen)
             {
                 log.Warning($"The log file {fileSink.FilePath} could not be opened ({fileSink.OpenError}); logging to the terminal only.");
@@ -98,6 +109,13 @@ public static class Program
             options.ApplyTo(settings);
             var links = new Links(new SystemLinkHandler(), log);
             var runtime = new GameRuntime(registry, log, store, links, settings);
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            crashes = new CrashReporter(dataDir, log, TimeProvider.System, home, () => runtime.Screen.Renderer);
+            if (CrashReporter.TakePendingNotice(dataDir, log) is { } lastCrash)
+            {
+                runtime.Notices.Post(lastCrash);
+            }
+
             runtime.RemoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
             using var stop = StopSignals.Listen(runtime, store);
             using var host = new DesktopHost(runtime, options);
@@ -105,6 +123,8 @@ public static class Program
             {
                 return 2;
             }
+
+            CrashTestHook.Arm(runtime);
 
             return host.Run();
         }
@@ -117,6 +137,7 @@ public static class Program
         {
             // Written to the log file as well, so a player can send in what happened.
             log.Error($"The game stopped on an unexpected error: {e}");
+            crashes?.Write(e);
             return 70;
         }
         finally

@@ -41,6 +41,7 @@ internal sealed class DesktopHost : IDisposable
     private int _monitorCheck;
     private bool _captureFailed;
     private bool _handCursor;
+    private Scene? _drawnScene;
 
     public DesktopHost(GameRuntime runtime, HostOptions options, bool withSound = true, bool unlimitedFps = false)
     {
@@ -72,6 +73,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         SetWindowMinSize(480, 270);
+        WindowIcon.Apply();
 
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
@@ -166,6 +168,13 @@ internal sealed class DesktopHost : IDisposable
         }
 
         EndDrawing();
+
+        // One line as each scene is first on screen: how a player's log, and the start-up benchmark, see the start.
+        if (_runtime.Scenes.Active != _drawnScene)
+        {
+            _drawnScene = _runtime.Scenes.Active;
+            _runtime.Log.Info($"First frame of scene '{_drawnScene.Name}' drawn.");
+        }
     }
 
     public void Dispose()
@@ -245,6 +254,7 @@ internal sealed class DesktopHost : IDisposable
     private static void NoteRenderer(GameRuntime runtime, bool smoothing)
     {
         var name = GraphicsDriver.RendererName();
+        runtime.Screen.Renderer = name;
         var kind = RendererNames.Classify(name);
         var settings = runtime.Settings.Current;
         var what = kind switch

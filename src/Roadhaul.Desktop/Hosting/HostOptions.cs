@@ -37,6 +37,7 @@ internal sealed class HostOptions
           --bench-fps S       measure the frame rate of 300 lit boxes for S seconds a pass, then quit
           --bench-fps-level S measure the frame rate of the level 9 race for S seconds a pass, then quit
           --bench-load N      load the level N times behind a progress screen and print the load times
+          --version           print the game's version
           --help              show this text
         """;
 
@@ -52,6 +53,8 @@ internal sealed class HostOptions
     public string? Screenshot { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>Seconds per pass of the hidden frame-rate benchmark; 0 when not asked for.</summary>
     public double BenchSeconds { get; private set; }
@@ -86,6 +89,9 @@ internal sealed class HostOptions
             {
                 case "--help" or "-h" or "-?":
                     o.Help = true;
+                    break;
+                case "--version":
+                    o.Version = true;
                     break;
                 case "--fullscreen":
                     o.Set(SettingsFields.Fullscreen, "true");

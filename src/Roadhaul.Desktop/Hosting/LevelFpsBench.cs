@@ -6,6 +6,7 @@ using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Platform;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes;
 using static Raylib_cs.Raylib;
 
@@ -31,6 +32,9 @@ internal static class LevelFpsBench
         var settings = SettingsStore.InMemory(log);
         options.ApplyTo(settings);
         var runtime = new GameRuntime(GameScenes.CreateRegistry(), log, KeyValueStore.InMemory(log), new Links(new RecordingLinkHandler(), log), settings);
+
+        // The level opens on the race, as from the level select, so the truck starts at its offer.
+        PlayerPositionManager.currentLevel = Level;
         using var host = new DesktopHost(runtime, options, withSound: false, unlimitedFps: true);
         if (!runtime.Boot(GameScenes.Level))
         {

@@ -202,6 +202,10 @@ public static class MinimapPainter
                     MapShapes.Disc(at, 26f * s, PlayerHalo);
                     MapShapes.Ring(at, 24f * s, 26f * s, PlayerHaloEdge);
                     break;
+                case MinimapItemKind.MarkerHalo:
+                    MapShapes.Disc(at, item.Size * 0.95f * s, item.Color.ToRay() with { A = 70 });
+                    MapShapes.Ring(at, item.Size * 0.85f * s, item.Size * 0.95f * s, item.Color.ToRay());
+                    break;
                 case MinimapItemKind.Player:
                     DrawArrow(at, item.Direction, (item.Size + 6f) * s, Outline);
                     DrawArrow(at, item.Direction, item.Size * s, PlayerFill);

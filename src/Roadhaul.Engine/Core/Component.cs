@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Gui;
 using Roadhaul.Engine.Input;
@@ -14,6 +15,8 @@ namespace Roadhaul.Engine.Core;
 /// <see cref="GameRuntime"/>; override only the ones a component needs (the engine walks only components that
 /// override a per-frame moment).
 /// </summary>
+// Delayed calls by name and the walks' choice of moments look a component's methods up by name: a trimmed build keeps them.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private GameObject? _gameObject;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Roadhaul.Engine.Core;
@@ -5,10 +6,11 @@ namespace Roadhaul.Engine.Core;
 /// <summary>Which per-frame moments a component type overrides, found once per type so walks skip the rest.</summary>
 internal readonly record struct ComponentTraits(bool Update, bool FixedUpdate, bool LateUpdate, bool Gui, bool Start)
 {
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
     private static readonly Dictionary<Type, ComponentTraits> Cache = new();
     private static readonly object Gate = new();
 
-    public static ComponentTraits Of(Type type)
+    public static ComponentTraits Of([DynamicallyAccessedMembers(Methods)] Type type)
     {
         lock (Gate)
         {
@@ -27,7 +29,7 @@ internal readonly record struct ComponentTraits(bool Update, bool FixedUpdate, b
         }
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return method is not null && method.GetBaseDefinition().DeclaringType != method.DeclaringType;

@@ -92,6 +92,9 @@ public sealed class GameRuntime
 
     public Screen Screen { get; } = new();
 
+    /// <summary>Notices for the player waiting for a screen that shows them (the main menu).</summary>
+    public NoticeBoard Notices { get; } = new();
+
     public Log Log { get; }
 
     public KeyValueStore Store { get; }

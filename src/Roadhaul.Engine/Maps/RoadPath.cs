@@ -39,7 +39,15 @@ public sealed class RoadPath
     /// Where a position lies along the line, measured on the ground: the metres from the start to the nearest point of
     /// the line, and how far the position is from it. False for an empty route.
     /// </summary>
-    public bool Locate(Vector3 position, out float distanceAlong, out float offset)
+    public bool Locate(Vector3 position, out float distanceAlong, out float offset) =>
+        Locate(position, 0f, float.PositiveInfinity, out distanceAlong, out offset);
+
+    /// <summary>
+    /// As <see cref="Locate(Vector3, out float, out float)"/>, but only over the stretch of line from
+    /// <paramref name="fromAlong"/> to <paramref name="toAlong"/> metres (held to the line's ends): a place followed
+    /// from frame to frame then cannot leap to another part of the line that happens to pass close by.
+    /// </summary>
+    public bool Locate(Vector3 position, float fromAlong, float toAlong, out float distanceAlong, out float offset)
     {
         distanceAlong = 0f;
         offset = float.PositiveInfinity;
@@ -54,13 +62,30 @@ public sealed class RoadPath
             return true;
         }
 
+        var from = Math.Clamp(fromAlong, 0f, Length);
+        var to = Math.Clamp(toAlong, from, Length);
         for (var i = 0; i + 1 < Count; i++)
         {
+            var start = _along[i];
+            var span = _along[i + 1] - start;
+            if (_along[i + 1] < from || start > to)
+            {
+                continue;
+            }
+
             var d = RoadGraph.DistanceToSegment(position, _points[i], _points[i + 1], out var t);
+            if (span > 0f && (start + (span * t) < from || start + (span * t) > to))
+            {
+                // The nearest point of the segment lies outside the stretch: the nearest inside is the stretch's end there.
+                t = Math.Clamp(t, (from - start) / span, (to - start) / span);
+                var p = Vector3.Lerp(_points[i], _points[i + 1], t);
+                d = new Vector2(position.X - p.X, position.Z - p.Z).Length();
+            }
+
             if (d < offset)
             {
                 offset = d;
-                distanceAlong = _along[i] + ((_along[i + 1] - _along[i]) * t);
+                distanceAlong = start + (span * t);
             }
         }
 
@@ -91,6 +116,25 @@ public sealed class RoadPath
         }
 
         return _points[Count - 1];
+    }
+
+    /// <summary>The way the line runs on the ground <paramref name="distanceAlong"/> metres from its start, a unit vector (x, z); zero for a line without length.</summary>
+    public Vector2 DirectionAt(float distanceAlong)
+    {
+        for (var i = 1; i < Count; i++)
+        {
+            if (_along[i] >= distanceAlong || i == Count - 1)
+            {
+                // Points that stand one above the other (a ramp's foot) have no way on the ground: look further on.
+                var d = new Vector2(_points[i].X - _points[i - 1].X, _points[i].Z - _points[i - 1].Z);
+                if (d.LengthSquared() > 1e-8f)
+                {
+                    return Vector2.Normalize(d);
+                }
+            }
+        }
+
+        return Vector2.Zero;
     }
 
     internal int Capacity => _points.Length;

@@ -61,7 +61,7 @@ public sealed class MinimapDrawList
 
     private readonly List<MinimapItem> _items = new();
     private readonly List<MinimapMarker> _markers = new();
-    private readonly (MinimapIcon Icon, string Word, Color Color)[] _legend = new (MinimapIcon, string, Color)[MaxLegendMarkers];
+    private readonly (MinimapIcon Icon, string Word, Color Color, bool Highlighted)[] _legend = new (MinimapIcon, string, Color, bool)[MaxLegendMarkers];
     private readonly bool[] _areaKinds = new bool[AreaWords.Length];
     private readonly string[] _closeKeys = new string[1];
     private readonly string[] _zoomKeys = new string[2];
@@ -204,6 +204,11 @@ public sealed class MinimapDrawList
             if (!m.CornerOnly && p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned) && !pinned)
             {
                 var size = m.Size * FullMapMarkerScale;
+                if (m.Highlighted)
+                {
+                    _items.Add(HaloItem(m, at, size));
+                }
+
                 _items.Add(MarkerItem(m, p, at, size));
                 if (m.Label is { Length: > 0 } label)
                 {
@@ -282,18 +287,23 @@ public sealed class MinimapDrawList
             var known = false;
             for (var k = 0; k < kinds && !known; k++)
             {
-                known = _legend[k].Icon == m.Icon && string.Equals(_legend[k].Word, word, StringComparison.Ordinal);
+                known = _legend[k].Icon == m.Icon && _legend[k].Highlighted == m.Highlighted && string.Equals(_legend[k].Word, word, StringComparison.Ordinal);
             }
 
             if (!known && kinds < _legend.Length)
             {
-                _legend[kinds++] = (m.Icon, word, m.Color);
+                _legend[kinds++] = (m.Icon, word, m.Color, m.Highlighted);
             }
         }
 
         for (var k = 0; k < kinds && y <= bottom; k++)
         {
-            var (icon, word, color) = _legend[k];
+            var (icon, word, color, highlighted) = _legend[k];
+            if (highlighted)
+            {
+                _items.Add(new MinimapItem { Kind = MinimapItemKind.MarkerHalo, Position = new Vector2(x, y), Size = LegendIconSize, Color = color });
+            }
+
             _items.Add(new MinimapItem { Kind = MinimapItemKind.Marker, Position = new Vector2(x, y), Size = LegendIconSize, Icon = icon, Color = color, Direction = new Vector2(0f, -1f) });
             AddLegendWord(textX, ref y, word);
         }
@@ -371,6 +381,9 @@ public sealed class MinimapDrawList
 
         return index;
     }
+
+    private static MinimapItem HaloItem(MinimapMarker m, Vector2 at, float size) =>
+        new() { Kind = MinimapItemKind.MarkerHalo, Position = at, Size = size, Color = m.Color };
 
     private static MinimapItem MarkerItem(MinimapMarker m, in MinimapProjection p, Vector2 at, float size)
     {

@@ -34,6 +34,12 @@ public enum MinimapItemKind
     /// <summary>A soft ring round the player on the big map, at <see cref="MinimapItem.Position"/>.</summary>
     PlayerHalo,
 
+    /// <summary>
+    /// A ring in <see cref="MinimapItem.Color"/> round a highlighted marker (or its legend icon) <see cref="MinimapItem.Size"/>
+    /// across at <see cref="MinimapItem.Position"/>, drawn under the marker.
+    /// </summary>
+    MarkerHalo,
+
     /// <summary>The player's arrow at <see cref="MinimapItem.Position"/>, <see cref="MinimapItem.Size"/> long, pointing along <see cref="MinimapItem.Direction"/>.</summary>
     Player,
 

@@ -34,8 +34,17 @@ public sealed class MinimapMarker : Component
     /// <summary>The word for this kind of marker in the full map's legend; null takes the icon's own word.</summary>
     public string? Legend { get; set; }
 
-    /// <summary>What the legend calls this marker.</summary>
-    public string LegendWord => Legend ?? Icon switch
+    /// <summary>
+    /// Marks this one apart from the others of its kind (the place the player is led to): the full map rings it, and
+    /// its legend line, with the ring, reads <see cref="HighlightLegend"/>.
+    /// </summary>
+    public bool Highlighted { get; set; }
+
+    /// <summary>The legend's word for this marker while <see cref="Highlighted"/>; null keeps <see cref="LegendWord"/>.</summary>
+    public string? HighlightLegend { get; set; }
+
+    /// <summary>What the legend calls this marker now.</summary>
+    public string LegendWord => (Highlighted ? HighlightLegend : null) ?? Legend ?? Icon switch
     {
         MinimapIcon.Flag => "Race",
         MinimapIcon.Star => "Mission",

@@ -14,4 +14,7 @@ public sealed class Screen
 
     /// <summary>Whether the window draws with edge smoothing; fixed when it opened.</summary>
     public bool EdgeSmoothing { get; set; }
+
+    /// <summary>What draws the picture, as the graphics driver names it; null until a window is open (and headless).</summary>
+    public string? Renderer { get; set; }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Reflection;
 using Roadhaul.Engine.Core;
@@ -96,7 +97,7 @@ public sealed class Scheduler
 
     internal void Clear() => _entries.Clear();
 
-    private static Action<Component>? Resolve(Type type, string name)
+    private static Action<Component>? Resolve([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name)
     {
         lock (ResolveGate)
         {

@@ -38,6 +38,8 @@ public sealed class CarController : Component
     private float _brake;
     private float _steer;
     private bool _subscribed;
+    private float _recoverLeft;
+    private RecoveryReason _recoverFor;
 
     public CarController()
         : this(TruckTuning.Default)
@@ -148,6 +150,18 @@ public sealed class CarController : Component
     /// <summary>Times the truck was put back on the road.</summary>
     public int RecoverCount { get; private set; }
 
+    /// <summary>
+    /// Seconds of game time from asking for a put-back to the move, for a view to fade out first; 0 (the default)
+    /// moves the truck at once. A put-back asked for while one is on its way joins it.
+    /// </summary>
+    public float RecoveryDelay { get; set; }
+
+    /// <summary>Whether a put-back is on its way (see <see cref="RecoveryDelay"/>).</summary>
+    public bool IsRecovering => _recoverLeft > 0f;
+
+    /// <summary>How far a put-back on its way has come, from 0 when asked for to 1 at the move; 0 when none is.</summary>
+    public float RecoveryProgress => _recoverLeft > 0f && RecoveryDelay > 0f ? Math.Clamp(1f - (_recoverLeft / RecoveryDelay), 0f, 1f) : 0f;
+
     /// <summary>Why the truck was last put back on the road.</summary>
     public RecoveryReason LastRecovery { get; private set; }
 
@@ -187,11 +201,31 @@ public sealed class CarController : Component
         localRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, -steer) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -spin);
     }
 
-    /// <summary>Puts the truck upright on the nearest road, facing along it, and stops it. Without roads it is set upright where it stands.</summary>
+    /// <summary>
+    /// Puts the truck upright on the nearest road, facing along it, and stops it, at once or after
+    /// <see cref="RecoveryDelay"/>. Without roads it is set upright where it stands.
+    /// </summary>
     public void Recover() => Recover(RecoveryReason.Asked);
 
     /// <inheritdoc cref="Recover()"/>
     public void Recover(RecoveryReason reason)
+    {
+        if (_recoverLeft > 0f)
+        {
+            return;
+        }
+
+        if (RecoveryDelay > 0f)
+        {
+            _recoverLeft = RecoveryDelay;
+            _recoverFor = reason;
+            return;
+        }
+
+        PutBack(reason);
+    }
+
+    private void PutBack(RecoveryReason reason)
     {
         if (_roads is null || !GameObject.IsLive(_roads.GameObject))
         {
@@ -239,6 +273,16 @@ public sealed class CarController : Component
         if (body is null)
         {
             return;
+        }
+
+        if (_recoverLeft > 0f)
+        {
+            _recoverLeft -= GameTime.FixedDeltaTime;
+            if (_recoverLeft <= 0f)
+            {
+                _recoverLeft = 0f;
+                PutBack(_recoverFor);
+            }
         }
 
         if (body.MovedByGame)

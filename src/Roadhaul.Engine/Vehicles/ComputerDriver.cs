@@ -24,6 +24,9 @@ public sealed class ComputerDriver : Component
     private const float TrafficGap = 4f;
     private const float WreckSpeed = 3f;
 
+    // Seconds the truck waits behind a traffic car that does not move before it edges on anyway.
+    private const float TrafficPatience = 6f;
+
     private CarController? _car;
     private int _segment;
     private float _stuckTime;
@@ -33,6 +36,7 @@ public sealed class ComputerDriver : Component
     private int _backUps;
     private float _skill = 0.7f;
     private bool _heldByTraffic;
+    private float _trafficHeldTime;
     private Vector3[] _waypoints = [];
 
     /// <summary>The route on the ground, in world metres. A new route is driven from the stretch nearest the truck.</summary>
@@ -175,6 +179,14 @@ public sealed class ComputerDriver : Component
         var beforeTraffic = target;
         target = FollowTraffic(car, position, speed, target);
         _heldByTraffic = target < 0.5f && target < beforeTraffic;
+
+        // Held up by a car that does not move off for a long while (it waits on the truck, the truck on it): edge on.
+        _trafficHeldTime = _heldByTraffic ? _trafficHeldTime + dt : 0f;
+        if (_trafficHeldTime > TrafficPatience)
+        {
+            _heldByTraffic = false;
+            target = MathF.Min(beforeTraffic, WreckSpeed);
+        }
         DesiredSpeedKmh = target * 3.6f;
 
         var error = target - speed;
@@ -440,6 +452,12 @@ public sealed class ComputerDriver : Component
             var reach = (MathF.Abs(Vector3.Dot(f, across)) * size.Z) + (MathF.Abs(Vector3.Dot(r, across)) * size.X);
             var depth = (MathF.Abs(Vector3.Dot(f, dir)) * size.Z) + (MathF.Abs(Vector3.Dot(r, dir)) * size.X);
             if (along <= 0f || MathF.Abs(side - ownSide) > halfWidth + reach + 0.6f)
+            {
+                continue;
+            }
+
+            // A car that comes the other way keeps to its own side; the truck does not wait for it.
+            if (Vector3.Dot(f, dir) < -0.3f && !other.IsLoose)
             {
                 continue;
             }

@@ -18,6 +18,12 @@ public sealed class PlayerDriver : Component
     private SteeringControls? _controls;
     private int _searchCountdown;
 
+    /// <summary>
+    /// While set (the game holds the truck, as behind a mission's end panel), the player's inputs are left unread:
+    /// no throttle, no steering, and the brakes on until the truck stands, where the handbrake keeps it from backing off.
+    /// </summary>
+    public bool Parked { get; set; }
+
     /// <summary>The on-screen controls read by this driver (found in the scene when not set).</summary>
     public SteeringControls? Controls
     {
@@ -49,6 +55,16 @@ public sealed class PlayerDriver : Component
         _computer ??= GetComponent<ComputerDriver>();
         if (_computer is { IsActiveAndEnabled: true })
         {
+            return;
+        }
+
+        if (Parked)
+        {
+            // In reverse the brake pedal drives backwards: a truck that was backing stops on the handbrake alone.
+            car.Throttle = 0f;
+            car.Steer = 0f;
+            car.Brake = car.IsReversing ? 0f : 1f;
+            car.Handbrake = true;
             return;
         }
 

@@ -189,7 +189,11 @@ public sealed class GameManager : Component
         Time.TimeScale = 1f;
     }
 
-    /// <summary>Back to free driving in the same scene, with every mission offer shown again.</summary>
+    /// <summary>
+    /// Back to free driving in the same scene, with every mission offer shown again, and on to the next mission still
+    /// to win: it becomes the current one, so the guidance leads to its offer and a reload opens there. Nothing else
+    /// reads the current mission before an offer is entered, which makes its own mission current as always.
+    /// </summary>
     public void nextLevel()
     {
         mTimeManager?.setPlayerCash();
@@ -201,6 +205,7 @@ public sealed class GameManager : Component
         // A finished mission must not decide the next one: without this, one win would stop every later opponent.
         isPlayerReached = false;
         isOpponentReached = false;
+        PlayerPositionManager.currentLevel = new MissionRecords(Store).NextToWin(PlayerPositionManager.currentLevel);
     }
 
     public void backToMain()

@@ -35,6 +35,26 @@ public sealed class MissionRecords
         return best > 0 ? best : 0;
     }
 
+    /// <summary>
+    /// The mission to lead the player to after <paramref name="level"/>: the first after it, in level order and round
+    /// from the first again, that has no finish yet; once every mission has one, simply the next.
+    /// </summary>
+    public int NextToWin(int level)
+    {
+        const int count = MissionMedals.MissionCount;
+        var from = MissionMedals.IsMission(level) ? level : -1;
+        for (var step = 1; step <= count; step++)
+        {
+            var next = (from + step) % count;
+            if (BestMilliseconds(next) == 0)
+            {
+                return next;
+            }
+        }
+
+        return (from + 1) % count;
+    }
+
     /// <summary>The best medal earned, or none before the first finish.</summary>
     public Medal BestMedal(int level)
     {

@@ -3,12 +3,14 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Scenes.World;
 
 namespace Roadhaul.Game.Scenes;
 
 /// <summary>
 /// The chip at the top of the screen that leads to the objective: an arrow turned the way to go, the distance left
-/// and what waits there. Hidden without an objective, which the guidance has none of behind an end panel.
+/// and what waits there, with the mission's name under "Mission offer" so the player knows which offer it is.
+/// Hidden without an objective, which the guidance has none of behind an end panel.
 /// </summary>
 public sealed class GuidanceChip : Component
 {
@@ -16,9 +18,14 @@ public sealed class GuidanceChip : Component
     public const string DestinationText = "Destination";
     public const string TrophyText = "Trophy";
 
+    // The missions' names, in level-number order.
+    private static readonly string[] Names = MissionNames();
+
     private GuidanceTarget _shownTarget = GuidanceTarget.None;
     private int _shownNumber = -1;
     private int _shownCount = -1;
+    private int _shownOffer = -1;
+    private UiRect? _labelRect;
 
     public RouteGuidance? Guidance;
 
@@ -30,9 +37,13 @@ public sealed class GuidanceChip : Component
 
     public UiText Label = null!;
 
+    /// <summary>The offer's mission name, on a line under the label.</summary>
+    public UiText? MissionName;
+
     protected override void Start()
     {
         Guidance ??= FindObjectOfType<RouteGuidance>();
+        _labelRect = Label.GetComponent<UiRect>();
         Chip.SetActive(false);
     }
 
@@ -64,7 +75,8 @@ public sealed class GuidanceChip : Component
         var target = guidance.Target;
         var number = target == GuidanceTarget.Checkpoint ? guidance.CheckpointNumber : 0;
         var count = target == GuidanceTarget.Checkpoint ? guidance.CheckpointCount : 0;
-        if (target == _shownTarget && number == _shownNumber && count == _shownCount)
+        var offer = target == GuidanceTarget.Offer ? guidance.OfferLevel : -1;
+        if (target == _shownTarget && number == _shownNumber && count == _shownCount && offer == _shownOffer)
         {
             return;
         }
@@ -72,6 +84,17 @@ public sealed class GuidanceChip : Component
         _shownTarget = target;
         _shownNumber = number;
         _shownCount = count;
+        _shownOffer = offer;
+
+        // An offer's name goes on a second line; without one the label has the chip's height to itself.
+        var named = offer >= 0 && offer < Names.Length && MissionName is not null;
+        if (MissionName is not null)
+        {
+            MissionName.Text = named ? Names[offer] : string.Empty;
+        }
+
+        _labelRect?.Stretch(left: 262, right: 24, bottom: named ? LevelHud.GuidanceHeight / 2f - 4f : 0f, top: named ? 6f : 0f);
+        Label.FontSize = named ? 24f : 32f;
         Label.Text = target switch
         {
             GuidanceTarget.Offer => OfferText,
@@ -80,5 +103,17 @@ public sealed class GuidanceChip : Component
             GuidanceTarget.Checkpoint => string.Create(CultureInfo.InvariantCulture, $"Checkpoint {number}/{count}"),
             _ => string.Empty,
         };
+    }
+
+    private static string[] MissionNames()
+    {
+        var levels = MissionPlan.Levels;
+        var names = new string[levels.Count];
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = levels[i].Title;
+        }
+
+        return names;
     }
 }

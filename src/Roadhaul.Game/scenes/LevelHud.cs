@@ -35,6 +35,9 @@ public static class LevelHud
     public const float GuidanceTop = 146f;
     public const float GuidanceHeight = 76f;
 
+    // Room beside the arrow and the distance for "Mission offer" over the longest mission name.
+    private const float GuidanceWidth = 580f;
+
     private const float CardWidth = 920f;
     private const float PrimaryHeight = 116f;
     private const float SecondaryHeight = 92f;
@@ -86,6 +89,7 @@ public static class LevelHud
         });
         var settings = SettingsOverlay.Build(scene);
         game.GameObject.AddComponent(new LevelShortcuts { mGameManager = game, settings = settings });
+        game.GameObject.AddComponent(new EndPanelHold { mGameManager = game });
         scene.CreateObject("timeManager").AddComponent(new TimeManager
         {
             mGameManager = game,
@@ -161,14 +165,16 @@ public static class LevelHud
     {
         var top = new Vector2(0.5f, 0);
         var holder = scene.Widget("guidance", hud, new UiRect().Stretch());
-        var chip = scene.Panel("guidanceChip", holder, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, GuidanceTop), Size = new Vector2(520, GuidanceHeight) }, Chip, GuidanceHeight / 2f);
+        var chip = scene.Panel("guidanceChip", holder, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, GuidanceTop), Size = new Vector2(GuidanceWidth, GuidanceHeight) }, Chip, GuidanceHeight / 2f);
         var left = new Vector2(0, 0.5f);
         var arrow = scene.Widget("guidanceArrow", chip.GameObject, new UiRect { AnchorMin = left, AnchorMax = left, Pivot = new Vector2(0.5f, 0.5f), Position = new Vector2(56, 0), Size = new Vector2(54, 54) });
         arrow.AddComponent(new UiImage { Shape = ImageShape.Arrow, Color = Amber });
         var distance = scene.Text("guidanceDistance", chip.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = left, Position = new Vector2(96, 0), Size = new Vector2(148, 0) }, string.Empty, 40f, TextLight, TextAlign.Right);
         distance.Bold = true;
         var label = scene.Text("guidanceLabel", chip.GameObject, new UiRect().Stretch(left: 262, right: 24), string.Empty, 32f, TextMuted, TextAlign.Left);
-        holder.AddComponent(new GuidanceChip { Chip = chip.GameObject, Arrow = arrow.Transform, Distance = distance, Label = label });
+        var name = scene.Text("guidanceName", chip.GameObject, new UiRect().Stretch(left: 262, right: 24, top: GuidanceHeight / 2f - 4f, bottom: 6f), string.Empty, 30f, TextLight, TextAlign.Left);
+        name.Bold = true;
+        holder.AddComponent(new GuidanceChip { Chip = chip.GameObject, Arrow = arrow.Transform, Distance = distance, Label = label, MissionName = name });
     }
 
     /// <summary>The level-complete card's results under the cash line: three figures and the new-best line.</summary>

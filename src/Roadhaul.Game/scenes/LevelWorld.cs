@@ -6,6 +6,7 @@ using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes.World;
 using Roadhaul.Game.Vehicle;
 
@@ -149,28 +150,31 @@ public static class LevelWorld
 
     /// <summary>
     /// The five trucks waiting under the player holder (switched off until truck switching keeps one), the chase
-    /// camera, the minimap and the driving controls.
+    /// camera, the minimap and the driving controls. The trucks wait at the offer of the mission the level opens on
+    /// (the one the level select chose, or the one a reload comes back to), so that offer is the first thing met.
     /// </summary>
     private static GameObject Player(Scene scene)
     {
         var holder = scene.CreateObject("playerHolder");
-        var spawn = MissionPlan.Spawn;
-        spawn.Y = WorldGeometry.Shared.Ground.Height(spawn.X, spawn.Z) + 0.3f;
-        var turn = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MissionPlan.SpawnYaw);
+        var (spawn, yaw) = MissionPlan.FreeStart(PlayerPositionManager.currentLevel);
+        spawn.Y = RoadMeshes.SurfaceHeight(WorldGeometry.Shared.Ground, spawn.X, spawn.Z, spawn.Y) + 0.3f;
+        var turn = Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw);
         var trucks = new GameObject[TruckCatalog.Count];
         for (var i = 0; i < trucks.Length; i++)
         {
-            // All five on one spot would collide; only the kept one is ever switched on.
+            // All five on one spot would collide; only the kept one is ever switched on. A put-back waits for the
+            // view to fade out.
             trucks[i] = TruckFactory.Build(scene, i, holder.Transform, spawn, turn);
+            trucks[i].GetComponent<CarController>()!.RecoveryDelay = PutBackFade.FadeOutSeconds;
             trucks[i].SetActive(false);
         }
 
         var carCam = scene.CreateObject("CarCam");
-        carCam.Transform.SetPositionAndRotation(spawn + new Vector3(12f, 5f, 0f), turn);
+        carCam.Transform.SetPositionAndRotation(spawn - (Vector3.Transform(-Vector3.UnitZ, turn) * 12f) + (WorldAxes.Up * 5f), turn);
         carCam.AddComponent(new Camera { FieldOfView = 62f, Near = 0.3f, Far = 1200f });
         var follow = carCam.AddComponent(new FollowCamera { View = scene.Runtime.Settings.Current.DefaultCamera });
         carCam.SetActive(false);
-        WorldHud.RecoveryNotice(scene, follow);
+        WorldHud.Notices(scene, follow);
         var map = scene.CreateObject("minimap").AddComponent(new MinimapController { Range = 140f });
         map.SetAreas(MapAreas.Of(WorldGeometry.Shared));
 

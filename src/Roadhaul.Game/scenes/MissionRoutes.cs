@@ -9,8 +9,11 @@ namespace Roadhaul.Game.Scenes;
 /// </summary>
 public static class MissionRoutes
 {
-    /// <summary>From the free-driving start to the mission's offer zone, in the player's lane.</summary>
-    public static Vector3[] ToOfferZone(int level) => IsLevel(level) ? MissionPlan.RouteToZone(level) : [];
+    /// <summary>
+    /// From where the level scene puts the truck when it opens on this mission (its level number in
+    /// <c>PlayerPositionManager.currentLevel</c>) to the middle of the mission's offer zone, in the player's lane.
+    /// </summary>
+    public static Vector3[] ToOfferZone(int level) => IsLevel(level) ? MissionPlan.IntoOfferZone(level) : [];
 
     /// <summary>The mission's own line once it is accepted, from its start to its end.</summary>
     public static Vector3[] Mission(int level) => IsLevel(level) ? MissionPlan.Levels[level].PlayerRoute : [];

@@ -1,35 +1,24 @@
 using Roadhaul.Engine.Core;
-using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Game.Vehicle;
 
 /// <summary>
-/// A short message when the truck the camera follows was put back on the road because it drove into water too deep
-/// for it. It shows for a few seconds of real time (a slowed mission end does not stretch it).
+/// Says so on the level's notice line when the truck the camera follows was put back on the road because it drove
+/// into water too deep for it.
 /// </summary>
 public sealed class RecoveryNotice : Component
 {
-    public const string DeepWaterText = "Too deep to drive through: back on the road";
+    public const string DeepWaterText = "Too deep to drive through:\nback on the road";
 
     private CarController? _car;
     private Transform? _carOf;
     private int _seen;
-    private float _left;
 
     public FollowCamera? Camera { get; set; }
 
-    /// <summary>The panel that holds the message; shown while the message is up.</summary>
-    public GameObject? Panel { get; set; }
-
-    public UiText? Message { get; set; }
-
-    /// <summary>Seconds the message stays up.</summary>
-    public float ShowSeconds { get; set; } = 3.5f;
-
-    public bool IsShowing => _left > 0f;
-
-    protected override void Start() => Panel?.SetActive(false);
+    public HudNotice? Notice { get; set; }
 
     protected override void Update()
     {
@@ -47,28 +36,8 @@ public sealed class RecoveryNotice : Component
             _seen = car.RecoverCount;
             if (car.LastRecovery == RecoveryReason.DeepWater)
             {
-                Show(DeepWaterText);
+                Notice?.Show(DeepWaterText);
             }
         }
-
-        if (_left > 0f)
-        {
-            _left -= Time.UnscaledDeltaTime;
-            if (_left <= 0f)
-            {
-                Panel?.SetActive(false);
-            }
-        }
-    }
-
-    private void Show(string text)
-    {
-        if (Message is not null)
-        {
-            Message.Text = text;
-        }
-
-        Panel?.SetActive(true);
-        _left = ShowSeconds;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
@@ -66,6 +67,10 @@ internal static class MainMenuScene
         scene.Button("homepageButton", canvas, MenuStyle.At(MenuStyle.BottomLeft, 90, -48, 250, 72), "HOMEPAGE", links, 28f, MenuStyle.TextMuted).Bind(menu.openThisLink, HomepageLink);
         scene.Button("privacyButton", canvas, MenuStyle.At(MenuStyle.BottomLeft, 360, -48, 250, 72), "PRIVACY", links, 28f, MenuStyle.TextMuted).Bind(menu.openThisLink, PrivacyLink);
 
+        var version = scene.Text("versionLabel", canvas, MenuStyle.At(MenuStyle.BottomRight, -36, -24, 400, 40), "v" + GameVersion.Number, 26f, MenuStyle.TextMuted, TextAlign.Right);
+        version.Shadow = true;
+        Notice(scene, canvas);
+
         var cash = MenuStyle.CashChip(scene, canvas, "menuCash");
         canvas.AddComponent(new CashLabel { Text = cash });
         canvas.AddComponent(new UiMenu()).Default(play);
@@ -90,6 +95,18 @@ internal static class MainMenuScene
             Click = sounds.AddComponent(new AudioSource { Clip = MenuAudio.Click, Volume = 0.55f }),
             Move = sounds.AddComponent(new AudioSource { Clip = MenuAudio.Move, Volume = 0.35f }),
         });
+    }
+
+    // A card on the right, under the cash: the last run's crash report, once, when the board holds it.
+    private static void Notice(Scene scene, GameObject canvas)
+    {
+        var card = MenuStyle.CardPanel(scene, "noticeCard", canvas, MenuStyle.At(MenuStyle.TopRight, -36, 160, 760, 200));
+        card.OutlineColor = MenuStyle.Amber;
+        var heading = scene.Text("noticeHeading", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 24, bottom: 126), string.Empty, 34f, MenuStyle.Amber, TextAlign.Left);
+        heading.Bold = true;
+        var body = scene.Text("noticeText", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 82, bottom: 24), string.Empty, 28f, MenuStyle.TextLight, TextAlign.Left);
+        body.Wrap = true;
+        card.GameObject.AddComponent(new NoticeCard { Heading = heading, Body = body });
     }
 
     private static UiRect Column(int row) =>

@@ -22,6 +22,9 @@ internal static class MissionLayout
     private static readonly Color TrophyTone = Color.FromHex(0xFBBF24);
     private static readonly Color GateTone = Color.FromHex(0x2DD4BF);
 
+    // Metres from an offer's ring to the nearest coin: past the truck that waits before the ring, nose and tail.
+    private const float CoinClearance = MissionPlan.OfferApproach + 12f;
+
     public static PlayerPositionManager Build(Scene scene, GameObject canvas, GameObject playerHolder, Spinner spinner, Terrain ground)
     {
         var levels = MissionPlan.Levels;
@@ -66,6 +69,7 @@ internal static class MissionLayout
 
         // A retried mission gets its objects new: the gates and trophies taken and the rivals' runs are gone.
         layout.rebuildLevelItems = Group;
+        layout.GameObject.AddComponent(new OfferHints { mPlayerPosManager = layout, Hint = WorldHud.OfferHint(scene, canvas) });
         Coins(scene, looks, spinner, ground);
         return layout;
     }
@@ -221,6 +225,11 @@ internal static class MissionLayout
             {
                 var i = Math.Min(from + k, pts.Length - 1);
                 var p = pts[i];
+                if (NearAnOffer(p))
+                {
+                    continue;
+                }
+
                 var coin = scene.CreateObject($"coin {n}", root.Transform);
                 coin.Transform.Position = OnGround(ground, p, 1.3f);
 
@@ -235,6 +244,23 @@ internal static class MissionLayout
                 n++;
             }
         }
+    }
+
+    /// <summary>
+    /// Coins keep clear of the offer rings and of where a level opens with the truck before one, so a mission starts
+    /// with its offer and not with a pickup.
+    /// </summary>
+    private static bool NearAnOffer(Vector3 p)
+    {
+        foreach (var level in MissionPlan.Levels)
+        {
+            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(level.Zone.X, level.Zone.Z)) < CoinClearance)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Where the coin rows lie: a road and the point index along it where five coins start.</summary>

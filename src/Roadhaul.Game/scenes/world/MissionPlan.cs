@@ -12,9 +12,15 @@ internal static class MissionPlan
     public const float PlayerLane = 2.3f;
     public const float RivalLane = -2.3f;
 
-    /// <summary>Where the truck waits when the level scene opens: Main Avenue by the park, facing east.</summary>
+    /// <summary>Where the truck waits when the level scene opens on no mission at all: Main Avenue by the park, facing east.</summary>
     public static readonly Vector3 Spawn = new(-150f, 0f, 42.3f);
     public const float SpawnYaw = -MathF.PI / 2f;
+
+    /// <summary>
+    /// Metres short of an offer's ring where the truck stands when the level opens on that mission: well inside the
+    /// offer zone, so the card is up from the first frame, with the ring in front of the truck.
+    /// </summary>
+    public const float OfferApproach = 7f;
 
     private static readonly Lazy<LevelPlan[]> All = new(Build);
 
@@ -22,6 +28,43 @@ internal static class MissionPlan
 
     /// <summary>The route from the spawn (or anywhere in town) to level <paramref name="n"/>'s offer zone.</summary>
     public static Vector3[] RouteToZone(int n) => ToZone[n]().InLane(PlayerLane);
+
+    /// <summary>
+    /// Where the truck stands when the level scene opens on level <paramref name="n"/>, on the ground plan: in the
+    /// lane a driver from town reaches the offer by, <see cref="OfferApproach"/> metres before its ring and facing
+    /// it. A number that is no mission gets the spawn on Main Avenue.
+    /// </summary>
+    public static (Vector3 Position, float Yaw) FreeStart(int n)
+    {
+        if (n < 0 || n >= ToZone.Length)
+        {
+            return (Spawn, SpawnYaw);
+        }
+
+        var way = ToZone[n]().Points();
+        var zone = way[^1];
+        var d = -Vector3.UnitZ;
+        for (var i = way.Length - 2; i >= 0; i--)
+        {
+            var back = new Vector3(zone.X - way[i].X, 0, zone.Z - way[i].Z);
+            if (back.Length() > OfferApproach)
+            {
+                d = Vector3.Normalize(back);
+                break;
+            }
+        }
+
+        var right = new Vector3(-d.Z, 0, d.X);
+        return (zone - (d * OfferApproach) + (right * PlayerLane), MathF.Atan2(-d.X, -d.Z));
+    }
+
+    /// <summary>From level <paramref name="n"/>'s <see cref="FreeStart"/> on to the middle of its offer ring, in the lane.</summary>
+    public static Vector3[] IntoOfferZone(int n)
+    {
+        var (start, yaw) = FreeStart(n);
+        var ahead = new Vector3(-MathF.Sin(yaw), 0, -MathF.Cos(yaw));
+        return [start, start + (ahead * OfferApproach)];
+    }
 
     private static readonly Func<Route>[] ToZone =
     [

@@ -6,6 +6,7 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -26,8 +27,12 @@ internal static class WorldHud
     private static readonly Color Accept = Color.FromHex(0x22C55E);
     private static readonly Color Rival = Color.FromHex(0xF87171);
 
-    // The mission counters sit under the timer and the guidance chip; the recovery notice under them.
+    // The mission counters sit under the timer and the guidance chip; the notice line under them.
     private const float CountersTop = LevelHud.GuidanceTop + LevelHud.GuidanceHeight + 12f;
+
+    // A notice or hint pill: as wide as the offer card on the right leaves room for, with two lines of text.
+    private const float NoticeWidth = 660f;
+    private const float NoticeHeight = 104f;
 
     public sealed record Counters(GameObject Player, UiText Passed, UiText Total, GameObject Opponent, UiText OpponentScore, GameObject Cups, UiText CupsCollected, UiText CupsTotal);
 
@@ -122,30 +127,70 @@ internal static class WorldHud
         return sign.GameObject;
     }
 
-    /// <summary>The message that the truck was put back on the road, in a pill under the timer and the counters.</summary>
-    public static RecoveryNotice RecoveryNotice(Scene scene, FollowCamera camera)
+    /// <summary>
+    /// The notice line in a pill under the timer and the counters, with what says when the truck was put back on the
+    /// road; and the black cover over the world, under every widget, that a put-back fades through.
+    /// </summary>
+    public static HudNotice Notices(Scene scene, FollowCamera camera)
     {
         var canvas = scene.Canvas("noticeCanvas", sortOrder: 12);
-        var top = new Vector2(0.5f, 0);
-        var panel = scene.Panel("recoveryNotice", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, CountersTop + 112), Size = new Vector2(940, 84) }, Chip, 42f);
-        var text = scene.Text("recoveryNotice text", panel.GameObject, new UiRect().Stretch(left: 30, right: 30), string.Empty, 36f, Amber);
-        text.Bold = true;
-        return canvas.AddComponent(new RecoveryNotice { Camera = camera, Panel = panel.GameObject, Message = text });
+        var panel = Pill(scene, canvas, "hudNotice", CountersTop + 112);
+        var text = PillText(scene, panel, "hudNotice text", Amber);
+        var notice = canvas.AddComponent(new HudNotice { Panel = panel, Message = text });
+        canvas.AddComponent(new RecoveryNotice { Camera = camera, Notice = notice });
+
+        var fade = scene.Canvas("fadeCanvas", sortOrder: 1);
+        var cover = scene.Panel("putBackFade", fade, new UiRect().Stretch(), Color.Black.WithAlpha(0));
+        fade.AddComponent(new PutBackFade { Camera = camera, Cover = cover });
+        return notice;
     }
 
-    /// <summary>The on-screen driving controls and the one button that steps to the next steering scheme.</summary>
+    /// <summary>The line that tells how to take the first offer met, where a mission's counters go once one runs.</summary>
+    public static GameObject OfferHint(Scene scene, GameObject canvas)
+    {
+        var panel = Pill(scene, canvas, "offerHint", CountersTop);
+        var text = PillText(scene, panel, "offerHint text", TextLight);
+        KeyHints.Sentence(text, InputAction.Confirm, OfferHints.HowToAccept);
+        return panel.GameObject;
+    }
+
+    /// <summary>A message pill under the guidance chip, room for two lines, clear of the offer card on the right.</summary>
+    private static UiPanel Pill(Scene scene, GameObject canvas, string name, float top)
+    {
+        var anchor = new Vector2(0.5f, 0);
+        return scene.Panel(name, canvas, new UiRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = anchor, Position = new Vector2(0, top), Size = new Vector2(NoticeWidth, NoticeHeight) }, Chip, 30f);
+    }
+
+    private static UiText PillText(Scene scene, UiPanel pill, string name, Color color)
+    {
+        var text = scene.Text(name, pill.GameObject, new UiRect().Stretch(left: 28, top: 8, right: 28, bottom: 8), string.Empty, 34f, color);
+        text.Bold = true;
+        text.Wrap = true;
+        return text;
+    }
+
+    /// <summary>
+    /// The on-screen driving controls and the one button that steps to the next steering scheme, captioned with the
+    /// scheme in use over the one it leads to.
+    /// </summary>
     public static (GameObject Wheel, GameObject Buttons, GameObject Tilt) Controls(Scene scene)
     {
         var canvas = scene.Canvas("controlsCanvas", sortOrder: 5);
         SteeringWidgets.Build(scene, canvas);
-        GameObject Scheme(string name, string caption)
+        UiButton Scheme(string name, string caption)
         {
-            var rect = new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(36, 170), Size = new Vector2(112, 112) };
-            return scene.Button(name, canvas, rect, caption, Chip, 26f).GameObject;
+            var rect = new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(36, 170), Size = new Vector2(168, 112) };
+            return scene.Button(name, canvas, rect, caption, Chip, 25f);
         }
 
-        return (Scheme("streeing", "WHEEL"), Scheme("btns", "BUTTONS"), Scheme("tlit", "TILT"));
+        var wheel = Scheme("streeing", SteeringSchemeCaptions.Wheel);
+        var buttons = Scheme("btns", SteeringSchemeCaptions.Buttons);
+        var tilt = Scheme("tlit", SteeringSchemeCaptions.Tilt);
+        canvas.AddComponent(new SteeringSchemeCaptions { ToWheel = Caption(wheel), ToTilt = Caption(tilt), ToButtons = Caption(buttons) });
+        return (wheel.GameObject, buttons.GameObject, tilt.GameObject);
     }
+
+    private static UiText Caption(UiButton button) => button.Transform.GetChild(0).GameObject.GetComponent<UiText>()!;
 
     private static void Stat(Scene scene, GameObject card, string name, float x, string label, out UiText value)
     {

@@ -1,5 +1,7 @@
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Monetization;
+using Roadhaul.Game.Scenes;
+using Roadhaul.Game.Scenes.World;
 
 namespace Roadhaul.Tests.Game.LevelPlay;
 
@@ -97,11 +99,16 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void ObjectiveText_FollowsTheLevelAtCreation()
+    public void ObjectiveText_FollowsTheLevelAtCreation_UntilTheOfferTheLevelOpensAtShowsItsOwn()
     {
-        _f.Start(level: 9);
+        PlayerPositionManager.currentLevel = 9;
+        _f.Host.Boot(GameScenes.Level);
 
         Assert.Equal("Two Racer Againt You, Time to Prove That YOU ARE THE BEST ", _f.Host.Text("objText"));
+
+        // The truck waits in mission 10's offer ring, and the offer shows what is accepted.
+        _f.Host.RunFrames(1);
+        Assert.Equal(MissionPlan.Levels[9].Challenge, _f.Host.Text("objText"));
     }
 
     [Fact]
@@ -166,7 +173,10 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(500, GameManager.PLAYER_CASH);
         Assert.False(_f.Host.IsActive("timesUp"));
         Assert.Equal(1f, _f.TimeScale);
-        Assert.Equal("Doing Good\nNew Racer is Here, Time To Beat Him", _f.Host.Text("objText"));
+
+        // Back at mission 4's offer, whose card is up again and fills the objective panel.
+        Assert.True(_f.Host.IsActive("missionDescription 3"));
+        Assert.Equal(MissionPlan.Levels[3].Challenge, _f.Host.Text("objText"));
 
         // The timer flag carried over, so the new scene's countdown starts again from level 3's limit.
         Assert.InRange(TimeManager.maxTime, 299.9f, 300f);
@@ -185,12 +195,14 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(1f, _f.TimeScale);
         Assert.Equal("2000", _f.Host.Text("cashText"));
 
-        // The next mission of the same scene can be lost to an opponent, and after that one won again.
+        // On to mission 3, none being won yet; it can be lost to an opponent, and the one after it won again.
+        Assert.Equal(2, PlayerPositionManager.currentLevel);
         _f.Game.oppnentWon();
         Assert.True(_f.Host.IsActive("opponentWin"));
         _f.Game.nextLevel();
+        Assert.Equal(3, PlayerPositionManager.currentLevel);
         _f.Game.levelComplete();
-        Assert.Equal(4000, GameManager.PLAYER_CASH);
+        Assert.Equal(2000 + 4000, GameManager.PLAYER_CASH);
     }
 
     private static void Run(GameManager game, string operation)

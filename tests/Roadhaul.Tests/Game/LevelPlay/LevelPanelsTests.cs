@@ -1,4 +1,5 @@
 using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Vehicles;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes;
@@ -122,6 +123,31 @@ public sealed class LevelPanelsTests : IDisposable
         _f.Host.RunFrames(1);
 
         Assert.Null(_f.Host.Runtime.Ui.ButtonAt(pauseButton));
+    }
+
+    [Theory]
+    [InlineData("complete", "nextLevelButton")]
+    [InlineData("failed", "retryButton (failed)")]
+    [InlineData("timesUp", "retryButton (timesUp)")]
+    [InlineData("opponentWin", "retryButton (opponentWin)")]
+    public void EndPanel_BrakesThePlayersTruckToAStop_WithTheThrottleHeld_UntilPlayGoesOn(string shown, string goOn)
+    {
+        _f.Start(level: 4);
+        var car = _f.Host.Get("playerHolder").Transform.GetChild(0).GameObject.GetComponent<CarController>()!;
+        _f.Host.Hold(Key.Up);
+        _f.Host.RunFor(4);
+        Assert.True(car.SpeedKmh > 30f, $"{car.SpeedKmh} km/h");
+
+        Show(shown);
+
+        // Seconds of the slowed game time behind the panel.
+        _f.Host.RunFor(4);
+        Assert.True(car.SpeedKmh < 0.5f, $"{car.SpeedKmh} km/h behind the panel");
+        Assert.False(car.IsReversing);
+
+        _f.Host.Click(goOn);
+        _f.Host.RunFor(3);
+        Assert.True(car.SpeedKmh > 15f, $"{car.SpeedKmh} km/h once play goes on");
     }
 
     private void Show(string panel)

@@ -98,10 +98,16 @@ public sealed class GuidanceChipTests : IDisposable
         var s = height / Canvas.ReferenceHeight;
         var map = host.Runtime.FindObjectOfType<MinimapController>()!.Placement;
         Assert.False(Overlap(chip, new UiRectangle(map.X * s, map.Y * s, map.Width * s, map.Height * s)), "The chip covers the corner map.");
-        foreach (var other in new[] { "timerPanel", "checkPointConter", "opponetCheckPoints", "cupCounter", "recoveryNotice", "dashboard gauges", "pedals", "missionDescription 0", "cashPanel", "pauseButton" })
+        foreach (var other in new[] { "timerPanel", "checkPointConter", "opponetCheckPoints", "cupCounter", "hudNotice", "offerHint", "dashboard gauges", "pedals", "missionDescription 0", "cashPanel", "pauseButton", "streeing" })
         {
             var r = RectOf(host, other);
             Assert.False(Overlap(chip, r), $"The chip {chip} covers {other} {r}.");
+        }
+
+        // The lines that tell the player something stand clear of the offer card they may come with.
+        foreach (var line in new[] { "hudNotice", "offerHint" })
+        {
+            Assert.False(Overlap(RectOf(host, line), RectOf(host, "missionDescription 0")), $"{line} covers the offer card.");
         }
 
         Assert.True(chip.Y >= host.Runtime.Ads.Banner.Rect!.ScreenRect.Bottom);

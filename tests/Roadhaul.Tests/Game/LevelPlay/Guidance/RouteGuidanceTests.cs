@@ -29,19 +29,26 @@ public sealed class RouteGuidanceTests : IDisposable
     public void Dispose() => _level.Dispose();
 
     [Fact]
-    public void Objective_GoesFromOfferToDestination_ThroughTheGates_AndFromTrophyToTrophy()
+    public void Objective_GoesFromTheChosenOfferToDestination_OnToTheNextMissionsOffer_ThroughTheGates_AndFromTrophyToTrophy()
     {
-        LeadsTo(GuidanceTarget.Offer, NearestOffer());
+        LeadsTo(GuidanceTarget.Offer, Offer(0));
+        Assert.Equal(0, _guide.OfferLevel);
 
         Accept(0);
         LeadsTo(GuidanceTarget.Destination, _level.Host.Get("destination 0").Transform.Position);
+        Assert.Equal(-1, _guide.OfferLevel);
         DriveTo(_level.Host.Get("destination 0").Transform.Position);
         Assert.Equal(GuidanceTarget.None, _guide.Target);
         Assert.Equal(0, _guide.Route.Count);
 
+        // Mission 1 is won: on to mission 2's offer, far to the west of the pier, over the roads.
         _level.Game.nextLevel();
         _level.Host.RunFrames(SearchFrames);
-        LeadsTo(GuidanceTarget.Offer, NearestOffer());
+        LeadsTo(GuidanceTarget.Offer, Offer(1));
+        Assert.Equal(1, _guide.OfferLevel);
+        Assert.Equal("Mission offer", _level.Host.Text("guidanceLabel"));
+        Assert.Equal("First Race", _level.Host.Text("guidanceName"));
+        Assert.True(_guide.Route.Length > 400f, $"{_guide.Route.Length} m");
 
         Accept(5);
         for (var k = 0; k < 10; k++)
@@ -70,6 +77,9 @@ public sealed class RouteGuidanceTests : IDisposable
     [Fact]
     public void Route_StaysWhileTheTruckFollowsIt_AndIsFoundAgainWhenItLeaves_AFewTimesASecondAtMost()
     {
+        // A long way: mission 2's offer from mission 1's.
+        PlayerPositionManager.currentLevel = 1;
+        _level.Host.RunFrames(SearchFrames);
         var route = _guide.Route.Points.ToArray();
         var version = _guide.RouteVersion;
         var left = _guide.DistanceLeft;
@@ -145,19 +155,7 @@ public sealed class RouteGuidanceTests : IDisposable
         Assert.Equal($"{(int)MathF.Round(_guide.DistanceLeft / 10f) * 10} m", _guide.DistanceText);
     }
 
-    private Vector3 NearestOffer()
-    {
-        var best = new Vector3(1e6f);
-        foreach (var offer in _layout.levelStartPoints)
-        {
-            if (Flat(offer.Transform.Position - Truck.Position) < Flat(best - Truck.Position))
-            {
-                best = offer.Transform.Position;
-            }
-        }
-
-        return best;
-    }
+    private Vector3 Offer(int level) => _layout.levelStartPoints[level].Transform.Position;
 
     private Vector3 NearestStanding(string prefix, int count)
     {

@@ -6,7 +6,8 @@ namespace Roadhaul.Tests.Game.LevelPlay.Guidance;
 
 /// <summary>
 /// The world's roads as a route graph: every junction the missions' own driving lines use must be in it, so the
-/// shortest route to every offer and goal runs on the roads and is never longer than the line a mission drives.
+/// shortest route to every offer and goal runs on the roads and is never longer than the line a mission drives, and
+/// every offer can be led to from wherever a level opens or a mission ends.
 /// </summary>
 public sealed class WorldRoutesTests
 {
@@ -41,6 +42,18 @@ public sealed class WorldRoutesTests
         foreach (var goal in plan.Gates.Concat(plan.Trophies))
         {
             Route(plan.Start, goal);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryOffer_CanBeReachedOnTheRoads_FromWhereEveryLevelOpens_AndFromEveryMissionsEnd(int level)
+    {
+        var offer = MissionPlan.Levels[level].Zone;
+        foreach (var other in MissionPlan.Levels)
+        {
+            Route(MissionPlan.FreeStart(other.Number).Position, offer);
+            Route(other.Destination ?? other.PlayerRoute[^1], offer);
         }
     }
 

@@ -157,6 +157,25 @@ public sealed class MissionRecordsTests : IDisposable
         Assert.Equal(compact, records.ShortSummary(level));
     }
 
+    [Theory]
+    [InlineData(0, new int[0], 1)]
+    [InlineData(0, new[] { 0, 1, 2 }, 3)]
+    [InlineData(4, new[] { 5, 6, 7, 8, 9 }, 0)]
+    [InlineData(9, new int[0], 0)]
+    [InlineData(3, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 }, 4)]
+    [InlineData(-1, new[] { 0 }, 1)]
+    [InlineData(12, new int[0], 0)]
+    public void NextToWin_IsTheFirstMissionAfterWithoutAFinish_RoundFromTheFirst(int after, int[] won, int next)
+    {
+        var records = new MissionRecords(KeyValueStore.InMemory(new Log()));
+        foreach (var level in won)
+        {
+            records.Record(level, 50f);
+        }
+
+        Assert.Equal(next, records.NextToWin(after));
+    }
+
     private static void AssertRecord(MissionRecord r, float seconds, Medal medal, float bestSeconds, Medal bestMedal, bool newBest)
     {
         // One frame either way: the finish is noticed in the frame the truck arrives.

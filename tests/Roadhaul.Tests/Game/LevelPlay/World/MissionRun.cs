@@ -12,8 +12,9 @@ namespace Roadhaul.Tests.Game.LevelPlay.World;
 
 /// <summary>
 /// One mission played on the real level scene, headless, as a fresh install would (with the world's traffic, unless a
-/// test asks otherwise): the player's truck is steered by the vehicle kit's computer driver, first to the mission's
-/// offer zone, then (after accepting) along the mission's line against its real rivals.
+/// test asks otherwise): the level opens on the mission as the level select leaves it, with the truck at its offer,
+/// and the player's truck is steered by the vehicle kit's computer driver, first into the offer ring, then (after
+/// accepting) along the mission's line against its real rivals.
 /// </summary>
 internal sealed class MissionRun
 {
@@ -23,6 +24,7 @@ internal sealed class MissionRun
     {
         RunValues.StartFresh();
         TruckSwitchManager.SELECTED_TRUCK = truck;
+        PlayerPositionManager.currentLevel = level;
         Level = MissionPlan.Levels[level];
         Host = new GameHost(GameScenes.CreateRegistry(), frameDuration: frameDuration, settings: log => WithTraffic(log, traffic));
         Host.Boot(GameScenes.Level);
@@ -72,10 +74,10 @@ internal sealed class MissionRun
         }
     }
 
-    /// <summary>Drives into the offer zone, takes the mission and closes the objective panel.</summary>
+    /// <summary>Drives on into the offer ring, takes the mission and closes the objective panel.</summary>
     public void Accept()
     {
-        Driver = Truck.AddComponent(new ComputerDriver { Waypoints = MissionPlan.RouteToZone(Level.Number), TargetSpeedKmh = 90f, Skill = 0.9f });
+        Driver = Truck.AddComponent(new ComputerDriver { Waypoints = MissionPlan.IntoOfferZone(Level.Number), TargetSpeedKmh = 90f, Skill = 0.9f });
         var offer = $"missionDescription {Level.Number}";
         Host.RunUntil(() => Host.IsActive(offer) && Driver.Finished, 60 * 120, $"the drive to offer {Level.Number}");
         Host.Click($"acceptButton {Level.Number}");
@@ -86,21 +88,21 @@ internal sealed class MissionRun
     /// <summary>Hands the wheel back to the player, who does nothing.</summary>
     public void LetGo() => Driver!.Enabled = false;
 
-    /// <summary>Drives the mission's line flat out until the mission ends one way or another.</summary>
-    public void Drive()
+    /// <summary>Drives the mission's line flat out until the mission ends one way or another, with a look at every frame.</summary>
+    public void Drive(Action? everyFrame = null)
     {
         var driver = Driver!;
         driver.Waypoints = Level.PlayerRoute;
         driver.TargetSpeedKmh = 140f;
         driver.Skill = 1f;
         driver.Restart();
-        WaitForTheEnd();
+        WaitForTheEnd(everyFrame);
     }
 
     /// <summary>The deepest water any truck of the mission stood in while it was driven, in metres.</summary>
     public float DeepestWater { get; private set; }
 
-    public void WaitForTheEnd()
+    public void WaitForTheEnd(Action? everyFrame = null)
     {
         var trucks = PhysicsWorld.For(Host.Runtime).Vehicles;
         Host.RunUntil(
@@ -111,6 +113,7 @@ internal sealed class MissionRun
                     DeepestWater = MathF.Max(DeepestWater, trucks[i].WaterDepth);
                 }
 
+                everyFrame?.Invoke();
                 return EndPanel is not null;
             },
             60 * 360,

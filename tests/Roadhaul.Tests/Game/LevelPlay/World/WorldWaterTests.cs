@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes.World;
 using Roadhaul.Game.Vehicle;
 
@@ -48,11 +49,12 @@ public sealed class WorldWaterTests
     }
 
     [Fact]
-    public void TruckDrivenIntoTheLake_Stalls_ThenIsBackOnARoad_WithAShortMessage()
+    public void TruckDrivenIntoTheLake_Stalls_FadesOut_IsBackOnARoad_FadesIn_WithAShortMessage()
     {
         var run = new MissionRun(0);
         var car = run.Car;
-        var notice = run.Host.Runtime.FindObjectOfType<RecoveryNotice>()!;
+        var notice = run.Host.Runtime.FindObjectOfType<HudNotice>()!;
+        var fade = run.Host.Runtime.FindObjectOfType<PutBackFade>()!;
 
         // From the shallows on the lake's west shore, straight at its middle.
         var centre = new Vector3(Waterways.LakeCentre.X, 0f, Waterways.LakeCentre.Y);
@@ -68,20 +70,32 @@ public sealed class WorldWaterTests
         Assert.InRange(car.WaterDepth, 0.01f, car.Tuning.WadingDepth);
         Assert.False(notice.IsShowing);
 
+        // The view goes dark before the truck moves, and the message comes with the move.
         run.Host.Hold(Roadhaul.Engine.Input.Key.Up);
-        run.Host.RunUntil(() => car.RecoverCount > 0, 60 * 20, "the truck put back on the road");
+        run.Host.RunUntil(() => car.IsRecovering, 60 * 20, "the truck stalled in the lake");
         run.Host.Hold(Roadhaul.Engine.Input.Key.Up, down: false);
+        var darkest = 0f;
+        run.Host.RunUntil(() => { darkest = MathF.Max(darkest, fade.Darkness); return car.RecoverCount > 0; }, 60, "the put-back");
+        Assert.True(darkest > 0.6f, $"only {darkest:F2} dark before the move");
         run.Host.RunFrames(1);
 
         Assert.Equal(RecoveryReason.DeepWater, car.LastRecovery);
         Assert.Equal(0f, car.WaterDepth);
         var roads = run.Host.Runtime.FindObjectOfType<RoadNetwork>()!;
         Assert.True(roads.DistanceToRoad(car.Position) < 1f, $"put back {roads.DistanceToRoad(car.Position):F1} m off the road");
+        Assert.True(fade.Darkness > 0.9f);
         Assert.True(notice.IsShowing);
-        Assert.True(run.Host.IsActive("recoveryNotice"));
-        Assert.Equal(RecoveryNotice.DeepWaterText, run.Host.Get("recoveryNotice text").GetComponent<UiText>()!.Text);
+        Assert.True(run.Host.IsActive("hudNotice"));
+        Assert.Equal(RecoveryNotice.DeepWaterText, run.Host.Text("hudNotice text"));
 
-        run.Host.RunFor(notice.ShowSeconds + 0.5);
-        Assert.False(run.Host.IsActive("recoveryNotice"));
+        // The view is back in well under a second; the message fades over its last half second and is gone.
+        run.Host.RunFor(PutBackFade.FadeInSeconds + 0.1);
+        Assert.Equal(0f, fade.Darkness);
+        Assert.False(run.Host.IsActive("putBackFade"));
+        run.Host.RunFor(HudNotice.ShowSeconds - HudNotice.FadeSeconds - PutBackFade.FadeInSeconds);
+        Assert.True(notice.Opacity is > 0f and < 1f, $"{notice.Opacity} through the fade");
+        Assert.True(run.Host.Get("hudNotice text").GetComponent<UiText>()!.Color.A < 255);
+        run.Host.RunFor(HudNotice.FadeSeconds);
+        Assert.False(run.Host.IsActive("hudNotice"));
     }
 }
