@@ -18,14 +18,15 @@ public sealed class TriggerSystem
 {
     private const float CellSize = 32f;
 
-    private readonly List<Collider> _triggers = new();
-    private readonly List<Collider> _movers = new();
-    private readonly List<Collider> _moving = new();
-    private readonly List<Collider> _triggerWalk = new();
-    private readonly List<Collider> _moverWalk = new();
-    private readonly List<(Vector3 Min, Vector3 Max)> _moverBounds = new();
-    private readonly List<(Vector3 Min, Vector3 Max)> _movingBounds = new();
-    private readonly List<long> _pairs = new();
+    // Room for a level's worth from the start: a pass that meets more than ever before makes nothing new then.
+    private readonly List<Collider> _triggers = new(256);
+    private readonly List<Collider> _movers = new(32);
+    private readonly List<Collider> _moving = new(32);
+    private readonly List<Collider> _triggerWalk = new(256);
+    private readonly List<Collider> _moverWalk = new(32);
+    private readonly List<(Vector3 Min, Vector3 Max)> _moverBounds = new(32);
+    private readonly List<(Vector3 Min, Vector3 Max)> _movingBounds = new(32);
+    private readonly List<long> _pairs = new(128);
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly List<Collider> _statics = new();
 
@@ -83,6 +84,8 @@ public sealed class TriggerSystem
         {
             if (!_triggers.Contains(c))
             {
+                // Made room for now, not the first time something drives in.
+                c.Inside.Capacity = Math.Max(c.Inside.Capacity, 4);
                 c.Slot = _triggers.Count;
                 _triggers.Add(c);
                 if (c.IsStatic)

@@ -13,9 +13,14 @@ namespace Roadhaul.Engine.Vehicles;
 /// its driver asks for a velocity and a heading (<see cref="Drive"/>) and the body gets there as fast as its tyres'
 /// grip allows, so a truck that leans on it pushes it about as its mass says. A knock harder than its grip can hold
 /// turns it loose: from then on it is a box that falls, slides and tumbles on the scenery until its driver puts it
-/// back on the road (<see cref="Resume"/>) or the traffic takes it away. A car that is not in use waits parked, out
+/// back on the road (<see cref="Resume"/>) or the traffic takes it away.
+/// <para>
+/// Where no truck is near enough to touch it the car need not be a body: then (<see cref="IsSolid"/> false) it moves
+/// by the same grip and turn as a body would, without the physics world looking at it, and it becomes a body again
+/// the moment its driver says a truck is coming (<see cref="SetSolid"/>). A car that is not in use waits parked, out
 /// of the world, so cars are reused without making anything new. The object's origin is the ground point under the
 /// middle of the car; its pose is the simulated pose right after each step and blended between steps for drawing.
+/// </para>
 /// </summary>
 public sealed class TrafficCar : Component
 {
@@ -43,6 +48,8 @@ public sealed class TrafficCar : Component
     private Vector3 _currPos;
     private Quaternion _prevRot = Quaternion.Identity;
     private Quaternion _currRot = Quaternion.Identity;
+    private Vector3 _velocity;
+    private Vector3 _spin;
     private Vector3 _expectedVelocity;
     private Vector3 _expectedSpin;
     private bool _driven;
@@ -65,6 +72,9 @@ public sealed class TrafficCar : Component
 
     public bool IsDriving => !IsParked && !IsLoose;
 
+    /// <summary>A body in the physics world now, which trucks can touch; a loose car always is.</summary>
+    public bool IsSolid { get; private set; }
+
     /// <summary>The ground point under the middle of the car after the last step.</summary>
     public Vector3 Position => _currPos - Vector3.Transform(_centerOfMass, _currRot);
 
@@ -74,9 +84,9 @@ public sealed class TrafficCar : Component
 
     public Vector3 Up => Vector3.Transform(WorldAxes.Up, _currRot);
 
-    public Vector3 Velocity => _body is null || IsParked ? Vector3.Zero : (Vector3)_body.Velocity;
+    public Vector3 Velocity => IsParked ? Vector3.Zero : IsSolid ? (Vector3)_body!.Velocity : _velocity;
 
-    public Vector3 AngularVelocity => _body is null || IsParked ? Vector3.Zero : (Vector3)_body.AngularVelocity;
+    public Vector3 AngularVelocity => IsParked ? Vector3.Zero : IsSolid ? (Vector3)_body!.AngularVelocity : _spin;
 
     /// <summary>How much the last step changed the car's velocity beyond what its driver asked, in m/s.</summary>
     public float LastKnock { get; private set; }
@@ -95,38 +105,71 @@ public sealed class TrafficCar : Component
         EnsureBody();
         IsParked = true;
         IsLoose = false;
+        IsSolid = false;
         _driven = false;
-        var body = _body!;
+        _velocity = Vector3.Zero;
+        _spin = Vector3.Zero;
 
-        // Turning static clears its velocities and puts it to sleep.
-        body.MotionType = MotionType.Static;
-
-        // Far under the world, each car on a spot of its own.
+        // Turning static clears its velocities and puts it to sleep; far under the world, each on a spot of its own.
+        _body!.MotionType = MotionType.Static;
         SetPose(new Vector3(_slot * 20f, -5000f, 0f), Quaternion.Identity);
     }
 
-    /// <summary>Puts the car on the road at a ground point and heading, driving at <paramref name="speed"/> m/s.</summary>
-    public void Place(Vector3 groundPosition, Quaternion rotation, float speed)
+    /// <summary>
+    /// Puts the car on the road at a ground point and heading, driving at <paramref name="speed"/> m/s, as a body
+    /// when <paramref name="solid"/>.
+    /// </summary>
+    public void Place(Vector3 groundPosition, Quaternion rotation, float speed, bool solid = true)
     {
         EnsureBody();
-        var body = _body!;
         IsParked = false;
         IsLoose = false;
         TrafficContacts = 0;
         OtherContacts = 0;
         LastKnock = 0f;
-        body.MotionType = MotionType.Dynamic;
-        body.AffectedByGravity = false;
-        body.DeactivationTime = TimeSpan.MaxValue;
         rotation = Quaternion.Normalize(rotation);
         SetPose(groundPosition, rotation);
-        var v = Vector3.Transform(-Vector3.UnitZ, rotation) * speed;
-        body.Velocity = v;
-        body.AngularVelocity = JVector.Zero;
-        body.SetActivationState(true);
-        _expectedVelocity = v;
+        _velocity = Vector3.Transform(-Vector3.UnitZ, rotation) * speed;
+        _spin = Vector3.Zero;
+        _expectedVelocity = _velocity;
         _expectedSpin = Vector3.Zero;
         _driven = false;
+        IsSolid = false;
+        SetSolid(solid);
+    }
+
+    /// <summary>
+    /// Makes the driving car a body in the physics world (a truck may touch it now) or takes it out again where no
+    /// truck is near, keeping its pose and motion either way.
+    /// </summary>
+    public void SetSolid(bool solid)
+    {
+        if (IsParked || IsLoose || solid == IsSolid)
+        {
+            return;
+        }
+
+        var body = _body!;
+        if (solid)
+        {
+            body.MotionType = MotionType.Dynamic;
+            body.AffectedByGravity = false;
+            body.DeactivationTime = TimeSpan.MaxValue;
+            body.Position = _currPos;
+            body.Orientation = _currRot;
+            body.Velocity = _velocity;
+            body.AngularVelocity = _spin;
+            body.SetActivationState(true);
+        }
+        else
+        {
+            _velocity = body.Velocity;
+            _spin = body.AngularVelocity;
+            body.MotionType = MotionType.Static;
+            body.Position = new Vector3(_slot * 20f, -5000f, 0f);
+        }
+
+        IsSolid = solid;
     }
 
     /// <summary>
@@ -135,17 +178,15 @@ public sealed class TrafficCar : Component
     /// </summary>
     public void Drive(Vector3 velocity, Vector3 forward, Vector3 up, float groundHeight)
     {
-        var body = _body;
-        if (body is null || !IsDriving)
+        if (_body is null || !IsDriving)
         {
             return;
         }
 
         var dt = GameTime.FixedDeltaTime;
-        Vector3 v = body.Velocity;
+        var v = Velocity;
         var up0 = WorldAxes.Up;
-        var vUp = Vector3.Dot(v, up0);
-        var flat = v - (up0 * vUp);
+        var flat = v - (up0 * Vector3.Dot(v, up0));
         var wantFlat = velocity - (up0 * Vector3.Dot(velocity, up0));
         var change = wantFlat - flat;
         var most = Grip * dt;
@@ -157,7 +198,6 @@ public sealed class TrafficCar : Component
 
         var climb = Math.Clamp((groundHeight - Position.Y) * HeightGain, -MaxClimb, MaxClimb);
         var next = flat + change + (up0 * climb);
-        body.Velocity = next;
 
         var wanted = VehicleMath.LookRotation(forward, up);
         var delta = Quaternion.Normalize(wanted * Quaternion.Conjugate(_currRot));
@@ -169,7 +209,7 @@ public sealed class TrafficCar : Component
         var angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
         var axis = new Vector3(delta.X, delta.Y, delta.Z);
         var spinWanted = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * MathF.Min(angle / TurnTime, MaxTurnRate) : Vector3.Zero;
-        Vector3 spin = body.AngularVelocity;
+        var spin = AngularVelocity;
         var spinChange = spinWanted - spin;
         var spinMost = MaxTurnRate * 4f * dt;
         var spinLen = spinChange.Length();
@@ -179,7 +219,17 @@ public sealed class TrafficCar : Component
         }
 
         spin += spinChange;
-        body.AngularVelocity = spin;
+        if (IsSolid)
+        {
+            _body.Velocity = next;
+            _body.AngularVelocity = spin;
+        }
+        else
+        {
+            _velocity = next;
+            _spin = spin;
+        }
+
         _expectedVelocity = next;
         _expectedSpin = spin;
         _driven = true;
@@ -203,7 +253,7 @@ public sealed class TrafficCar : Component
         _driven = false;
     }
 
-    /// <summary>Turns the car loose at once, as a knock would.</summary>
+    /// <summary>Turns the car loose at once, as a knock would (a body from then on).</summary>
     public void Loosen()
     {
         var body = _body;
@@ -212,6 +262,7 @@ public sealed class TrafficCar : Component
             return;
         }
 
+        SetSolid(true);
         IsLoose = true;
         body.AffectedByGravity = true;
         body.DeactivationTime = TimeSpan.FromSeconds(1);
@@ -254,7 +305,10 @@ public sealed class TrafficCar : Component
         }
     }
 
-    /// <summary>Takes the step's result: the pose, and whether something hit the car harder than it can hold.</summary>
+    /// <summary>
+    /// Takes the step's result: the pose, and whether something hit the car harder than it can hold. A car that is
+    /// no body moves on by itself, as the step would have moved it.
+    /// </summary>
     internal void AfterPhysicsStep()
     {
         var body = _body;
@@ -265,6 +319,18 @@ public sealed class TrafficCar : Component
 
         _prevPos = _currPos;
         _prevRot = _currRot;
+        if (!IsSolid)
+        {
+            var dt = GameTime.FixedDeltaTime;
+            _currPos += _velocity * dt;
+            var turn = new Quaternion(_spin * (0.5f * dt), 0f) * _currRot;
+            _currRot = Quaternion.Normalize(new Quaternion(_currRot.X + turn.X, _currRot.Y + turn.Y, _currRot.Z + turn.Z, _currRot.W + turn.W));
+            WritePose(_currPos, _currRot);
+            _driven = false;
+            LastKnock = 0f;
+            return;
+        }
+
         _currPos = body.Position;
         _currRot = Quaternion.Normalize(body.Orientation);
         WritePose(_currPos, _currRot);
@@ -310,10 +376,13 @@ public sealed class TrafficCar : Component
 
     private void SetPose(Vector3 origin, Quaternion rotation)
     {
-        var body = _body!;
         var com = origin + Vector3.Transform(_centerOfMass, rotation);
-        body.Position = com;
-        body.Orientation = rotation;
+        if (IsSolid || IsParked)
+        {
+            _body!.Position = com;
+            _body.Orientation = rotation;
+        }
+
         _prevPos = _currPos = com;
         _prevRot = _currRot = rotation;
         WritePose(com, rotation);

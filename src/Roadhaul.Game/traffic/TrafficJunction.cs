@@ -24,8 +24,8 @@ internal sealed class TrafficJunction(int node, Vector3 centre, float radius)
     public bool[,] Conflicts { get; set; } = new bool[0, 0];
 
     /// <summary>The cars let in and not yet out the other side.</summary>
-    public List<TrafficDriver> Holders { get; } = new();
+    public List<TrafficDriver> Holders { get; } = new(4);
 
     /// <summary>The cars waiting to be let in, until they are.</summary>
-    public List<TrafficDriver> Waiting { get; } = new();
+    public List<TrafficDriver> Waiting { get; } = new(4);
 }

@@ -56,6 +56,10 @@ public sealed class TrafficManager : Component
     private const float ObstacleRange = 100f;
     private const float SideMargin = 0.5f;
 
+    // A car is a body in the physics world from this near a truck (the player, a rival) until this far from it.
+    private const float SolidNear = 45f;
+    private const float SolidFar = 60f;
+
     // Metres kept behind a truck that stands in the lane (room to pull round it), and how steeply a car moves across.
     private const float PassRoom = 7f;
     private const float PassSlope = 0.5f;
@@ -68,11 +72,11 @@ public sealed class TrafficManager : Component
     private const int FillTries = 4;
     private const float Spacing = 18f;
 
-    private readonly List<TrafficDriver> _drivers = new();
-    private readonly List<TrafficCar> _cars = new();
-    private readonly List<Obstacle> _obstacles = new();
-    private readonly List<TrafficLane> _nearLanes = new();
-    private readonly List<TrafficMove> _choices = new();
+    private readonly List<TrafficDriver> _drivers = new(Cap);
+    private readonly List<TrafficCar> _cars = new(Cap);
+    private readonly List<Obstacle> _obstacles = new(Cap + 8);
+    private readonly List<TrafficLane> _nearLanes = new(256);
+    private readonly List<TrafficMove> _choices = new(8);
     private readonly List<Vector3> _rivalRoute = new();
     private readonly List<(Vector3 Min, Vector3 Max)> _keepOut = new();
     private TrafficNetwork? _network;
@@ -212,9 +216,25 @@ public sealed class TrafficManager : Component
             var d = _drivers[i];
             if (d.Live && d.Car.IsDriving)
             {
+                d.Car.SetSolid(TruckNear(d.Car.Position, d.Car.IsSolid ? SolidFar : SolidNear));
                 Drive(d, dt);
             }
         }
+    }
+
+    /// <summary>Whether a truck is within <paramref name="range"/> metres: a car only needs to be a body that close to one.</summary>
+    private bool TruckNear(Vector3 at, float range)
+    {
+        for (var i = 0; i < _obstacles.Count; i++)
+        {
+            var o = _obstacles[i];
+            if (o.Driver is null && FlatDistanceSquared(o.Position, at) < range * range)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     protected override void Update()
@@ -1196,7 +1216,7 @@ public sealed class TrafficManager : Component
         lane.Occupants.Add(d);
         Extend(d);
         var speed = MathF.Min(lane.Cruise * d.Pace * d.Kind.Pace, BendSpeed(d, lane.Cruise)) * 0.8f;
-        d.Car.Place(spot, rotation, speed);
+        d.Car.Place(spot, rotation, speed, TruckNear(spot, SolidNear));
         d.Speed = speed;
         d.Live = true;
         d.Collider.Enabled = true;

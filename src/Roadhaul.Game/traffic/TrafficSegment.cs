@@ -12,8 +12,8 @@ internal abstract class TrafficSegment
 
     public float Length => Path.Length;
 
-    /// <summary>The cars on this piece now, in no particular order.</summary>
-    public List<TrafficDriver> Occupants { get; } = new();
+    /// <summary>The cars on this piece now, in no particular order (room for a few made up front).</summary>
+    public List<TrafficDriver> Occupants { get; } = new(4);
 
     /// <summary>Closed to traffic while a mission runs: no car is sent this way or made here.</summary>
     public bool Closed { get; set; }
