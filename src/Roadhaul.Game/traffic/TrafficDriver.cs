@@ -63,7 +63,16 @@ internal sealed class TrafficDriver
     /// <summary>The offset the driver is moving to.</summary>
     public float OffsetTarget { get; set; }
 
-    /// <summary>Speed along the road, m/s.</summary>
+    /// <summary>The lane the other way that the car is out in, passing something; null in its own.</summary>
+    public TrafficLane? Beside { get; set; }
+
+    /// <summary>While out passing: metres along its own lane where the pass is over.</summary>
+    public float PassEnd { get; set; }
+
+    /// <summary>Has pulled out for the pass it holds the other lane for (not only waiting to).</summary>
+    public bool Pulled { get; set; }
+
+    /// <summary>Speed the way the car faces, m/s (below 0 when rolling back).</summary>
     public float Speed { get; set; }
 
     /// <summary>This driver's liking for speed against the road's limit.</summary>

@@ -26,6 +26,9 @@ internal sealed class TrafficLane(TrafficPath path, int edge, int fromNode, int 
     /// <summary>The ways on across the junction at the lane's end; empty at a dead end.</summary>
     public List<TrafficMove> Exits { get; } = new();
 
+    /// <summary>Cars out in this lane to pass something in the lane the other way: nobody is let in meanwhile.</summary>
+    public int Passers { get; set; }
+
     /// <summary>Leads nowhere but to a dead end: cars are not sent this way.</summary>
     public bool DeadEnd { get; set; }
 

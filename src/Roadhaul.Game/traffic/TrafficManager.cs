@@ -61,8 +61,13 @@ public sealed class TrafficManager : Component
     private const float SolidFar = 60f;
 
     // Metres kept behind a truck that stands in the lane (room to pull round it), and how steeply a car moves across.
-    private const float PassRoom = 7f;
-    private const float PassSlope = 0.5f;
+    private const float PassRoom = 10f;
+    private const float PassSlope = 0.8f;
+
+    // Metres past what a car passes before it is back in its lane, and seconds it waits before it asks the cars
+    // coming the other way to stop for it.
+    private const float PassMargin = 6f;
+    private const float PassPatience = 8f;
 
     // How soon a truck must come through for a junction to stay shut, and how near it must be.
     private const float TruckSeconds = 5f;
@@ -342,8 +347,9 @@ public sealed class TrafficManager : Component
             Release(d);
         }
 
+        // Its own speed the way it faces: pulling out round something, it does not crawl for facing off its lane.
         var dir = seg.Path.DirectionAt(d.S);
-        d.Speed = Vector3.Dot(d.Car.Velocity, dir);
+        d.Speed = Vector3.Dot(d.Car.Velocity, VehicleMath.Flat(d.Car.Forward));
 
         // Shoved well off its line or round (against the way on at its nose, which may be into a turn): loose now.
         PointAhead(d, d.HalfLength, out var nose);
@@ -491,7 +497,7 @@ public sealed class TrafficManager : Component
 
     private Grant TryGrant(TrafficDriver d, TrafficMove move)
     {
-        if (!Room(move.To, d) || !Clear(move.To, d))
+        if (move.To.Passers > 0 || !Room(move.To, d) || !Clear(move.To, d))
         {
             return Grant.Blocked;
         }
@@ -685,14 +691,20 @@ public sealed class TrafficManager : Component
         {
             PlanPass(d, stand);
         }
-        else if (d.OffsetTarget != 0f && blocked is null && ClearOfPassed(d))
+        else if (d.OffsetTarget != 0f && blocked is null && (ClearOfPassed(d) || (d.Beside is not null && d.S > d.PassEnd - (MathF.Abs(d.Offset) / PassSlope) - d.HalfLength)))
         {
             d.OffsetTarget = 0f;
         }
 
         // Beside the line while pulling round something, back onto it after: across as it goes on, as a driver steers.
-        var step = (0.2f + (PassSlope * speed)) * dt;
+        var step = (0.5f + (PassSlope * speed)) * dt;
         d.Offset += Math.Clamp(d.OffsetTarget - d.Offset, -step, step);
+        if (d.OffsetTarget == 0f && MathF.Abs(d.Offset) < 0.3f && (d.Pulled || d.BlockedTime == 0f))
+        {
+            EndPass(d);
+        }
+
+        d.Pulled |= d.Beside is not null && d.OffsetTarget != 0f;
         if (d.Offset != 0f)
         {
             speed = MathF.Min(speed, 6f);
@@ -793,6 +805,45 @@ public sealed class TrafficManager : Component
             }
         }
 
+        if (d.Segment is TrafficLane own && own.Opposite is { } other)
+        {
+            // Out in the other lane to pass something: whoever is on the stretch passed, coming the other way, is
+            // in the way too (nobody should be: they wait at its end).
+            if (d.Beside == other)
+            {
+                // Not past the end of the stretch it may use, until back in its own lane.
+                if (MathF.Abs(d.Offset) > 1f)
+                {
+                    brake = MathF.Min(brake, Follow(kind.Accel, root, v, 0f, d.PassEnd - d.S - d.HalfLength, 0.3f));
+                }
+
+                foreach (var o in other.Occupants)
+                {
+                    var mine = own.Path.Locate(o.Car.Position, d.S, own.Length, out var beside);
+                    if (mine > d.S + 0.1f && mine - o.HalfLength < d.PassEnd - 0.5f && MathF.Abs(beside) < 8f)
+                    {
+                        brake = MathF.Min(brake, Follow(kind.Accel, root, v, 0f, mine - d.S - d.HalfLength - o.HalfLength, StandGap));
+                    }
+                }
+            }
+
+            // Somebody the other way is out in this lane to pass: wait short of the stretch it passes on.
+            if (own.Passers > 0)
+            {
+                foreach (var p in other.Occupants)
+                {
+                    if (p.Beside == own)
+                    {
+                        var wait = own.Path.Locate(other.Path.PointAt(p.PassEnd), d.S, own.Length, out var beside);
+                        if (wait > d.S + 0.1f && MathF.Abs(beside) < 8f)
+                        {
+                            brake = MathF.Min(brake, Follow(kind.Accel, root, v, 0f, wait - d.S - d.HalfLength, 2f));
+                        }
+                    }
+                }
+            }
+        }
+
         // Trucks and loose cars that stand in the way, wherever they face. One across the line the car is moving
         // to stops it (well back from one that stands still, so it has room to pull round); one only across where
         // it is now stops it short of where it would have moved over.
@@ -815,7 +866,10 @@ public sealed class TrafficManager : Component
             var reach = (MathF.Abs(Cross(o.Forward, dir)) * o.HalfLength) + (MathF.Abs(Vector3.Dot(o.Forward, dir)) * o.HalfWidth);
             var room = d.HalfWidth + reach + SideMargin;
             var onTarget = MathF.Abs(right - d.OffsetTarget) < room;
-            var onNow = MathF.Abs(right - d.Lateral) < room || MathF.Abs(right - d.Offset) < room;
+
+            // Moving over round it, the car may pass it closer than it would drive up beside it.
+            var roomNow = d.HalfWidth + reach + 0.15f;
+            var onNow = MathF.Abs(right - d.Lateral) < roomNow || MathF.Abs(right - d.Offset) < roomNow;
             if (!onTarget && !onNow)
             {
                 continue;
@@ -832,8 +886,8 @@ public sealed class TrafficManager : Component
             else
             {
                 // Only as far as it takes to move over clear of the obstacle's corner.
-                var shift = MathF.Max(0f, room - MathF.Abs(right - d.Lateral)) / PassSlope;
-                follow = Follow(kind.Accel, root, v, theirs, gap - shift, 0.5f);
+                var shift = MathF.Max(0f, roomNow - MathF.Abs(right - d.Lateral)) / PassSlope;
+                follow = Follow(kind.Accel, root, v, theirs, gap - shift, 0.3f);
             }
 
             brake = MathF.Min(brake, follow);
@@ -910,15 +964,43 @@ public sealed class TrafficManager : Component
         }
 
         var reach = (MathF.Abs(Cross(o.Forward, dir)) * o.HalfLength) + (MathF.Abs(Vector3.Dot(o.Forward, dir)) * o.HalfWidth);
-        var clear = reach + d.HalfWidth + 0.7f;
-        var edge = (lane.Road.Width * 0.5f) - d.HalfWidth - 0.3f;
+        var depth = (MathF.Abs(Vector3.Dot(o.Forward, dir)) * o.HalfLength) + (MathF.Abs(Cross(o.Forward, dir)) * o.HalfWidth);
+        var clear = reach + d.HalfWidth + 1f;
+        var edge = (lane.Road.Width * 0.5f) - d.HalfWidth - 0.2f;
         var left = right - clear;
         var rightSide = right + clear;
-        var leftFits = lane.Offset + left >= -edge && OncomingClear(d, lane, along);
+
+        // Where the pass is over: clear of the obstacle (as the car judges it) and back in its lane, and a margin.
+        var passEnd = d.S + along + depth + o.HalfLength + (2f * d.HalfLength) + 3f + (clear / PassSlope) + PassMargin;
+        var leftFits = lane.Offset + left >= -edge && passEnd < lane.Length - 2f;
         var rightFits = lane.Offset + rightSide <= edge;
         if (leftFits && (!rightFits || MathF.Abs(left) <= MathF.Abs(rightSide)))
         {
-            d.OffsetTarget = left;
+            if (lane.Opposite is not { } back)
+            {
+                d.OffsetTarget = left;
+                return;
+            }
+
+            // The stretch of the other lane is the car's once those coming the other way can still stop short of it
+            // (after a long wait, those that can stop hard): they wait at its end, and nobody is let into the lane.
+            if (d.Beside is null)
+            {
+                if (!OncomingClear(d, lane, passEnd, patient: d.BlockedTime > PassPatience))
+                {
+                    return;
+                }
+
+                d.Beside = back;
+                d.PassEnd = passEnd;
+                back.Passers++;
+            }
+
+            // It pulls out once nobody is left coming the other way on the stretch.
+            if (StretchEmpty(d, lane, back))
+            {
+                d.OffsetTarget = left;
+            }
         }
         else if (rightFits)
         {
@@ -926,19 +1008,13 @@ public sealed class TrafficManager : Component
         }
     }
 
-    /// <summary>Nobody comes the other way on the stretch the car would pass on.</summary>
-    private static bool OncomingClear(TrafficDriver d, TrafficLane lane, float along)
+    /// <summary>Nobody of the other lane is beside the stretch from the car to where its pass is over.</summary>
+    private static bool StretchEmpty(TrafficDriver d, TrafficLane lane, TrafficLane back)
     {
-        if (lane.Opposite is not { } back)
-        {
-            return true;
-        }
-
-        var near = lane.Length - (d.S + along + 40f);
-        var far = lane.Length - d.S + 10f;
         foreach (var o in back.Occupants)
         {
-            if (o.S > near && o.S < far)
+            var mine = lane.Path.Locate(o.Car.Position, MathF.Max(0f, d.S - d.HalfLength - o.HalfLength), lane.Length, out var beside);
+            if (MathF.Abs(beside) < 8f && mine - o.HalfLength < d.PassEnd && mine + o.HalfLength > d.S - d.HalfLength)
             {
                 return false;
             }
@@ -947,17 +1023,48 @@ public sealed class TrafficManager : Component
         return true;
     }
 
-    /// <summary>Whether what the car pulled out for is well behind it.</summary>
+    /// <summary>
+    /// Nobody the other way is on the stretch the car would pass on (up to <paramref name="passEnd"/> along its own
+    /// lane), nor too near it to stop short of it: the cars that come later wait at its end until the car is back in.
+    /// </summary>
+    private static bool OncomingClear(TrafficDriver d, TrafficLane lane, float passEnd, bool patient)
+    {
+        if (lane.Opposite is not { } back)
+        {
+            return true;
+        }
+
+        var zoneNear = back.Path.Locate(lane.Path.PointAt(passEnd), 0f, back.Length, out _);
+        var zoneFar = back.Path.Locate(lane.Path.PointAt(d.S), zoneNear, back.Length, out _) + d.HalfLength;
+        foreach (var o in back.Occupants)
+        {
+            var v = MathF.Max(0f, o.Speed);
+            var stopping = (v * v / (2f * (patient ? HardBrake * 0.75f : o.Kind.Brake))) + o.HalfLength + 3f;
+            if (o.S + stopping > zoneNear && (patient ? o.S < zoneNear : o.S - o.HalfLength < zoneFar))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether what the car pulled out for is well behind it, along its lane.</summary>
     private bool ClearOfPassed(TrafficDriver d)
     {
-        var position = d.Car.Position;
-        var forward = VehicleMath.Flat(d.Car.Forward);
+        var path = d.Segment.Path;
         for (var i = 0; i < _obstacles.Count; i++)
         {
             var o = _obstacles[i];
-            var rel = o.Position - position;
-            var ahead = Vector3.Dot(rel, forward);
-            if (ahead > -(o.HalfLength + d.HalfLength + 3f) && ahead < 30f && MathF.Abs(Cross(forward, rel)) < 6f)
+            if (o.Driver is { Car.IsLoose: false } || FlatDistanceSquared(o.Position, d.Car.Position) > 60f * 60f)
+            {
+                continue;
+            }
+
+            var s = path.Locate(o.Position, MathF.Max(0f, d.S - 30f), MathF.Min(path.Length, d.S + 40f), out var right);
+            var dir = path.DirectionAt(s);
+            var depth = (MathF.Abs(Vector3.Dot(o.Forward, dir)) * o.HalfLength) + (MathF.Abs(Cross(o.Forward, dir)) * o.HalfWidth);
+            if (MathF.Abs(right) < 8f && s > d.S - (depth + d.HalfLength + 3f) && s < d.S + 40f - 0.1f)
             {
                 return false;
             }
@@ -970,7 +1077,9 @@ public sealed class TrafficManager : Component
     private void Steer(TrafficDriver d, float speed)
     {
         var position = d.Car.Position;
-        var look = 2.5f + (0.5f * MathF.Max(speed, 2f));
+
+        // Pulling round something at a crawl, it steers for a nearer point, so it moves over in fewer metres.
+        var look = d.OffsetTarget != 0f ? 1.5f + (0.5f * speed) : 2.5f + (0.5f * MathF.Max(speed, 2f));
         var aim = PointAhead(d, look, out var dir);
         aim += new Vector3(-dir.Z, 0f, dir.X) * d.Offset;
         var to = aim - position;
@@ -1044,9 +1153,22 @@ public sealed class TrafficManager : Component
         d.RestTime = 0f;
     }
 
+    /// <summary>The car is back in its own lane (or gone): the other lane is free again.</summary>
+    private static void EndPass(TrafficDriver d)
+    {
+        if (d.Beside is { } back)
+        {
+            back.Passers--;
+            d.Beside = null;
+        }
+
+        d.Pulled = false;
+    }
+
     /// <summary>Takes a car out of every lane and junction (it is loose, or going).</summary>
     private static void Detach(TrafficDriver d)
     {
+        EndPass(d);
         if (d.PlanCount > 0)
         {
             d.Segment.Occupants.Remove(d);

@@ -11,6 +11,8 @@ internal sealed class TrafficPath
     /// <summary>Sideways acceleration a car takes bends at, in m/s².</summary>
     public const float Cornering = 3f;
 
+    private const float CornerChord = 12f;
+
     private readonly Vector3[] _points;
     private readonly float[] _along;
     private readonly float[] _limits;
@@ -45,8 +47,9 @@ internal sealed class TrafficPath
             var turn = MathF.Acos(Math.Clamp(Vector2.Dot(a / la, b / lb), -1f, 1f));
             if (turn > 0.02f)
             {
-                // The radius of the arc through the bend, from the turn and the shorter side.
-                var radius = MathF.Min(la, lb) / (2f * MathF.Sin(turn * 0.5f));
+                // The radius of an arc through the bend, from the turn and the shorter side (a corner between long
+                // straights counts as a street corner's, not as a sweep as long as the straights).
+                var radius = MathF.Min(MathF.Min(la, lb), CornerChord) / (2f * MathF.Sin(turn * 0.5f));
                 _limits[i] = MathF.Sqrt(Cornering * MathF.Max(radius, 1f));
             }
         }
