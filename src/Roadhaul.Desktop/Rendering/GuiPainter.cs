@@ -9,12 +9,12 @@ namespace Roadhaul.Desktop.Rendering;
 /// <summary>Draws the engine GUI's commands: boxes, buttons (lit when hot), wrapped labels and scroll-view clips.</summary>
 internal sealed class GuiPainter
 {
-    private static readonly Color BoxFill = new(16, 20, 28, 220);
-    private static readonly Color BoxEdge = new(255, 255, 255, 40);
-    private static readonly Color ButtonFill = new(50, 62, 84, 240);
-    private static readonly Color ButtonHot = new(76, 96, 130, 250);
-    private static readonly Color ButtonEdge = new(255, 255, 255, 70);
-    private static readonly Color Ink = new(236, 240, 246, 255);
+    private static readonly Color BoxFill = Theme.GuiBox.ToRay();
+    private static readonly Color BoxEdge = Theme.Edge.ToRay();
+    private static readonly Color ButtonFill = Theme.GuiButton.ToRay();
+    private static readonly Color ButtonHot = Theme.GuiButtonHot.ToRay();
+    private static readonly Color ButtonEdge = Theme.GuiButtonEdge.ToRay();
+    private static readonly Color Ink = Theme.Ink.ToRay();
 
     private readonly TextPainter _text;
     private readonly List<UiRectangle> _clips = new();

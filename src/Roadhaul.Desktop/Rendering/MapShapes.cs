@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Minimap;
+using Roadhaul.Engine.Ui;
 using static Raylib_cs.Raylib;
 using RayColor = Raylib_cs.Color;
 
@@ -14,15 +15,15 @@ namespace Roadhaul.Desktop.Rendering;
 /// </summary>
 internal static class MapShapes
 {
-    public static readonly RayColor Casing = new(14, 18, 20, 210);
-    public static readonly RayColor Street = new(160, 164, 170, 255);
-    public static readonly RayColor Highway = new(104, 110, 124, 255);
-    public static readonly RayColor HighwayLine = new(236, 196, 72, 255);
-    public static readonly RayColor Dirt = new(150, 108, 66, 255);
-    public static readonly RayColor Yard = new(92, 88, 74, 255);
-    public static readonly RayColor Park = new(58, 112, 60, 255);
-    public static readonly RayColor Water = new(52, 112, 170, 255);
-    public static readonly RayColor Building = new(112, 104, 100, 255);
+    public static readonly RayColor Casing = Theme.MapRoadCasing.ToRay();
+    public static readonly RayColor Street = Theme.MapStreet.ToRay();
+    public static readonly RayColor Highway = Theme.MapHighway.ToRay();
+    public static readonly RayColor HighwayLine = Theme.MapHighwayLine.ToRay();
+    public static readonly RayColor Dirt = Theme.MapDirt.ToRay();
+    public static readonly RayColor Yard = Theme.MapYard.ToRay();
+    public static readonly RayColor Park = Theme.MapPark.ToRay();
+    public static readonly RayColor Water = Theme.MapWater.ToRay();
+    public static readonly RayColor Building = Theme.MapBuilding.ToRay();
 
     public static RayColor Fill(MinimapAreaKind kind) => kind switch
     {

@@ -22,28 +22,28 @@ public static class MinimapPainter
     // The rim's dark edge either side of its light band, in reference units.
     private const float RimEdgeWidth = 1.5f;
 
-    private static readonly RayColor Ground = new(28, 44, 36, 200);
-    private static readonly RayColor FullGround = new(44, 62, 50, 255);
-    private static readonly RayColor GridLine = new(255, 255, 255, 18);
-    private static readonly RayColor RangeRing = new(255, 255, 255, 26);
-    private static readonly RayColor Rim = new(232, 232, 222, 255);
-    private static readonly RayColor RimEdge = new(16, 20, 22, 230);
-    private static readonly RayColor Shadow = new(0, 0, 0, 70);
-    private static readonly RayColor RouteLine = new(64, 200, 255, 255);
-    private static readonly RayColor RouteCasing = new(6, 34, 56, 235);
-    private static readonly RayColor LabelPlate = new(12, 16, 20, 210);
-    private static readonly RayColor Badge = new(18, 22, 26, 225);
-    private static readonly RayColor Outline = new(12, 14, 16, 235);
-    private static readonly RayColor PlayerFill = new(255, 255, 255, 255);
-    private static readonly RayColor PlayerHalo = new(255, 255, 255, 48);
-    private static readonly RayColor PlayerHaloEdge = new(255, 255, 255, 120);
-    private static readonly RayColor NorthBadge = new(196, 48, 44, 255);
-    private static readonly RayColor Dim = new(0, 0, 0, 150);
-    private static readonly RayColor Panel = new(24, 30, 34, 240);
-    private static readonly RayColor PanelEdge = new(255, 255, 255, 40);
-    private static readonly RayColor TextMain = new(240, 240, 236, 255);
-    private static readonly RayColor TextSoft = new(200, 204, 206, 255);
-    private static readonly RayColor KeyCap = new(70, 78, 86, 255);
+    private static readonly RayColor Ground = Theme.MapGround.ToRay();
+    private static readonly RayColor FullGround = Theme.MapFullGround.ToRay();
+    private static readonly RayColor GridLine = Theme.MapGridLine.ToRay();
+    private static readonly RayColor RangeRing = Theme.MapRangeRing.ToRay();
+    private static readonly RayColor Rim = Theme.MapRim.ToRay();
+    private static readonly RayColor RimEdge = Theme.MapRimEdge.ToRay();
+    private static readonly RayColor Shadow = Theme.MapShadow.ToRay();
+    private static readonly RayColor RouteLine = Theme.MapRoute.ToRay();
+    private static readonly RayColor RouteCasing = Theme.MapRouteCasing.ToRay();
+    private static readonly RayColor LabelPlate = Theme.MapLabelPlate.ToRay();
+    private static readonly RayColor Badge = Theme.MapBadge.ToRay();
+    private static readonly RayColor Outline = Theme.MapOutline.ToRay();
+    private static readonly RayColor PlayerFill = Theme.MapPlayer.ToRay();
+    private static readonly RayColor PlayerHalo = Theme.MapPlayerHalo.ToRay();
+    private static readonly RayColor PlayerHaloEdge = Theme.MapPlayerHaloEdge.ToRay();
+    private static readonly RayColor NorthBadge = Theme.MapNorth.ToRay();
+    private static readonly RayColor Dim = Theme.MapDim.ToRay();
+    private static readonly RayColor Panel = Theme.MapPanel.ToRay();
+    private static readonly RayColor PanelEdge = Theme.Edge.ToRay();
+    private static readonly RayColor TextMain = Theme.MapText.ToRay();
+    private static readonly RayColor TextSoft = Theme.MapTextSoft.ToRay();
+    private static readonly RayColor KeyCap = Theme.MapKeyCap.ToRay();
 
     private static readonly MinimapDrawList Corner = new();
     private static readonly MinimapDrawList Full = new();
@@ -257,7 +257,7 @@ public static class MinimapPainter
         var badge = 15f * s;
         MapShapes.Disc(at, badge + (1.5f * s), RimEdge);
         MapShapes.Disc(at, badge, NorthBadge);
-        DrawCentred(font, letter, ref _northSize, at, 20f * s, PlayerFill);
+        DrawCentred(font, letter, ref _northSize, at, Theme.MapNorthSize * s, PlayerFill);
     }
 
     /// <summary>The route as a bright line with a dark edge, under the markers; its points are copied only when the game hands over a new route.</summary>
@@ -286,7 +286,7 @@ public static class MinimapPainter
     /// <summary>A caption on a dark rounded plate, its left end at <paramref name="left"/> and centred on it up and down.</summary>
     private static void DrawLabel(Font font, string text, Vector2 left, float s)
     {
-        var size = 22f * s;
+        var size = Theme.MapLabelSize * s;
         var m = LabelSizes.Of(font, text, size);
         var pad = new Vector2(8f * s, 3f * s);
         var plate = new Rectangle(left.X - pad.X, left.Y - (m.Y * 0.5f) - pad.Y, m.X + (2f * pad.X), m.Y + (2f * pad.Y));
@@ -302,7 +302,7 @@ public static class MinimapPainter
         DrawLineEx(left, right, 3f * s, TextMain);
         DrawLineEx(left - tick, left, 3f * s, TextMain);
         DrawLineEx(right - tick, right, 3f * s, TextMain);
-        DrawText(font, caption, right + new Vector2(10f * s, -15f * s), 22f * s, TextMain);
+        DrawText(font, caption, right + new Vector2(10f * s, -15f * s), Theme.MapLabelSize * s, TextMain);
     }
 
     /// <summary>A row of key caps and what they do, centred on <paramref name="center"/>, shrunk to fit the room the kit gave it.</summary>
@@ -311,10 +311,10 @@ public static class MinimapPainter
         var keys = hint.Keys;
         var count = keys?.Count ?? 1;
         var caption = hint.Caption!;
-        var total = HintWidth(font, hint, 26f * s, s);
+        var total = HintWidth(font, hint, Theme.MapKeyHintSize * s, s);
         var fit = hint.Width > 0f ? MathF.Min(1f, hint.Width * s / total) : 1f;
         s *= fit;
-        var size = 26f * s;
+        var size = Theme.MapKeyHintSize * s;
         var gap = 14f * s;
         var capGap = 6f * s;
         var x = center.X - (total * fit * 0.5f);

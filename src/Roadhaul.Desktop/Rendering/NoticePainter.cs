@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadhaul.Engine.Persistence;
+using Roadhaul.Engine.Ui;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Rendering;
@@ -11,10 +12,10 @@ namespace Roadhaul.Desktop.Rendering;
 /// </summary>
 internal sealed class NoticePainter
 {
-    private static readonly Color Backing = new(18, 20, 24, 225);
-    private static readonly Color Warning = new(242, 170, 40, 255);
-    private static readonly Color AllClear = new(92, 196, 110, 255);
-    private static readonly Color Ink = new(245, 245, 245, 255);
+    private static readonly Color Backing = Theme.NoticeBacking.ToRay();
+    private static readonly Color Warning = Theme.NoticeWarning.ToRay();
+    private static readonly Color AllClear = Theme.NoticeAllClear.ToRay();
+    private static readonly Color Ink = Theme.NoticeText.ToRay();
 
     private readonly TextPainter _text;
 

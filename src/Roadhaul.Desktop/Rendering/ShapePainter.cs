@@ -8,7 +8,7 @@ namespace Roadhaul.Desktop.Rendering;
 /// <summary>The image shapes of the widgets, drawn from plain 2D primitives inside the widget's rectangle.</summary>
 internal static class ShapePainter
 {
-    private static readonly Color Gold = new(250, 196, 42, 255);
+    private static readonly Color Gold = Theme.CoinGold.ToRay();
 
     /// <summary>
     /// Draws <paramref name="shape"/> filling <paramref name="rect"/>, showing only the left <paramref name="fill"/>

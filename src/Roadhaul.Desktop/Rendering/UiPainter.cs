@@ -136,7 +136,7 @@ internal sealed class UiPainter
         return color;
     }
 
-    private static readonly Color FocusRing = new(255, 226, 150, 255);
+    private static readonly Color FocusRing = Theme.FocusRing.ToRay();
 
     private static bool ShowsFocus(UiButton button) => button.Focused && button.Interactable && button.Runtime.Ui.FocusVisible;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Roadhaul.Engine.Ui;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Rendering;
@@ -14,14 +15,14 @@ internal static class WindowIcon
     // The badge is laid out on a 360-unit square.
     private const float Unit = Size / 360f;
 
-    private static readonly Color Amber = new(245, 165, 36, 255);
-    private static readonly Color Ink = new(30, 22, 8, 255);
+    private static readonly Color Amber = Theme.Primary.ToRay();
+    private static readonly Color Ink = Theme.LogoInk.ToRay();
 
     public static void Apply()
     {
-        var image = GenImageColor(Size, Size, new Color(0, 0, 0, 0));
+        var image = GenImageColor(Size, Size, Color.Blank);
         ImageDrawCircle(ref image, Size / 2, Size / 2, (Size / 2) - 1, Amber);
-        Box(ref image, 55, 276, 250, 10, new Color(30, 22, 8, 120));
+        Box(ref image, 55, 276, 250, 10, Theme.LogoRoad.ToRay());
         Box(ref image, 66, 126, 170, 108, Ink);
         Box(ref image, 222, 162, 74, 80, Ink);
         Box(ref image, 248, 165, 40, 30, Amber);

@@ -121,7 +121,7 @@ public sealed class AdScreen
         w.Body.Text = Creative.Body;
         w.CallToAction.Text = Creative.CallToAction;
         w.CallToActionChip.Color = Creative.Accent;
-        w.ArtArea.Color = Color.Lerp(AdLook.Card, Creative.Accent, 0.3f);
+        w.ArtArea.Color = Color.Lerp(Theme.AdCard, Creative.Accent, 0.3f);
         w.ProgressFill.Color = Creative.Accent;
         ShowArt(Creative);
 
@@ -255,46 +255,46 @@ public sealed class AdScreen
         var scene = _scenes.Persistent;
         var root = scene.Canvas("adScreen", SortOrder);
         root.GetComponent<Canvas>()!.CoversWholeWindow = true;
-        scene.Panel("adScreen backdrop", root, new UiRect().Stretch(), AdLook.Backdrop).BlocksPointer = true;
+        scene.Panel("adScreen backdrop", root, new UiRect().Stretch(), Theme.AdDim).BlocksPointer = true;
 
-        var card = scene.Panel("adScreen card", root, new UiRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(1, 0.5f), Position = new Vector2(0, -10), Size = new Vector2(-240, 760) }, AdLook.Card, 36f);
-        card.OutlineColor = AdLook.CardOutline;
+        var card = scene.Panel("adScreen card", root, new UiRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(1, 0.5f), Position = new Vector2(0, -10), Size = new Vector2(-240, 760) }, Theme.AdCard, 36f);
+        card.OutlineColor = Theme.CardEdge;
         card.OutlineWidth = 2f;
         var c = card.GameObject;
 
         var topLeft = Vector2.Zero;
-        var artArea = scene.Panel("adScreen art", c, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(36, 0), Size = new Vector2(720, -72) }, AdLook.Card, 28f);
-        var tag = scene.Panel("adScreen tag", c, new UiRect { AnchorMin = topLeft, AnchorMax = topLeft, Pivot = topLeft, Position = new Vector2(60, 60), Size = new Vector2(76, 44) }, AdLook.Primary, 10f);
-        var tagText = scene.Text("adScreen tag text", tag.GameObject, new UiRect().Stretch(), "AD", 28f, AdLook.PrimaryText);
+        var artArea = scene.Panel("adScreen art", c, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(36, 0), Size = new Vector2(720, -72) }, Theme.AdCard, 28f);
+        var tag = scene.Panel("adScreen tag", c, new UiRect { AnchorMin = topLeft, AnchorMax = topLeft, Pivot = topLeft, Position = new Vector2(60, 60), Size = new Vector2(76, 44) }, Theme.Primary, 10f);
+        var tagText = scene.Text("adScreen tag text", tag.GameObject, new UiRect().Stretch(), "AD", Theme.KickerSize, Theme.PrimaryText);
         tagText.Bold = true;
 
         var column = new Vector2(812, 0);
-        var headline = scene.Text("adScreen headline", c, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = topLeft, Position = column + new Vector2(0, 90), Size = new Vector2(-872, 210) }, string.Empty, 72f, AdLook.TextLight, TextAlign.TopLeft);
+        var headline = scene.Text("adScreen headline", c, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = topLeft, Position = column + new Vector2(0, 90), Size = new Vector2(-872, 210) }, string.Empty, Theme.TitleSize, Theme.TextLight, TextAlign.TopLeft);
         headline.Bold = true;
         headline.Wrap = true;
-        var body = scene.Text("adScreen body", c, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = topLeft, Position = column + new Vector2(0, 320), Size = new Vector2(-872, 210) }, string.Empty, 40f, AdLook.TextMuted, TextAlign.TopLeft);
+        var body = scene.Text("adScreen body", c, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = topLeft, Position = column + new Vector2(0, 320), Size = new Vector2(-872, 210) }, string.Empty, Theme.PanelButtonSize, Theme.TextMuted, TextAlign.TopLeft);
         body.Wrap = true;
-        var cta = scene.Panel("adScreen cta", c, new UiRect { AnchorMin = topLeft, AnchorMax = topLeft, Pivot = topLeft, Position = column + new Vector2(0, 556), Size = new Vector2(500, 100) }, AdLook.Primary, 50f);
-        var ctaText = scene.Text("adScreen cta text", cta.GameObject, new UiRect().Stretch(), string.Empty, 38f, AdLook.PrimaryText);
+        var cta = scene.Panel("adScreen cta", c, new UiRect { AnchorMin = topLeft, AnchorMax = topLeft, Pivot = topLeft, Position = column + new Vector2(0, 556), Size = new Vector2(500, 100) }, Theme.Primary, 50f);
+        var ctaText = scene.Text("adScreen cta text", cta.GameObject, new UiRect().Stretch(), string.Empty, Theme.ButtonSize, Theme.PrimaryText);
         ctaText.Bold = true;
 
         var bottomLeft = new Vector2(0, 1);
-        var progress = scene.Panel("adScreen progress", c, new UiRect { AnchorMin = bottomLeft, AnchorMax = Vector2.One, Pivot = bottomLeft, Position = new Vector2(812, -64), Size = new Vector2(-872, 14) }, AdLook.Track, 7f);
-        var fill = scene.Widget("adScreen progress fill", progress.GameObject, new UiRect().Stretch()).AddComponent(new UiImage { Color = AdLook.Primary });
-        var clock = scene.Text("adScreen clock", c, new UiRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Position = new Vector2(-60, -92), Size = new Vector2(200, 44) }, string.Empty, 32f, AdLook.TextMuted, TextAlign.Right);
+        var progress = scene.Panel("adScreen progress", c, new UiRect { AnchorMin = bottomLeft, AnchorMax = Vector2.One, Pivot = bottomLeft, Position = new Vector2(812, -64), Size = new Vector2(-872, 14) }, Theme.Edge, 7f);
+        var fill = scene.Widget("adScreen progress fill", progress.GameObject, new UiRect().Stretch()).AddComponent(new UiImage { Color = Theme.Primary });
+        var clock = scene.Text("adScreen clock", c, new UiRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Position = new Vector2(-60, -92), Size = new Vector2(200, 44) }, string.Empty, Theme.LeadSize, Theme.TextMuted, TextAlign.Right);
 
         var topRight = new Vector2(1, 0);
         var chipRect = new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = topRight, Position = new Vector2(-40, 40), Size = new Vector2(300, 84) };
-        var countdown = scene.Panel("adScreen countdown", root, chipRect, AdLook.Chip, 42f);
-        var countdownText = scene.Text("adScreen countdown text", countdown.GameObject, new UiRect().Stretch(), string.Empty, 36f, AdLook.TextLight);
-        var close = scene.Button(CloseButtonName, root, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = topRight, Position = new Vector2(-40, 40), Size = new Vector2(300, 84) }, "CLOSE", AdLook.Secondary, 38f, AdLook.TextLight);
+        var countdown = scene.Panel("adScreen countdown", root, chipRect, Theme.AdChip, 42f);
+        var countdownText = scene.Text("adScreen countdown text", countdown.GameObject, new UiRect().Stretch(), string.Empty, Theme.RowSize, Theme.TextLight);
+        var close = scene.Button(CloseButtonName, root, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = topRight, Position = new Vector2(-40, 40), Size = new Vector2(300, 84) }, "CLOSE", Theme.Secondary, Theme.ButtonSize, Theme.TextLight);
         close.GameObject.GetComponent<UiPanel>()!.CornerRadius = 42f;
         close.Bind(Close);
 
-        var skip = scene.Button(SkipButtonName, root, new UiRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Position = new Vector2(-40, -40), Size = new Vector2(340, 96) }, "SKIP VIDEO", AdLook.Secondary, 38f, AdLook.TextLight);
+        var skip = scene.Button(SkipButtonName, root, new UiRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Position = new Vector2(-40, -40), Size = new Vector2(340, 96) }, "SKIP VIDEO", Theme.Secondary, Theme.ButtonSize, Theme.TextLight);
         skip.GameObject.GetComponent<UiPanel>()!.CornerRadius = 48f;
         skip.Bind(Skip);
-        var hint = scene.Text("adScreen reward hint", root, new UiRect { AnchorMin = bottomLeft, AnchorMax = bottomLeft, Pivot = bottomLeft, Position = new Vector2(120, -40), Size = new Vector2(1000, 96) }, string.Empty, 38f, AdLook.Primary, TextAlign.Left);
+        var hint = scene.Text("adScreen reward hint", root, new UiRect { AnchorMin = bottomLeft, AnchorMax = bottomLeft, Pivot = bottomLeft, Position = new Vector2(120, -40), Size = new Vector2(1000, 96) }, string.Empty, Theme.ButtonSize, Theme.Primary, TextAlign.Left);
         hint.Bold = true;
 
         root.SetActive(false);

@@ -95,19 +95,19 @@ public sealed class BannerStrip
         var scene = _scenes.Persistent;
         _root = scene.Canvas("adBanner", SortOrder);
         _root.GetComponent<Canvas>()!.CoversWholeWindow = true;
-        var strip = scene.Panel("adBanner strip", _root, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), Size = new Vector2(0, Height) }, AdLook.Strip).GameObject;
-        _accentLine = scene.Panel("adBanner line", strip, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 1), Size = new Vector2(0, 4) }, AdLook.Primary);
+        var strip = scene.Panel("adBanner strip", _root, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), Size = new Vector2(0, Height) }, Theme.BannerStrip).GameObject;
+        _accentLine = scene.Panel("adBanner line", strip, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 1), Size = new Vector2(0, 4) }, Theme.Primary);
 
         var left = new Vector2(0, 0.5f);
-        var tag = scene.Panel("adBanner tag", strip, new UiRect { AnchorMin = left, AnchorMax = left, Pivot = left, Position = new Vector2(24, 0), Size = new Vector2(64, 38) }, AdLook.Primary, 8f);
-        scene.Text("adBanner tag text", tag.GameObject, new UiRect().Stretch(), "AD", 24f, AdLook.PrimaryText).Bold = true;
+        var tag = scene.Panel("adBanner tag", strip, new UiRect { AnchorMin = left, AnchorMax = left, Pivot = left, Position = new Vector2(24, 0), Size = new Vector2(64, 38) }, Theme.Primary, 8f);
+        scene.Text("adBanner tag text", tag.GameObject, new UiRect().Stretch(), "AD", Theme.LabelSize, Theme.PrimaryText).Bold = true;
         _icon = scene.Widget("adBanner icon", strip, new UiRect { AnchorMin = left, AnchorMax = left, Pivot = left, Position = new Vector2(108, 0), Size = new Vector2(56, 56) }).AddComponent(new UiImage());
-        _headline = scene.Text("adBanner headline", strip, new UiRect().Stretch(left: 188, right: 420), string.Empty, 34f, AdLook.TextLight, TextAlign.Left);
+        _headline = scene.Text("adBanner headline", strip, new UiRect().Stretch(left: 188, right: 420), string.Empty, Theme.SubtitleSize, Theme.TextLight, TextAlign.Left);
         _headline.Bold = true;
 
         var right = new Vector2(1, 0.5f);
-        _ctaChip = scene.Panel("adBanner cta", strip, new UiRect { AnchorMin = right, AnchorMax = right, Pivot = right, Position = new Vector2(-24, 0), Size = new Vector2(380, 56) }, AdLook.Primary, 28f);
-        _cta = scene.Text("adBanner cta text", _ctaChip.GameObject, new UiRect().Stretch(), string.Empty, 28f, AdLook.PrimaryText);
+        _ctaChip = scene.Panel("adBanner cta", strip, new UiRect { AnchorMin = right, AnchorMax = right, Pivot = right, Position = new Vector2(-24, 0), Size = new Vector2(380, 56) }, Theme.Primary, 28f);
+        _cta = scene.Text("adBanner cta text", _ctaChip.GameObject, new UiRect().Stretch(), string.Empty, Theme.KickerSize, Theme.PrimaryText);
         _cta.Bold = true;
         _root.SetActive(false);
     }

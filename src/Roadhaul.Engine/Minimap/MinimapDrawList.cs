@@ -192,7 +192,7 @@ public sealed class MinimapDrawList
         var panel = controller.FullMapPanel;
         var area = controller.FullMapArea;
         _items.Add(new MinimapItem { Kind = MinimapItemKind.FullMapPanel, Rect = panel });
-        _items.Add(new MinimapItem { Kind = MinimapItemKind.Title, Position = new Vector2(area.X, panel.Y + 18f), Size = 40f, Text = FullMapTitle });
+        _items.Add(new MinimapItem { Kind = MinimapItemKind.Title, Position = new Vector2(area.X, panel.Y + 18f), Size = Theme.MapTitleSize, Text = FullMapTitle });
         _items.Add(new MinimapItem { Kind = MinimapItemKind.MapArea, Rect = area });
         var step = AddGrid(p, area);
         AddGround(controller, area.Center, float.PositiveInfinity, FullRouteWidth);
@@ -258,7 +258,7 @@ public sealed class MinimapDrawList
         var x = legend.X + (LegendIconSize * 0.5f) + 4f;
         var textX = legend.X + LegendIconSize + 20f;
         var y = legend.Y + 8f;
-        _items.Add(new MinimapItem { Kind = MinimapItemKind.Title, Position = new Vector2(legend.X, y), Size = 30f, Text = LegendTitle });
+        _items.Add(new MinimapItem { Kind = MinimapItemKind.Title, Position = new Vector2(legend.X, y), Size = Theme.MapLegendTitleSize, Text = LegendTitle });
         y += 44f + (LegendPitch * 0.5f);
         var bottom = legend.Bottom - (LegendPitch * 0.5f);
 
@@ -327,7 +327,7 @@ public sealed class MinimapDrawList
 
     private void AddLegendWord(float x, ref float y, string word)
     {
-        _items.Add(new MinimapItem { Kind = MinimapItemKind.LegendText, Position = new Vector2(x, y), Size = 24f, Text = word });
+        _items.Add(new MinimapItem { Kind = MinimapItemKind.LegendText, Position = new Vector2(x, y), Size = Theme.MapLegendSize, Text = word });
         y += LegendPitch;
     }
 

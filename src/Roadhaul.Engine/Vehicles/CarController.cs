@@ -302,7 +302,7 @@ public sealed class CarController : Component
         _steerState = SteeringResponse.Next(_steerState, _steer, SpeedKmh, dt, tuning.Steering);
         var steerRad = _steerState * tuning.MaxSteerAngle * (MathF.PI / 180f);
 
-        _powertrain.SelectDirection(dt, _throttle, _brake, Handbrake, ForwardSpeed, out var drive, out var brake);
+        _powertrain.SelectDirection(tuning.Powertrain, dt, _throttle, _brake, Handbrake, ForwardSpeed, out var drive, out var brake);
         _suspension.Step(body.World, this, rigid, _wheels, tuning, frame, steerRad);
         _wading.Step(_water, rigid, body.Position, tuning, dt, out var driveShare, out var gripShare);
         var wheelForce = _powertrain.DriveForce(dt, drive, _wheels, tuning, ForwardSpeed, SpeedKmh) * driveShare;

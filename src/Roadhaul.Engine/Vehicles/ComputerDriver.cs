@@ -365,7 +365,7 @@ public sealed class ComputerDriver : Component
     }
 
     /// <summary>The sideways acceleration the driver is willing to corner at, in m/s², within the truck's grip.</summary>
-    private float CorneringLimit(CarController car) => MathF.Min(2.2f + 2.8f * _skill, 0.6f * car.Tuning.Grip * 9.81f);
+    private float CorneringLimit(CarController car) => MathF.Min(2.2f + 2.8f * _skill, 0.6f * car.Tuning.Tyres.Grip * 9.81f);
 
     private float AvoidTrucks(CarController car, Vector3 position, Vector3 forward, Vector3 right, float target, ref float steer)
     {

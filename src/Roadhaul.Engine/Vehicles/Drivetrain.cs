@@ -6,7 +6,7 @@ public static class Drivetrain
     public const float RadPerSecToRpm = 60f / (2f * MathF.PI);
 
     /// <summary>Share of the peak torque at an engine speed: strongest a little past mid-range, weaker at idle and at the limiter.</summary>
-    public static float TorqueFactor(float rpm, float minRpm, float maxRpm)
+    public static float TorqueFactor(float rpm, float minRpm, float maxRpm, PowertrainSettings settings)
     {
         if (!(maxRpm > minRpm))
         {
@@ -14,14 +14,15 @@ public static class Drivetrain
         }
 
         var n = Math.Clamp((rpm - minRpm) / (maxRpm - minRpm), 0f, 1f);
-        const float peak = 0.55f;
+        var peak = settings.PeakTorqueAt;
         if (n <= peak)
         {
-            return 0.7f + 0.3f * (n / peak);
+            var idle = settings.IdleTorque;
+            return idle + (1f - idle) * (n / peak);
         }
 
         var past = (n - peak) / (1f - peak);
-        return 1f - 0.25f * past * past;
+        return 1f - settings.TorqueDropAtLimit * past * past;
     }
 
     /// <summary>The axle ratio that puts the top speed at the rev limit in the top gear.</summary>
@@ -37,9 +38,9 @@ public static class Drivetrain
     public static float EngineRpm(float wheelRadPerSec, float overallRatio) => MathF.Abs(wheelRadPerSec * overallRatio) * RadPerSecToRpm;
 
     /// <summary>Drive share left by the governor: full until just below the top speed, none at it.</summary>
-    public static float Governor(float speedKmh, float topSpeedKmh)
+    public static float Governor(float speedKmh, float topSpeedKmh, PowertrainSettings settings)
     {
-        var band = MathF.Max(0.5f, topSpeedKmh * 0.015f);
+        var band = MathF.Max(settings.LeastGovernorBand, topSpeedKmh * settings.GovernorBand);
         return Math.Clamp((topSpeedKmh - speedKmh) / band, 0f, 1f);
     }
 }

@@ -4,18 +4,11 @@ namespace Roadhaul.Engine.Vehicles;
 /// The engine and its automatic gearbox. It turns the pedals into drive and brake demands (holding the brake at a
 /// standstill selects reverse, and the brake pedal then drives backwards), shifts up near the rev limit and down
 /// when the engine lugs, follows the engine speed, and gives the drive force at each driven wheel.
-/// The datasheet arithmetic lives in <see cref="Drivetrain"/>.
+/// The datasheet arithmetic lives in <see cref="Drivetrain"/>; every figure comes from the truck's
+/// <see cref="TruckTuning"/> and its <see cref="PowertrainSettings"/>.
 /// </summary>
 internal sealed class Powertrain
 {
-    private const float StandstillSpeed = 0.6f;
-    private const float ReverseSelectDelay = 0.25f;
-    private const float ShiftTime = 0.3f;
-    private const float DrivelineEfficiency = 0.85f;
-
-    /// <summary>Below this share above idle the converter slips and the engine no longer holds the truck back.</summary>
-    private const float LockUpAboveIdle = 1.05f;
-
     private float _reverseTimer;
     private float _shiftTimer;
 
@@ -42,17 +35,17 @@ internal sealed class Powertrain
     public void SelectFirst() => Gear = 1;
 
     /// <summary>Turns the pedals into drive and brake demands, switching between forward and reverse at a standstill.</summary>
-    public void SelectDirection(float dt, float throttle, float brakePedal, bool handbrake, float forwardSpeed, out float drive, out float brake)
+    public void SelectDirection(PowertrainSettings settings, float dt, float throttle, float brakePedal, bool handbrake, float forwardSpeed, out float drive, out float brake)
     {
         var forwardDemand = MathF.Max(throttle, 0f);
         var backDemand = MathF.Max(brakePedal, -throttle);
-        var standing = MathF.Abs(forwardSpeed) < StandstillSpeed;
+        var standing = MathF.Abs(forwardSpeed) < settings.StandstillSpeed;
         if (Gear > 0)
         {
-            if (standing && backDemand > 0.1f && forwardDemand < 0.05f && !handbrake)
+            if (standing && backDemand > settings.DirectionChangePedal && forwardDemand < settings.DirectionKeepPedal && !handbrake)
             {
                 _reverseTimer += dt;
-                if (_reverseTimer >= ReverseSelectDelay)
+                if (_reverseTimer >= settings.DirectionChangeDelay)
                 {
                     Gear = -1;
                     _reverseTimer = 0f;
@@ -63,10 +56,10 @@ internal sealed class Powertrain
                 _reverseTimer = 0f;
             }
         }
-        else if (standing && forwardDemand > 0.1f && backDemand < 0.05f)
+        else if (standing && forwardDemand > settings.DirectionChangePedal && backDemand < settings.DirectionKeepPedal)
         {
             _reverseTimer += dt;
-            if (_reverseTimer >= ReverseSelectDelay)
+            if (_reverseTimer >= settings.DirectionChangeDelay)
             {
                 Gear = 1;
                 _reverseTimer = 0f;
@@ -92,7 +85,8 @@ internal sealed class Powertrain
     /// <summary>Engine speed, gear changes and the drive force per driven wheel (signed along the truck's heading).</summary>
     public float DriveForce(float dt, float drive, ReadOnlySpan<WheelState> wheels, TruckTuning tuning, float forwardSpeed, float speedKmh)
     {
-        var gears = tuning.ForwardGears.AsSpan();
+        var settings = tuning.Powertrain;
+        var gears = settings.ForwardGears.AsSpan();
         var minRpm = tuning.MinEngineRpm;
         var maxRpm = tuning.MaxEngineRpm;
         var drivenCount = 0;
@@ -129,26 +123,26 @@ internal sealed class Powertrain
             else
             {
                 var rpmNow = Drivetrain.EngineRpm(wheelRate, gears[Gear - 1] * finalDrive);
-                var downAt = MathF.Max(minRpm * 1.15f, maxRpm * 0.45f);
-                if (Gear < gears.Length && rpmNow > maxRpm * 0.92f)
+                var downAt = MathF.Max(minRpm * settings.DownshiftAboveIdle, maxRpm * settings.DownshiftAt);
+                if (Gear < gears.Length && rpmNow > maxRpm * settings.UpshiftAt)
                 {
                     Gear++;
-                    _shiftTimer = ShiftTime;
+                    _shiftTimer = settings.ShiftTime;
                 }
                 else if (Gear > 1 && rpmNow < downAt)
                 {
                     Gear--;
-                    _shiftTimer = ShiftTime * 0.5f;
+                    _shiftTimer = settings.DownshiftTime;
                 }
             }
         }
 
-        var ratio = (Gear > 0 ? gears[Gear - 1] : tuning.ReverseRatio) * finalDrive;
+        var ratio = (Gear > 0 ? gears[Gear - 1] : settings.ReverseRatio) * finalDrive;
         var fromWheels = Drivetrain.EngineRpm(wheelRate, ratio);
         var target = drivenGrounded
-            ? MathF.Max(fromWheels, minRpm + drive * 0.45f * range)
+            ? MathF.Max(fromWheels, minRpm + drive * settings.ConverterRevShare * range)
             : minRpm + drive * range;
-        EngineRpm += (Math.Clamp(target, minRpm, maxRpm) - EngineRpm) * MathF.Min(1f, 10f * dt);
+        EngineRpm += (Math.Clamp(target, minRpm, maxRpm) - EngineRpm) * MathF.Min(1f, settings.RevResponse * dt);
 
         if (_shiftTimer > 0f)
         {
@@ -165,9 +159,9 @@ internal sealed class Powertrain
             return 0f;
         }
 
-        var governor = Gear > 0 ? Drivetrain.Governor(speedKmh, tuning.TopSpeed) : Drivetrain.Governor(speedKmh, tuning.ReverseTopSpeed);
-        var torque = tuning.EngineTorque * Drivetrain.TorqueFactor(EngineRpm, minRpm, maxRpm) * drive * governor;
-        var force = torque * ratio * DrivelineEfficiency / radius / drivenCount;
+        var governor = Gear > 0 ? Drivetrain.Governor(speedKmh, tuning.TopSpeed, settings) : Drivetrain.Governor(speedKmh, settings.ReverseTopSpeed, settings);
+        var torque = tuning.EngineTorque * Drivetrain.TorqueFactor(EngineRpm, minRpm, maxRpm, settings) * drive * governor;
+        var force = torque * ratio * settings.DrivelineEfficiency / radius / drivenCount;
         return Gear > 0 ? force : -force;
     }
 
@@ -177,15 +171,17 @@ internal sealed class Powertrain
     /// </summary>
     private static float EngineBrakeForce(TruckTuning tuning, float engineRpm, float ratio, float radius, int drivenCount, float forwardSpeed)
     {
+        var settings = tuning.Powertrain;
         var minRpm = tuning.MinEngineRpm;
-        if (engineRpm < minRpm * LockUpAboveIdle || MathF.Abs(forwardSpeed) < 0.1f)
+        if (engineRpm < minRpm * settings.LockUpAboveIdle || MathF.Abs(forwardSpeed) < settings.EngineBrakingFromSpeed)
         {
             return 0f;
         }
 
         var n = Math.Clamp((engineRpm - minRpm) / MathF.Max(1f, tuning.MaxEngineRpm - minRpm), 0f, 1f);
-        var torque = tuning.EngineTorque * MathF.Max(0f, tuning.EngineBraking) * (0.3f + (0.7f * n));
-        var force = torque * ratio / DrivelineEfficiency / radius / drivenCount;
+        var atIdle = settings.EngineBrakingAtIdle;
+        var torque = tuning.EngineTorque * MathF.Max(0f, settings.EngineBraking) * (atIdle + ((1f - atIdle) * n));
+        var force = torque * ratio / settings.DrivelineEfficiency / radius / drivenCount;
         return -MathF.Sign(forwardSpeed) * force;
     }
 }

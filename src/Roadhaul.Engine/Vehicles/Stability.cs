@@ -75,7 +75,7 @@ internal static class Stability
             return Math.Clamp(tuning.TyreForceLift, 0f, 0.9f);
         }
 
-        var needed = 1f - (halfWidth / (height * RollMargin * MathF.Max(0.1f, tuning.Grip)));
+        var needed = 1f - (halfWidth / (height * RollMargin * MathF.Max(0.1f, tuning.Tyres.Grip)));
         return Math.Clamp(MathF.Max(tuning.TyreForceLift, needed), 0f, 0.9f);
     }
 

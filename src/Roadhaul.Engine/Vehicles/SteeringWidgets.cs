@@ -9,9 +9,9 @@ namespace Roadhaul.Engine.Vehicles;
 /// <summary>Builds the on-screen driving controls from the engine's widgets, so any host draws them.</summary>
 public static class SteeringWidgets
 {
-    private static readonly Color Dark = new(20, 24, 32, 190);
-    private static readonly Color Rim = new(45, 50, 60, 235);
-    private static readonly Color Accent = new(250, 205, 30);
+    private static readonly Color Dark = Theme.ControlDark;
+    private static readonly Color Rim = Theme.ControlRim;
+    private static readonly Color Accent = Theme.ControlMark;
 
     /// <summary>Adds the controls under a canvas object; they fill it and sit in its lower corners.</summary>
     public static SteeringControls Build(Scene scene, GameObject canvas)
@@ -31,20 +31,20 @@ public static class SteeringWidgets
         var tilt = scene.Widget("tilt gauge", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(430, -60), Size = new Vector2(460, 90) });
         scene.Panel("tilt bar", tilt, new UiRect { Size = new Vector2(440, 22) }, Dark, 11f);
         var tiltKnob = Image(scene, "tilt marker", tilt, new UiRect { Size = new Vector2(50, 50) }, Accent, ImageShape.Circle);
-        scene.Text("tilt label", tilt, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1), Size = new Vector2(440, 40) }, "TILT", 28f, Color.White);
+        scene.Text("tilt label", tilt, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1), Size = new Vector2(440, 40) }, "TILT", Theme.KickerSize, Color.White);
 
         // Left and right buttons, bottom left.
         var buttons = scene.Widget("steer buttons", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(430, -60), Size = new Vector2(420, 200) });
-        var left = scene.Button("steer left", buttons, new UiRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Size = new Vector2(190, 190) }, "<", Dark, 90f);
-        var right = scene.Button("steer right", buttons, new UiRect { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), Size = new Vector2(190, 190) }, ">", Dark, 90f);
+        var left = scene.Button("steer left", buttons, new UiRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Size = new Vector2(190, 190) }, "<", Dark, Theme.ArrowSize);
+        var right = scene.Button("steer right", buttons, new UiRect { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), Size = new Vector2(190, 190) }, ">", Dark, Theme.ArrowSize);
 
         // Pedals and recovery, bottom right: always shown.
         var pedals = scene.Widget("pedals", root, new UiRect { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), Position = new Vector2(-60, -60), Size = new Vector2(420, 240) });
-        var brake = scene.Button("brake pedal", pedals, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Size = new Vector2(190, 170) }, "BRAKE", new Color(150, 40, 40, 220), 40f);
-        var gas = scene.Button("gas pedal", pedals, new UiRect { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), Size = new Vector2(190, 240) }, "GAS", new Color(40, 130, 60, 220), 40f);
-        var recover = scene.Button("recover button", root, new UiRect { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), Position = new Vector2(-60, -320), Size = new Vector2(190, 80) }, "RESET", Dark, 34f);
+        var brake = scene.Button("brake pedal", pedals, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Size = new Vector2(190, 170) }, "BRAKE", Theme.BrakePedal, Theme.PanelButtonSize);
+        var gas = scene.Button("gas pedal", pedals, new UiRect { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), Size = new Vector2(190, 240) }, "GAS", Theme.GasPedal, Theme.PanelButtonSize);
+        var recover = scene.Button("recover button", root, new UiRect { AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1), Position = new Vector2(-60, -320), Size = new Vector2(190, 80) }, "RESET", Dark, Theme.SubtitleSize);
         recover.Bind(controls.RequestRecover);
-        var key = scene.Text("recover button key", recover.GameObject, new UiRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Position = new Vector2(-10, -4), Size = new Vector2(80, 26) }, string.Empty, 20f, new Color(170, 182, 200), TextAlign.Right);
+        var key = scene.Text("recover button key", recover.GameObject, new UiRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = Vector2.One, Position = new Vector2(-10, -4), Size = new Vector2(80, 26) }, string.Empty, Theme.FineSize, Theme.TextMuted, TextAlign.Right);
         key.Bold = true;
         key.GameObject.AddComponent(new ActionHint { Action = Input.InputAction.ResetTruck });
 

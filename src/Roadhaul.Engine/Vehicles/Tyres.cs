@@ -11,11 +11,6 @@ namespace Roadhaul.Engine.Vehicles;
 /// </summary>
 internal sealed class Tyres
 {
-    private const float HandbrakeTorqueFactor = 3f;
-
-    /// <summary>Tyre grip never falls below this share of its rated grip, however heavily the wheel is loaded.</summary>
-    private const float LeastLoadedGrip = 0.6f;
-
     private bool _sweep;
     private float _lift;
     private float _rearAxleZ;
@@ -60,6 +55,7 @@ internal sealed class Tyres
     /// <summary>One physics step of tyre forces on the body, after the suspension has set every wheel's load.</summary>
     public void Step(RigidBody body, Span<WheelState> wheels, TruckTuning tuning, in StepFrame frame, in TyreInputs inputs)
     {
+        var model = tuning.Tyres;
         var dt = frame.Dt;
         var fwd = frame.Forward;
         var right = frame.Right;
@@ -68,7 +64,7 @@ internal sealed class Tyres
         var forwardSpeed = inputs.ForwardSpeed;
         var invMass = 1f / MathF.Max(50f, tuning.Mass);
         var tanSteer = MathF.Tan(inputs.SteerRad);
-        var holding = MathF.Abs(driveForce) < 1e-3f && MathF.Abs(forwardSpeed) < 0.4f;
+        var holding = MathF.Abs(driveForce) < 1e-3f && MathF.Abs(forwardSpeed) < model.HoldBelowSpeed;
         var slip = 0f;
 
         // Each wheel's impulse changes what the next one sees; alternating the order keeps that from steering
@@ -83,7 +79,7 @@ internal sealed class Tyres
             if (!w.Grounded || w.Load <= 0f)
             {
                 w.Slip = 0f;
-                var freeSpin = w.Layout.Driven && MathF.Abs(driveForce) > 0f ? MathF.Sign(driveForce) * 12f : forwardSpeed / radius * 0.98f;
+                var freeSpin = w.Layout.Driven && MathF.Abs(driveForce) > 0f ? MathF.Sign(driveForce) * model.AirborneDriveSpin : forwardSpeed / radius * model.AirborneRollShare;
                 w.AdvanceSpin(freeSpin * dt);
                 continue;
             }
@@ -123,13 +119,13 @@ internal sealed class Tyres
             var locked = false;
             if (inputs.Handbrake && w.Layout.Handbrake)
             {
-                brakeTorque += tuning.MaxBrakeTorque * HandbrakeTorqueFactor;
+                brakeTorque += tuning.MaxBrakeTorque * model.HandbrakeTorque;
                 locked = true;
             }
 
-            var grip = Grip(tuning, w) * inputs.GripShare;
+            var grip = Grip(model, w) * inputs.GripShare;
             var stopping = MathF.Abs(vLong) * mLong;
-            var resist = (brakeTorque / radius + tuning.RollingResistance * w.Load) * dt;
+            var resist = (brakeTorque / radius + model.RollingResistance * w.Load) * dt;
             if (holding)
             {
                 // Standing still with no drive: the automatic holds the truck like a parking brake.
@@ -141,7 +137,7 @@ internal sealed class Tyres
             var limit = grip * w.Load * dt;
             if (locked)
             {
-                lateral *= 0.55f;
+                lateral *= model.LockedSideGrip;
             }
 
             var total = MathF.Sqrt(lateral * lateral + longitudinal * longitudinal);
@@ -149,25 +145,25 @@ internal sealed class Tyres
             if (total > limit && total > 0f)
             {
                 // Past the grip the tyre slides and grips a little less than when it rolled.
-                var scale = limit * 0.9f / total;
+                var scale = limit * model.SlidingGrip / total;
                 lateral *= scale;
                 longitudinal *= scale;
                 var sliding = total * (1f - scale) / MathF.Max(1f, 0.5f * (mLat + mLong));
-                w.Slip = Math.Clamp(sliding / 3f, 0f, 1f);
+                w.Slip = Math.Clamp(sliding / model.FullSlipSpeed, 0f, 1f);
             }
 
-            if (locked && MathF.Abs(vLong) > 1f)
+            if (locked && MathF.Abs(vLong) > model.LockedSlideSpeed)
             {
-                w.Slip = MathF.Max(w.Slip, 0.6f);
+                w.Slip = MathF.Max(w.Slip, model.LockedSlip);
             }
 
             slip = MathF.Max(slip, w.Slip);
             body.ApplyImpulse(side * lateral + wheelFwd * longitudinal, at);
 
-            var spinRate = locked || (brake > 0.9f && w.Slip > 0.3f) ? 0f : vLong / radius;
-            if (w.Layout.Driven && w.Slip > 0.2f && MathF.Abs(driveForce) > 0f)
+            var spinRate = locked || (brake > model.LockingBrakePedal && w.Slip > model.LockingBrakeSlip) ? 0f : vLong / radius;
+            if (w.Layout.Driven && w.Slip > model.WheelspinSlip && MathF.Abs(driveForce) > 0f)
             {
-                spinRate += MathF.Sign(driveForce) * w.Slip * 25f;
+                spinRate += MathF.Sign(driveForce) * w.Slip * model.WheelspinRate;
             }
 
             w.AdvanceSpin(spinRate * dt);
@@ -180,15 +176,15 @@ internal sealed class Tyres
     /// The tyre's friction coefficient under its present load: a tyre pressed harder than it is at rest grips a
     /// little less per newton, so the heavily loaded outer wheels of a turn give way first and the truck runs wide.
     /// </summary>
-    private static float Grip(TruckTuning tuning, in WheelState w)
+    private static float Grip(TyreSettings model, in WheelState w)
     {
         if (!(w.StaticLoad > 0f))
         {
-            return tuning.Grip;
+            return model.Grip;
         }
 
         var overload = (w.Load / w.StaticLoad) - 1f;
-        return tuning.Grip * Math.Clamp(1f - (tuning.GripLoadSensitivity * overload), LeastLoadedGrip, 1f + tuning.GripLoadSensitivity);
+        return model.Grip * Math.Clamp(1f - (model.GripLoadSensitivity * overload), model.LeastLoadedGrip, 1f + model.GripLoadSensitivity);
     }
 
     private static float EffectiveMass(in JSymmetricMatrix invInertia, float invMass, Vector3 r, Vector3 d)

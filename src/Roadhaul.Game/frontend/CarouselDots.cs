@@ -11,9 +11,9 @@ public sealed class CarouselDots : Component
 
     public UiImage[] Dots = [];
 
-    public Color On = new(251, 191, 36);
+    public Color On = Theme.Amber;
 
-    public Color Off = new(255, 255, 255, 70);
+    public Color Off = Theme.DotOff;
 
     private int _shown = int.MinValue;
 

@@ -9,7 +9,7 @@ public sealed class PaintSwatches : Component
 {
     public UiPanel[] Swatches = [];
 
-    public Color Ring = new(255, 255, 255);
+    public Color Ring = Theme.SwatchRing;
 
     private int _shown = int.MinValue;
 
@@ -24,7 +24,7 @@ public sealed class PaintSwatches : Component
         for (var i = 0; i < Swatches.Length; i++)
         {
             var selected = i == _shown;
-            Swatches[i].OutlineColor = selected ? Ring : new Color(255, 255, 255, 60);
+            Swatches[i].OutlineColor = selected ? Ring : Theme.SwatchEdge;
             Swatches[i].OutlineWidth = selected ? 6f : 2f;
         }
     }

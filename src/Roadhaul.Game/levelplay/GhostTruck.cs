@@ -45,7 +45,7 @@ public sealed class GhostTruck : Component
     public static MeshData Model(int truckNumber)
     {
         var baker = new TruckMeshBaker(Grey);
-        TruckModels.Whole(baker, truckNumber, TruckModels.BodyMaterial);
+        TruckModels.Whole(baker, TruckCatalog.Get(truckNumber), TruckModels.BodyMaterial);
         var model = baker.Build();
         var colours = model.Colors!;
         for (var i = 0; i < colours.Length; i++)

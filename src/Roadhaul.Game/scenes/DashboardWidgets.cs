@@ -39,40 +39,40 @@ public static class DashboardWidgets
 
         // The dial on the right.
         var dial = scene.Widget("speed dial", shapes, DialRect());
-        Image(scene, "speed dial face", dial, new UiRect().Stretch(), ImageShape.Circle, DashboardLook.Face);
-        var arc = Image(scene, "speed arc", dial, new UiRect().Stretch(10, 10, 10, 10), ImageShape.Dial, DashboardLook.Speed);
+        Image(scene, "speed dial face", dial, new UiRect().Stretch(), ImageShape.Circle, Theme.GaugeFace);
+        var arc = Image(scene, "speed arc", dial, new UiRect().Stretch(10, 10, 10, 10), ImageShape.Dial, Theme.Primary);
         arc.FillAmount = 0f;
-        var scale = Image(scene, "speed scale", dial, new UiRect().Stretch(34, 34, 34, 34), ImageShape.DialScale, DashboardLook.Scale);
-        var needle = Image(scene, "speed needle", dial, new UiRect().Stretch(40, 40, 40, 40), ImageShape.Needle, DashboardLook.Needle);
-        Image(scene, "speed needle hub", dial, new UiRect { Size = new Vector2(28, 28) }, ImageShape.Circle, DashboardLook.Text);
+        var scale = Image(scene, "speed scale", dial, new UiRect().Stretch(34, 34, 34, 34), ImageShape.DialScale, Theme.GaugeScale);
+        var needle = Image(scene, "speed needle", dial, new UiRect().Stretch(40, 40, 40, 40), ImageShape.Needle, Theme.Needle);
+        Image(scene, "speed needle hub", dial, new UiRect { Size = new Vector2(28, 28) }, ImageShape.Circle, Theme.TextLight);
 
         // Gear and revs on the left.
         Chip(scene, shapes, "gear chip", GearRect(), 24f);
         Chip(scene, shapes, "rpm chip", RevsRect(), 20f);
         var bar = scene.Widget("rpm bar", shapes, TopLeft(14, 198 + 92 - 16 - 22, 142, 22));
-        Image(scene, "rpm track", bar, new UiRect().Stretch(), ImageShape.Rectangle, DashboardLook.Track);
+        Image(scene, "rpm track", bar, new UiRect().Stretch(), ImageShape.Rectangle, Theme.GaugeTrack);
         var redRect = new UiRect { AnchorMin = new Vector2(1f - Dashboard.RedZone, 0), AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 0.5f), Size = Vector2.Zero };
-        Image(scene, "rpm red zone", bar, redRect, ImageShape.Rectangle, DashboardLook.Red.WithAlpha(90));
-        var fill = Image(scene, "rpm fill", bar, new UiRect().Stretch(), ImageShape.Rectangle, DashboardLook.Revs);
+        Image(scene, "rpm red zone", bar, redRect, ImageShape.Rectangle, Theme.RevLimitZone);
+        var fill = Image(scene, "rpm fill", bar, new UiRect().Stretch(), ImageShape.Rectangle, Theme.Win);
         fill.FillAmount = 0f;
 
         var dialTexts = scene.Widget("speed dial texts", texts, DialRect());
         var labels = new UiText[TickLabelCount];
         for (var i = 0; i < labels.Length; i++)
         {
-            labels[i] = Text(scene, $"speed label {i}", dialTexts, new UiRect { Size = new Vector2(56, 28) }, 21f, DashboardLook.Muted);
+            labels[i] = Text(scene, $"speed label {i}", dialTexts, new UiRect { Size = new Vector2(56, 28) }, Theme.DialSize, Theme.GaugeMuted);
         }
 
-        var speed = Text(scene, "speedText", dialTexts, new UiRect { Position = new Vector2(0, 70), Size = new Vector2(120, 56) }, 54f, DashboardLook.Text, "0");
-        var unit = Text(scene, "speedUnit", dialTexts, new UiRect { Position = new Vector2(0, 112), Size = new Vector2(120, 28) }, 22f, DashboardLook.Muted);
+        var speed = Text(scene, "speedText", dialTexts, new UiRect { Position = new Vector2(0, 70), Size = new Vector2(120, 56) }, Theme.CashSize, Theme.TextLight, "0");
+        var unit = Text(scene, "speedUnit", dialTexts, new UiRect { Position = new Vector2(0, 112), Size = new Vector2(120, 28) }, Theme.KeyHintSize, Theme.GaugeMuted);
 
         var gearTexts = scene.Widget("gear texts", texts, GearRect());
-        Text(scene, "gear label", gearTexts, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 8), Size = new Vector2(150, 28) }, 22f, DashboardLook.Muted, "GEAR");
-        var gear = Text(scene, "gearText", gearTexts, new UiRect().Stretch(top: 30), 84f, DashboardLook.Speed, "N");
+        Text(scene, "gear label", gearTexts, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 8), Size = new Vector2(150, 28) }, Theme.KeyHintSize, Theme.GaugeMuted, "GEAR");
+        var gear = Text(scene, "gearText", gearTexts, new UiRect().Stretch(top: 30), Theme.GearSize, Theme.Primary, "N");
 
         var revTexts = scene.Widget("rpm texts", texts, RevsRect());
-        Text(scene, "rpm label", revTexts, TopLeft(14, 8, 60, 30), 22f, DashboardLook.Muted, "RPM", TextAlign.Left);
-        var rpm = Text(scene, "rpmText", revTexts, new UiRect { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0), Position = new Vector2(-14, 6), Size = new Vector2(90, 32) }, 26f, DashboardLook.Text, "0", TextAlign.Right);
+        Text(scene, "rpm label", revTexts, TopLeft(14, 8, 60, 30), Theme.KeyHintSize, Theme.GaugeMuted, "RPM", TextAlign.Left);
+        var rpm = Text(scene, "rpmText", revTexts, new UiRect { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0), Position = new Vector2(-14, 6), Size = new Vector2(90, 32) }, Theme.SmallSize, Theme.TextLight, "0", TextAlign.Right);
 
         var dashboard = holder.AddComponent(new Dashboard
         {
@@ -98,8 +98,8 @@ public static class DashboardWidgets
 
     private static void Chip(Scene scene, GameObject parent, string name, UiRect rect, float radius)
     {
-        var chip = scene.Panel(name, parent, rect, DashboardLook.Face, radius);
-        chip.OutlineColor = DashboardLook.Rim;
+        var chip = scene.Panel(name, parent, rect, Theme.GaugeFace, radius);
+        chip.OutlineColor = Theme.Edge;
         chip.OutlineWidth = 2f;
     }
 

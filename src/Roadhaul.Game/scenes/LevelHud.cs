@@ -16,19 +16,6 @@ namespace Roadhaul.Game.Scenes;
 /// </summary>
 public static class LevelHud
 {
-    private static readonly Color Dim = new(6, 10, 18, 175);
-    private static readonly Color CardColor = new(22, 28, 40, 242);
-    private static readonly Color CardOutline = new(255, 255, 255, 34);
-    private static readonly Color Chip = new(14, 18, 28, 205);
-    private static readonly Color Primary = Color.FromHex(0xF5A524);
-    private static readonly Color PrimaryText = new(34, 24, 6);
-    private static readonly Color Secondary = new(60, 72, 96);
-    private static readonly Color TextLight = new(238, 242, 248);
-    private static readonly Color TextMuted = new(170, 182, 200);
-    private static readonly Color Win = Color.FromHex(0x4ADE80);
-    private static readonly Color Loss = Color.FromHex(0xF87171);
-    private static readonly Color Amber = Color.FromHex(0xFBBF24);
-
     public const string RetryCaption = "Retry mission";
 
     /// <summary>Where the guidance chip sits under the timer, and its height; the mission counters sit below it.</summary>
@@ -54,25 +41,25 @@ public static class LevelHud
         var hud = scene.Canvas("hudCanvas", sortOrder: 10);
         var panels = scene.Canvas("panelCanvas", sortOrder: 20);
 
-        var pauseButton = scene.Button("pauseButton", hud, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(36, 36), Size = new Vector2(112, 112) }, "II", Chip, 52f);
-        KeyHints.Corner(scene, pauseButton.GameObject, InputAction.Pause, TextMuted);
+        var pauseButton = scene.Button("pauseButton", hud, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(36, 36), Size = new Vector2(112, 112) }, "II", Theme.HudChip, Theme.PauseSize);
+        KeyHints.Corner(scene, pauseButton.GameObject, InputAction.Pause, Theme.TextMuted);
         var timeText = BuildTimer(scene, hud);
         var (cashText, coinAnimation) = BuildCash(scene, hud);
         DashboardWidgets.Build(scene, hud);
 
         var objective = BuildObjective(scene, panels, out var objText, out var objectiveOk);
-        var pause = Card(scene, panels, "pauseMenu", "PAUSED", TextLight, "Take a breather. The world rolls on slowly until you return.", 4, out _);
-        var failed = Card(scene, panels, "levelFailedMenu", "LEVEL FAILED", Loss, "Your rival took too many checkpoints.", 2, out _);
-        var opponent = Card(scene, panels, "opponentWin", "OPPONENT WON", Loss, "Your rival reached the finish first.", 2, out _);
-        var timesUp = Card(scene, panels, "timesUp", "TIME'S UP", Amber, "The clock ran out before you finished the mission.", 2, out _);
-        var complete = Card(scene, panels, "levelCompleteMenu", "LEVEL COMPLETE", Win, string.Empty, 2, out var completeMessage, messageHeight: ResultsHeight);
-        completeMessage.Color = Amber;
-        completeMessage.FontSize = 58f;
+        var pause = Card(scene, panels, "pauseMenu", "PAUSED", Theme.TextLight, "Take a breather. The world rolls on slowly until you return.", 4, out _);
+        var failed = Card(scene, panels, "levelFailedMenu", "LEVEL FAILED", Theme.Coral, "Your rival took too many checkpoints.", 2, out _);
+        var opponent = Card(scene, panels, "opponentWin", "OPPONENT WON", Theme.Coral, "Your rival reached the finish first.", 2, out _);
+        var timesUp = Card(scene, panels, "timesUp", "TIME'S UP", Theme.Amber, "The clock ran out before you finished the mission.", 2, out _);
+        var complete = Card(scene, panels, "levelCompleteMenu", "LEVEL COMPLETE", Theme.Win, string.Empty, 2, out var completeMessage, messageHeight: ResultsHeight);
+        completeMessage.Color = Theme.Amber;
+        completeMessage.FontSize = Theme.TimerSize;
         completeMessage.Bold = true;
         completeMessage.Text = "Cash Earned 0";
         completeMessage.GameObject.Name = "cashEarn";
         completeMessage.GameObject.GetComponent<UiRect>()!.Size = new Vector2(CardWidth - 120, 80);
-        Badge(scene, complete, completeMessage, ImageShape.Trophy, Win);
+        Badge(scene, complete, completeMessage, ImageShape.Trophy, Theme.Win);
         BuildResults(scene, complete);
         BuildGuidance(scene, hud);
 
@@ -127,15 +114,15 @@ public static class LevelHud
     /// <summary>The timer panel: a pill at the top centre whose direct child is the time text.</summary>
     private static UiText BuildTimer(Scene scene, GameObject hud)
     {
-        var panel = scene.Panel("timerPanel", hud, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 30), Size = new Vector2(420, 104) }, Chip, 52f);
+        var panel = scene.Panel("timerPanel", hud, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 30), Size = new Vector2(420, 104) }, Theme.HudChip, 52f);
         var clock = scene.Widget("timerIcon", panel.GameObject, new UiRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Position = new Vector2(28, 0), Size = new Vector2(54, 54) });
-        clock.AddComponent(new UiImage { Shape = ImageShape.Ring, Color = Amber });
+        clock.AddComponent(new UiImage { Shape = ImageShape.Ring, Color = Theme.Amber });
         var centre = new Vector2(0.5f, 0.5f);
         scene.Widget("timerIcon minutes", clock, new UiRect { AnchorMin = centre, AnchorMax = centre, Pivot = new Vector2(0.5f, 1f), Position = new Vector2(0, 2), Size = new Vector2(6, 20) })
-            .AddComponent(new UiImage { Color = Amber });
+            .AddComponent(new UiImage { Color = Theme.Amber });
         scene.Widget("timerIcon hours", clock, new UiRect { AnchorMin = centre, AnchorMax = centre, Pivot = new Vector2(0f, 0.5f), Position = new Vector2(-2, 0), Size = new Vector2(16, 6) })
-            .AddComponent(new UiImage { Color = Amber });
-        var text = scene.Text("timeText", panel.GameObject, new UiRect().Stretch(left: 92, right: 28), "00:02:00", 58f, TextLight);
+            .AddComponent(new UiImage { Color = Theme.Amber });
+        var text = scene.Text("timeText", panel.GameObject, new UiRect().Stretch(left: 92, right: 28), "00:02:00", Theme.TimerSize, Theme.TextLight);
         text.Bold = true;
         return text;
     }
@@ -144,16 +131,16 @@ public static class LevelHud
     private static (UiText Cash, GameObject Coin) BuildCash(Scene scene, GameObject hud)
     {
         var topRight = new Vector2(1, 0);
-        var panel = scene.Panel("cashPanel", hud, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = topRight, Position = new Vector2(-36, 30), Size = new Vector2(360, 104) }, Chip, 52f);
+        var panel = scene.Panel("cashPanel", hud, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = topRight, Position = new Vector2(-36, 30), Size = new Vector2(360, 104) }, Theme.HudChip, 52f);
         var icon = scene.Widget("cashIcon", panel.GameObject, new UiRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Position = new Vector2(24, 0), Size = new Vector2(64, 64) });
-        icon.AddComponent(new UiImage { Shape = ImageShape.Coin, Color = Amber });
-        var cash = scene.Text("cashText", panel.GameObject, new UiRect().Stretch(left: 104, right: 32), "0", 54f, Amber, TextAlign.Right);
+        icon.AddComponent(new UiImage { Shape = ImageShape.Coin, Color = Theme.Amber });
+        var cash = scene.Text("cashText", panel.GameObject, new UiRect().Stretch(left: 104, right: 32), "0", Theme.CashSize, Theme.Amber, TextAlign.Right);
         cash.Bold = true;
 
         var coin = scene.Widget("coinAnimation", hud, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = new Vector2(0.5f, 0), Position = new Vector2(-320, 164), Size = new Vector2(104, 104) });
-        coin.AddComponent(new UiImage { Shape = ImageShape.Coin, Color = Amber });
+        coin.AddComponent(new UiImage { Shape = ImageShape.Coin, Color = Theme.Amber });
         var glow = scene.Widget("coinAnimation glow", coin, new UiRect().Stretch(-12, -12, -12, -12));
-        glow.AddComponent(new UiImage { Shape = ImageShape.Ring, Color = Amber.WithAlpha(110) });
+        glow.AddComponent(new UiImage { Shape = ImageShape.Ring, Color = Theme.CoinGlow });
         return (cash, coin);
     }
 
@@ -165,14 +152,14 @@ public static class LevelHud
     {
         var top = new Vector2(0.5f, 0);
         var holder = scene.Widget("guidance", hud, new UiRect().Stretch());
-        var chip = scene.Panel("guidanceChip", holder, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, GuidanceTop), Size = new Vector2(GuidanceWidth, GuidanceHeight) }, Chip, GuidanceHeight / 2f);
+        var chip = scene.Panel("guidanceChip", holder, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, GuidanceTop), Size = new Vector2(GuidanceWidth, GuidanceHeight) }, Theme.HudChip, GuidanceHeight / 2f);
         var left = new Vector2(0, 0.5f);
         var arrow = scene.Widget("guidanceArrow", chip.GameObject, new UiRect { AnchorMin = left, AnchorMax = left, Pivot = new Vector2(0.5f, 0.5f), Position = new Vector2(56, 0), Size = new Vector2(54, 54) });
-        arrow.AddComponent(new UiImage { Shape = ImageShape.Arrow, Color = Amber });
-        var distance = scene.Text("guidanceDistance", chip.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = left, Position = new Vector2(96, 0), Size = new Vector2(148, 0) }, string.Empty, 40f, TextLight, TextAlign.Right);
+        arrow.AddComponent(new UiImage { Shape = ImageShape.Arrow, Color = Theme.Amber });
+        var distance = scene.Text("guidanceDistance", chip.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = left, Position = new Vector2(96, 0), Size = new Vector2(148, 0) }, string.Empty, Theme.PanelButtonSize, Theme.TextLight, TextAlign.Right);
         distance.Bold = true;
-        var label = scene.Text("guidanceLabel", chip.GameObject, new UiRect().Stretch(left: 262, right: 24), string.Empty, 32f, TextMuted, TextAlign.Left);
-        var name = scene.Text("guidanceName", chip.GameObject, new UiRect().Stretch(left: 262, right: 24, top: GuidanceHeight / 2f - 4f, bottom: 6f), string.Empty, 30f, TextLight, TextAlign.Left);
+        var label = scene.Text("guidanceLabel", chip.GameObject, new UiRect().Stretch(left: 262, right: 24), string.Empty, Theme.LeadSize, Theme.TextMuted, TextAlign.Left);
+        var name = scene.Text("guidanceName", chip.GameObject, new UiRect().Stretch(left: 262, right: 24, top: GuidanceHeight / 2f - 4f, bottom: 6f), string.Empty, Theme.NoteSize, Theme.TextLight, TextAlign.Left);
         name.Bold = true;
         holder.AddComponent(new GuidanceChip { Chip = chip.GameObject, Arrow = arrow.Transform, Distance = distance, Label = label, MissionName = name });
     }
@@ -185,9 +172,9 @@ public static class LevelHud
         var row = scene.Widget("results", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 282), Size = new Vector2(CardWidth - 80, 104) });
         UiText Figure(string name, string caption, float x)
         {
-            var box = scene.Panel(name + " box", row, new UiRect { Position = new Vector2(x, 0), Size = new Vector2(250, 104) }, new Color(255, 255, 255, 14), 18f);
-            scene.Text(name + " label", box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 8), Size = new Vector2(0, 30) }, caption, 24f, TextMuted).Bold = true;
-            var value = scene.Text(name, box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 38), Size = new Vector2(0, 56) }, string.Empty, 46f, TextLight);
+            var box = scene.Panel(name + " box", row, new UiRect { Position = new Vector2(x, 0), Size = new Vector2(250, 104) }, Theme.Inset, 18f);
+            scene.Text(name + " label", box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 8), Size = new Vector2(0, 30) }, caption, Theme.LabelSize, Theme.TextMuted).Bold = true;
+            var value = scene.Text(name, box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 38), Size = new Vector2(0, 56) }, string.Empty, Theme.ActionSize, Theme.TextLight);
             value.Bold = true;
             return value;
         }
@@ -195,7 +182,7 @@ public static class LevelHud
         var taken = Figure("timeTaken", "TIME", -275f);
         var best = Figure("bestTime", "BEST", 0f);
         var medal = Figure("medal", "MEDAL", 275f);
-        var newBest = scene.Text("newBest", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 398), Size = new Vector2(CardWidth - 120, 52) }, string.Empty, 42f, Win);
+        var newBest = scene.Text("newBest", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 398), Size = new Vector2(CardWidth - 120, 52) }, string.Empty, Theme.MessageSize, Theme.Win);
         newBest.Bold = true;
         complete.AddComponent(new ResultsPanel { Row = row, TimeTaken = taken, BestTime = best, MedalName = medal, NewBest = newBest });
     }
@@ -210,22 +197,22 @@ public static class LevelHud
         var fromBottom = 56f + SecondaryHeight + ButtonGap;
         var rowWidth = RowRetryWidth + RowGap + RowOtherWidth;
         var retryRect = new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2((RowRetryWidth - rowWidth) / 2f, -fromBottom), Size = new Vector2(RowRetryWidth, PrimaryHeight) };
-        var retryButton = scene.Button($"retryButton ({key})", card, retryRect, RetryCaption, Primary, 46f, PrimaryText);
+        var retryButton = scene.Button($"retryButton ({key})", card, retryRect, RetryCaption, Theme.Primary, Theme.ActionSize, Theme.PrimaryText);
         retryButton.GameObject.Transform.GetChild(0).GameObject.GetComponent<UiRect>()!.Stretch(right: 120);
         card.Transform.Parent!.GameObject.GetComponent<UiMenu>()!.Default(retryButton);
-        KeyHints.Chip(scene, retryButton, InputAction.Confirm, PrimaryText);
+        KeyHints.Chip(scene, retryButton, InputAction.Confirm, Theme.PrimaryText);
         retryButton.Bind(retry);
 
         var otherRect = new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2((rowWidth - RowOtherWidth) / 2f, -fromBottom), Size = new Vector2(RowOtherWidth, PrimaryHeight) };
-        scene.Button(otherName, card, otherRect, otherCaption, Secondary, 44f, TextLight).Bind(other);
+        scene.Button(otherName, card, otherRect, otherCaption, Theme.Secondary, Theme.ValueSize, Theme.TextLight).Bind(other);
     }
 
     private static GameObject BuildObjective(Scene scene, GameObject canvas, out UiText objText, out UiButton ok)
     {
-        var panel = Card(scene, canvas, "objectiveMenu", "MISSION", Amber, "Drive into a glowing mission zone to take on a mission.", 1, out objText, messageHeight: 200f);
+        var panel = Card(scene, canvas, "objectiveMenu", "MISSION", Theme.Amber, "Drive into a glowing mission zone to take on a mission.", 1, out objText, messageHeight: 200f);
         objText.GameObject.Name = "objText";
-        objText.Color = TextLight;
-        objText.FontSize = 46f;
+        objText.Color = Theme.TextLight;
+        objText.FontSize = Theme.ActionSize;
         ok = CardButton(scene, CardOf(panel), "objectiveOkButton", "LET'S GO", 0, 1, primary: true);
         return panel;
     }
@@ -236,21 +223,21 @@ public static class LevelHud
     /// </summary>
     private static GameObject Card(Scene scene, GameObject canvas, string name, string title, Color tone, string message, int buttons, out UiText messageText, float messageHeight = 130f)
     {
-        var dim = scene.Panel(name, canvas, new UiRect().Stretch(), Dim);
+        var dim = scene.Panel(name, canvas, new UiRect().Stretch(), Theme.PanelDim);
         dim.BlocksPointer = true;
 
         // The keys and the gamepad work the panel's buttons; Enter and A press the main one.
         dim.GameObject.AddComponent(new UiMenu());
         var height = MessageTop + messageHeight + 50f + PrimaryHeight + (buttons - 1) * (SecondaryHeight + ButtonGap) + 56f;
-        var card = scene.Panel(name + " card", dim.GameObject, new UiRect { Size = new Vector2(CardWidth, height) }, CardColor, 30f);
-        card.OutlineColor = CardOutline;
+        var card = scene.Panel(name + " card", dim.GameObject, new UiRect { Size = new Vector2(CardWidth, height) }, Theme.PanelCard, 30f);
+        card.OutlineColor = Theme.CardEdge;
         card.OutlineWidth = 2f;
         var top = new Vector2(0.5f, 0);
         scene.Panel(name + " strip", card.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 0), Size = new Vector2(-60, 10) }, tone, 5f);
-        var titleText = scene.Text(name + " title", card.GameObject, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 52), Size = new Vector2(CardWidth - 80, 92) }, title, 78f, tone);
+        var titleText = scene.Text(name + " title", card.GameObject, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 52), Size = new Vector2(CardWidth - 80, 92) }, title, Theme.PanelTitleSize, tone);
         titleText.Bold = true;
         titleText.Shadow = true;
-        messageText = scene.Text(name + " message", card.GameObject, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, MessageTop), Size = new Vector2(CardWidth - 120, messageHeight) }, message, 42f, TextMuted);
+        messageText = scene.Text(name + " message", card.GameObject, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, MessageTop), Size = new Vector2(CardWidth - 120, messageHeight) }, message, Theme.MessageSize, Theme.TextMuted);
         messageText.Wrap = true;
         return dim.GameObject;
     }
@@ -260,11 +247,11 @@ public static class LevelHud
     {
         var card = CardOf(panel);
         var top = new Vector2(0.5f, 0);
-        var disc = scene.Panel(panel.Name + " badge", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = new Vector2(0.5f, 0.5f), Size = new Vector2(132, 132) }, CardColor, 66f);
+        var disc = scene.Panel(panel.Name + " badge", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = new Vector2(0.5f, 0.5f), Size = new Vector2(132, 132) }, Theme.PanelCard, 66f);
         disc.OutlineColor = tone;
         disc.OutlineWidth = 5f;
         var icon = scene.Widget(panel.Name + " badge icon", disc.GameObject, new UiRect().Stretch(26, 24, 26, 28));
-        icon.AddComponent(new UiImage { Shape = shape, Color = Amber });
+        icon.AddComponent(new UiImage { Shape = shape, Color = Theme.Amber });
 
         // Title and message move down to make room for the badge.
         card.Transform.Find(panel.Name + " title")!.GameObject.GetComponent<UiRect>()!.Position = new Vector2(0, 78);
@@ -279,12 +266,12 @@ public static class LevelHud
         var rect = new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -fromBottom), Size = primary ? new Vector2(560, PrimaryHeight) : new Vector2(480, SecondaryHeight) };
         if (!primary)
         {
-            return scene.Button(name, card, rect, caption, Secondary, 40f, TextLight);
+            return scene.Button(name, card, rect, caption, Theme.Secondary, Theme.PanelButtonSize, Theme.TextLight);
         }
 
-        var button = scene.Button(name, card, rect, caption, Primary, 50f, PrimaryText);
+        var button = scene.Button(name, card, rect, caption, Theme.Primary, Theme.BigActionSize, Theme.PrimaryText);
         card.Transform.Parent!.GameObject.GetComponent<UiMenu>()!.Default(button);
-        KeyHints.Chip(scene, button, InputAction.Confirm, PrimaryText);
+        KeyHints.Chip(scene, button, InputAction.Confirm, Theme.PrimaryText);
         return button;
     }
 

@@ -1,5 +1,5 @@
-using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Monetization;
 
 namespace Roadhaul.Game.Scenes;
@@ -11,7 +11,7 @@ public static class RemoteConfigScene
 
     public static void Build(Scene scene)
     {
-        scene.RenderSettings.SkyColor = new Color(22, 26, 34);
+        scene.RenderSettings.SkyColor = Theme.GuiBackdrop;
         scene.CreateObject(PanelName).AddComponent<RemoteConfigHandler>();
     }
 }

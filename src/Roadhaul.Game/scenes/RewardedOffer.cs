@@ -12,15 +12,15 @@ public static class RewardedOffer
 {
     public const string Caption = "Watch a video: +5000";
 
-    private static readonly Color Fill = new(24, 112, 66);
-    private static readonly Color Outline = Color.FromHex(0x4ADE80);
-    private static readonly Color Text = new(238, 242, 248);
+    private static readonly Color Fill = Theme.RewardFill;
+    private static readonly Color Outline = Theme.Win;
+    private static readonly Color Text = Theme.TextLight;
 
     /// <summary>Adds the offer under <paramref name="card"/>; a click asks the ad manager of the run for a rewarded video.</summary>
     public static UiButton Add(Scene scene, GameObject card, string name)
     {
         var bottom = new Vector2(0.5f, 1);
-        var button = scene.Button(name, card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 28), Size = new Vector2(600, 100) }, Caption, Fill, 40f, Text);
+        var button = scene.Button(name, card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 28), Size = new Vector2(600, 100) }, Caption, Fill, Theme.PanelButtonSize, Text);
         var panel = button.GetComponent<UiPanel>()!;
         panel.CornerRadius = 50f;
         panel.OutlineColor = Outline;

@@ -98,11 +98,11 @@ public static class TestDriveScene
 
     private static void SchemeButtons(Scene scene, GameObject hud, TruckSwitchManager manager)
     {
-        var dark = new Color(20, 24, 32, 200);
+        var dark = Theme.YardButton;
         UiRect TopRight(float y) => new() { AnchorMin = new Vector2(1f, 0f), AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Position = new Vector2(-40f, y), Size = new Vector2(240f, 80f) };
-        var streeing = scene.Button("streeing", hud, TopRight(40f), "WHEEL", dark, 34f).Bind(manager.useStreeingNow);
-        var btns = scene.Button("btns", hud, TopRight(40f), "BUTTONS", dark, 34f).Bind(manager.useBTNnow);
-        var tlit = scene.Button("tlit", hud, TopRight(40f), "TILT", dark, 34f).Bind(manager.useTiltNow);
+        var streeing = scene.Button("streeing", hud, TopRight(40f), "WHEEL", dark, Theme.SubtitleSize).Bind(manager.useStreeingNow);
+        var btns = scene.Button("btns", hud, TopRight(40f), "BUTTONS", dark, Theme.SubtitleSize).Bind(manager.useBTNnow);
+        var tlit = scene.Button("tlit", hud, TopRight(40f), "TILT", dark, Theme.SubtitleSize).Bind(manager.useTiltNow);
         manager.streeing = streeing.GameObject;
         manager.btns = btns.GameObject;
         manager.tlit = tlit.GameObject;
@@ -115,12 +115,12 @@ public static class TestDriveScene
 
     private static void TruckPicker(Scene scene, GameObject hud)
     {
-        var dark = new Color(20, 24, 32, 200);
+        var dark = Theme.YardButton;
         for (var n = 0; n < TruckCatalog.Count; n++)
         {
             var number = n;
             var rect = new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(40f + 110f * n, 40f), Size = new Vector2(96f, 72f) };
-            scene.Button($"truck {n + 1}", hud, rect, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), dark, 40f).Bind(() =>
+            scene.Button($"truck {n + 1}", hud, rect, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), dark, Theme.PanelButtonSize).Bind(() =>
             {
                 TruckSwitchManager.SELECTED_TRUCK = number;
                 scene.Runtime.Scenes.LoadScene(GameScenes.TestDrive);

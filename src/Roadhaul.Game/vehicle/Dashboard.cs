@@ -117,7 +117,7 @@ public sealed class Dashboard : Component
         if (RpmFill is not null)
         {
             RpmFill.FillAmount = revs;
-            RpmFill.Color = revs >= 1f - RedZone ? DashboardLook.Red : DashboardLook.Revs;
+            RpmFill.Color = revs >= 1f - RedZone ? Theme.RevLimit : Theme.Win;
         }
 
         if (RpmText is not null)

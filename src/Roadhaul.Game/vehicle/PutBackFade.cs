@@ -17,9 +17,7 @@ public sealed class PutBackFade : Component
     /// <summary>Real seconds the view takes to come back after the move.</summary>
     public const float FadeInSeconds = 0.4f;
 
-    private CarController? _car;
-    private Transform? _carOf;
-    private int _seen;
+    private readonly FollowedTruck _truck = new();
     private float _dark;
 
     public FollowCamera? Camera { get; set; }
@@ -34,23 +32,14 @@ public sealed class PutBackFade : Component
 
     protected override void Update()
     {
-        var target = Camera?.Target;
-        if (target != _carOf)
-        {
-            _carOf = target;
-            _car = target?.GameObject.GetComponent<CarController>();
-            _seen = _car?.RecoverCount ?? 0;
-        }
-
-        var car = _car is not null && GameObject.IsLive(_car.GameObject) ? _car : null;
+        var car = _truck.Of(Camera);
         if (car is { IsRecovering: true })
         {
             _dark = MathF.Max(_dark, car.RecoveryProgress);
         }
-        else if (car is not null && car.RecoverCount != _seen)
+        else if (car is not null && _truck.WasPutBack(car))
         {
             // Moved under the cover: the view comes back from black.
-            _seen = car.RecoverCount;
             _dark = 1f;
         }
         else if (_dark > 0f)

@@ -12,9 +12,7 @@ public sealed class RecoveryNotice : Component
 {
     public const string DeepWaterText = "Too deep to drive through:\nback on the road";
 
-    private CarController? _car;
-    private Transform? _carOf;
-    private int _seen;
+    private readonly FollowedTruck _truck = new();
 
     public FollowCamera? Camera { get; set; }
 
@@ -22,22 +20,10 @@ public sealed class RecoveryNotice : Component
 
     protected override void Update()
     {
-        var target = Camera?.Target;
-        if (target != _carOf)
+        var car = _truck.Of(Camera);
+        if (car is not null && _truck.WasPutBack(car) && car.LastRecovery == RecoveryReason.DeepWater)
         {
-            _carOf = target;
-            _car = target?.GameObject.GetComponent<CarController>();
-            _seen = _car?.RecoverCount ?? 0;
-        }
-
-        var car = _car;
-        if (car is not null && GameObject.IsLive(car.GameObject) && car.RecoverCount != _seen)
-        {
-            _seen = car.RecoverCount;
-            if (car.LastRecovery == RecoveryReason.DeepWater)
-            {
-                Notice?.Show(DeepWaterText);
-            }
+            Notice?.Show(DeepWaterText);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Numerics;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Core;
@@ -25,10 +24,9 @@ public static class TruckFactory
     public static GameObject Build(Scene scene, int truckNumber, Transform? parent, Vector3 position, Quaternion rotation)
     {
         var profile = TruckCatalog.Get(truckNumber);
-        var tuning = TuningFor(profile);
-        var truck = Assemble(scene, truckNumber, profile, tuning, parent, position, rotation, TruckModels.BodyMaterial, 1f);
+        var truck = Assemble(scene, profile, parent, position, rotation, TruckModels.BodyMaterial, 1f);
         truck.Tag = PlayerTag;
-        truck.AddComponent(ShowroomFigures(tuning));
+        truck.AddComponent(ShowroomFigures(profile.Tuning));
         truck.AddComponent(new PlayerDriver());
         return truck;
     }
@@ -50,7 +48,7 @@ public static class TruckFactory
         Material? paint = null)
     {
         var profile = TruckCatalog.Get(truckNumber);
-        var truck = Assemble(scene, truckNumber, profile, TuningFor(profile), parent, position, rotation, paint ?? TruckModels.OpponentMaterial, 0.5f);
+        var truck = Assemble(scene, profile, parent, position, rotation, paint ?? TruckModels.OpponentMaterial, 0.5f);
         truck.Name = $"{profile.Name} (computer)";
         truck.Tag = OpponentTag;
         truck.AddComponent(new ComputerDriver
@@ -61,42 +59,6 @@ public static class TruckFactory
             Skill = skill,
         });
         return truck;
-    }
-
-    /// <summary>The vehicle kit's tuning for one of the five trucks: its build, its figures and its wheels.</summary>
-    internal static TruckTuning TuningFor(TruckProfile profile)
-    {
-        var half = profile.Track * 0.5f;
-        var wheels = ImmutableArray.CreateBuilder<WheelLayout>(2 * profile.Axles.Length);
-        for (var axle = 0; axle < profile.Axles.Length; axle++)
-        {
-            var z = profile.Axles[axle];
-            var steered = axle == 0;
-            var driven = profile.DrivenAxles[axle];
-            var handbrake = axle > 0;
-            wheels.Add(new WheelLayout(new Vector3(-half, profile.WheelRadius, z), profile.WheelRadius, steered, driven, handbrake));
-            wheels.Add(new WheelLayout(new Vector3(half, profile.WheelRadius, z), profile.WheelRadius, steered, driven, handbrake));
-        }
-
-        return new TruckTuning
-        {
-            Wheels = wheels.MoveToImmutable(),
-            Mass = profile.Mass,
-            CenterOfMass = profile.CenterOfMass,
-            BodySize = profile.BodySize,
-            BodyCenter = profile.BodyCenter,
-            TopSpeed = profile.TopSpeed,
-            EngineTorque = profile.EngineTorque,
-            MaxEngineRpm = profile.MaxEngineRpm,
-            MinEngineRpm = profile.MinEngineRpm,
-            MaxBrakeTorque = profile.MaxBrakeTorque,
-            AirDrag = profile.AirDrag,
-            MaxSteerAngle = profile.MaxSteerAngle,
-            Grip = profile.Grip,
-            EngineBraking = profile.EngineBraking,
-            WadingDepth = profile.WadingDepth,
-            CabCameraOffset = profile.CabCamera,
-        };
     }
 
     // The showroom's five figures and the kit's tuning meet here, both ways, and nowhere else.
@@ -121,16 +83,17 @@ public static class TruckFactory
         MaxBrakeTorque = figures.maxBreakingTorque,
     };
 
-    private static GameObject Assemble(Scene scene, int truckNumber, TruckProfile profile, TruckTuning tuning, Transform? parent, Vector3 position, Quaternion rotation, Material paint, float loudness)
+    private static GameObject Assemble(Scene scene, TruckProfile profile, Transform? parent, Vector3 position, Quaternion rotation, Material paint, float loudness)
     {
+        var tuning = profile.Tuning;
         var truck = scene.CreateObject(profile.Name, parent);
         truck.Transform.SetPositionAndRotation(position, rotation);
 
         // The collider comes first: the controller sizes its body from it, and triggers see the truck through it.
-        truck.AddComponent(new BoxCollider { Size = profile.BodySize, Center = profile.BodyCenter });
+        truck.AddComponent(new BoxCollider { Size = tuning.BodySize, Center = tuning.BodyCenter });
         var car = new CarController(tuning);
         truck.AddComponent(car);
-        TruckModels.BuildBody(scene, truckNumber, truck.Transform, paint);
+        TruckModels.BuildBody(scene, profile, truck.Transform, paint);
         for (var i = 0; i < car.WheelCount; i++)
         {
             var wheel = tuning.Wheels[i];

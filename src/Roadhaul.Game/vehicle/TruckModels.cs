@@ -42,41 +42,17 @@ public static class TruckModels
     public static Material Beacon { get; } = new("beacon", new Color(255, 150, 0)) { Unlit = true };
 
     /// <summary>Adds the body parts of a truck under its object.</summary>
-    public static void BuildBody(Scene scene, int truckNumber, Transform truck, Material paint)
+    public static void BuildBody(Scene scene, TruckProfile profile, Transform truck, Material paint)
     {
         var model = scene.CreateObject("model", truck);
-        Body(new SceneTruckParts(scene, model.Transform), truckNumber, paint);
-    }
-
-    /// <summary>The body parts of a truck (showroom position <paramref name="truckNumber"/>) in the truck's own space.</summary>
-    public static void Body(ITruckParts m, int truckNumber, Material paint)
-    {
-        switch (truckNumber)
-        {
-            case 1:
-                BoxTruck(m, paint);
-                break;
-            case 2:
-                Tipper(m, paint);
-                break;
-            case 3:
-                TowTruck(m, paint);
-                break;
-            case 4:
-                Tractor(m, paint);
-                break;
-            default:
-                Pickup(m, paint);
-                break;
-        }
+        profile.Model(new SceneTruckParts(scene, model.Transform), paint);
     }
 
     /// <summary>A whole truck standing still: its body, and its wheels where they sit at rest.</summary>
-    public static void Whole(ITruckParts m, int truckNumber, Material paint)
+    public static void Whole(ITruckParts m, TruckProfile profile, Material paint)
     {
-        Body(m, truckNumber, paint);
-        var profile = TruckCatalog.Get(truckNumber);
-        foreach (var wheel in TruckFactory.TuningFor(profile).Wheels)
+        profile.Model(m, paint);
+        foreach (var wheel in profile.Tuning.Wheels)
         {
             var twin = profile.DualRearTyres && !wheel.Steered;
             WheelParts(m, wheel.LocalPosition, wheel, TyreWidth(twin));
@@ -106,7 +82,7 @@ public static class TruckModels
         Part(m, "spoke", at + new Vector3(outward * 0.02f, 0f, 0f), new Vector3(width + 0.04f, d * 0.56f, 0.09f), Frame);
     }
 
-    private static void Pickup(ITruckParts m, Material paint)
+    internal static void Pickup(ITruckParts m, Material paint)
     {
         Part(m, "lower body", new Vector3(0f, 0.86f, 0f), new Vector3(2.0f, 0.56f, 5.2f), paint);
         Shell(m, "cab", new Vector3(0f, 1.5f, -0.5f), new Vector3(1.9f, 0.74f, 2.2f), paint);
@@ -124,7 +100,7 @@ public static class TruckModels
         Lights(m, 0.72f, 1.0f, -2.62f, 0.92f, 1.3f, 2.62f);
     }
 
-    private static void BoxTruck(ITruckParts m, Material paint)
+    internal static void BoxTruck(ITruckParts m, Material paint)
     {
         Part(m, "chassis", new Vector3(0f, 0.9f, 0f), new Vector3(1.1f, 0.3f, 7.0f), Frame);
         Shell(m, "cab", new Vector3(0f, 1.78f, -2.55f), new Vector3(2.3f, 1.9f, 1.9f), paint);
@@ -139,7 +115,7 @@ public static class TruckModels
         Lights(m, 0.85f, 1.05f, -3.53f, 1.1f, 1.2f, 3.57f);
     }
 
-    private static void Tipper(ITruckParts m, Material paint)
+    internal static void Tipper(ITruckParts m, Material paint)
     {
         Part(m, "chassis", new Vector3(0f, 0.98f, 0f), new Vector3(1.1f, 0.34f, 8.0f), Frame);
         Shell(m, "cab", new Vector3(0f, 1.95f, -3.0f), new Vector3(2.4f, 2.0f, 2.0f), paint);
@@ -156,7 +132,7 @@ public static class TruckModels
         Lights(m, 0.9f, 1.15f, -4.04f, 1.1f, 1.3f, 3.95f);
     }
 
-    private static void TowTruck(ITruckParts m, Material paint)
+    internal static void TowTruck(ITruckParts m, Material paint)
     {
         Part(m, "chassis", new Vector3(0f, 0.9f, 0.2f), new Vector3(1.1f, 0.3f, 6.8f), Frame);
         Shell(m, "cab", new Vector3(0f, 1.72f, -2.4f), new Vector3(2.3f, 1.8f, 2.0f), paint);
@@ -174,7 +150,7 @@ public static class TruckModels
         Lights(m, 0.85f, 1.05f, -3.43f, 1.05f, 1.25f, 3.25f);
     }
 
-    private static void Tractor(ITruckParts m, Material paint)
+    internal static void Tractor(ITruckParts m, Material paint)
     {
         Part(m, "chassis", new Vector3(0f, 1.0f, 0f), new Vector3(1.1f, 0.36f, 6.4f), Frame);
         Dashboard(m, 2.3f, 2.55f, -2.96f);

@@ -4,44 +4,71 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Vehicles;
-using Roadhaul.Game.Scenes;
-using Roadhaul.Game.Vehicle;
 using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Vehicles;
 
 public sealed class ComputerDriverTests
 {
+    private const float RoadWidth = 10f;
+
     private static readonly Material Grass = new("grass", Color.Green);
 
-    /// <summary>The test-drive loop, starting and ending at its first point, driven once.</summary>
-    private static Vector3[] OneLap()
+    /// <summary>
+    /// A closed road of two 140 m straights joined by bends of 60 m radius, anticlockwise seen from above: north up
+    /// the east side from the origin's latitude, south down the west, a point every 10 m or so.
+    /// </summary>
+    private static readonly Vector3[] LoopRoute = BuildLoop();
+
+    /// <summary>The loop, starting and ending at its first point, driven once.</summary>
+    private static Vector3[] OneLap() => [.. LoopRoute, LoopRoute[0]];
+
+    private static Vector3[] BuildLoop()
     {
-        var loop = TestDriveScene.LoopRoute;
-        return [.. loop, loop[0]];
+        const float radius = 60f;
+        const float straight = 140f;
+        var points = new List<Vector3>();
+        foreach (var side in new[] { 1f, -1f })
+        {
+            // Up the east side and round the north bend, then down the west side and round the south bend.
+            var bendZ = side > 0f ? -straight : 0f;
+            for (var d = 0f; d < straight; d += 10f)
+            {
+                points.Add(new Vector3(side * radius, 0f, side > 0f ? -d : d - straight));
+            }
+
+            for (var a = 0; a < 18; a++)
+            {
+                var t = a * MathF.PI / 18f;
+                points.Add(new Vector3(side * radius * MathF.Cos(t), 0f, bendZ - (side * radius * MathF.Sin(t))));
+            }
+        }
+
+        return [.. points];
     }
 
-    private static GameHost Loop(int truck, float speedKmh, float skill, Vector3[] route, Action<Scene>? extra = null) => TestScenes.Single(scene =>
+    /// <summary>A computer-driven truck at the route's start, facing along it, on the loop road's ground.</summary>
+    private static GameHost Loop(string truck, float speedKmh, float skill, Vector3[] route, Action<Scene>? extra = null) => TestScenes.Single(scene =>
     {
         scene.GroundPlane("ground", 1000f, Grass);
         var roads = scene.CreateObject("roads").AddComponent(new RoadNetwork());
-        roads.Roads.Add(new Road("loop", TestDriveScene.LoopRoute, TestDriveScene.RoadWidth, RoadKind.Street, Closed: true));
+        roads.Roads.Add(new Road("loop", LoopRoute, RoadWidth, RoadKind.Street, Closed: true));
         var start = route[0];
         var heading = VehicleMath.Heading(route[1] - route[0]);
-        TruckFactory.BuildOpponent(scene, truck, null, start, heading, route, targetSpeedKmh: speedKmh, skill: skill).Name = "racer";
+        TestTrucks.Build(scene, truck, start, heading, "racer").AddComponent(new ComputerDriver { Waypoints = route, TargetSpeedKmh = speedKmh, Skill = skill });
         extra?.Invoke(scene);
     });
 
-    public static TheoryData<int, float, float> Laps => new()
+    public static TheoryData<string, float, float> Laps => new()
     {
-        { 0, 80f, 1f },
-        { 2, 60f, 0.5f },
-        { 4, 70f, 0f },
+        { TestTrucks.Light, 80f, 1f },
+        { TestTrucks.Heavy, 60f, 0.5f },
+        { TestTrucks.Tractor, 70f, 0f },
     };
 
     [Theory]
     [MemberData(nameof(Laps))]
-    public void ClosedRoute_IsCompleted_WithoutLeavingTheRoad(int truck, float speedKmh, float skill)
+    public void ClosedRoute_IsCompleted_WithoutLeavingTheRoad(string truck, float speedKmh, float skill)
     {
         var host = Loop(truck, speedKmh, skill, OneLap());
         var racer = host.Get("racer");
@@ -61,10 +88,10 @@ public sealed class ComputerDriverTests
         }, 60 * 150, "a lap");
         host.RunFor(3);
 
-        Assert.True(widest <= (TestDriveScene.RoadWidth / 2f) + 1.5f, $"strayed {widest} m from the centre line");
+        Assert.True(widest <= (RoadWidth / 2f) + 1.5f, $"strayed {widest} m from the centre line");
         Assert.True(fastest > speedKmh * 0.6f, $"crawled round at {fastest} km/h at most");
         Assert.True(car.SpeedKmh < 0.5f, "holds the truck at the end");
-        Assert.True(Vector3.Distance(car.Position, TestDriveScene.LoopRoute[0]) < 10f);
+        Assert.True(Vector3.Distance(car.Position, LoopRoute[0]) < 10f);
         Assert.Equal(1, finishedEvents);
         Assert.Equal(0, car.RecoverCount);
     }
@@ -72,8 +99,8 @@ public sealed class ComputerDriverTests
     [Fact]
     public void LoopingRoute_KeepsLapping()
     {
-        var route = TestDriveScene.LoopRoute;
-        var host = Loop(1, 70f, 0.8f, route);
+        var route = LoopRoute;
+        var host = Loop(TestTrucks.Tall, 70f, 0.8f, route);
         var driver = host.Get("racer").GetComponent<ComputerDriver>()!;
         driver.Loop = true;
 
@@ -85,7 +112,7 @@ public sealed class ComputerDriverTests
     [Fact]
     public void StartsOnlyWhenItsObjectBecomesActive()
     {
-        var host = Loop(0, 60f, 0.7f, OneLap());
+        var host = Loop(TestTrucks.Light, 60f, 0.7f, OneLap());
         var racer = host.Get("racer");
         var car = racer.GetComponent<CarController>()!;
         racer.SetActive(false);
@@ -102,11 +129,8 @@ public sealed class ComputerDriverTests
     public void TruckParkedOnTheRoute_IsNotRammed()
     {
         var route = OneLap();
-        var host = Loop(3, 70f, 0.8f, route, scene =>
-        {
-            var blocker = TruckFactory.BuildOpponent(scene, 1, null, route[9], VehicleMath.Heading(route[10] - route[9]));
-            blocker.Name = "parked";
-        });
+        var host = Loop(TestTrucks.Medium, 70f, 0.8f, route, scene =>
+            TestTrucks.Build(scene, TestTrucks.Tall, route[9], VehicleMath.Heading(route[10] - route[9]), "parked").AddComponent(new ComputerDriver()));
         var parked = host.Get("parked").GetComponent<CarController>()!;
         var racer = host.Get("racer").GetComponent<CarController>()!;
         var pushed = 0f;
@@ -126,7 +150,7 @@ public sealed class ComputerDriverTests
     public void RouteThroughAWall_BacksUpToTryAgain()
     {
         var route = new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, -200f) };
-        var host = Loop(0, 40f, 0.7f, route, scene => scene.SolidBox("wall", new Vector3(0f, 2f, -30f), new Vector3(40f, 4f, 1f), Grass));
+        var host = Loop(TestTrucks.Light, 40f, 0.7f, route, scene => scene.SolidBox("wall", new Vector3(0f, 2f, -30f), new Vector3(40f, 4f, 1f), Grass));
         var driver = host.Get("racer").GetComponent<ComputerDriver>()!;
 
         host.RunUntil(() => driver.IsBackingUp, 60 * 20, "backing up");
@@ -137,7 +161,7 @@ public sealed class ComputerDriverTests
     [Fact]
     public void NewRoute_WhileDriving_IsFollowedFromWhereTheTruckIs()
     {
-        var host = Loop(0, 60f, 0.7f, OneLap());
+        var host = Loop(TestTrucks.Light, 60f, 0.7f, OneLap());
         var racer = host.Get("racer");
         var driver = racer.GetComponent<ComputerDriver>()!;
         var car = racer.GetComponent<CarController>()!;

@@ -1,16 +1,13 @@
 using System.Numerics;
-using Roadhaul.Engine.Core;
-using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Vehicles;
-using Roadhaul.Game.Vehicle;
 using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Vehicles;
 
-/// <summary>Flat ground with one computer-built truck on it, its driver switched off so a test holds the pedals.</summary>
+/// <summary>Flat ground with one truck on it and no driver, so a test holds the pedals.</summary>
 public sealed class DriveFixture
 {
     private DriveFixture(GameHost host, CarController car)
@@ -23,30 +20,18 @@ public sealed class DriveFixture
 
     public CarController Car { get; }
 
-    public static DriveFixture FlatGround(int truckNumber, Vector3? start = null, Quaternion? heading = null, Action<Scene>? extra = null)
-    {
-        var host = TestScenes.Single(scene =>
-        {
-            scene.GroundPlane("ground", 6000f, new Material("ground", Color.Green));
-            var truck = TruckFactory.BuildOpponent(scene, truckNumber, null, start ?? new Vector3(0f, 0f, 2500f), heading ?? Quaternion.Identity);
-            truck.Name = "truck";
-            truck.GetComponent<ComputerDriver>()!.Enabled = false;
-            extra?.Invoke(scene);
-        });
-        var car = host.Get("truck").GetComponent<CarController>()!;
-        return new DriveFixture(host, car);
-    }
+    /// <summary>One of the <see cref="TestTrucks"/>, 2.5 km south of the ground's centre facing north unless told otherwise.</summary>
+    public static DriveFixture FlatGround(string truck, Vector3? start = null, Quaternion? heading = null, Action<Scene>? extra = null) =>
+        FlatGround(TestTrucks.Tuning(truck), start, heading, extra);
 
-    /// <summary>Flat ground with a bare truck of the given tuning on it: a body box and the controller, nothing else.</summary>
-    public static DriveFixture FlatGround(TruckTuning tuning)
+    /// <summary>A truck of any tuning, placed as <see cref="FlatGround(string, Vector3?, Quaternion?, Action{Scene}?)"/> places it.</summary>
+    public static DriveFixture FlatGround(TruckTuning tuning, Vector3? start = null, Quaternion? heading = null, Action<Scene>? extra = null)
     {
         var host = TestScenes.Single(scene =>
         {
             scene.GroundPlane("ground", 6000f, new Material("ground", Color.Green));
-            var truck = scene.CreateObject("truck");
-            truck.Transform.Position = new Vector3(0f, 0f, 2500f);
-            truck.AddComponent(new BoxCollider { Size = tuning.BodySize, Center = tuning.BodyCenter });
-            truck.AddComponent(new CarController(tuning));
+            TestTrucks.Build(scene, tuning, start ?? new Vector3(0f, 0f, 2500f), heading ?? Quaternion.Identity);
+            extra?.Invoke(scene);
         });
         return new DriveFixture(host, host.Get("truck").GetComponent<CarController>()!);
     }

@@ -6,7 +6,6 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Vehicles;
-using Roadhaul.Game.Vehicle;
 using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Vehicles;
@@ -15,14 +14,13 @@ public sealed class FollowCameraTests
 {
     private static readonly Material Grey = new("grey", new Color(128, 128, 128));
 
-    /// <summary>The pickup at the origin facing north (-Z), with the chase camera on it and what else the case needs.</summary>
-    private static GameHost Chase(Action<Scene>? scenery = null, int truckNumber = 0)
+    /// <summary>A player's truck at the origin facing north (-Z), with the chase camera on it and what else the case needs.</summary>
+    private static GameHost Chase(Action<Scene>? scenery = null, string kind = TestTrucks.Light)
     {
         var host = TestScenes.Single(scene =>
         {
             scene.GroundPlane("ground", 400f, Grey);
-            var truck = TruckFactory.Build(scene, truckNumber, null, Vector3.Zero, Quaternion.Identity);
-            truck.Name = "truck";
+            var truck = TestTrucks.Build(scene, kind, Vector3.Zero, Quaternion.Identity, player: true);
             scenery?.Invoke(scene);
             var cam = scene.CreateObject("camera");
             cam.AddComponent(new Camera());
@@ -131,9 +129,10 @@ public sealed class FollowCameraTests
     [Fact]
     public void WithAWallRightBehind_ClimbsOverTheTruck_InsteadOfSittingOnIt()
     {
-        var host = Chase(scene => scene.SolidBox("wall", new Vector3(0f, 5f, 4.5f), new Vector3(30f, 10f, 2f), Grey), truckNumber: 1);
+        var host = Chase(scene => scene.SolidBox("wall", new Vector3(0f, 5f, 4.5f), new Vector3(30f, 10f, 2f), Grey), kind: TestTrucks.Tall);
         var cam = host.Get("camera").Transform;
-        var roof = TruckCatalog.Get(1).BodyCenter.Y + (TruckCatalog.Get(1).BodySize.Y / 2f);
+        var tall = TestTrucks.Tuning(TestTrucks.Tall);
+        var roof = tall.BodyCenter.Y + (tall.BodySize.Y / 2f);
 
         Assert.True(cam.Position.Y > roof + 2f, $"camera at {cam.Position}, the roof at {roof} m");
         Assert.True(cam.Position.Z < 3.5f - Follow(host).Clearance + 0.01f, $"camera at {cam.Position} in the wall");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Vehicles;
-using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Tests.Vehicles;
 
@@ -13,10 +12,10 @@ public sealed class ManoeuvreTests
 {
     private const float Gravity = 9.81f;
 
-    public static TheoryData<int, float> LockTurns()
+    public static TheoryData<string, float> LockTurns()
     {
-        var data = new TheoryData<int, float>();
-        for (var truck = 0; truck < TruckCatalog.Count; truck++)
+        var data = new TheoryData<string, float>();
+        foreach (var truck in TestTrucks.Names)
         {
             foreach (var kmh in new[] { 30f, 50f, 70f })
             {
@@ -27,11 +26,11 @@ public sealed class ManoeuvreTests
         return data;
     }
 
-    public static TheoryData<int> Trucks => new() { 0, 1, 2, 3, 4 };
+    public static TheoryData<string> Trucks => TestTrucks.All;
 
     [Theory]
     [MemberData(nameof(LockTurns))]
-    public void FullLock_AtSpeed_SlidesOrRunsWide_InsteadOfTipping(int truck, float kmh)
+    public void FullLock_AtSpeed_SlidesOrRunsWide_InsteadOfTipping(string truck, float kmh)
     {
         var drive = UpToSpeed(truck, kmh);
         var car = drive.Car;
@@ -45,7 +44,7 @@ public sealed class ManoeuvreTests
         {
             HoldSpeed(car, kmh);
             drive.Host.RunFrames(1);
-            Assert.False(car.IsFlipped, $"{Name(truck)} rolled over at {kmh} km/h");
+            Assert.False(car.IsFlipped, $"{truck} rolled over at {kmh} km/h");
             worstRoll = MathF.Max(worstRoll, Tilt(car));
             frames++;
             grounded += car.GroundedWheels == car.WheelCount ? 1 : 0;
@@ -61,23 +60,23 @@ public sealed class ManoeuvreTests
         }
 
         // A truck leans a few degrees in a hard turn; more than 6° would be a truck about to go over.
-        Assert.True(worstRoll < 6f, $"{Name(truck)} leaned {worstRoll:F1}° at {kmh} km/h");
-        Assert.True(grounded >= frames * 0.98f, $"{Name(truck)} lifted wheels in {frames - grounded} of {frames} frames at {kmh} km/h");
+        Assert.True(worstRoll < 6f, $"{truck} leaned {worstRoll:F1}° at {kmh} km/h");
+        Assert.True(grounded >= frames * 0.98f, $"{truck} lifted wheels in {frames - grounded} of {frames} frames at {kmh} km/h");
 
         // Never tighter than its wheels point, and out of grip it runs wide: the sideways pull tops out near the
         // tyres' own grip, below anything that would lift the inner wheels.
-        Assert.True(widest >= 0.97f, $"{Name(truck)} turned {widest:F2} of the steered radius at {kmh} km/h");
+        Assert.True(widest >= 0.97f, $"{truck} turned {widest:F2} of the steered radius at {kmh} km/h");
         if (kmh >= 50f)
         {
-            Assert.True(widest > 1.1f, $"{Name(truck)} held the steered line at {kmh} km/h (ratio {widest:F2}): no tyre grips that well");
+            Assert.True(widest > 1.1f, $"{truck} held the steered line at {kmh} km/h (ratio {widest:F2}): no tyre grips that well");
         }
 
-        Assert.True(hardest <= car.Tuning.Grip * Gravity * 1.05f, $"{Name(truck)} cornered at {hardest / Gravity:F2} g on tyres of {car.Tuning.Grip} grip");
+        Assert.True(hardest <= car.Tuning.Tyres.Grip * Gravity * 1.05f, $"{truck} cornered at {hardest / Gravity:F2} g on tyres of {car.Tuning.Tyres.Grip} grip");
     }
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void Slalom_At50_StaysOnItsWheels(int truck)
+    public void Slalom_At50_StaysOnItsWheels(string truck)
     {
         var drive = UpToSpeed(truck, 50f);
         var car = drive.Car;
@@ -89,17 +88,17 @@ public sealed class ManoeuvreTests
             car.Steer = (frame / 72) % 2 == 0 ? 1f : -1f;
             HoldSpeed(car, 50f);
             drive.Host.RunFrames(1);
-            Assert.False(car.IsFlipped, $"{Name(truck)} rolled over in the slalom");
+            Assert.False(car.IsFlipped, $"{truck} rolled over in the slalom");
             worstRoll = MathF.Max(worstRoll, Tilt(car));
         }
 
-        Assert.True(worstRoll < 8f, $"{Name(truck)} leaned {worstRoll:F1}° in the slalom");
-        Assert.True(car.SpeedKmh > 20f, $"{Name(truck)} came out of the slalom at {car.SpeedKmh:F0} km/h");
+        Assert.True(worstRoll < 8f, $"{truck} leaned {worstRoll:F1}° in the slalom");
+        Assert.True(car.SpeedKmh > 20f, $"{truck} came out of the slalom at {car.SpeedKmh:F0} km/h");
     }
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void EmergencyStop_From80_StopsStraight_InARealTrucksDistance(int truck)
+    public void EmergencyStop_From80_StopsStraight_InARealTrucksDistance(string truck)
     {
         var drive = UpToSpeed(truck, 80f);
         var car = drive.Car;
@@ -114,14 +113,14 @@ public sealed class ManoeuvreTests
         // from 80 km/h, 55 m with the brakes building up); a car on good tyres manages about 9 m/s² (27 m).
         var distance = Vector3.Distance(from, car.Position);
         Assert.InRange(distance, 27f, 55f);
-        Assert.True(Vector3.Dot(car.Forward, heading) > MathF.Cos(2f * MathF.PI / 180f), $"{Name(truck)} slewed round under braking");
+        Assert.True(Vector3.Dot(car.Forward, heading) > MathF.Cos(2f * MathF.PI / 180f), $"{truck} slewed round under braking");
         var sideways = Vector3.Cross(heading, car.Position - from).Length();
-        Assert.True(sideways < 1f, $"{Name(truck)} drifted {sideways:F2} m sideways under braking");
+        Assert.True(sideways < 1f, $"{truck} drifted {sideways:F2} m sideways under braking");
     }
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void Coasting_From60_SlowsToAStop_InARealTrucksDistance(int truck)
+    public void Coasting_From60_SlowsToAStop_InARealTrucksDistance(string truck)
     {
         var drive = UpToSpeed(truck, 60f);
         var car = drive.Car;
@@ -135,26 +134,26 @@ public sealed class ManoeuvreTests
         // Off the throttle in gear a truck loses 0.4 to 1 m/s² to its engine, its tyres and the air (a pickup about
         // as much as a car, up to 1.3 m/s²): from 60 km/h that is 100 to 350 m before it is down to walking pace.
         Assert.InRange(coasted, 100f, 350f);
-        Assert.True(Vector3.Distance(from, car.Position) < coasted + 15f, $"{Name(truck)} crept on after walking pace");
+        Assert.True(Vector3.Distance(from, car.Position) < coasted + 15f, $"{truck} crept on after walking pace");
     }
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void StandingStill_TheTruckSitsLevel_OnItsCentreOfMass(int truck)
+    public void StandingStill_TheTruckSitsLevel_OnItsCentreOfMass(string truck)
     {
         var drive = DriveFixture.FlatGround(truck);
         drive.Host.RunFor(3);
 
-        Assert.True(Tilt(drive.Car) < 0.5f, $"{Name(truck)} stands {Tilt(drive.Car):F2}° off level");
+        Assert.True(Tilt(drive.Car) < 0.5f, $"{truck} stands {Tilt(drive.Car):F2}° off level");
     }
 
-    private static DriveFixture UpToSpeed(int truck, float kmh)
+    private static DriveFixture UpToSpeed(string truck, float kmh)
     {
         var drive = DriveFixture.FlatGround(truck);
         var car = drive.Car;
         drive.Host.RunFor(1);
         car.Throttle = 1f;
-        drive.Host.RunUntil(() => car.SpeedKmh >= kmh, 60 * 60, $"{Name(truck)} reaching {kmh} km/h");
+        drive.Host.RunUntil(() => car.SpeedKmh >= kmh, 60 * 60, $"{truck} reaching {kmh} km/h");
         return drive;
     }
 
@@ -164,6 +163,4 @@ public sealed class ManoeuvreTests
     /// <summary>Degrees between the truck's up and the sky.</summary>
     private static float Tilt(CarController car) =>
         MathF.Acos(Math.Clamp(Vector3.Transform(WorldAxes.Up, car.Rotation).Y, -1f, 1f)) * 180f / MathF.PI;
-
-    private static string Name(int truck) => TruckCatalog.Get(truck).Name;
 }

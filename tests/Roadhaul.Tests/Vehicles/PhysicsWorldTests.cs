@@ -31,7 +31,7 @@ public sealed class PhysicsWorldTests
     [MemberData(nameof(DeckNormals))]
     public void StaticMesh_WoundEitherWay_HoldsATruckOnTop(string name, Vector3 vertexNormal)
     {
-        var drive = DriveFixture.FlatGround(2, start: new Vector3(0f, 2.2f, 2500f), extra: scene =>
+        var drive = DriveFixture.FlatGround(TestTrucks.Heavy, start: new Vector3(0f, 2.2f, 2500f), extra: scene =>
             scene.SolidMesh("deck", Deck(vertexNormal), new Vector3(0f, 2f, 2500f), Quaternion.Identity, Grey));
 
         drive.Host.RunFor(3);
@@ -43,7 +43,7 @@ public sealed class PhysicsWorldTests
     [Fact]
     public void Raycast_HitsTheTopOfAStaticMesh_AndOnlySceneryWhenAsked()
     {
-        var drive = DriveFixture.FlatGround(0, start: new Vector3(0f, 2.2f, 2500f), extra: scene =>
+        var drive = DriveFixture.FlatGround(TestTrucks.Light, start: new Vector3(0f, 2.2f, 2500f), extra: scene =>
             scene.SolidMesh("deck", Deck(WorldAxes.Up), new Vector3(0f, 2f, 2500f), Quaternion.Identity, Grey));
         drive.Host.RunFor(1);
         var world = PhysicsWorld.For(drive.Host.Runtime);
@@ -66,7 +66,7 @@ public sealed class PhysicsWorldTests
     [Fact]
     public void StaticBox_StopsATruck_UntilItsObjectIsSwitchedOff()
     {
-        var drive = DriveFixture.FlatGround(0, extra: scene => scene.SolidBox("wall", new Vector3(0f, 2f, 2470f), new Vector3(20f, 4f, 1f), Grey));
+        var drive = DriveFixture.FlatGround(TestTrucks.Light, extra: scene => scene.SolidBox("wall", new Vector3(0f, 2f, 2470f), new Vector3(20f, 4f, 1f), Grey));
         var car = drive.Car;
         car.Throttle = 1f;
         drive.Host.RunFor(6);
@@ -82,7 +82,7 @@ public sealed class PhysicsWorldTests
     [Fact]
     public void SceneryThatOnlyBlocksTheView_StopsTheCameraRay_ButNeitherATruckNorItsWheels()
     {
-        var drive = DriveFixture.FlatGround(0, extra: scene =>
+        var drive = DriveFixture.FlatGround(TestTrucks.Light, extra: scene =>
         {
             // A hedge across the way and a plank lying where the wheels will roll.
             foreach (var (name, at, size) in new[] { ("hedge", new Vector3(0f, 1.5f, 2470f), new Vector3(20f, 3f, 1f)), ("plank", new Vector3(0f, 0.25f, 2450f), new Vector3(20f, 0.5f, 6f)) })

@@ -5,7 +5,6 @@ using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Vehicles;
-using Roadhaul.Game.Vehicle;
 using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Vehicles;
@@ -19,7 +18,7 @@ public sealed class SteeringControlsTests : IDisposable
     private static GameHost Controls() => TestScenes.Single(scene =>
     {
         scene.GroundPlane("ground", 400f, new Material("g", Color.Green));
-        TruckFactory.Build(scene, 0, null, Vector3.Zero, Quaternion.Identity).Name = "truck";
+        TestTrucks.Build(scene, TestTrucks.Light, Vector3.Zero, Quaternion.Identity, player: true);
         SteeringWidgets.Build(scene, scene.Canvas("hud"));
     });
 
@@ -131,7 +130,7 @@ public sealed class SteeringControlsTests : IDisposable
         var host = TestScenes.Single(scene =>
         {
             scene.GroundPlane("ground", 400f, new Material("g", Color.Green));
-            TruckFactory.Build(scene, 0, null, new Vector3(0f, 1.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI)).Name = "truck";
+            TestTrucks.Build(scene, TestTrucks.Light, new Vector3(0f, 1.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI), player: true);
             SteeringWidgets.Build(scene, scene.Canvas("hud"));
         });
         var car = host.Get("truck").GetComponent<CarController>()!;

@@ -60,7 +60,7 @@ public sealed class TrafficCarTests
     private static (DriveFixture Fixture, TrafficCar Car) Fixture(float mass, Vector3 truckAt)
     {
         TrafficCar? made = null;
-        var f = DriveFixture.FlatGround(0, truckAt, VehicleMath.Heading(Vector3.UnitX), scene =>
+        var f = DriveFixture.FlatGround(TestTrucks.Light, truckAt, VehicleMath.Heading(Vector3.UnitX), scene =>
         {
             var obj = scene.CreateObject("car");
             made = obj.AddComponent(new TrafficCar { Size = new Vector3(1.8f, 1.45f, 4.4f), Mass = mass });

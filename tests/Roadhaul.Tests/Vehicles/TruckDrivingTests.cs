@@ -1,18 +1,17 @@
 using System.Numerics;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Vehicles;
-using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Tests.Vehicles;
 
-/// <summary>How the five trucks drive on flat ground, each one held to its own figures.</summary>
+/// <summary>How trucks drive on flat ground, each one held to its own figures.</summary>
 public sealed class TruckDrivingTests
 {
-    public static TheoryData<int> Trucks => new() { 0, 1, 2, 3, 4 };
+    public static TheoryData<string> Trucks => TestTrucks.All;
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void Truck_StaysPut_WhenLeftStandingOnFlatGround(int truck)
+    public void Truck_StaysPut_WhenLeftStandingOnFlatGround(string truck)
     {
         var drive = DriveFixture.FlatGround(truck);
         drive.Host.RunFor(2);
@@ -28,11 +27,11 @@ public sealed class TruckDrivingTests
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void FullThrottle_ReachesTopSpeedWithoutPassingIt(int truck)
+    public void FullThrottle_ReachesTopSpeedWithoutPassingIt(string truck)
     {
         var drive = DriveFixture.FlatGround(truck);
         var car = drive.Car;
-        var top = TruckCatalog.Get(truck).TopSpeed;
+        var top = car.Tuning.TopSpeed;
         drive.Host.RunFor(1);
         car.Throttle = 1f;
         var fastest = 0f;
@@ -49,12 +48,12 @@ public sealed class TruckDrivingTests
 
         Assert.InRange(reachedAfter, 0.0, 45.0);
         Assert.True(fastest <= top * 1.01f, $"reached {fastest} km/h against a top speed of {top}");
-        Assert.Equal(car.Tuning.ForwardGears.Length, car.Gear);
+        Assert.Equal(car.Tuning.Powertrain.ForwardGears.Length, car.Gear);
     }
 
     [Theory]
     [MemberData(nameof(Trucks))]
-    public void FullBrake_FromTopSpeed_StopsWithinSaneDistance(int truck)
+    public void FullBrake_FromTopSpeed_StopsWithinSaneDistance(string truck)
     {
         var drive = DriveFixture.FlatGround(truck);
         var car = drive.Car;
@@ -76,7 +75,7 @@ public sealed class TruckDrivingTests
     [Fact]
     public void HoldingBrakeAtStandstill_SelectsReverse_AndDrivesBackwards()
     {
-        var drive = DriveFixture.FlatGround(1);
+        var drive = DriveFixture.FlatGround(TestTrucks.Tall);
         var car = drive.Car;
         drive.Host.RunFor(1);
         var start = car.Position;
@@ -87,13 +86,13 @@ public sealed class TruckDrivingTests
         Assert.True(car.IsReversing);
         Assert.True(car.ForwardSpeed < -2f);
         Assert.True(Vector3.Dot(car.Position - start, car.Forward) < -3f);
-        Assert.True(car.SpeedKmh <= car.Tuning.ReverseTopSpeed * 1.02f);
+        Assert.True(car.SpeedKmh <= car.Tuning.Powertrain.ReverseTopSpeed * 1.02f);
     }
 
     [Fact]
     public void Throttle_WhileReversing_BrakesThenDrivesForwardAgain()
     {
-        var drive = DriveFixture.FlatGround(0);
+        var drive = DriveFixture.FlatGround(TestTrucks.Light);
         var car = drive.Car;
         car.Brake = 1f;
         drive.Host.RunFor(3);
@@ -110,7 +109,7 @@ public sealed class TruckDrivingTests
     [Fact]
     public void Handbrake_HoldsTheTruck_InsteadOfSelectingReverse()
     {
-        var drive = DriveFixture.FlatGround(2);
+        var drive = DriveFixture.FlatGround(TestTrucks.Heavy);
         var car = drive.Car;
         car.Handbrake = true;
         car.Brake = 1f;
@@ -126,7 +125,7 @@ public sealed class TruckDrivingTests
     [InlineData(-1f)]
     public void Steering_TurnsTheTruckTheWayOfTheInput(float steer)
     {
-        var drive = DriveFixture.FlatGround(3);
+        var drive = DriveFixture.FlatGround(TestTrucks.Medium);
         var car = drive.Car;
         car.Throttle = 0.5f;
         car.Steer = steer;
@@ -142,7 +141,7 @@ public sealed class TruckDrivingTests
     [Fact]
     public void Steering_AtSpeed_NarrowsTheLock()
     {
-        var drive = DriveFixture.FlatGround(0);
+        var drive = DriveFixture.FlatGround(TestTrucks.Light);
         var car = drive.Car;
         car.Steer = 1f;
         drive.Host.RunFor(1);
@@ -163,7 +162,7 @@ public sealed class TruckDrivingTests
     {
         static (Vector3, Quaternion, Vector3, Vector3) Run()
         {
-            var drive = DriveFixture.FlatGround(4, extra: scene => TruckFactory.BuildOpponent(scene, 1, null, new Vector3(3f, 0f, 2470f), Quaternion.Identity));
+            var drive = DriveFixture.FlatGround(TestTrucks.Tractor, extra: scene => TestTrucks.Build(scene, TestTrucks.Tall, new Vector3(3f, 0f, 2470f), Quaternion.Identity, "parked").AddComponent(new ComputerDriver()));
             var car = drive.Car;
             for (var second = 0; second < 30; second++)
             {
@@ -185,8 +184,8 @@ public sealed class TruckDrivingTests
     [Fact]
     public void PlayerKeys_DriveThePlayersTruck()
     {
-        var drive = DriveFixture.FlatGround(0, extra: scene =>
-            TruckFactory.Build(scene, 0, null, new Vector3(20f, 0f, 2500f), Quaternion.Identity).Name = "player");
+        var drive = DriveFixture.FlatGround(TestTrucks.Light, extra: scene =>
+            TestTrucks.Build(scene, TestTrucks.Light, new Vector3(20f, 0f, 2500f), Quaternion.Identity, "player", player: true));
         var player = drive.Host.Get("player").GetComponent<CarController>()!;
 
         drive.Host.Hold(Key.W);

@@ -6,78 +6,17 @@ using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Vehicles;
-using Roadhaul.Game.Vehicle;
 using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Vehicles;
 
+/// <summary>A truck's wheels as they are drawn, and its engine, tyre and horn sounds.</summary>
 public sealed class TruckLooksAndSoundsTests
 {
-    private static List<MeshRenderer> Renderers(GameObject truck)
-    {
-        var all = new List<MeshRenderer>();
-        truck.GetComponentsInChildren(all, includeInactive: true);
-        return all;
-    }
-
-    [Fact]
-    public void EveryPlayerTruck_PaintsItsBodyWithTheOneSharedMaterial_AndOpponentsDoNot()
-    {
-        var host = TestScenes.Single(scene =>
-        {
-            for (var n = 0; n < TruckCatalog.Count; n++)
-            {
-                TruckFactory.Build(scene, n, null, new Vector3(20f * n, 0f, 0f), Quaternion.Identity).Name = $"player {n}";
-                TruckFactory.BuildOpponent(scene, n, null, new Vector3(20f * n, 0f, 40f), Quaternion.Identity).Name = $"opponent {n}";
-            }
-        });
-
-        for (var n = 0; n < TruckCatalog.Count; n++)
-        {
-            var player = Renderers(host.Get($"player {n}"));
-            var opponent = Renderers(host.Get($"opponent {n}"));
-            Assert.Contains(player, r => r.Material == TruckModels.BodyMaterial);
-            Assert.Contains(player, r => r.Material.Unlit && r.GameObject.Name.StartsWith("head light", StringComparison.Ordinal));
-            Assert.Contains(player, r => r.Material.Unlit && r.GameObject.Name.StartsWith("tail light", StringComparison.Ordinal));
-            Assert.DoesNotContain(opponent, r => r.Material == TruckModels.BodyMaterial);
-            Assert.Equal(player.Count, opponent.Count);
-        }
-    }
-
-    [Fact]
-    public void TheFiveTrucks_HaveDistinctBuilds()
-    {
-        var builds = TruckCatalog.All.Select(s => (s.Axles.Length, MathF.Round(s.BodySize.Z, 1), MathF.Round(s.BodySize.Y, 1), s.Mass)).ToList();
-
-        Assert.Equal(5, builds.Distinct().Count());
-        Assert.Equal(["Pickup", "Box Truck", "Tipper", "Tow Truck", "Tractor Unit"], TruckCatalog.All.Select(s => s.Name));
-        Assert.True(TruckCatalog.Get(0).Mass < TruckCatalog.Get(2).Mass, "the pickup is the light one");
-    }
-
-    [Fact]
-    public void Truck_CarriesASolidBoxCollider_ThatTriggerVolumesSee()
-    {
-        var host = TestScenes.Single(scene =>
-        {
-            scene.GroundPlane("ground", 400f, new Material("g", Color.Green));
-            TruckFactory.Build(scene, 1, null, Vector3.Zero, Quaternion.Identity).Name = "truck";
-            scene.TriggerBox("gate", new Vector3(0f, 1f, -30f), new Vector3(12f, 4f, 2f)).AddComponent(new Recorder { Label = "gate" });
-        });
-        var box = host.Get("truck").GetComponent<BoxCollider>()!;
-        var gate = host.Get("gate").GetComponent<Recorder>()!;
-
-        host.Hold(Key.Up);
-        host.RunFor(8);
-
-        Assert.False(box.IsTrigger);
-        Assert.False(box.IsStatic);
-        Assert.Contains("gate:enter:truck", gate.Journal);
-    }
-
     [Fact]
     public void Wheels_SpinAndSteer_WhenDriving()
     {
-        var drive = DriveFixture.FlatGround(0);
+        var drive = DriveFixture.FlatGround(TestTrucks.Light);
         var car = drive.Car;
         var frontLeft = drive.Host.Get("truck").Transform.Find("wheel 0")!;
         drive.Host.RunFrames(2);
@@ -107,7 +46,7 @@ public sealed class TruckLooksAndSoundsTests
         var host = TestScenes.Single(scene =>
         {
             scene.GroundPlane("ground", 600f, new Material("g", Color.Green));
-            TruckFactory.Build(scene, 4, null, Vector3.Zero, Quaternion.Identity).Name = "truck";
+            TestTrucks.Build(scene, TestTrucks.Tractor, Vector3.Zero, Quaternion.Identity, player: true);
         });
         var audio = host.Get("truck").GetComponent<TruckAudio>()!;
         host.RunFor(1);
@@ -131,7 +70,7 @@ public sealed class TruckLooksAndSoundsTests
     [Fact]
     public void TyresSqueal_WhileSlidingUnderTheHandbrake()
     {
-        var drive = DriveFixture.FlatGround(0);
+        var drive = DriveFixture.FlatGround(TestTrucks.Light);
         var car = drive.Car;
         var squeal = drive.Host.Get("truck").GetComponent<TruckAudio>()!.SquealSource!;
         car.Throttle = 1f;

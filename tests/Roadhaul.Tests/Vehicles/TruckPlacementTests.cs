@@ -13,7 +13,7 @@ public sealed class TruckPlacementTests
     [Fact]
     public void Recover_PutsAFlippedTruckUprightOnTheNearestRoad()
     {
-        var drive = DriveFixture.FlatGround(1, start: new Vector3(8f, 1.5f, 2500f), heading: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI), extra: scene =>
+        var drive = DriveFixture.FlatGround(TestTrucks.Tall, start: new Vector3(8f, 1.5f, 2500f), heading: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI), extra: scene =>
         {
             var roads = scene.CreateObject("roads").AddComponent(new RoadNetwork());
             roads.Roads.Add(new Road("north road", [RoadStart, RoadStart + new Vector3(0f, 0f, 200f)], 8f, RoadKind.Street));
@@ -37,7 +37,7 @@ public sealed class TruckPlacementTests
     [Fact]
     public void Recover_WithoutRoads_SetsTheTruckUprightWhereItLies()
     {
-        var drive = DriveFixture.FlatGround(0, heading: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f));
+        var drive = DriveFixture.FlatGround(TestTrucks.Light, heading: Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f));
         var car = drive.Car;
         drive.Host.RunFor(3);
         var lying = car.Position;
@@ -52,7 +52,7 @@ public sealed class TruckPlacementTests
     [Fact]
     public void SettingThePosition_MovesTheBodyThereAtRest()
     {
-        var drive = DriveFixture.FlatGround(3);
+        var drive = DriveFixture.FlatGround(TestTrucks.Medium);
         var car = drive.Car;
         car.Throttle = 1f;
         drive.Host.RunFor(6);
@@ -77,7 +77,7 @@ public sealed class TruckPlacementTests
     [Fact]
     public void SettingTheLocalPosition_IsFollowedToo()
     {
-        var drive = DriveFixture.FlatGround(0);
+        var drive = DriveFixture.FlatGround(TestTrucks.Light);
         var car = drive.Car;
         drive.Host.RunFor(1);
 
@@ -90,7 +90,7 @@ public sealed class TruckPlacementTests
     [Fact]
     public void DrawnPose_MovesEveryFrame_InSlowMotion()
     {
-        var drive = DriveFixture.FlatGround(0);
+        var drive = DriveFixture.FlatGround(TestTrucks.Light);
         var car = drive.Car;
         car.Throttle = 1f;
         drive.Host.RunFor(4);

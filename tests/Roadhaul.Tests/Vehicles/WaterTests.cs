@@ -1,7 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Vehicles;
-using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Tests.Vehicles;
 
@@ -15,10 +14,10 @@ public sealed class WaterTests
     private const float PoolNear = 2440f;
     private const float RoadX = 60f;
 
-    public static TheoryData<int, float> EntrySpeeds()
+    public static TheoryData<string, float> EntrySpeeds()
     {
-        var data = new TheoryData<int, float>();
-        for (var truck = 0; truck < TruckCatalog.Count; truck++)
+        var data = new TheoryData<string, float>();
+        foreach (var truck in TestTrucks.Names)
         {
             foreach (var kmh in new[] { 15f, 40f, 70f })
             {
@@ -29,9 +28,9 @@ public sealed class WaterTests
         return data;
     }
 
-    private static DriveFixture Into(int truck, float depthShare)
+    private static DriveFixture Into(string truck, float depthShare)
     {
-        var wading = TruckCatalog.Get(truck).WadingDepth;
+        var wading = TestTrucks.Tuning(truck).WadingDepth;
         return DriveFixture.FlatGround(truck, extra: scene =>
         {
             scene.CreateObject("pool").AddComponent(new Pool { MinZ = PoolNear - 200f, MaxZ = PoolNear, Level = wading * depthShare });
@@ -54,7 +53,7 @@ public sealed class WaterTests
 
     [Theory]
     [MemberData(nameof(EntrySpeeds))]
-    public void DeepWater_StallsTheTruck_ThenPutsItBackOnTheRoad(int truck, float kmh)
+    public void DeepWater_StallsTheTruck_ThenPutsItBackOnTheRoad(string truck, float kmh)
     {
         var drive = Into(truck, depthShare: 1.6f);
         var car = drive.Car;
@@ -75,7 +74,7 @@ public sealed class WaterTests
         }, 60 * 30);
 
         Assert.True(entered > 0, "never reached the water");
-        Assert.True(stalled, $"{TruckCatalog.Get(truck).Name} never came to a stop in the water");
+        Assert.True(stalled, $"{truck} never came to a stop in the water");
         Assert.Equal(1, car.RecoverCount);
         Assert.Equal(RecoveryReason.DeepWater, car.LastRecovery);
 
@@ -89,7 +88,7 @@ public sealed class WaterTests
 
     [Theory]
     [MemberData(nameof(EntrySpeeds))]
-    public void ShallowWater_OnlySlowsTheTruck(int truck, float kmh)
+    public void ShallowWater_OnlySlowsTheTruck(string truck, float kmh)
     {
         var drive = Into(truck, depthShare: 0.5f);
         var car = drive.Car;
@@ -104,7 +103,7 @@ public sealed class WaterTests
             return car.Position.Z < PoolNear - 190f;
         }, 60 * 60);
 
-        Assert.True(car.Position.Z < PoolNear - 190f, $"{TruckCatalog.Get(truck).Name} did not get through the ford");
+        Assert.True(car.Position.Z < PoolNear - 190f, $"{truck} did not get through the ford");
         Assert.Equal(0, car.RecoverCount);
         Assert.True(fastestIn > 8f, $"stuck at {fastestIn:F0} km/h in the shallows");
         Assert.True(fastestIn < 60f, $"{fastestIn:F0} km/h through water half as deep as the truck can wade");
@@ -115,7 +114,7 @@ public sealed class WaterTests
     {
         static float TopSpeedOn(float depthShare)
         {
-            var drive = Into(1, depthShare);
+            var drive = Into(TestTrucks.Tall, depthShare);
             drive.Car.Throttle = 1f;
             drive.Host.RunUntil(() => drive.Car.Position.Z < PoolNear - 150f, 60 * 60);
             return drive.Car.SpeedKmh;

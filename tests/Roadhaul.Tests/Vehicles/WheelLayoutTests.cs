@@ -2,7 +2,6 @@ using System.Collections.Immutable;
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Vehicles;
-using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Tests.Vehicles;
 
@@ -119,8 +118,8 @@ public sealed class WheelLayoutTests
     public void TyreForces_AreRaisedOnlyAsFarAsATallTruckNeeds()
     {
         var pair = new[] { Wheel(-1f, -2f, steered: true), Wheel(1f, -2f, steered: true), Wheel(-1f, 2f, driven: true), Wheel(1f, 2f, driven: true) };
-        var low = Tuning(pair) with { CenterOfMass = new Vector3(0f, 0.5f, 0f), Grip = 0.8f };
-        var tall = Tuning(pair) with { CenterOfMass = new Vector3(0f, 1.6f, 0f), Grip = 0.9f };
+        var low = Tuning(pair) with { CenterOfMass = new Vector3(0f, 0.5f, 0f), Tyres = new TyreSettings { Grip = 0.8f } };
+        var tall = Tuning(pair) with { CenterOfMass = new Vector3(0f, 1.6f, 0f), Tyres = new TyreSettings { Grip = 0.9f } };
 
         Assert.Equal(0f, Stability.TyreForceLift(low));
         Assert.Equal(0.3f, Stability.TyreForceLift(low with { TyreForceLift = 0.3f }));
@@ -130,20 +129,5 @@ public sealed class WheelLayoutTests
         Assert.True(lift > 0f);
         var tipAt = 1f / (1.6f * (1f - lift));
         Assert.Equal(Stability.RollMargin * 0.9f, tipAt, 3);
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    public void EveryTruckOfTheCatalog_TipsOnlyWellPastItsGrip(int truck)
-    {
-        var tuning = TruckFactory.TuningFor(TruckCatalog.Get(truck));
-        var lift = Stability.TyreForceLift(tuning);
-        var tipAt = Stability.TippingHalfWidth(tuning) / (tuning.CenterOfMass.Y * (1f - lift));
-
-        Assert.True(tipAt >= Stability.RollMargin * tuning.Grip * 0.999f, $"{TruckCatalog.Get(truck).Name} tips at {tipAt:F2} g on {tuning.Grip} grip");
     }
 }

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.Scenes.World;
 using Roadhaul.Game.Vehicle;
+using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Vehicles;
 
 /// <summary>
-/// A truck driven into a wood as dense as the world plants them (trunks the least spacing apart, in staggered rows)
-/// is stopped by the trees and can back out again.
+/// Each of the game's trucks driven into a wood as dense as the world plants them (trunks the least spacing apart,
+/// in staggered rows) is stopped by the trees and can back out again.
 /// </summary>
 public sealed class WoodTests
 {
@@ -34,20 +36,27 @@ public sealed class WoodTests
     public void TruckDrivenIntoAWood_BacksOutAgain(int truck, float degrees)
     {
         var heading = Quaternion.CreateFromAxisAngle(WorldAxes.Up, degrees * MathF.PI / 180f);
-        var drive = DriveFixture.FlatGround(truck, start: new Vector3(0f, 0f, WoodEdge + 30f), heading: heading, extra: Wood);
-        var car = drive.Car;
-        drive.Host.RunFor(0.5);
+        var host = TestScenes.Single(scene =>
+        {
+            scene.GroundPlane("ground", 6000f, new Material("ground", Color.Green));
+            var built = TruckFactory.BuildOpponent(scene, truck, null, new Vector3(0f, 0f, WoodEdge + 30f), heading);
+            built.Name = "truck";
+            built.GetComponent<ComputerDriver>()!.Enabled = false;
+            Wood(scene);
+        });
+        var car = host.Get("truck").GetComponent<CarController>()!;
+        host.RunFor(0.5);
 
         // Flat out at the trees until they stop it.
         car.Throttle = 1f;
-        drive.Host.RunFor(8);
+        host.RunFor(8);
         Assert.True(car.Position.Z < WoodEdge + 6f, $"{TruckCatalog.Get(truck).Name} never reached the wood");
         Assert.True(car.SpeedKmh < 10f, $"{TruckCatalog.Get(truck).Name} drove on through the wood at {car.SpeedKmh:F0} km/h");
 
         // Then the brake pedal held: it stops, selects reverse and backs out.
         car.Throttle = 0f;
         car.Brake = 1f;
-        drive.Host.RunFor(10);
+        host.RunFor(10);
 
         Assert.False(car.IsFlipped);
         Assert.True(car.Position.Z > WoodEdge + 4f, $"{TruckCatalog.Get(truck).Name} still in the wood at z = {car.Position.Z:F1}");

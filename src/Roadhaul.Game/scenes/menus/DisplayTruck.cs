@@ -18,32 +18,20 @@ internal static class DisplayTruck
         var truck = scene.CreateObject(profile.Name, parent);
         truck.Transform.LocalPosition = position;
         truck.Transform.LocalRotation = rotation;
-        TruckModels.BuildBody(scene, truckNumber, truck.Transform, TruckModels.BodyMaterial);
-        var half = profile.Track * 0.5f;
+        TruckModels.BuildBody(scene, profile, truck.Transform, TruckModels.BodyMaterial);
         var side = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        var d = profile.WheelRadius * 2f;
-        for (var axle = 0; axle < profile.Axles.Length; axle++)
+        foreach (var wheel in profile.Tuning.Wheels)
         {
-            var twin = profile.DualRearTyres && axle > 0;
-            var width = twin ? 0.6f : 0.36f;
-            foreach (var x in new[] { -half, half })
-            {
-                var at = new Vector3(x, profile.WheelRadius, profile.Axles[axle]);
-                var tyre = scene.Shape("tyre", PrimitiveShape.Cylinder, at, new Vector3(d, width, d), TruckModels.Tyre, truck.Transform);
-                tyre.Transform.LocalRotation = side;
-                var rim = scene.Shape("rim", PrimitiveShape.Cylinder, at + new Vector3(MathF.Sign(x) * 0.01f, 0f, 0f), new Vector3(d * 0.6f, width + 0.02f, d * 0.6f), TruckModels.Chrome, truck.Transform);
-                rim.Transform.LocalRotation = side;
-            }
+            var width = TruckModels.TyreWidth(profile.DualRearTyres && !wheel.Steered);
+            var d = wheel.Radius * 2f;
+            var at = wheel.LocalPosition;
+            var tyre = scene.Shape("tyre", PrimitiveShape.Cylinder, at, new Vector3(d, width, d), TruckModels.Tyre, truck.Transform);
+            tyre.Transform.LocalRotation = side;
+            var rim = scene.Shape("rim", PrimitiveShape.Cylinder, at + new Vector3(MathF.Sign(at.X) * 0.01f, 0f, 0f), new Vector3(d * 0.6f, width + 0.02f, d * 0.6f), TruckModels.Chrome, truck.Transform);
+            rim.Transform.LocalRotation = side;
         }
 
-        truck.AddComponent(new PlayerCarValues
-        {
-            topSpeed = profile.TopSpeed,
-            engineTorque = profile.EngineTorque,
-            maxEngineRpm = profile.MaxEngineRpm,
-            minEngineRpm = profile.MinEngineRpm,
-            maxBreakingTorque = profile.MaxBrakeTorque,
-        });
+        truck.AddComponent(TruckFactory.ShowroomFigures(profile.Tuning));
         return truck;
     }
 }

@@ -32,10 +32,10 @@ internal static class LevelSelectScene
         MainMenuScene.Sounds(scene);
 
         var canvas = scene.Canvas("selectCanvas");
-        scene.Panel("select shade", canvas, new UiRect().Stretch(), MenuStyle.Shade);
+        scene.Panel("select shade", canvas, new UiRect().Stretch(), Theme.Shade);
         var back = MenuStyle.BackButton(scene, canvas, "backButton");
-        MenuStyle.Title(scene, "select title", canvas, MenuStyle.At(MenuStyle.TopLeft, 170, 40, 1000, 90), "CHOOSE A MISSION", 72f, MenuStyle.TextLight);
-        scene.Text("select subtitle", canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 128, 1100, 50), "Win a mission to open the next one.", 34f, MenuStyle.TextMuted, TextAlign.Left).Shadow = true;
+        MenuStyle.Title(scene, "select title", canvas, MenuStyle.At(MenuStyle.TopLeft, 170, 40, 1000, 90), "CHOOSE A MISSION", Theme.TitleSize, Theme.TextLight);
+        scene.Text("select subtitle", canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 128, 1100, 50), "Win a mission to open the next one.", Theme.SubtitleSize, Theme.TextMuted, TextAlign.Left).Shadow = true;
         canvas.AddComponent(new CashLabel { Text = MenuStyle.CashChip(scene, canvas, "selectCash") });
 
         var manager = scene.CreateObject("levelLockManager").AddComponent(new LevelLockManager());
@@ -81,25 +81,25 @@ internal static class LevelSelectScene
         var x = GridLeft + n % 5 * (CardWidth + CardGap);
         var y = GridTop + n / 5 * (CardHeight + CardGap);
         var card = scene.Widget($"levelButton {n + 1}", canvas, MenuStyle.At(MenuStyle.TopLeft, x, y, CardWidth, CardHeight));
-        card.AddComponent(new UiPanel { Color = MenuStyle.CardSolid, CornerRadius = 24f, OutlineColor = MenuStyle.CardOutline, OutlineWidth = 2f });
+        card.AddComponent(new UiPanel { Color = Theme.Card, CornerRadius = 24f, OutlineColor = Theme.CardEdge, OutlineWidth = 2f });
         if (locked)
         {
             var badge = scene.Widget($"levelButton {n + 1} lock", card, MenuStyle.At(MenuStyle.TopRight, 14, -14, 84, 84));
-            badge.AddComponent(new UiImage { Shape = ImageShape.Circle, Color = new Color(10, 12, 20, 235) });
+            badge.AddComponent(new UiImage { Shape = ImageShape.Circle, Color = Theme.LockBadge });
             scene.Widget($"levelButton {n + 1} lock icon", badge, new UiRect().Stretch(16, 14, 16, 18))
-                .AddComponent(new UiImage { Shape = ImageShape.Lock, Color = new Color(236, 240, 246) });
+                .AddComponent(new UiImage { Shape = ImageShape.Lock, Color = Theme.Ink });
         }
 
-        var tone = MenuStyle.Amber;
-        scene.Text($"levelButton {n + 1} number", card, MenuStyle.At(MenuStyle.TopCentre, 0, 18, CardWidth, 96), (n + 1).ToString(CultureInfo.InvariantCulture), 88f, MenuStyle.TextLight).Bold = true;
+        var tone = Theme.Amber;
+        scene.Text($"levelButton {n + 1} number", card, MenuStyle.At(MenuStyle.TopCentre, 0, 18, CardWidth, 96), (n + 1).ToString(CultureInfo.InvariantCulture), Theme.NumberSize, Theme.TextLight).Bold = true;
         scene.Widget($"levelButton {n + 1} icon", card, MenuStyle.At(MenuStyle.TopCentre, 0, 126, 58, 58))
             .AddComponent(new UiImage { Shape = MissionCards.Icon(level), Color = tone });
-        scene.Text($"levelButton {n + 1} kind", card, MenuStyle.At(MenuStyle.TopCentre, 0, 194, CardWidth - 16, 30), MissionCards.Kind(level), 24f, tone).Bold = true;
-        var name = scene.Text($"levelButton {n + 1} name", card, MenuStyle.At(MenuStyle.TopCentre, 0, 226, CardWidth - 24, 64), level.Title, 27f, MenuStyle.TextMuted);
+        scene.Text($"levelButton {n + 1} kind", card, MenuStyle.At(MenuStyle.TopCentre, 0, 194, CardWidth - 16, 30), MissionCards.Kind(level), Theme.LabelSize, tone).Bold = true;
+        var name = scene.Text($"levelButton {n + 1} name", card, MenuStyle.At(MenuStyle.TopCentre, 0, 226, CardWidth - 24, 64), level.Title, Theme.DetailSize, Theme.TextMuted);
         name.Wrap = true;
-        var record = scene.Text($"levelButton {n + 1} record", card, MenuStyle.At(MenuStyle.TopCentre, 0, 298, CardWidth - 16, 30), string.Empty, 23f, MenuStyle.TextMuted);
+        var record = scene.Text($"levelButton {n + 1} record", card, MenuStyle.At(MenuStyle.TopCentre, 0, 298, CardWidth - 16, 30), string.Empty, Theme.CardNoteSize, Theme.TextMuted);
         record.Bold = true;
-        card.AddComponent(new MissionRecordLine { Text = record, Level = n, Compact = true, NoRecordColor = MenuStyle.TextMuted });
+        card.AddComponent(new MissionRecordLine { Text = record, Level = n, Compact = true, NoRecordColor = Theme.TextMuted });
 
         return card.AddComponent(new UiButton());
     }
@@ -108,30 +108,30 @@ internal static class LevelSelectScene
     {
         var card = MenuStyle.CardPanel(scene, "pickHint", canvas, DetailRect());
         scene.Widget("pickHint icon", card.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 150, 120, 120))
-            .AddComponent(new UiImage { Shape = ImageShape.Flag, Color = MenuStyle.TextMuted });
-        scene.Text("pickHint title", card.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 310, 560, 70), "PICK A MISSION", 50f, MenuStyle.TextLight).Bold = true;
-        scene.Text("pickHint text", card.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 390, 540, 160), "Choose an open mission on the left to see what it asks of you.", 34f, MenuStyle.TextMuted).Wrap = true;
+            .AddComponent(new UiImage { Shape = ImageShape.Flag, Color = Theme.TextMuted });
+        scene.Text("pickHint title", card.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 310, 560, 70), "PICK A MISSION", Theme.BigActionSize, Theme.TextLight).Bold = true;
+        scene.Text("pickHint text", card.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 390, 540, 160), "Choose an open mission on the left to see what it asks of you.", Theme.SubtitleSize, Theme.TextMuted).Wrap = true;
     }
 
     private static GameObject TimerChoice(Scene scene, GameObject canvas, LevelDetails details, out UiButton withTimer, out UiButton withoutTimer)
     {
         var card = MenuStyle.CardPanel(scene, "timerUI", canvas, DetailRect());
-        card.Color = MenuStyle.CardSolid;
+        card.Color = Theme.Card;
         var c = card.GameObject;
-        scene.Panel("timerUI strip", c, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = MenuStyle.TopCentre, Size = new Vector2(-56, 10) }, MenuStyle.Amber, 5f);
-        var icon = scene.Widget("timerUI icon", c, MenuStyle.At(MenuStyle.TopLeft, 40, 44, 64, 64)).AddComponent(new UiImage { Shape = ImageShape.Flag, Color = MenuStyle.Amber });
-        var kicker = scene.Text("timerUI kicker", c, MenuStyle.At(MenuStyle.TopLeft, 124, 56, 480, 40), "", 28f, MenuStyle.Amber, TextAlign.Left);
+        scene.Panel("timerUI strip", c, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = MenuStyle.TopCentre, Size = new Vector2(-56, 10) }, Theme.Amber, 5f);
+        var icon = scene.Widget("timerUI icon", c, MenuStyle.At(MenuStyle.TopLeft, 40, 44, 64, 64)).AddComponent(new UiImage { Shape = ImageShape.Flag, Color = Theme.Amber });
+        var kicker = scene.Text("timerUI kicker", c, MenuStyle.At(MenuStyle.TopLeft, 124, 56, 480, 40), "", Theme.KickerSize, Theme.Amber, TextAlign.Left);
         kicker.Bold = true;
-        var title = MenuStyle.Title(scene, "timerUI title", c, MenuStyle.At(MenuStyle.TopLeft, 40, 124, 540, 76), "", 58f, MenuStyle.TextLight);
-        var text = scene.Text("timerUI text", c, MenuStyle.At(MenuStyle.TopLeft, 40, 212, 540, 140), "", 32f, MenuStyle.TextMuted, TextAlign.TopLeft);
+        var title = MenuStyle.Title(scene, "timerUI title", c, MenuStyle.At(MenuStyle.TopLeft, 40, 124, 540, 76), "", Theme.TimerSize, Theme.TextLight);
+        var text = scene.Text("timerUI text", c, MenuStyle.At(MenuStyle.TopLeft, 40, 212, 540, 140), "", Theme.LeadSize, Theme.TextMuted, TextAlign.TopLeft);
         text.Wrap = true;
-        var record = scene.Text("timerUI record", c, MenuStyle.At(MenuStyle.TopLeft, 40, 356, 540, 34), string.Empty, 28f, MenuStyle.TextMuted, TextAlign.Left);
+        var record = scene.Text("timerUI record", c, MenuStyle.At(MenuStyle.TopLeft, 40, 356, 540, 34), string.Empty, Theme.KickerSize, Theme.TextMuted, TextAlign.Left);
         record.Bold = true;
         var time = Stat(scene, c, "timerUI time", 40f, "TIME");
         var prize = Stat(scene, c, "timerUI prize", 320f, "PRIZE");
-        prize.Color = MenuStyle.Amber;
+        prize.Color = Theme.Amber;
 
-        withTimer = MenuStyle.PrimaryButton(scene, "withTimerButton", c, MenuStyle.At(MenuStyle.BottomCentre, 0, -150, 540, 104), "PLAY AGAINST THE CLOCK", 36f);
+        withTimer = MenuStyle.PrimaryButton(scene, "withTimerButton", c, MenuStyle.At(MenuStyle.BottomCentre, 0, -150, 540, 104), "PLAY AGAINST THE CLOCK", Theme.RowSize);
         withoutTimer = MenuStyle.SecondaryButton(scene, "withoutTimerButton", c, MenuStyle.At(MenuStyle.BottomCentre, 0, -36, 540, 92), "FREE DRIVE, NO CLOCK", 34f);
 
         details.Kicker = kicker;
@@ -141,15 +141,15 @@ internal static class LevelSelectScene
         details.Prize = prize;
         details.Icon = icon;
         details.PlayWithTimer = withTimer;
-        details.Record = c.AddComponent(new MissionRecordLine { Text = record, NoRecordColor = MenuStyle.TextMuted });
+        details.Record = c.AddComponent(new MissionRecordLine { Text = record, NoRecordColor = Theme.TextMuted });
         return c;
     }
 
     private static UiText Stat(Scene scene, GameObject card, string name, float x, string label)
     {
-        var box = scene.Panel(name + " box", card, MenuStyle.At(MenuStyle.TopLeft, x, 400, 260, 100), new Color(255, 255, 255, 14), 18f);
-        scene.Text(name + " label", box.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 10, 240, 30), label, 24f, MenuStyle.TextMuted).Bold = true;
-        var value = scene.Text(name, box.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 40, 240, 54), "", 46f, MenuStyle.TextLight);
+        var box = scene.Panel(name + " box", card, MenuStyle.At(MenuStyle.TopLeft, x, 400, 260, 100), Theme.Inset, 18f);
+        scene.Text(name + " label", box.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 10, 240, 30), label, Theme.LabelSize, Theme.TextMuted).Bold = true;
+        var value = scene.Text(name, box.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 40, 240, 54), "", Theme.ActionSize, Theme.TextLight);
         value.Bold = true;
         return value;
     }

@@ -30,23 +30,23 @@ internal static class LoadingScene
 
     public static void Build(Scene scene)
     {
-        scene.RenderSettings.SkyColor = MenuStyle.Backdrop;
+        scene.RenderSettings.SkyColor = Theme.Backdrop;
         var level = MissionPlan.Levels[Math.Clamp(PlayerPositionManager.currentLevel, 0, MissionPlan.Levels.Count - 1)];
 
         var canvas = scene.Canvas("loadingCanvas");
-        scene.Panel("loading backdrop", canvas, new UiRect().Stretch(), MenuStyle.Backdrop);
+        scene.Panel("loading backdrop", canvas, new UiRect().Stretch(), Theme.Backdrop);
         var badge = scene.Widget("loading badge", canvas, MenuStyle.At(MenuStyle.Centre, 0, -250, 200, 200));
         Logo.Truck(scene, badge);
-        scene.Text("loading kicker", canvas, MenuStyle.At(MenuStyle.Centre, 0, -90, 1200, 44), MissionCards.Kicker(level), 32f, MenuStyle.Amber).Bold = true;
-        MenuStyle.Title(scene, "loading title", canvas, MenuStyle.At(MenuStyle.Centre, 0, -10, 1400, 110), level.Title.ToUpperInvariant(), 92f, MenuStyle.TextLight, TextAlign.Center);
+        scene.Text("loading kicker", canvas, MenuStyle.At(MenuStyle.Centre, 0, -90, 1200, 44), MissionCards.Kicker(level), Theme.LeadSize, Theme.Amber).Bold = true;
+        MenuStyle.Title(scene, "loading title", canvas, MenuStyle.At(MenuStyle.Centre, 0, -10, 1400, 110), level.Title.ToUpperInvariant(), Theme.HeroSize, Theme.TextLight, TextAlign.Center);
 
-        var track = scene.Panel("loading track", canvas, MenuStyle.At(MenuStyle.Centre, 0, 110, 1000, 28), new Color(255, 255, 255, 26), 14f);
+        var track = scene.Panel("loading track", canvas, MenuStyle.At(MenuStyle.Centre, 0, 110, 1000, 28), Theme.LoadingTrack, 14f);
         var bar = scene.Widget("loadingSlider", track.GameObject, new UiRect().Stretch(4, 4, 4, 4))
-            .AddComponent(new UiImage { Color = MenuStyle.Primary, FillAmount = 0f });
-        scene.Text("loading label", canvas, MenuStyle.At(MenuStyle.Centre, 0, 160, 1000, 40), "LOADING THE WORLD", 28f, MenuStyle.TextMuted).Bold = true;
+            .AddComponent(new UiImage { Color = Theme.Primary, FillAmount = 0f });
+        scene.Text("loading label", canvas, MenuStyle.At(MenuStyle.Centre, 0, 160, 1000, 40), "LOADING THE WORLD", Theme.KickerSize, Theme.TextMuted).Bold = true;
 
-        var tip = scene.Panel("loading tip", canvas, MenuStyle.At(MenuStyle.BottomCentre, 0, -70, 1300, 110), MenuStyle.Chip, 30f);
-        scene.Text("loading tip text", tip.GameObject, new UiRect().Stretch(40, 0, 40, 0), "TIP: " + Tips[level.Number % Tips.Length], 34f, MenuStyle.TextLight).Wrap = true;
+        var tip = scene.Panel("loading tip", canvas, MenuStyle.At(MenuStyle.BottomCentre, 0, -70, 1300, 110), Theme.Chip, 30f);
+        scene.Text("loading tip text", tip.GameObject, new UiRect().Stretch(40, 0, 40, 0), "TIP: " + Tips[level.Number % Tips.Length], Theme.SubtitleSize, Theme.TextLight).Wrap = true;
 
         scene.CreateObject("loadingManager").AddComponent(new LoadingManager { LevelName = GameScenes.Level, loadingSlider = bar });
     }

@@ -50,24 +50,24 @@ internal static class MainMenuScene
         scene.CreateObject("developerKey").AddComponent(new DeveloperSceneKey { SceneName = GameScenes.RemoteConfig });
 
         var canvas = scene.Canvas("menuCanvas");
-        var shade = scene.Panel("menu shade", canvas, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, Size = new Vector2(1100, 0) }, MenuStyle.Shade.WithAlpha(190));
-        shade.FadeTo = MenuStyle.Shade.WithAlpha(0);
-        MenuStyle.Title(scene, "menu title", canvas, MenuStyle.At(MenuStyle.TopLeft, 90, 120, 900, 170), "ROADHAUL", 156f, MenuStyle.TextLight);
-        scene.Text("menu tagline", canvas, MenuStyle.At(MenuStyle.TopLeft, 96, 292, 900, 56), "Ten missions. One open world. Your truck.", 40f, MenuStyle.Amber, TextAlign.Left).Shadow = true;
+        var shade = scene.Panel("menu shade", canvas, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, Size = new Vector2(1100, 0) }, Theme.MenuShade);
+        shade.FadeTo = Theme.MenuShade.WithAlpha(0);
+        MenuStyle.Title(scene, "menu title", canvas, MenuStyle.At(MenuStyle.TopLeft, 90, 120, 900, 170), "ROADHAUL", Theme.LogoSize, Theme.TextLight);
+        scene.Text("menu tagline", canvas, MenuStyle.At(MenuStyle.TopLeft, 96, 292, 900, 56), "Ten missions. One open world. Your truck.", Theme.PanelButtonSize, Theme.Amber, TextAlign.Left).Shadow = true;
 
-        var play = MenuStyle.PrimaryButton(scene, "playButton", canvas, Column(0), "PLAY", 50f).Bind(menu.gotoLevel, GameScenes.LevelSelect);
-        MenuStyle.SecondaryButton(scene, "garageButton", canvas, Column(1), "GARAGE", 42f).Bind(menu.gotoLevel, GameScenes.Showroom);
+        var play = MenuStyle.PrimaryButton(scene, "playButton", canvas, Column(0), "PLAY", Theme.BigActionSize).Bind(menu.gotoLevel, GameScenes.LevelSelect);
+        MenuStyle.SecondaryButton(scene, "garageButton", canvas, Column(1), "GARAGE", Theme.MessageSize).Bind(menu.gotoLevel, GameScenes.Showroom);
 
         var settings = SettingsOverlay.Build(scene);
-        var settingsButton = MenuStyle.SecondaryButton(scene, "settingsButton", canvas, Column(2), "SETTINGS", 42f);
+        var settingsButton = MenuStyle.SecondaryButton(scene, "settingsButton", canvas, Column(2), "SETTINGS", Theme.MessageSize);
         settingsButton.Bind(settings.Open, settingsButton);
-        MenuStyle.SecondaryButton(scene, "quitButton", canvas, Column(3), "QUIT", 42f).Bind(menu.quitGame);
+        MenuStyle.SecondaryButton(scene, "quitButton", canvas, Column(3), "QUIT", Theme.MessageSize).Bind(menu.quitGame);
 
-        var links = new Color(255, 255, 255, 24);
-        scene.Button("homepageButton", canvas, MenuStyle.At(MenuStyle.BottomLeft, 90, -48, 250, 72), "HOMEPAGE", links, 28f, MenuStyle.TextMuted).Bind(menu.openThisLink, HomepageLink);
-        scene.Button("privacyButton", canvas, MenuStyle.At(MenuStyle.BottomLeft, 360, -48, 250, 72), "PRIVACY", links, 28f, MenuStyle.TextMuted).Bind(menu.openThisLink, PrivacyLink);
+        var links = Theme.LinkButton;
+        scene.Button("homepageButton", canvas, MenuStyle.At(MenuStyle.BottomLeft, 90, -48, 250, 72), "HOMEPAGE", links, Theme.KickerSize, Theme.TextMuted).Bind(menu.openThisLink, HomepageLink);
+        scene.Button("privacyButton", canvas, MenuStyle.At(MenuStyle.BottomLeft, 360, -48, 250, 72), "PRIVACY", links, Theme.KickerSize, Theme.TextMuted).Bind(menu.openThisLink, PrivacyLink);
 
-        var version = scene.Text("versionLabel", canvas, MenuStyle.At(MenuStyle.BottomRight, -36, -24, 400, 40), "v" + GameVersion.Number, 26f, MenuStyle.TextMuted, TextAlign.Right);
+        var version = scene.Text("versionLabel", canvas, MenuStyle.At(MenuStyle.BottomRight, -36, -24, 400, 40), "v" + GameVersion.Number, Theme.SmallSize, Theme.TextMuted, TextAlign.Right);
         version.Shadow = true;
         Notice(scene, canvas);
 
@@ -75,7 +75,7 @@ internal static class MainMenuScene
         canvas.AddComponent(new CashLabel { Text = cash });
         canvas.AddComponent(new UiMenu()).Default(play);
 
-        var cover = scene.Panel("menu fade", canvas, new UiRect().Stretch(), MenuStyle.Backdrop);
+        var cover = scene.Panel("menu fade", canvas, new UiRect().Stretch(), Theme.Backdrop);
         canvas.AddComponent(new ScreenFade { Cover = cover });
     }
 
@@ -101,10 +101,10 @@ internal static class MainMenuScene
     private static void Notice(Scene scene, GameObject canvas)
     {
         var card = MenuStyle.CardPanel(scene, "noticeCard", canvas, MenuStyle.At(MenuStyle.TopRight, -36, 160, 760, 200));
-        card.OutlineColor = MenuStyle.Amber;
-        var heading = scene.Text("noticeHeading", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 24, bottom: 126), string.Empty, 34f, MenuStyle.Amber, TextAlign.Left);
+        card.OutlineColor = Theme.Amber;
+        var heading = scene.Text("noticeHeading", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 24, bottom: 126), string.Empty, Theme.SubtitleSize, Theme.Amber, TextAlign.Left);
         heading.Bold = true;
-        var body = scene.Text("noticeText", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 82, bottom: 24), string.Empty, 28f, MenuStyle.TextLight, TextAlign.Left);
+        var body = scene.Text("noticeText", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 82, bottom: 24), string.Empty, Theme.KickerSize, Theme.TextLight, TextAlign.Left);
         body.Wrap = true;
         card.GameObject.AddComponent(new NoticeCard { Heading = heading, Body = body });
     }

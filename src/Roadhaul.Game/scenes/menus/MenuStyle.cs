@@ -8,27 +8,11 @@ using Roadhaul.Engine.Ui;
 namespace Roadhaul.Game.Scenes.Menus;
 
 /// <summary>
-/// The front end's look, shared by every menu scene and matching the level's panels: deep navy cards with a thin
-/// light edge, amber for the main action and for cash, slate for the rest, and large bold captions.
+/// The front end's widgets, built the one way for every menu scene in the colours and sizes of the <see cref="Theme"/>:
+/// cards with a thin light edge, amber for the main action and for cash, slate for the rest, and large bold captions.
 /// </summary>
 internal static class MenuStyle
 {
-    public static readonly Color Backdrop = new(12, 16, 26);
-    public static readonly Color Card = new(22, 28, 40, 236);
-    public static readonly Color CardSolid = new(22, 28, 40);
-    public static readonly Color CardOutline = new(255, 255, 255, 34);
-    public static readonly Color Chip = new(14, 18, 28, 215);
-    public static readonly Color Shade = new(8, 12, 20, 150);
-    public static readonly Color Primary = Color.FromHex(0xF5A524);
-    public static readonly Color PrimaryText = new(34, 24, 6);
-    public static readonly Color Secondary = new(60, 72, 96);
-    public static readonly Color TextLight = new(238, 242, 248);
-    public static readonly Color TextMuted = new(170, 182, 200);
-    public static readonly Color Amber = Color.FromHex(0xFBBF24);
-    public static readonly Color Go = Color.FromHex(0x22C55E);
-    public static readonly Color GoText = new(8, 30, 14);
-    public static readonly Color Loss = Color.FromHex(0xF87171);
-
     public static readonly Vector2 TopLeft = Vector2.Zero;
     public static readonly Vector2 TopCentre = new(0.5f, 0f);
     public static readonly Vector2 TopRight = new(1f, 0f);
@@ -43,25 +27,25 @@ internal static class MenuStyle
 
     public static UiPanel CardPanel(Scene scene, string name, GameObject parent, UiRect rect)
     {
-        var card = scene.Panel(name, parent, rect, Card, 28f);
-        card.OutlineColor = CardOutline;
+        var card = scene.Panel(name, parent, rect, Theme.MenuCard, 28f);
+        card.OutlineColor = Theme.CardEdge;
         card.OutlineWidth = 2f;
         return card;
     }
 
-    public static UiButton PrimaryButton(Scene scene, string name, GameObject parent, UiRect rect, string caption, float fontSize = 46f) =>
-        scene.Button(name, parent, rect, caption, Primary, fontSize, PrimaryText);
+    public static UiButton PrimaryButton(Scene scene, string name, GameObject parent, UiRect rect, string caption, float fontSize = Theme.ActionSize) =>
+        scene.Button(name, parent, rect, caption, Theme.Primary, fontSize, Theme.PrimaryText);
 
-    public static UiButton SecondaryButton(Scene scene, string name, GameObject parent, UiRect rect, string caption, float fontSize = 38f) =>
-        scene.Button(name, parent, rect, caption, Secondary, fontSize, TextLight);
+    public static UiButton SecondaryButton(Scene scene, string name, GameObject parent, UiRect rect, string caption, float fontSize = Theme.ButtonSize) =>
+        scene.Button(name, parent, rect, caption, Theme.Secondary, fontSize, Theme.TextLight);
 
     /// <summary>A round dark button with a caption, for back and arrow buttons.</summary>
-    public static UiButton ChipButton(Scene scene, string name, GameObject parent, UiRect rect, string caption, float fontSize = 44f)
+    public static UiButton ChipButton(Scene scene, string name, GameObject parent, UiRect rect, string caption, float fontSize = Theme.ValueSize)
     {
-        var button = scene.Button(name, parent, rect, caption, Chip, fontSize, TextLight);
+        var button = scene.Button(name, parent, rect, caption, Theme.Chip, fontSize, Theme.TextLight);
         var panel = button.GetComponent<UiPanel>()!;
         panel.CornerRadius = MathF.Min(rect.Size.X, rect.Size.Y) * 0.5f;
-        panel.OutlineColor = CardOutline;
+        panel.OutlineColor = Theme.CardEdge;
         panel.OutlineWidth = 2f;
         return button;
     }
@@ -77,10 +61,10 @@ internal static class MenuStyle
     /// <summary>The cash chip at the top right, with its coin; returns the amount's text.</summary>
     public static UiText CashChip(Scene scene, GameObject canvas, string name)
     {
-        var panel = scene.Panel(name + " panel", canvas, At(TopRight, -36, 30, 360, 104), Chip, 52f);
+        var panel = scene.Panel(name + " panel", canvas, At(TopRight, -36, 30, 360, 104), Theme.Chip, 52f);
         var icon = scene.Widget(name + " icon", panel.GameObject, At(new Vector2(0, 0.5f), 24, 0, 64, 64));
-        icon.AddComponent(new UiImage { Shape = ImageShape.Coin, Color = Amber });
-        var cash = scene.Text(name, panel.GameObject, new UiRect().Stretch(left: 104, right: 32), "0", 54f, Amber, TextAlign.Right);
+        icon.AddComponent(new UiImage { Shape = ImageShape.Coin, Color = Theme.Amber });
+        var cash = scene.Text(name, panel.GameObject, new UiRect().Stretch(left: 104, right: 32), "0", Theme.CashSize, Theme.Amber, TextAlign.Right);
         cash.Bold = true;
         return cash;
     }
@@ -88,8 +72,8 @@ internal static class MenuStyle
     /// <summary>A back button at the top left: a round arrow chip, with the back key's name under it.</summary>
     public static UiButton BackButton(Scene scene, GameObject canvas, string name)
     {
-        var button = ChipButton(scene, name, canvas, At(TopLeft, 36, 30, 104, 104), "<", 56f);
-        var key = scene.Text(name + " key", canvas, At(TopLeft, 28, 138, 120, 30), string.Empty, 22f, TextMuted);
+        var button = ChipButton(scene, name, canvas, At(TopLeft, 36, 30, 104, 104), "<", Theme.CounterSize);
+        var key = scene.Text(name + " key", canvas, At(TopLeft, 28, 138, 120, 30), string.Empty, Theme.KeyHintSize, Theme.TextMuted);
         key.Bold = true;
         key.Shadow = true;
         key.GameObject.AddComponent(new ActionHint { Action = InputAction.Back });

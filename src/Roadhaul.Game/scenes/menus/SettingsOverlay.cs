@@ -29,9 +29,9 @@ public static class SettingsOverlay
     private const float CellHeight = 36f;
     private const int CurveDots = 33;
 
-    private static readonly Color Dim = new(6, 10, 18, 200);
-    private static readonly Color RowColor = new(255, 255, 255, 14);
-    private static readonly Color CellColor = new(60, 72, 96, 200);
+    private static readonly Color Dim = Theme.SettingsDim;
+    private static readonly Color RowColor = Theme.Inset;
+    private static readonly Color CellColor = Theme.SecondaryCell;
 
     private static readonly (string Name, string Caption)[] Tabs =
     [
@@ -46,10 +46,10 @@ public static class SettingsOverlay
         var screen = new SettingsScreen
         {
             Overlay = overlay,
-            TabColor = MenuStyle.Secondary,
-            SelectedTabColor = MenuStyle.Primary,
-            TabTextColor = MenuStyle.TextLight,
-            SelectedTabTextColor = MenuStyle.PrimaryText,
+            TabColor = Theme.Secondary,
+            SelectedTabColor = Theme.Primary,
+            TabTextColor = Theme.TextLight,
+            SelectedTabTextColor = Theme.PrimaryText,
         };
 
         screen.SettingsPage = SettingsPage(scene, overlay, screen, runtime);
@@ -63,7 +63,7 @@ public static class SettingsOverlay
         var page = Dimmer(scene, overlay, "settingsPage");
         var menu = page.AddComponent(new UiMenu());
         var card = MenuStyle.CardPanel(scene, "settings card", page, new UiRect { Size = new Vector2(CardWidth, CardHeight) }).GameObject;
-        MenuStyle.Title(scene, "settings title", card, MenuStyle.At(MenuStyle.TopLeft, 60, 36, 800, 90), "SETTINGS", 72f, MenuStyle.TextLight);
+        MenuStyle.Title(scene, "settings title", card, MenuStyle.At(MenuStyle.TopLeft, 60, 36, 800, 90), "SETTINGS", Theme.TitleSize, Theme.TextLight);
 
         var pages = new[] { SettingsRows.Display(runtime), SettingsRows.Audio(), SettingsRows.Gameplay() };
         var tabButtons = new UiButton[Tabs.Length];
@@ -74,13 +74,13 @@ public static class SettingsOverlay
             var rect = MenuStyle.At(MenuStyle.TopLeft, 60 + t * (tabWidth + 16), 140, tabWidth, 76);
             if (t == Tabs.Length)
             {
-                var controls = MenuStyle.SecondaryButton(scene, "controlsTab", card, rect, "CONTROLS", 32f).Bind(screen.OpenControls);
+                var controls = MenuStyle.SecondaryButton(scene, "controlsTab", card, rect, "CONTROLS", Theme.LeadSize).Bind(screen.OpenControls);
                 screen.ControlsTab = controls;
                 break;
             }
 
             var tab = t;
-            tabButtons[t] = MenuStyle.SecondaryButton(scene, Tabs[t].Name, card, rect, Tabs[t].Caption, 32f).Bind(screen.ShowTab, tab);
+            tabButtons[t] = MenuStyle.SecondaryButton(scene, Tabs[t].Name, card, rect, Tabs[t].Caption, Theme.LeadSize).Bind(screen.ShowTab, tab);
             tabPages[t] = scene.Widget(Tabs[t].Name.Replace("Tab", "Page", StringComparison.Ordinal), card, new UiRect().Stretch());
             for (var i = 0; i < pages[t].Length; i++)
             {
@@ -88,8 +88,8 @@ public static class SettingsOverlay
             }
         }
 
-        var back = MenuStyle.SecondaryButton(scene, "settingsBackButton", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -40, 420, 88), "BACK", 40f).Bind(screen.Close);
-        KeyHints.Chip(scene, back, InputAction.Back, MenuStyle.TextMuted);
+        var back = MenuStyle.SecondaryButton(scene, "settingsBackButton", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -40, 420, 88), "BACK", Theme.PanelButtonSize).Bind(screen.Close);
+        KeyHints.Chip(scene, back, InputAction.Back, Theme.TextMuted);
         menu.CancelButton = back;
         menu.Default(tabButtons[0]);
         screen.TabButtons = tabButtons;
@@ -99,18 +99,18 @@ public static class SettingsOverlay
     }
 
     /// <summary>A row: its name (and a note under it) on the left, the value between two arrows on the right.</summary>
-    private static void Row(Scene scene, GameObject page, SettingRow row, int index, Action<SettingRow, int, bool> step, float width = RowWidth, float height = RowHeight, float top = RowsTop, float fontSize = 36f)
+    private static void Row(Scene scene, GameObject page, SettingRow row, int index, Action<SettingRow, int, bool> step, float width = RowWidth, float height = RowHeight, float top = RowsTop, float fontSize = Theme.RowSize)
     {
         var rect = MenuStyle.At(MenuStyle.TopCentre, 0, top + index * (height + RowGap), width, height);
         var button = scene.Button(row.Name, page, rect, string.Empty, RowColor, fontSize);
         button.Adjust = dir => step(row, dir, false);
         button.Bind(() => step(row, 1, true));
         var left = new Vector2(0f, 0.5f);
-        var label = scene.Text(row.Name + " name", button.GameObject, MenuStyle.At(left, 32, row.Note is null ? 0 : -14, width * 0.55f, height * 0.5f), row.Label, fontSize, MenuStyle.TextLight, TextAlign.Left);
+        var label = scene.Text(row.Name + " name", button.GameObject, MenuStyle.At(left, 32, row.Note is null ? 0 : -14, width * 0.55f, height * 0.5f), row.Label, fontSize, Theme.TextLight, TextAlign.Left);
         label.Bold = true;
         if (row.Note is not null)
         {
-            row.NoteText = scene.Text(row.Name + " note", button.GameObject, MenuStyle.At(left, 32, 24, width * 0.6f, 30), string.Empty, fontSize * 0.64f, MenuStyle.TextMuted, TextAlign.Left);
+            row.NoteText = scene.Text(row.Name + " note", button.GameObject, MenuStyle.At(left, 32, 24, width * 0.6f, 30), string.Empty, fontSize * 0.64f, Theme.TextMuted, TextAlign.Left);
         }
 
         var right = new Vector2(1f, 0.5f);
@@ -124,13 +124,13 @@ public static class SettingsOverlay
         plus.TakesFocus = false;
         plus.Bind(() => step(row, 1, false));
         var valueAt = -(20 + arrow);
-        row.ValueText = scene.Text(row.Name + " value", button.GameObject, MenuStyle.At(right, valueAt, row.Fill is null ? 0 : -8, valueWidth, height * 0.5f), string.Empty, fontSize * 0.95f, MenuStyle.Amber);
+        row.ValueText = scene.Text(row.Name + " value", button.GameObject, MenuStyle.At(right, valueAt, row.Fill is null ? 0 : -8, valueWidth, height * 0.5f), string.Empty, fontSize * 0.95f, Theme.Amber);
         row.ValueText.Bold = true;
         if (row.Fill is not null)
         {
             var track = scene.Widget(row.Name + " bar", button.GameObject, MenuStyle.At(right, valueAt - valueWidth * 0.1f, height * 0.3f, valueWidth * 0.8f, 8));
-            track.AddComponent(new UiImage { Color = new Color(255, 255, 255, 40) });
-            row.Bar = scene.Widget(row.Name + " bar fill", track, new UiRect().Stretch()).AddComponent(new UiImage { Color = MenuStyle.Amber });
+            track.AddComponent(new UiImage { Color = Theme.Edge });
+            row.Bar = scene.Widget(row.Name + " bar fill", track, new UiRect().Stretch()).AddComponent(new UiImage { Color = Theme.Amber });
         }
 
         row.Button = button;
@@ -141,7 +141,7 @@ public static class SettingsOverlay
         var page = Dimmer(scene, overlay, "controlsPage");
         var menu = page.AddComponent(new UiMenu());
         var card = MenuStyle.CardPanel(scene, "controls card", page, new UiRect { Size = new Vector2(ControlsWidth, ControlsHeight) }).GameObject;
-        MenuStyle.Title(scene, "controls title", card, MenuStyle.At(MenuStyle.TopLeft, 40, 20, 800, 80), "CONTROLS", 60f, MenuStyle.TextLight);
+        MenuStyle.Title(scene, "controls title", card, MenuStyle.At(MenuStyle.TopLeft, 40, 20, 800, 80), "CONTROLS", Theme.HeadingSize, Theme.TextLight);
 
         (float X, float Width)[] columns = [(340, 190), (540, 190), (750, 240), (1000, 240)];
         Header(scene, card, "KEYBOARD", columns[0].X, columns[1].X + columns[1].Width - columns[0].X);
@@ -154,12 +154,12 @@ public static class SettingsOverlay
         {
             var action = actions[a];
             var y = GridTop + a * GridPitch;
-            scene.Text($"{action} name", card, MenuStyle.At(MenuStyle.TopLeft, 40, y, 300, CellHeight), InputActionNames.Of(action), 27f, MenuStyle.TextLight, TextAlign.Left).Bold = true;
+            scene.Text($"{action} name", card, MenuStyle.At(MenuStyle.TopLeft, 40, y, 300, CellHeight), InputActionNames.Of(action), Theme.DetailSize, Theme.TextLight, TextAlign.Left).Bold = true;
             for (var c = 0; c < columns.Length; c++)
             {
                 var device = c < 2 ? InputDevice.Keyboard : InputDevice.Gamepad;
                 var slot = c % 2;
-                var button = scene.Button($"bind {action} {device} {slot + 1}", card, MenuStyle.At(MenuStyle.TopLeft, columns[c].X, y, columns[c].Width, CellHeight), string.Empty, CellColor, 24f);
+                var button = scene.Button($"bind {action} {device} {slot + 1}", card, MenuStyle.At(MenuStyle.TopLeft, columns[c].X, y, columns[c].Width, CellHeight), string.Empty, CellColor, Theme.LabelSize);
                 button.GetComponent<UiPanel>()!.CornerRadius = 10f;
                 var caption = button.GameObject.Transform.GetChild(0).GameObject.GetComponent<UiText>()!;
                 var cell = new BindingCell(action, device, slot, button, caption);
@@ -171,7 +171,7 @@ public static class SettingsOverlay
         // The stick's feel, on the right.
         const float sideWidth = 500f;
         var side = scene.Widget("steering panel", card, MenuStyle.At(MenuStyle.TopLeft, 1290, 92, sideWidth, 820));
-        scene.Text("steering heading", side, MenuStyle.At(MenuStyle.TopLeft, 0, 0, sideWidth, 40), "STEERING STICK", 28f, MenuStyle.TextMuted, TextAlign.Left).Bold = true;
+        scene.Text("steering heading", side, MenuStyle.At(MenuStyle.TopLeft, 0, 0, sideWidth, 40), "STEERING STICK", Theme.KickerSize, Theme.TextMuted, TextAlign.Left).Bold = true;
         SettingRow[] rows =
         [
             new("sensitivityRow", "Sensitivity", s => s.SteeringSensitivity + " %", (s, dir, wrap) => s.SteeringSensitivity = StepPercent(s.SteeringSensitivity, dir, wrap, 100)) { Fill = s => s.SteeringSensitivity / 100f },
@@ -179,44 +179,44 @@ public static class SettingsOverlay
         ];
         for (var i = 0; i < rows.Length; i++)
         {
-            Row(scene, side, rows[i], i, controls.StepRow, width: sideWidth, height: 76, top: 48, fontSize: 28f);
+            Row(scene, side, rows[i], i, controls.StepRow, width: sideWidth, height: 76, top: 48, fontSize: Theme.KickerSize);
         }
 
-        var curveBox = scene.Panel("steering curve", side, MenuStyle.At(MenuStyle.TopLeft, 0, 230, sideWidth, 280), new Color(255, 255, 255, 10), 16f);
+        var curveBox = scene.Panel("steering curve", side, MenuStyle.At(MenuStyle.TopLeft, 0, 230, sideWidth, 280), Theme.Wash, 16f);
         var plot = scene.Widget("steering curve plot", curveBox.GameObject, new UiRect().Stretch(30, 24, 20, 36));
-        scene.Text("steering curve x", curveBox.GameObject, MenuStyle.At(MenuStyle.BottomCentre, 0, -4, sideWidth - 40, 28), "stick push \u2192 steering", 20f, MenuStyle.TextMuted);
+        scene.Text("steering curve x", curveBox.GameObject, MenuStyle.At(MenuStyle.BottomCentre, 0, -4, sideWidth - 40, 28), "stick push \u2192 steering", Theme.FineSize, Theme.TextMuted);
         var origin = new Vector2(0f, 1f);
-        var axis = new Color(255, 255, 255, 50);
+        var axis = Theme.Axis;
         scene.Widget("steering curve base", plot, new UiRect { AnchorMin = origin, AnchorMax = Vector2.One, Pivot = origin, Size = new Vector2(0, 2) }).AddComponent(new UiImage { Color = axis });
         scene.Widget("steering curve side", plot, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = origin, Pivot = Vector2.Zero, Size = new Vector2(2, 0) }).AddComponent(new UiImage { Color = axis });
         var dots = new UiRect[CurveDots];
         for (var i = 0; i < dots.Length; i++)
         {
             var dot = scene.Widget($"curve dot {i}", plot, new UiRect { AnchorMin = origin, AnchorMax = origin, Pivot = new Vector2(0.5f, 0.5f), Size = new Vector2(9, 9) });
-            dot.AddComponent(new UiImage { Shape = ImageShape.Circle, Color = MenuStyle.Amber });
+            dot.AddComponent(new UiImage { Shape = ImageShape.Circle, Color = Theme.Amber });
             dots[i] = dot.GetComponent<UiRect>()!;
         }
 
         var stick = scene.Widget("curve stick", plot, new UiRect { AnchorMin = origin, AnchorMax = origin, Pivot = new Vector2(0.5f, 0.5f), Size = new Vector2(22, 22) });
-        stick.AddComponent(new UiImage { Shape = ImageShape.Ring, Color = MenuStyle.TextLight });
+        stick.AddComponent(new UiImage { Shape = ImageShape.Ring, Color = Theme.TextLight });
         stick.SetActive(false);
 
-        var message = scene.Text("controlsMessage", side, MenuStyle.At(MenuStyle.TopLeft, 0, 524, sideWidth, 110), string.Empty, 26f, MenuStyle.Amber, TextAlign.Left);
+        var message = scene.Text("controlsMessage", side, MenuStyle.At(MenuStyle.TopLeft, 0, 524, sideWidth, 110), string.Empty, Theme.SmallSize, Theme.Amber, TextAlign.Left);
         message.Wrap = true;
-        MenuStyle.SecondaryButton(scene, "resetControlsButton", side, MenuStyle.At(MenuStyle.TopLeft, 0, 644, sideWidth, 72), "RESET TO DEFAULTS", 30f).Bind(controls.ResetControls);
-        var back = MenuStyle.SecondaryButton(scene, "controlsBackButton", side, MenuStyle.At(MenuStyle.TopLeft, 0, 736, sideWidth, 80), "BACK", 36f).Bind(screen.CloseControls);
-        KeyHints.Chip(scene, back, InputAction.Back, MenuStyle.TextMuted);
+        MenuStyle.SecondaryButton(scene, "resetControlsButton", side, MenuStyle.At(MenuStyle.TopLeft, 0, 644, sideWidth, 72), "RESET TO DEFAULTS", Theme.NoteSize).Bind(controls.ResetControls);
+        var back = MenuStyle.SecondaryButton(scene, "controlsBackButton", side, MenuStyle.At(MenuStyle.TopLeft, 0, 736, sideWidth, 80), "BACK", Theme.RowSize).Bind(screen.CloseControls);
+        KeyHints.Chip(scene, back, InputAction.Back, Theme.TextMuted);
         menu.CancelButton = back;
         menu.Default(cells[0].Button);
 
         // The prompt while a slot waits for its input, over the whole page so nothing else takes a click.
         var listen = Dimmer(scene, page, "listenPanel");
         var box = MenuStyle.CardPanel(scene, "listen card", listen, new UiRect { Size = new Vector2(980, 360) }).GameObject;
-        var prompt = scene.Text("listenText", box, MenuStyle.At(MenuStyle.TopCentre, 0, 50, 900, 130), string.Empty, 46f, MenuStyle.TextLight);
+        var prompt = scene.Text("listenText", box, MenuStyle.At(MenuStyle.TopCentre, 0, 50, 900, 130), string.Empty, Theme.ActionSize, Theme.TextLight);
         prompt.Bold = true;
         prompt.Wrap = true;
-        var hint = scene.Text("listenHint", box, MenuStyle.At(MenuStyle.TopCentre, 0, 190, 900, 40), string.Empty, 30f, MenuStyle.TextMuted);
-        MenuStyle.SecondaryButton(scene, "listenCancelButton", box, MenuStyle.At(MenuStyle.BottomCentre, 0, -36, 360, 76), "CANCEL", 34f).Bind(controls.CancelListen);
+        var hint = scene.Text("listenHint", box, MenuStyle.At(MenuStyle.TopCentre, 0, 190, 900, 40), string.Empty, Theme.NoteSize, Theme.TextMuted);
+        MenuStyle.SecondaryButton(scene, "listenCancelButton", box, MenuStyle.At(MenuStyle.BottomCentre, 0, -36, 360, 76), "CANCEL", Theme.SubtitleSize).Bind(controls.CancelListen);
         listen.SetActive(false);
 
         controls.Cells = cells.ToArray();
@@ -234,7 +234,7 @@ public static class SettingsOverlay
     }
 
     private static void Header(Scene scene, GameObject card, string text, float x, float width) =>
-        scene.Text(text + " header", card, MenuStyle.At(MenuStyle.TopLeft, x, 100, width, 36), text, 26f, MenuStyle.TextMuted).Bold = true;
+        scene.Text(text + " header", card, MenuStyle.At(MenuStyle.TopLeft, x, 100, width, 36), text, Theme.SmallSize, Theme.TextMuted).Bold = true;
 
     private static GameObject Dimmer(Scene scene, GameObject parent, string name)
     {

@@ -62,12 +62,12 @@ internal static class ShowroomScene
 
         var canvas = scene.Canvas("showroomCanvas");
         var back = MenuStyle.BackButton(scene, canvas, "backButton").Bind(selection.backToMain);
-        MenuStyle.Title(scene, "showroom title", canvas, MenuStyle.At(MenuStyle.TopLeft, 170, 40, 800, 90), "GARAGE", 72f, MenuStyle.TextLight);
-        scene.Text("showroom subtitle", canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 128, 900, 50), "Pick your truck and give it a coat of paint.", 34f, MenuStyle.TextMuted, TextAlign.Left).Shadow = true;
+        MenuStyle.Title(scene, "showroom title", canvas, MenuStyle.At(MenuStyle.TopLeft, 170, 40, 800, 90), "GARAGE", Theme.TitleSize, Theme.TextLight);
+        scene.Text("showroom subtitle", canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 128, 900, 50), "Pick your truck and give it a coat of paint.", Theme.SubtitleSize, Theme.TextMuted, TextAlign.Left).Shadow = true;
         shop.plyerCash = MenuStyle.CashChip(scene, canvas, "plyerCash");
 
-        MenuStyle.ChipButton(scene, "previousTruckButton", canvas, MenuStyle.At(new Vector2(0f, 0.5f), 60, -40, 120, 120), "<", 64f).Bind(selection.moveLeft);
-        var right = MenuStyle.ChipButton(scene, "nextTruckButton", canvas, MenuStyle.At(new Vector2(1f, 0.5f), -760, -40, 120, 120), ">", 64f).Bind(selection.moveRight);
+        MenuStyle.ChipButton(scene, "previousTruckButton", canvas, MenuStyle.At(new Vector2(0f, 0.5f), 60, -40, 120, 120), "<", Theme.NameSize).Bind(selection.moveLeft);
+        var right = MenuStyle.ChipButton(scene, "nextTruckButton", canvas, MenuStyle.At(new Vector2(1f, 0.5f), -760, -40, 120, 120), ">", Theme.NameSize).Bind(selection.moveRight);
         Dots(scene, canvas, selection);
 
         var descriptions = new GameObject[TruckCatalog.Count];
@@ -101,7 +101,7 @@ internal static class ShowroomScene
         var floor = new Material("showroom floor", new Color(44, 48, 60));
         var wall = new Material("showroom wall", new Color(34, 38, 50));
         var glow = new Material("showroom light", new Color(214, 228, 255)) { Unlit = true };
-        var warm = new Material("showroom accent", Color.FromHex(0xF5A524)) { Unlit = true };
+        var warm = new Material("showroom accent", Theme.Primary) { Unlit = true };
         scene.Shape("floor", PrimitiveShape.Plane, Vector3.Zero, new Vector3(140f, 1f, 140f), floor);
         scene.Shape("back wall", PrimitiveShape.Box, new Vector3(0f, 10f, -22f), new Vector3(120f, 20f, 1f), wall);
         for (var i = -3; i <= 3; i++)
@@ -130,7 +130,7 @@ internal static class ShowroomScene
     private static void Disc(Scene scene, Transform turntable)
     {
         var top = new Material("turntable", new Color(70, 76, 92));
-        var edge = new Material("turntable edge", Color.FromHex(0xF5A524)) { Unlit = true };
+        var edge = new Material("turntable edge", Theme.Primary) { Unlit = true };
         scene.Shape("turntable edge", PrimitiveShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(9.3f, 0.16f, 9.3f), edge, turntable);
         scene.Shape("turntable top", PrimitiveShape.Cylinder, new Vector3(0f, 0.17f, 0f), new Vector3(9f, 0.34f, 9f), top, turntable);
     }
@@ -155,10 +155,10 @@ internal static class ShowroomScene
     {
         var profile = TruckCatalog.Get(n);
         var card = MenuStyle.CardPanel(scene, $"description {n + 1}", canvas, MenuStyle.At(MenuStyle.TopRight, -60, 190, 640, 850)).GameObject;
-        scene.Panel($"description {n + 1} strip", card, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = MenuStyle.TopCentre, Size = new Vector2(-56, 10) }, MenuStyle.Amber, 5f);
-        scene.Text($"description {n + 1} kicker", card, MenuStyle.At(MenuStyle.TopLeft, 44, 46, 540, 36), string.Create(CultureInfo.InvariantCulture, $"TRUCK {n + 1} OF {TruckCatalog.Count}"), 28f, MenuStyle.Amber, TextAlign.Left).Bold = true;
-        MenuStyle.Title(scene, $"description {n + 1} name", card, MenuStyle.At(MenuStyle.TopLeft, 44, 86, 560, 84), profile.Name.ToUpperInvariant(), 64f, MenuStyle.TextLight);
-        var blurb = scene.Text($"description {n + 1} text", card, MenuStyle.At(MenuStyle.TopLeft, 44, 176, 552, 100), Blurbs[n], 31f, MenuStyle.TextMuted, TextAlign.TopLeft);
+        scene.Panel($"description {n + 1} strip", card, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = MenuStyle.TopCentre, Size = new Vector2(-56, 10) }, Theme.Amber, 5f);
+        scene.Text($"description {n + 1} kicker", card, MenuStyle.At(MenuStyle.TopLeft, 44, 46, 540, 36), string.Create(CultureInfo.InvariantCulture, $"TRUCK {n + 1} OF {TruckCatalog.Count}"), Theme.KickerSize, Theme.Amber, TextAlign.Left).Bold = true;
+        MenuStyle.Title(scene, $"description {n + 1} name", card, MenuStyle.At(MenuStyle.TopLeft, 44, 86, 560, 84), profile.Name.ToUpperInvariant(), Theme.NameSize, Theme.TextLight);
+        var blurb = scene.Text($"description {n + 1} text", card, MenuStyle.At(MenuStyle.TopLeft, 44, 176, 552, 100), Blurbs[n], Theme.BodySize, Theme.TextMuted, TextAlign.TopLeft);
         blurb.Wrap = true;
 
         var bars = new UiImage[SpecNames.Length];
@@ -166,33 +166,33 @@ internal static class ShowroomScene
         for (var s = 0; s < SpecNames.Length; s++)
         {
             var y = 290f + s * 80f;
-            scene.Text($"description {n + 1} {SpecNames[s]}", card, MenuStyle.At(MenuStyle.TopLeft, 44, y, 300, 34), SpecNames[s], 26f, MenuStyle.TextMuted, TextAlign.Left).Bold = true;
-            numbers[s] = scene.Text($"description {n + 1} {SpecNames[s]} value", card, MenuStyle.At(MenuStyle.TopRight, -44, y, 260, 34), "", 28f, MenuStyle.TextLight, TextAlign.Right);
+            scene.Text($"description {n + 1} {SpecNames[s]}", card, MenuStyle.At(MenuStyle.TopLeft, 44, y, 300, 34), SpecNames[s], Theme.SmallSize, Theme.TextMuted, TextAlign.Left).Bold = true;
+            numbers[s] = scene.Text($"description {n + 1} {SpecNames[s]} value", card, MenuStyle.At(MenuStyle.TopRight, -44, y, 260, 34), "", Theme.KickerSize, Theme.TextLight, TextAlign.Right);
             numbers[s].Bold = true;
-            var track = scene.Panel($"description {n + 1} {SpecNames[s]} track", card, MenuStyle.At(MenuStyle.TopLeft, 44, y + 42, 552, 16), new Color(255, 255, 255, 22), 8f);
+            var track = scene.Panel($"description {n + 1} {SpecNames[s]} track", card, MenuStyle.At(MenuStyle.TopLeft, 44, y + 42, 552, 16), Theme.RatingTrack, 8f);
             bars[s] = scene.Widget($"description {n + 1} {SpecNames[s]} bar", track.GameObject, new UiRect().Stretch())
-                .AddComponent(new UiImage { Color = MenuStyle.Amber });
+                .AddComponent(new UiImage { Color = Theme.Amber });
         }
 
         card.AddComponent(new TruckRatings { Values = truck.GetComponent<PlayerCarValues>()!, Bars = bars, Numbers = numbers });
 
         // Buy and drive take turns in the same place at the bottom.
         static UiRect Action() => MenuStyle.At(MenuStyle.BottomCentre, 0, -40, 552, 108);
-        play = scene.Button($"playBTN{n}", card, Action(), "SELECT", MenuStyle.Go, 46f, MenuStyle.GoText).Bind(selection.vehiclesSelection, n);
+        play = scene.Button($"playBTN{n}", card, Action(), "SELECT", Theme.Go, Theme.ActionSize, Theme.GoText).Bind(selection.vehiclesSelection, n);
         if (n == 0)
         {
             buy = play;
-            scene.Text("description 1 owned", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -170, 552, 44), "YOURS FROM DAY ONE", 30f, MenuStyle.TextMuted).Bold = true;
+            scene.Text("description 1 owned", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -170, 552, 44), "YOURS FROM DAY ONE", Theme.NoteSize, Theme.TextMuted).Bold = true;
             return card;
         }
 
-        var price = scene.Panel($"priceBTN{n}", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -166, 552, 84), new Color(255, 255, 255, 14), 18f).GameObject;
-        scene.Text($"priceBTN{n} label", price, MenuStyle.At(new Vector2(0f, 0.5f), 28, 0, 200, 40), "PRICE", 28f, MenuStyle.TextMuted, TextAlign.Left).Bold = true;
-        scene.Widget($"priceBTN{n} coin", price, MenuStyle.At(new Vector2(1f, 0.5f), -220, 0, 52, 52)).AddComponent(new UiImage { Shape = ImageShape.Coin, Color = MenuStyle.Amber });
-        var amount = scene.Text($"priceBTN{n} amount", price, MenuStyle.At(new Vector2(1f, 0.5f), -28, 0, 180, 56), PriceOf(shop, n).ToString(CultureInfo.InvariantCulture), 46f, MenuStyle.Amber, TextAlign.Right);
+        var price = scene.Panel($"priceBTN{n}", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -166, 552, 84), Theme.Inset, 18f).GameObject;
+        scene.Text($"priceBTN{n} label", price, MenuStyle.At(new Vector2(0f, 0.5f), 28, 0, 200, 40), "PRICE", Theme.KickerSize, Theme.TextMuted, TextAlign.Left).Bold = true;
+        scene.Widget($"priceBTN{n} coin", price, MenuStyle.At(new Vector2(1f, 0.5f), -220, 0, 52, 52)).AddComponent(new UiImage { Shape = ImageShape.Coin, Color = Theme.Amber });
+        var amount = scene.Text($"priceBTN{n} amount", price, MenuStyle.At(new Vector2(1f, 0.5f), -28, 0, 180, 56), PriceOf(shop, n).ToString(CultureInfo.InvariantCulture), Theme.ActionSize, Theme.Amber, TextAlign.Right);
         amount.Bold = true;
 
-        buy = MenuStyle.PrimaryButton(scene, $"buyBTN{n}", card, Action(), "BUY", 46f).Bind(BuyOperation(shop, n));
+        buy = MenuStyle.PrimaryButton(scene, $"buyBTN{n}", card, Action(), "BUY", Theme.ActionSize).Bind(BuyOperation(shop, n));
         play.GameObject.SetActive(false);
         switch (n)
         {
@@ -233,13 +233,13 @@ internal static class ShowroomScene
     private static void PaintShop(Scene scene, GameObject canvas, ColorManager paint)
     {
         var card = MenuStyle.CardPanel(scene, "paintShop", canvas, MenuStyle.At(MenuStyle.BottomLeft, 60, -40, 700, 190)).GameObject;
-        scene.Text("paintShop title", card, MenuStyle.At(MenuStyle.TopLeft, 32, 22, 400, 40), "PAINT", 30f, MenuStyle.Amber, TextAlign.Left).Bold = true;
+        scene.Text("paintShop title", card, MenuStyle.At(MenuStyle.TopLeft, 32, 22, 400, 40), "PAINT", Theme.NoteSize, Theme.Amber, TextAlign.Left).Bold = true;
         var swatches = new UiPanel[ColorManager.Colors.Count];
         for (var i = 0; i < swatches.Length; i++)
         {
             var rect = MenuStyle.At(MenuStyle.BottomLeft, 32 + i * 108f, -26, 86, 86);
             var obj = scene.Widget($"paint {SwatchNames[i]}", card, rect);
-            swatches[i] = obj.AddComponent(new UiPanel { Color = ColorManager.Colors[i], CornerRadius = 43f, OutlineColor = new Color(255, 255, 255, 60), OutlineWidth = 2f });
+            swatches[i] = obj.AddComponent(new UiPanel { Color = ColorManager.Colors[i], CornerRadius = 43f, OutlineColor = Theme.SwatchEdge, OutlineWidth = 2f });
             obj.AddComponent(new UiButton()).Bind(paint.changeColor, i);
         }
 
@@ -248,15 +248,15 @@ internal static class ShowroomScene
 
     private static GameObject OutOfCash(Scene scene, GameObject canvas, vehicleLockManager shop)
     {
-        var dim = scene.Panel("outOfCash", canvas, new UiRect().Stretch(), new Color(6, 10, 18, 190));
+        var dim = scene.Panel("outOfCash", canvas, new UiRect().Stretch(), Theme.NoticeDim);
         dim.BlocksPointer = true;
         var card = MenuStyle.CardPanel(scene, "outOfCash card", dim.GameObject, MenuStyle.At(MenuStyle.Centre, 0, 0, 900, 520)).GameObject;
-        scene.Panel("outOfCash strip", card, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = MenuStyle.TopCentre, Size = new Vector2(-60, 10) }, MenuStyle.Loss, 5f);
-        MenuStyle.Title(scene, "outOfCash title", card, MenuStyle.At(MenuStyle.TopCentre, 0, 56, 820, 90), "NOT ENOUGH CASH", 72f, MenuStyle.Loss, TextAlign.Center);
-        var text = scene.Text("outOfCash message", card, MenuStyle.At(MenuStyle.TopCentre, 0, 170, 780, 150), "This truck costs more than you have. Finish missions and pick up the coins along the roads to earn more.", 38f, MenuStyle.TextMuted);
+        scene.Panel("outOfCash strip", card, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = MenuStyle.TopCentre, Size = new Vector2(-60, 10) }, Theme.Coral, 5f);
+        MenuStyle.Title(scene, "outOfCash title", card, MenuStyle.At(MenuStyle.TopCentre, 0, 56, 820, 90), "NOT ENOUGH CASH", Theme.TitleSize, Theme.Coral, TextAlign.Center);
+        var text = scene.Text("outOfCash message", card, MenuStyle.At(MenuStyle.TopCentre, 0, 170, 780, 150), "This truck costs more than you have. Finish missions and pick up the coins along the roads to earn more.", Theme.ButtonSize, Theme.TextMuted);
         text.Wrap = true;
         RewardedOffer.Add(scene, card, "rewardedOfferButton (outOfCash)");
-        var ok = MenuStyle.PrimaryButton(scene, "backToSelectionButton", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -52, 560, 110), "BACK TO THE GARAGE", 42f).Bind(shop.backToSelection);
+        var ok = MenuStyle.PrimaryButton(scene, "backToSelectionButton", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -52, 560, 110), "BACK TO THE GARAGE", Theme.MessageSize).Bind(shop.backToSelection);
         dim.GameObject.AddComponent(new UiMenu { CancelButton = ok }).Default(ok);
         dim.GameObject.SetActive(false);
         return dim.GameObject;

@@ -5,6 +5,7 @@ using Roadhaul.Engine.Minimap;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
+using Roadhaul.Engine.Ui;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Vehicle;
 
@@ -17,10 +18,10 @@ namespace Roadhaul.Game.Scenes.World;
 /// </summary>
 internal static class MissionLayout
 {
-    private static readonly Color RaceTone = Color.FromHex(0xF87171);
-    private static readonly Color ExploreTone = Color.FromHex(0x38BDF8);
-    private static readonly Color TrophyTone = Color.FromHex(0xFBBF24);
-    private static readonly Color GateTone = Color.FromHex(0x2DD4BF);
+    private static readonly Color RaceTone = Theme.Coral;
+    private static readonly Color ExploreTone = Theme.Sky;
+    private static readonly Color TrophyTone = Theme.Amber;
+    private static readonly Color GateTone = Theme.Teal;
 
     // Metres from an offer's ring to the nearest coin: past the truck that waits before the ring, nose and tail.
     private const float CoinClearance = MissionPlan.OfferApproach + 12f;
@@ -142,13 +143,13 @@ internal static class MissionLayout
         var finish = scene.CreateObject($"destination {level.Number}", group.Transform);
         finish.Transform.SetPositionAndRotation(at, Yaw(level.DestinationYaw));
         finish.AddComponent(new BoxCollider { IsTrigger = true, IsStatic = true, Size = new Vector3(20f, 8f, 6f), Center = new Vector3(0, 3f, 0) });
-        finish.AddComponent(new MinimapMarker { Color = Color.FromHex(0x4ADE80), Icon = MinimapIcon.Target, Label = "Finish", Size = 34f });
+        finish.AddComponent(new MinimapMarker { Color = Theme.Win, Icon = MinimapIcon.Target, Label = "Finish", Size = 34f });
         finish.AddComponent(new DestinationManager { parkingImage = parking });
         var arch = scene.CreateObject($"destination {level.Number} arch", finish.Transform);
         arch.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = MissionMeshes.Arch, Material = looks.Plain });
         var glow = scene.CreateObject($"destination {level.Number} ring", finish.Transform);
         glow.Transform.LocalScale = new Vector3(1.3f, 1f, 1.3f);
-        glow.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = MissionMeshes.OfferRing, Material = looks.Glow(Color.FromHex(0x4ADE80)) });
+        glow.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = MissionMeshes.OfferRing, Material = looks.Glow(Theme.Win) });
     }
 
     /// <summary>A checkpoint race: its own bookkeeping, and ten gates under it, each a visible gate with a trigger child.</summary>
@@ -209,7 +210,7 @@ internal static class MissionLayout
     {
         var paint = new Material($"rival paint {index}", index == 0 ? new Color(200, 40, 40) : new Color(60, 60, 66));
         var truck = TruckFactory.BuildOpponent(scene, plan.Truck, group.Transform, OnGround(ground, plan.Position, 0.3f), Yaw(plan.Yaw), plan.Route, loop: false, targetSpeedKmh: plan.SpeedKmh, skill: plan.Skill, paint: paint);
-        truck.AddComponent(new MinimapMarker { Color = Color.FromHex(0xEF4444), Icon = MinimapIcon.Car, Label = "Rival", Size = 26f });
+        truck.AddComponent(new MinimapMarker { Color = Theme.Red, Icon = MinimapIcon.Car, Label = "Rival", Size = 26f });
     }
 
     /// <summary>Rows of cash coins along the roads, for anyone driving around.</summary>

@@ -18,15 +18,6 @@ namespace Roadhaul.Game.Scenes.World;
 /// </summary>
 internal static class WorldHud
 {
-    private static readonly Color Card = new(20, 26, 38, 236);
-    private static readonly Color CardOutline = new(255, 255, 255, 40);
-    private static readonly Color Chip = new(14, 18, 28, 205);
-    private static readonly Color TextLight = new(238, 242, 248);
-    private static readonly Color TextMuted = new(170, 182, 200);
-    private static readonly Color Amber = Color.FromHex(0xFBBF24);
-    private static readonly Color Accept = Color.FromHex(0x22C55E);
-    private static readonly Color Rival = Color.FromHex(0xF87171);
-
     // The mission counters sit under the timer and the guidance chip; the notice line under them.
     private const float CountersTop = LevelHud.GuidanceTop + LevelHud.GuidanceHeight + 12f;
 
@@ -44,37 +35,37 @@ internal static class WorldHud
     public static Offer OfferCard(Scene scene, GameObject canvas, LevelPlan level, Color tone)
     {
         var right = new Vector2(1f, 0.5f);
-        var panel = scene.Panel($"missionDescription {level.Number}", canvas, new UiRect { AnchorMin = right, AnchorMax = right, Pivot = right, Position = new Vector2(-40, -130), Size = new Vector2(580, 500) }, Card, 28f);
-        panel.OutlineColor = CardOutline;
+        var panel = scene.Panel($"missionDescription {level.Number}", canvas, new UiRect { AnchorMin = right, AnchorMax = right, Pivot = right, Position = new Vector2(-40, -130), Size = new Vector2(580, 500) }, Theme.OfferCard, 28f);
+        panel.OutlineColor = Theme.Edge;
         panel.OutlineWidth = 2f;
         var card = panel.GameObject;
         var top = new Vector2(0.5f, 0);
         scene.Panel($"missionDescription {level.Number} strip", card, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Size = new Vector2(-56, 10) }, tone, 5f);
-        var kicker = scene.Text($"missionDescription {level.Number} kicker", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 30), Size = new Vector2(520, 36) }, $"MISSION {level.Number + 1} OF 10", 28f, tone);
+        var kicker = scene.Text($"missionDescription {level.Number} kicker", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 30), Size = new Vector2(520, 36) }, $"MISSION {level.Number + 1} OF 10", Theme.KickerSize, tone);
         kicker.Bold = true;
-        var title = scene.Text($"missionDescription {level.Number} title", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 68), Size = new Vector2(540, 68) }, level.Title.ToUpperInvariant(), 56f, TextLight);
+        var title = scene.Text($"missionDescription {level.Number} title", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 68), Size = new Vector2(540, 68) }, level.Title.ToUpperInvariant(), Theme.CounterSize, Theme.TextLight);
         title.Bold = true;
         title.Shadow = true;
-        var text = scene.Text($"missionDescription {level.Number} text", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 140), Size = new Vector2(520, 116) }, level.Challenge, 31f, TextMuted);
+        var text = scene.Text($"missionDescription {level.Number} text", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 140), Size = new Vector2(520, 116) }, level.Challenge, Theme.BodySize, Theme.TextMuted);
         text.Wrap = true;
 
         Stat(scene, card, $"missionDescription {level.Number} prize", -132f, "PRIZE", out var prize);
         Stat(scene, card, $"missionDescription {level.Number} time", 132f, "TIME", out var time);
-        prize.Color = Amber;
+        prize.Color = Theme.Amber;
         var t = TimeSpan.FromSeconds(level.TimeLimit);
         time.Text = string.Format(CultureInfo.InvariantCulture, "{0}:{1:D2}", (int)t.TotalMinutes, t.Seconds);
 
         // The best time and medal so far, or the medal times to beat; read again each time the card comes up.
-        var record = scene.Text($"missionDescription {level.Number} record", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 354), Size = new Vector2(540, 34) }, string.Empty, 27f, TextMuted);
+        var record = scene.Text($"missionDescription {level.Number} record", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, 354), Size = new Vector2(540, 34) }, string.Empty, Theme.DetailSize, Theme.TextMuted);
         record.Bold = true;
-        card.AddComponent(new MissionRecordLine { Text = record, Level = level.Number, NoRecordColor = TextMuted });
+        card.AddComponent(new MissionRecordLine { Text = record, Level = level.Number, NoRecordColor = Theme.TextMuted });
 
         var bottom = new Vector2(0.5f, 1);
-        var accept = scene.Button($"acceptButton {level.Number}", card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -22), Size = new Vector2(500, 84) }, "ACCEPT", Accept, 48f, new Color(8, 30, 14));
+        var accept = scene.Button($"acceptButton {level.Number}", card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -22), Size = new Vector2(500, 84) }, "ACCEPT", Theme.Go, Theme.AcceptSize, Theme.GoText);
 
         // Enter or the gamepad's A accepts the offer on show.
         card.AddComponent(new UiMenu()).Default(accept);
-        KeyHints.Chip(scene, accept, InputAction.Confirm, new Color(8, 30, 14));
+        KeyHints.Chip(scene, accept, InputAction.Confirm, Theme.GoText);
         return new Offer(card, prize, accept);
     }
 
@@ -82,24 +73,24 @@ internal static class WorldHud
     public static Counters MissionCounters(Scene scene, GameObject canvas)
     {
         var top = new Vector2(0.5f, 0);
-        var player = scene.Panel("checkPointConter", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(-150, CountersTop), Size = new Vector2(270, 96) }, Chip, 48f);
-        Icon(scene, player.GameObject, "checkPointConter icon", ImageShape.Arrow, Amber);
-        var passed = scene.Text("passedText", player.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(86, 0), Size = new Vector2(80, 0) }, "0", 56f, TextLight, TextAlign.Right);
+        var player = scene.Panel("checkPointConter", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(-150, CountersTop), Size = new Vector2(270, 96) }, Theme.HudChip, 48f);
+        Icon(scene, player.GameObject, "checkPointConter icon", ImageShape.Arrow, Theme.Amber);
+        var passed = scene.Text("passedText", player.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(86, 0), Size = new Vector2(80, 0) }, "0", Theme.CounterSize, Theme.TextLight, TextAlign.Right);
         passed.Bold = true;
-        var total = scene.Text("totalText", player.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(172, 0), Size = new Vector2(90, 0) }, "/ 10", 40f, TextMuted, TextAlign.Left);
+        var total = scene.Text("totalText", player.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(172, 0), Size = new Vector2(90, 0) }, "/ 10", Theme.PanelButtonSize, Theme.TextMuted, TextAlign.Left);
 
-        var opponent = scene.Panel("opponetCheckPoints", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(150, CountersTop), Size = new Vector2(270, 96) }, Chip, 48f);
-        Icon(scene, opponent.GameObject, "opponetCheckPoints icon", ImageShape.Circle, Rival);
-        scene.Text("opponetCheckPoints label", opponent.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(84, 0), Size = new Vector2(110, 0) }, "RIVAL", 32f, Rival, TextAlign.Left).Bold = true;
-        var score = scene.Text("oppentCheckScore", opponent.GameObject, new UiRect { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 0.5f), Position = new Vector2(-30, 0), Size = new Vector2(70, 0) }, "0", 56f, TextLight, TextAlign.Right);
+        var opponent = scene.Panel("opponetCheckPoints", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(150, CountersTop), Size = new Vector2(270, 96) }, Theme.HudChip, 48f);
+        Icon(scene, opponent.GameObject, "opponetCheckPoints icon", ImageShape.Circle, Theme.Coral);
+        scene.Text("opponetCheckPoints label", opponent.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(84, 0), Size = new Vector2(110, 0) }, "RIVAL", Theme.LeadSize, Theme.Coral, TextAlign.Left).Bold = true;
+        var score = scene.Text("oppentCheckScore", opponent.GameObject, new UiRect { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 0.5f), Position = new Vector2(-30, 0), Size = new Vector2(70, 0) }, "0", Theme.CounterSize, Theme.TextLight, TextAlign.Right);
         score.Bold = true;
 
-        var cups = scene.Panel("cupCounter", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, CountersTop), Size = new Vector2(290, 96) }, Chip, 48f);
-        Icon(scene, cups.GameObject, "cupCounter icon", ImageShape.Trophy, Amber);
-        var collected = scene.Text("CollectText", cups.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(86, 0), Size = new Vector2(80, 0) }, "0", 56f, TextLight, TextAlign.Right);
+        var cups = scene.Panel("cupCounter", canvas, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(0, CountersTop), Size = new Vector2(290, 96) }, Theme.HudChip, 48f);
+        Icon(scene, cups.GameObject, "cupCounter icon", ImageShape.Trophy, Theme.Amber);
+        var collected = scene.Text("CollectText", cups.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(86, 0), Size = new Vector2(80, 0) }, "0", Theme.CounterSize, Theme.TextLight, TextAlign.Right);
         collected.Bold = true;
-        scene.Text("cupCounter slash", cups.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(170, 0), Size = new Vector2(24, 0) }, "/", 40f, TextMuted);
-        var cupTotal = scene.Text("cupTotalText", cups.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(198, 0), Size = new Vector2(80, 0) }, "5", 40f, TextMuted, TextAlign.Left);
+        scene.Text("cupCounter slash", cups.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(170, 0), Size = new Vector2(24, 0) }, "/", Theme.PanelButtonSize, Theme.TextMuted);
+        var cupTotal = scene.Text("cupTotalText", cups.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 0.5f), Position = new Vector2(198, 0), Size = new Vector2(80, 0) }, "5", Theme.PanelButtonSize, Theme.TextMuted, TextAlign.Left);
 
         player.GameObject.SetActive(false);
         opponent.GameObject.SetActive(false);
@@ -119,8 +110,8 @@ internal static class WorldHud
     public static GameObject ParkingSign(Scene scene, GameObject canvas)
     {
         var topRight = new Vector2(1, 0);
-        var sign = scene.Panel("parkingImage", canvas, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = topRight, Position = new Vector2(-40, 290), Size = new Vector2(110, 110) }, new Color(30, 90, 200, 230), 16f);
-        scene.Text("parkingImage letter", sign.GameObject, new UiRect().Stretch(), "P", 80f, Color.White).Bold = true;
+        var sign = scene.Panel("parkingImage", canvas, new UiRect { AnchorMin = topRight, AnchorMax = topRight, Pivot = topRight, Position = new Vector2(-40, 290), Size = new Vector2(110, 110) }, Theme.ParkingSign, 16f);
+        scene.Text("parkingImage letter", sign.GameObject, new UiRect().Stretch(), "P", Theme.SignSize, Color.White).Bold = true;
 
         // The destinations only wake with their mission, so the sign starts hidden as well.
         sign.GameObject.SetActive(false);
@@ -135,7 +126,7 @@ internal static class WorldHud
     {
         var canvas = scene.Canvas("noticeCanvas", sortOrder: 12);
         var panel = Pill(scene, canvas, "hudNotice", CountersTop + 112);
-        var text = PillText(scene, panel, "hudNotice text", Amber);
+        var text = PillText(scene, panel, "hudNotice text", Theme.Amber);
         var notice = canvas.AddComponent(new HudNotice { Panel = panel, Message = text });
         canvas.AddComponent(new RecoveryNotice { Camera = camera, Notice = notice });
 
@@ -149,7 +140,7 @@ internal static class WorldHud
     public static GameObject OfferHint(Scene scene, GameObject canvas)
     {
         var panel = Pill(scene, canvas, "offerHint", CountersTop);
-        var text = PillText(scene, panel, "offerHint text", TextLight);
+        var text = PillText(scene, panel, "offerHint text", Theme.TextLight);
         KeyHints.Sentence(text, InputAction.Confirm, OfferHints.HowToAccept);
         return panel.GameObject;
     }
@@ -158,12 +149,12 @@ internal static class WorldHud
     private static UiPanel Pill(Scene scene, GameObject canvas, string name, float top)
     {
         var anchor = new Vector2(0.5f, 0);
-        return scene.Panel(name, canvas, new UiRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = anchor, Position = new Vector2(0, top), Size = new Vector2(NoticeWidth, NoticeHeight) }, Chip, 30f);
+        return scene.Panel(name, canvas, new UiRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = anchor, Position = new Vector2(0, top), Size = new Vector2(NoticeWidth, NoticeHeight) }, Theme.HudChip, 30f);
     }
 
     private static UiText PillText(Scene scene, UiPanel pill, string name, Color color)
     {
-        var text = scene.Text(name, pill.GameObject, new UiRect().Stretch(left: 28, top: 8, right: 28, bottom: 8), string.Empty, 34f, color);
+        var text = scene.Text(name, pill.GameObject, new UiRect().Stretch(left: 28, top: 8, right: 28, bottom: 8), string.Empty, Theme.SubtitleSize, color);
         text.Bold = true;
         text.Wrap = true;
         return text;
@@ -180,7 +171,7 @@ internal static class WorldHud
         UiButton Scheme(string name, string caption)
         {
             var rect = new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(36, 170), Size = new Vector2(168, 112) };
-            return scene.Button(name, canvas, rect, caption, Chip, 25f);
+            return scene.Button(name, canvas, rect, caption, Theme.HudChip, Theme.SchemeSize);
         }
 
         var wheel = Scheme("streeing", SteeringSchemeCaptions.Wheel);
@@ -195,9 +186,9 @@ internal static class WorldHud
     private static void Stat(Scene scene, GameObject card, string name, float x, string label, out UiText value)
     {
         var top = new Vector2(0.5f, 0);
-        var box = scene.Panel(name + " box", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(x, 262), Size = new Vector2(240, 86) }, new Color(255, 255, 255, 14), 18f);
-        scene.Text(name + " label", box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 6), Size = new Vector2(0, 30) }, label, 24f, TextMuted).Bold = true;
-        value = scene.Text(name, box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 32), Size = new Vector2(0, 50) }, "", 44f, TextLight);
+        var box = scene.Panel(name + " box", card, new UiRect { AnchorMin = top, AnchorMax = top, Pivot = top, Position = new Vector2(x, 262), Size = new Vector2(240, 86) }, Theme.Inset, 18f);
+        scene.Text(name + " label", box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 6), Size = new Vector2(0, 30) }, label, Theme.LabelSize, Theme.TextMuted).Bold = true;
+        value = scene.Text(name, box.GameObject, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = top, Position = new Vector2(0, 32), Size = new Vector2(0, 50) }, "", Theme.ValueSize, Theme.TextLight);
         value.Bold = true;
     }
 

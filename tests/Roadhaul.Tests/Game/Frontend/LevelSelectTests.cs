@@ -78,7 +78,7 @@ public sealed class LevelSelectTests : IDisposable
         _f.Host.RunFrames(1);
 
         Assert.Equal("1:05.20 Silver", _f.Host.Text("levelButton 1 record"));
-        Assert.Equal(MedalLook.Silver, _f.Host.Get("levelButton 1 record").GetComponent<UiText>()!.Color);
+        Assert.Equal(Theme.Silver, _f.Host.Get("levelButton 1 record").GetComponent<UiText>()!.Color);
         Assert.Equal("Gold 0:39", _f.Host.Text("levelButton 2 record"));
 
         _f.Host.Click("levelButton 1");

@@ -140,8 +140,8 @@ public sealed class ShowroomTests : IDisposable
             Show(n - 1);
             var profile = TruckCatalog.Get(n - 1);
             Assert.Equal(profile.Name.ToUpperInvariant(), _f.Host.Text($"description {n} name"));
-            Assert.Equal($"{profile.TopSpeed:0} km/h", _f.Host.Text($"description {n} TOP SPEED value"));
-            Assert.Equal(profile.EngineTorque / TruckRatings.FullTorque, _f.Host.Get($"description {n} TORQUE bar").GetComponent<Roadhaul.Engine.Ui.UiImage>()!.FillAmount, 4);
+            Assert.Equal($"{profile.Tuning.TopSpeed:0} km/h", _f.Host.Text($"description {n} TOP SPEED value"));
+            Assert.Equal(profile.Tuning.EngineTorque / TruckRatings.FullTorque, _f.Host.Get($"description {n} TORQUE bar").GetComponent<Roadhaul.Engine.Ui.UiImage>()!.FillAmount, 4);
         }
     }
 

@@ -80,11 +80,11 @@ public sealed class DashboardTests
         dashboard.Show(Figures(50f, rpm: 800f), SpeedUnit.KilometresPerHour);
         Assert.Equal(0f, dashboard.RpmFill!.FillAmount, 3);
         Assert.Equal("800", dashboard.RpmText!.Text);
-        Assert.Equal(DashboardLook.Revs, dashboard.RpmFill.Color);
+        Assert.Equal(Theme.Win, dashboard.RpmFill.Color);
 
         dashboard.Show(Figures(50f, rpm: 5500f), SpeedUnit.KilometresPerHour);
         Assert.True(dashboard.RpmFill.FillAmount > 1f - Dashboard.RedZone);
-        Assert.Equal(DashboardLook.Red, dashboard.RpmFill.Color);
+        Assert.Equal(Theme.RevLimit, dashboard.RpmFill.Color);
     }
 
     [Fact]

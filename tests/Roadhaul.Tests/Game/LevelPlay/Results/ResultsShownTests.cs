@@ -28,11 +28,11 @@ public sealed class ResultsShownTests : IDisposable
 
         // Mission 0: gold up to 30 s, silver up to 48 s.
         _run.FinishIn(40f);
-        AssertPanel(_run.Results.TimeTakenText, "Silver", MedalLook.Silver, MissionResults.NewBestText);
+        AssertPanel(_run.Results.TimeTakenText, "Silver", Theme.Silver, MissionResults.NewBestText);
         var best = _level.Host.Text("bestTime");
         Assert.StartsWith("0:40.", best, StringComparison.Ordinal);
 
-        foreach (var (seconds, medal, colour, newBest) in new[] { (60f, "Bronze", MedalLook.Bronze, ""), (20f, "Gold", MedalLook.Gold, MissionResults.NewBestText) })
+        foreach (var (seconds, medal, colour, newBest) in new[] { (60f, "Bronze", Theme.Bronze, ""), (20f, "Gold", Theme.Gold, MissionResults.NewBestText) })
         {
             _level.Host.Click("retryButton (complete)");
             _level.Host.RunFrames(1);
@@ -50,7 +50,7 @@ public sealed class ResultsShownTests : IDisposable
         _level.Host.Click("nextLevelButton");
         var line = OfferRecord();
         Assert.Equal("Best " + _run.Results.TimeTakenText + " · Gold", line.Text);
-        Assert.Equal(MedalLook.Gold, line.Color);
+        Assert.Equal(Theme.Gold, line.Color);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class WorldWaterTests
         var deepest = 0f;
         foreach (var profile in TruckCatalog.All)
         {
-            deepest = MathF.Max(deepest, profile.WadingDepth);
+            deepest = MathF.Max(deepest, profile.Tuning.WadingDepth);
         }
 
         Assert.True(Depth(Waterways.LakeCentre.X, Waterways.LakeCentre.Y) > deepest * 1.5f, "the lake is too shallow to stop a truck");
