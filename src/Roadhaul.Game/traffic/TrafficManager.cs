@@ -48,6 +48,9 @@ public sealed class TrafficManager : Component
     /// <summary>Seconds a car may stand still before it is taken away once out of sight.</summary>
     public const float StuckSeconds = 40f;
 
+    /// <summary>A knocked car still loose after this long (shoved along, or at rest where it cannot drive on) goes once out of sight.</summary>
+    public const float PushedSeconds = 4f;
+
     // Driving: headway, standstill gap, how hard a driver brakes for a bend or stop at most, and the look ahead.
     private const float Headway = 1.3f;
     private const float StandGap = 2.5f;
@@ -1366,6 +1369,7 @@ public sealed class TrafficManager : Component
         var unwanted = distance > RemoveFar
             || (behind && distance > RemoveBehind)
             || c.Wreck
+            || (c.Car.IsLoose && c.LooseTime > PushedSeconds)
             || c.StoppedTime > StuckSeconds
             || (!c.Car.IsLoose && c.Segment.Closed)
             || LiveCount > Target;
@@ -1374,7 +1378,7 @@ public sealed class TrafficManager : Component
             return;
         }
 
-        if (!Seen(at, c.Kind.Size))
+        if (!Seen(at, c.Kind.Size, trucksHide: true))
         {
             Remove(c);
         }
@@ -1400,9 +1404,9 @@ public sealed class TrafficManager : Component
 
     /// <summary>
     /// Whether a car of this size standing at a ground point can be seen from the camera: in its view, nearer than
-    /// the fog's end, and not behind the scenery.
+    /// the fog's end, and not behind the scenery (nor, with <paramref name="trucksHide"/>, wholly behind a truck).
     /// </summary>
-    private bool Seen(Vector3 ground, Vector3 size)
+    private bool Seen(Vector3 ground, Vector3 size, bool trucksHide = false)
     {
         var camera = Runtime.ActiveCamera;
         if (camera is null)
@@ -1447,7 +1451,32 @@ public sealed class TrafficManager : Component
         }
 
         // In the view: hidden only if the scenery stands between, to the car's middle and its top alike.
-        return !Hidden(eye, centre) || !Hidden(eye, centre + (WorldAxes.Up * (size.Y * 0.5f)));
+        var top = centre + (WorldAxes.Up * (size.Y * 0.5f));
+        if (Hidden(eye, centre) && Hidden(eye, top))
+        {
+            return false;
+        }
+
+        // A wreck shoved along in front of the truck is out of sight behind it, when its middle, top and both
+        // sides are.
+        var side = right * (size.X * 0.5f);
+        return !trucksHide || !BehindTruck(eye, centre) || !BehindTruck(eye, top) || !BehindTruck(eye, centre + side) || !BehindTruck(eye, centre - side);
+    }
+
+    private bool BehindTruck(Vector3 eye, Vector3 point)
+    {
+        var trucks = _world.Vehicles;
+        for (var i = 0; i < trucks.Count; i++)
+        {
+            var truck = trucks[i];
+            if (truck.GetComponent<BoxCollider>() is { } box
+                && VehicleMath.SegmentHitsBox(eye, point, box.WorldCenter, truck.Transform.Rotation, box.WorldHalfExtents))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool Hidden(Vector3 eye, Vector3 point)

@@ -9,6 +9,7 @@ using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.Traffic;
 using Roadhaul.Tests.Support;
+using Roadhaul.Tests.Vehicles;
 
 namespace Roadhaul.Tests.Game.Traffic;
 
@@ -110,8 +111,34 @@ public sealed class TrafficSpawnTests
         Assert.True(wreck.Car.IsParked);
     }
 
+    [Fact]
+    public void Wreck_JammedAgainstATrucksNose_GoesOnceTheTruckHidesItFromTheCamera()
+    {
+        var truckAt = new Vector3(40f, 0.3f, 40f);
+        var host = Town(TrafficDensity.Normal, out var camera, scene => TestTrucks.Build(scene, TestTrucks.Tall, truckAt, VehicleMath.Heading(Vector3.UnitX)));
+        var traffic = host.Runtime.FindObjectOfType<TrafficManager>()!;
+        host.RunUntil(() => traffic.LiveCount == TrafficManager.Cap, 60 * 30, "the traffic filling up");
+        var wreck = traffic.Drivers.First(d => d.Live);
+        var nose = truckAt + new Vector3(6f, 1.2f, 0f);
+        var above = new Vector3(30f, 30f, 40f);
+        camera.Transform.SetPositionAndRotation(above, VehicleMath.LookRotation(nose - above, Vector3.UnitY));
+        wreck.Car.Loosen();
+        wreck.Car.Body!.Position = nose;
+        wreck.Car.Body.Orientation = Quaternion.Identity;
+        wreck.Car.Body.Velocity = Vector3.Zero;
+        wreck.Car.Body.AngularVelocity = Vector3.Zero;
+        host.RunFor(8);
+
+        Assert.True(wreck.Live && wreck.Car.IsLoose, "the wreck went while seen over the truck");
+
+        var behind = truckAt + new Vector3(-9f, 2.9f, 0f);
+        camera.Transform.SetPositionAndRotation(behind, VehicleMath.LookRotation(nose - behind, Vector3.UnitY));
+        host.RunFor(1);
+        Assert.False(wreck.Live && wreck.Car.IsLoose, "the wreck stayed though the truck hides it");
+    }
+
     /// <summary>Town streets in a grid inside a ring, flat ground, the blocks and the zone on the roads, a camera in the middle.</summary>
-    private static GameHost Town(TrafficDensity density, out Camera camera)
+    private static GameHost Town(TrafficDensity density, out Camera camera, Action<Scene>? extra = null)
     {
         Camera? made = null;
         var registry = new SceneRegistry();
@@ -139,6 +166,7 @@ public sealed class TrafficSpawnTests
                 var eye = scene.CreateObject("camera");
                 made = eye.AddComponent(new Camera { FieldOfView = 62f, Near = 0.3f, Far = 1200f });
                 TrafficManager.Build(scene).Focus = eye.Transform;
+                extra?.Invoke(scene);
             });
         var host = new GameHost(
             registry,
