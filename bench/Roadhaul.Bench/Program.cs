@@ -11,8 +11,8 @@ namespace Roadhaul.Bench;
 /// benchmarks on BenchmarkDotNet with its memory diagnoser (arguments after the name go to it, e.g. `--job short`);
 /// `saves` measures the worst frames with a save, and `kills [N]` kills a saving process N times (1000) and checks
 /// every save it left; `panel`, `route`, `ads`, `menu` and `menu-cold` time one part of the game each, and
-/// `load [N]` times the level's load in fresh processes. The desktop frame rates are measured by the game itself:
-/// `xvfb-run -a dotnet run -c Release --project src/Roadhaul.Desktop -- --bench-fps 5`.
+/// `load [N]` times the level's load in fresh processes. The window's frame rates are measured beside the game:
+/// `xvfb-run -a dotnet run -c Release --project bench/Roadhaul.Bench.Desktop -- --bench-fps 5`.
 /// </summary>
 public static class Program
 {

@@ -55,21 +55,6 @@ public static class Program
             return 1;
         }
 
-        if (options.BenchSeconds > 0)
-        {
-            return FpsBench.Run(options);
-        }
-
-        if (options.LevelBenchSeconds > 0)
-        {
-            return LevelFpsBench.Run(options);
-        }
-
-        if (options.LoadBenchRuns > 0)
-        {
-            return LoadBench.Run(options);
-        }
-
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
         return RunGame(options, registry, log);
@@ -116,10 +101,10 @@ public static class Program
                 runtime.Notices.Post(lastCrash);
             }
 
-            runtime.RemoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
-            using var stop = StopSignals.Listen(runtime, store);
-            using var host = new DesktopHost(runtime, options);
-            if (!runtime.Boot(options.Scene))
+            var remoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
+            using var host = new DesktopHost(runtime, options, remoteConfig);
+            using var stop = StopSignals.Listen(host.Input, store, log);
+            if (!host.Boot(options.Scene))
             {
                 return 2;
             }

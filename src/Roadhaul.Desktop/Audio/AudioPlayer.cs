@@ -1,40 +1,53 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Roadhaul.Engine.Audio;
-using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Audio;
 
 /// <summary>
-/// Makes the sound device follow the engine's audio sources every frame: a new play count starts the clip, a stopped
-/// or departed source falls silent, volume and pitch track the source. Without a device it does nothing at all.
+/// The sound device: one stereo stream that the device's own thread fills by asking the engine's mixer for samples
+/// whenever it runs low. Nothing here runs in the frame, so a long frame (a scene loading, a busy machine) cannot
+/// starve the device. Without a device it does nothing at all.
 /// </summary>
-internal sealed class AudioPlayer : IDisposable
+internal sealed unsafe class AudioPlayer : IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioSource, Voice> _bySource = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Voice> _voices = new();
-    private readonly List<AudioClip> _unused = new();
-    private readonly HashSet<AudioClip> _inUse = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(AudioClip Clip, Sound Alias)> _detached = new();
-    private readonly bool _ready;
-    private int _frame;
-    private int _loadCount = -1;
+    public const string NoDeviceLine = "no audio device; running silent";
 
-    private AudioPlayer(bool ready)
+    // The inverse of the library's pan law at the centre, 0.5 x 0.5 x (3 - 0.5 x 0.5) on each side.
+    private const float CentrePanGain = 1f / 0.6875f;
+
+    /// <summary>What the sound server keeps queued ahead of the speakers.</summary>
+    public const int BufferMilliseconds = 80;
+
+    // The device's thread calls a static function; this is the mixer it fills from.
+    private static volatile AudioMixer? _mixer;
+    private static bool _prioritySet;
+
+    private readonly AudioStream _stream;
+    private readonly bool _ready;
+
+    private AudioPlayer(AudioStream stream, bool ready)
     {
+        _stream = stream;
         _ready = ready;
     }
 
     public bool Ready => _ready;
 
-    public int VoiceCount => _voices.Count;
+    /// <summary>Sounds the mixer was playing at its last pull (for the closing log line).</summary>
+    public int VoiceCount => _mixer?.SoundingVoices ?? 0;
 
-    public const string NoDeviceLine = "no audio device; running silent";
-
-    public static AudioPlayer Open(Log log)
+    public static AudioPlayer Open(Log log, AudioMixer mixer)
     {
+        // The sound server's default buffer is a few hundredths of a second: on a busy machine the device's thread can
+        // be kept waiting longer than that, and the server plays silence. A larger buffer rides that out, at the cost
+        // of a sound coming that much later after its cause.
+        NativeEnvironment.SetDefault("PULSE_LATENCY_MSEC", BufferMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
         // The window library's own warning and the sound system's probe lines say the same as the one line below.
         SetTraceLogLevel(TraceLogLevel.Error);
         SoundSystemQuiet.During(InitAudioDevice);
@@ -42,173 +55,70 @@ internal sealed class AudioPlayer : IDisposable
         if (!IsAudioDeviceReady())
         {
             log.Info(NoDeviceLine);
-            return new AudioPlayer(false);
+            return new AudioPlayer(default, false);
         }
 
-        return new AudioPlayer(true);
+        // The mix arrives finished: the library adds no volume, pan or pitch of its own.
+        SetMasterVolume(1f);
+        var stream = LoadAudioStream((uint)mixer.SampleRate, 32, 2);
+        if (!IsAudioStreamValid(stream))
+        {
+            log.Warning("The sound device opened but would not take a stream; running silent.");
+            CloseAudioDevice();
+            return new AudioPlayer(default, false);
+        }
+
+        // The library mixes a stream in the middle of the stereo field at its pan law's 0.6875 a side: undone here.
+        SetAudioStreamVolume(stream, CentrePanGain);
+        _mixer = mixer;
+        SetAudioStreamCallback(stream, &Pull);
+        PlayAudioStream(stream);
+        return new AudioPlayer(stream, true);
     }
 
-    public void Update(GameRuntime runtime)
+    public void Dispose()
     {
         if (!_ready)
         {
             return;
         }
 
-        SetMasterVolume(runtime.Audio.DeviceVolume);
-        _frame++;
-        foreach (var source in runtime.AudioSources)
+        // Closing mid-sound would end on a step: fade to silence first and let the device play the silence in.
+        if (_mixer is { } mixer)
         {
-            var clip = source.Clip;
-            if (clip is null)
+            var from = mixer.FramesRendered;
+            mixer.FadeOutAll();
+            var needed = mixer.SampleRate * ((BufferMilliseconds / 1000.0) + 0.1);
+            var wait = Stopwatch.StartNew();
+            while (mixer.FramesRendered - from < needed && wait.Elapsed < TimeSpan.FromSeconds(0.5))
             {
-                continue;
-            }
-
-            if (!_bySource.TryGetValue(source, out var voice))
-            {
-                voice = new Voice(source);
-                _bySource.Add(source, voice);
-                _voices.Add(voice);
-            }
-
-            voice.SeenFrame = _frame;
-            var playing = source.IsPlaying;
-            if (source.PlayCount != voice.LastPlayCount)
-            {
-                voice.LastPlayCount = source.PlayCount;
-                if (playing)
-                {
-                    voice.Start(clip, source.Loop, SoundFor(clip));
-                }
-            }
-            else if (voice.Active && (!playing || voice.Clip != clip || voice.Looping != source.Loop))
-            {
-                voice.Release();
-            }
-
-            voice.Follow(source.Volume * runtime.Audio.ChannelVolume(source.Channel), source.Pitch);
-        }
-
-        PlayOneShots(runtime);
-        for (var i = _voices.Count - 1; i >= 0; i--)
-        {
-            var voice = _voices[i];
-            if (voice.SeenFrame != _frame)
-            {
-                voice.Release();
-                _bySource.Remove(voice.Source);
-                _voices.RemoveAt(i);
+                Thread.Sleep(5);
             }
         }
 
-        if (runtime.Scenes.LoadCount != _loadCount)
-        {
-            _loadCount = runtime.Scenes.LoadCount;
-            ReleaseUnusedClips();
-        }
+        StopAudioStream(_stream);
+        _mixer = null;
+        UnloadAudioStream(_stream);
+        CloseAudioDevice();
     }
 
-    public void Dispose()
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Pull(void* buffer, uint frames)
     {
-        foreach (var voice in _voices)
+        if (!_prioritySet)
         {
-            voice.Release();
+            _prioritySet = true;
+            SoundThreadPriority.Raise();
         }
 
-        _voices.Clear();
-        _bySource.Clear();
-        foreach (var (_, alias) in _detached)
+        var samples = new Span<float>(buffer, (int)frames * 2);
+        if (_mixer is { } mixer)
         {
-            StopSound(alias);
-            UnloadSoundAlias(alias);
+            mixer.Render(samples);
         }
-
-        _detached.Clear();
-        foreach (var sound in _sounds.Values)
+        else
         {
-            UnloadSound(sound);
-        }
-
-        _sounds.Clear();
-        if (_ready)
-        {
-            CloseAudioDevice();
-        }
-    }
-
-    // Sounds whose source went away in the frame they started (a coin picked up) play to their end on their own.
-    private void PlayOneShots(GameRuntime runtime)
-    {
-        for (var i = _detached.Count - 1; i >= 0; i--)
-        {
-            if (!IsSoundPlaying(_detached[i].Alias))
-            {
-                UnloadSoundAlias(_detached[i].Alias);
-                _detached.RemoveAt(i);
-            }
-        }
-
-        var shots = runtime.PendingOneShots;
-        for (var i = 0; i < shots.Count; i++)
-        {
-            var sound = SoundFor(shots[i].Clip);
-            if (!IsSoundValid(sound))
-            {
-                continue;
-            }
-
-            var alias = LoadSoundAlias(sound);
-            SetSoundVolume(alias, Math.Clamp(shots[i].Volume * runtime.Audio.ChannelVolume(AudioChannel.Effects), 0f, 1f));
-            SetSoundPitch(alias, Math.Clamp(shots[i].Pitch, 0.05f, 4f));
-            PlaySound(alias);
-            _detached.Add((shots[i].Clip, alias));
-        }
-    }
-
-    private Sound SoundFor(AudioClip clip)
-    {
-        if (!_sounds.TryGetValue(clip, out var sound))
-        {
-            var wave = LoadWaveFromMemory(".wav", WavEncoder.Encode(clip.Samples, clip.SampleRate));
-            sound = LoadSoundFromWave(wave);
-            UnloadWave(wave);
-            _sounds.Add(clip, sound);
-        }
-
-        return sound;
-    }
-
-    // Clips are made in code per scene; once no voice holds one, its sound goes with the old scene.
-    private void ReleaseUnusedClips()
-    {
-        _inUse.Clear();
-        foreach (var voice in _voices)
-        {
-            if (voice.Source.Clip is { } clip)
-            {
-                _inUse.Add(clip);
-            }
-        }
-
-        foreach (var (clip, _) in _detached)
-        {
-            _inUse.Add(clip);
-        }
-
-        _unused.Clear();
-        foreach (var clip in _sounds.Keys)
-        {
-            if (!_inUse.Contains(clip))
-            {
-                _unused.Add(clip);
-            }
-        }
-
-        foreach (var clip in _unused)
-        {
-            UnloadSound(_sounds[clip]);
-            _sounds.Remove(clip);
+            samples.Clear();
         }
     }
 }

@@ -4,16 +4,22 @@ using Roadhaul.Desktop.Audio;
 using Roadhaul.Desktop.Input;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Frame;
+using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Scenes;
-using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Testing;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Hosting;
 
 /// <summary>
-/// The window around the engine. Each frame: input goes in, the engine steps the game, the sound device follows the
-/// audio sources, and the result is drawn: world, corner map, widgets, open full map, then the immediate-mode GUI.
+/// The window around the engine. It talks to the engine through two types only: each frame it fills the
+/// <see cref="FrameInput"/> (frame time, window, focus, keys, pointer and pad; the services it supplies once at the
+/// start), steps the engine with it, and draws the <see cref="FrameView"/> that comes back: world, corner map, widgets,
+/// open full map, save notice, then the immediate-mode GUI. The sound device pulls its samples from the view's mixer
+/// on its own thread. It draws the game; it decides nothing.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -24,47 +30,54 @@ internal sealed class DesktopHost : IDisposable
     // second, and the level still loads in about ten frames.
     private const double LoadSliceSeconds = 0.045;
     private const double LoadFrameSeconds = 0.055;
+    private const int MonitorCheckFrames = 120;
 
     private readonly GameRuntime _runtime;
+    private readonly FrameInput _input = new();
+    private readonly FrameView _view;
+    private readonly Log _log;
     private readonly HostOptions _options;
     private readonly FontSet _fonts;
     private readonly SceneRenderer _world;
+    private readonly MinimapPainter _minimap;
     private readonly UiPainter _ui;
     private readonly GuiPainter _gui;
-    private readonly InputFeeder _input = new();
+    private readonly NoticePainter _notices;
+    private readonly InputFeeder _feeder = new();
     private readonly AudioPlayer? _audio;
     private readonly DisplayFollower _display;
-    private readonly SaveNotice _saveNotice = new();
-    private readonly NoticePainter _notices;
-    private const int MonitorCheckFrames = 120;
+    private readonly Action _drawCornerMap;
 
     private int _monitorCheck;
     private bool _captureFailed;
     private bool _handCursor;
-    private Scene? _drawnScene;
+    private int _drawnLoads = -1;
 
-    public DesktopHost(GameRuntime runtime, HostOptions options, bool withSound = true, bool unlimitedFps = false)
+    /// <param name="remoteConfig">The remote-configuration service the game talks to; null keeps the built-in one.</param>
+    public DesktopHost(GameRuntime runtime, HostOptions options, RemoteConfigService? remoteConfig = null, bool withSound = true, bool unlimitedFps = false)
     {
         _runtime = runtime;
+        _view = runtime.View;
+        _log = runtime.Log;
         _options = options;
-        var settings = runtime.Settings.Current;
+        var display = _view.Display;
         SetTraceLogLevel(TraceLogLevel.Warning);
 
         // Edge smoothing is a property of the window's drawing surface: it can only be chosen here.
-        var smoothing = settings.UseEdgeSmoothing;
+        var smoothing = display.EdgeSmoothing;
         var flags = ConfigFlags.ResizableWindow;
         if (smoothing)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
 
-        if (settings.VSync && !unlimitedFps)
+        if (display.VSync && !unlimitedFps)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
         SetConfigFlags(flags);
-        InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
+        InitWindow(display.WindowWidth, display.WindowHeight, Title);
         if (!IsWindowReady())
         {
             // Every later window call would crash the process, so stop here with a reason.
@@ -77,56 +90,58 @@ internal sealed class DesktopHost : IDisposable
 
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
-        runtime.Screen.EdgeSmoothing = smoothing;
-        NoteRenderer(runtime, smoothing);
-        _display = new DisplayFollower(unlimitedFps, settings);
-        _display.Follow(settings);
+        _input.EdgeSmoothing = smoothing;
+        _input.RendererName = GraphicsDriver.RendererName();
+        _input.Renderer = NoteRenderer(_log, _input.RendererName, display, smoothing);
+        _display = new DisplayFollower(unlimitedFps, display);
+        _display.Follow(display);
 
-        _fonts = FontSet.Load(runtime.Log);
+        _fonts = FontSet.Load(_log);
         Text = new TextPainter(_fonts);
-        runtime.Gui.FontMetrics = Text.Metrics;
+        _input.FontMetrics = Text.Metrics;
+        _input.RemoteConfig = remoteConfig;
+        _input.LoadBudget = new TimedLoadBudget(LoadSliceSeconds, static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
         _world = new SceneRenderer();
         if (!_world.Shading.IsValid)
         {
-            runtime.Log.Warning("The lighting shader could not be built on this graphics driver; the world is drawn without light.");
+            _log.Warning("The lighting shader could not be built on this graphics driver; the world is drawn without light.");
         }
 
+        _minimap = new MinimapPainter(_fonts.Regular);
+        _drawCornerMap = () => _minimap.DrawCornerMap(_view);
         _ui = new UiPainter(Text);
         _gui = new GuiPainter(Text);
         _notices = new NoticePainter(Text);
-        _audio = withSound ? AudioPlayer.Open(runtime.Log) : null;
-        runtime.Scenes.LoadBudget = new TimedLoadBudget(LoadSliceSeconds, static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
-        UpdateScreen();
+        _input.Drive = options.Drive;
+        _audio = withSound ? AudioPlayer.Open(_log, _view.Mixer) : null;
+        ReadWindow();
     }
+
+    /// <summary>What the host hands the engine; also where a stop signal asks for the quit.</summary>
+    public FrameInput Input => _input;
+
+    /// <summary>What the last frame drew and sounded.</summary>
+    public FrameView View => _view;
 
     public TextPainter Text { get; }
 
     public SceneRenderer World => _world;
 
+    public MinimapPainter Minimap => _minimap;
+
     public FontSet Fonts => _fonts;
 
-    /// <summary>Wall time spent inside the engine's step, summed over all frames (for the frame-rate benchmark).</summary>
-    public long StepTicks { get; private set; }
+    /// <summary>Told of every frame's step and draw, and given the corner map's place in it (the benchmarks).</summary>
+    public IFrameObserver? Observer { get; set; }
 
-    /// <summary>Wall time spent handing the frame's draws to the driver, summed over all frames.</summary>
-    public long DrawTicks { get; private set; }
-
-    /// <summary>
-    /// When set (by the level benchmark), each frame's corner map is drawn between two waits for the driver and its
-    /// wall time in seconds added here, in turn as the game draws it, with its ground drawn as shapes
-    /// (<see cref="MinimapPainter.CornerAsShapes"/>), and a single pixel in its place (the waits' own cost). The waits
-    /// slow the frame, so this is kept apart from the frame-rate figures.
-    /// </summary>
-    public List<double>? CornerMapTimes { get; set; }
-
-    /// <summary>Cleared by the level benchmark to time frames without the corner map against frames with it.</summary>
-    public bool DrawsCornerMap { get; set; } = true;
+    /// <summary>Hands the engine the services and the window, then loads the first scene (or the named one).</summary>
+    public bool Boot(string? sceneName) => _runtime.Boot(sceneName, _input);
 
     /// <summary>Runs until the window closes, the game quits, or the asked-for number of frames has been drawn.</summary>
     public int Run()
     {
         var frame = 0;
-        while (!WindowShouldClose() && !_runtime.QuitRequested)
+        while (!WindowShouldClose() && !_view.QuitRequested)
         {
             frame++;
             var last = _options.Frames > 0 && frame >= _options.Frames;
@@ -137,32 +152,30 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
-        var sounds = _audio is { Ready: true } ? $", {_audio.VoiceCount} sound sources followed" : string.Empty;
-        _runtime.Log.Info($"Closed after {frame} frames (last frame: {_world.Drawn} meshes drawn, {_world.Culled} culled{sounds}).");
+        var sounds = _audio is { Ready: true } ? $", {_audio.VoiceCount} sounds playing" : string.Empty;
+        _log.Info($"Closed after {frame} frames (last frame: {_world.Drawn} meshes drawn, {_world.Culled} culled{sounds}).");
         return _captureFailed ? 3 : 0;
     }
 
     /// <summary>One whole frame; with a path, the finished picture is saved there before it is shown.</summary>
     public void Frame(string? screenshot = null)
     {
-        _display.Follow(_runtime.Settings.Current);
-        _input.Feed(_runtime.Input);
-        UpdateScreen();
+        _display.Follow(_view.Display);
+        _feeder.Feed(_input);
+        ReadWindow();
+        _input.FrameSeconds = GetFrameTime();
         var t0 = Stopwatch.GetTimestamp();
-        _runtime.Step(GetFrameTime());
+        _runtime.Step(_input);
         var t1 = Stopwatch.GetTimestamp();
-        _audio?.Update(_runtime);
+        Observer?.Stepped(_view, t1 - t0);
         ShowPointerCursor();
-        _world.Preload(_runtime, LoadFrameSeconds - (t1 - t0) / (double)Stopwatch.Frequency);
-        _saveNotice.Update(_runtime.Store, _runtime.Time.UnscaledElapsed);
+        _world.Preload(_view, LoadFrameSeconds - (t1 - t0) / (double)Stopwatch.Frequency);
 
         BeginDrawing();
         var t2 = Stopwatch.GetTimestamp();
         Draw();
-        var t3 = Stopwatch.GetTimestamp();
-        StepTicks += t1 - t0;
-        DrawTicks += t3 - t2;
-        if (screenshot is not null && !ScreenCapture.Save(screenshot, _runtime.Log))
+        Observer?.Drawn(Stopwatch.GetTimestamp() - t2);
+        if (screenshot is not null && !ScreenCapture.Save(screenshot, _log))
         {
             _captureFailed = true;
         }
@@ -170,10 +183,19 @@ internal sealed class DesktopHost : IDisposable
         EndDrawing();
 
         // One line as each scene is first on screen: how a player's log, and the start-up benchmark, see the start.
-        if (_runtime.Scenes.Active != _drawnScene)
+        if (_view.SceneLoads != _drawnLoads)
         {
-            _drawnScene = _runtime.Scenes.Active;
-            _runtime.Log.Info($"First frame of scene '{_drawnScene.Name}' drawn.");
+            _drawnLoads = _view.SceneLoads;
+            _log.Info($"First frame of scene '{_view.SceneName}' drawn.");
+        }
+
+        if (_options.Drive is { Stalling: true })
+        {
+            var spare = DrivePlan.StallSeconds - Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            if (spare > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(spare));
+            }
         }
     }
 
@@ -181,68 +203,40 @@ internal sealed class DesktopHost : IDisposable
     {
         _audio?.Dispose();
         _world.Dispose();
-        MinimapPainter.Unload();
+        _minimap.Dispose();
         _fonts.Dispose();
         CloseWindow();
     }
 
     private void Draw()
     {
-        var screen = _runtime.Screen;
-        _world.Draw(_runtime, screen.Width, screen.Height);
+        _world.Draw(_view);
 
         // The world goes to the driver before the HUD is made: a renderer that draws on other threads, as the software
         // one does, works on the world meanwhile instead of starting on the whole frame at the swap.
         Rlgl.DrawRenderBatchActive();
         GraphicsDriver.Flush();
-        if (CornerMapTimes is { } times)
+        if (Observer is { } observer)
         {
-            // In turn: the corner map as drawn, its ground drawn as shapes (the former way), and a dot alone, which
-            // times what the waits cost with a little to draw.
-            var kind = times.Count % 3;
-            MinimapPainter.CornerAsShapes = kind == 1;
-            Rlgl.DrawRenderBatchActive();
-            GraphicsDriver.Finish();
-            var start = Stopwatch.GetTimestamp();
-            if (kind == 2)
-            {
-                DrawPixel(1, 1, Color.White);
-            }
-            else
-            {
-                MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
-            }
-
-            Rlgl.DrawRenderBatchActive();
-            GraphicsDriver.Finish();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
-            MinimapPainter.CornerAsShapes = false;
-            if (kind == 2)
-            {
-                MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
-            }
+            observer.CornerMap(_drawCornerMap);
         }
-        else if (DrawsCornerMap)
+        else
         {
-            MinimapPainter.DrawCornerMap(_runtime, _fonts.Regular);
+            _minimap.DrawCornerMap(_view);
         }
 
-        _ui.Draw(_runtime.Ui);
+        _ui.Draw(_view);
 
-        // The open full map covers the HUD widgets, but not a full-screen ad; the developer GUI stays above everything.
-        if (!_runtime.Ads.Screen.IsShowing)
-        {
-            MinimapPainter.DrawFullMap(_runtime, _fonts.Regular);
-        }
-
-        _notices.Draw(_saveNotice, screen.Width, screen.Height, _runtime.Ui.TopInset * _runtime.Ui.Scale);
-        _gui.Draw(_runtime.Gui);
+        // The open full map covers the HUD widgets; the developer GUI stays above everything.
+        _minimap.DrawFullMap(_view);
+        _notices.Draw(_view);
+        _gui.Draw(_view);
     }
 
     // A pointing hand over whatever can be clicked, so the mouse always shows what works.
     private void ShowPointerCursor()
     {
-        var hand = _runtime.Ui.Hovered is not null;
+        var hand = _view.PointerOverButton;
         if (hand != _handCursor)
         {
             _handCursor = hand;
@@ -250,45 +244,39 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Says what draws the picture and remembers it, so anti-aliasing Auto chooses right at the next start.</summary>
-    private static void NoteRenderer(GameRuntime runtime, bool smoothing)
+    /// <summary>Says what draws the picture; the engine remembers it, so anti-aliasing Auto chooses right at the next start.</summary>
+    private static RendererKind NoteRenderer(Log log, string? name, in DisplaySettings display, bool smoothing)
     {
-        var name = GraphicsDriver.RendererName();
-        runtime.Screen.Renderer = name;
         var kind = RendererNames.Classify(name);
-        var settings = runtime.Settings.Current;
         var what = kind switch
         {
             RendererKind.Software => "drawn by the processor",
             RendererKind.Hardware => "a graphics card",
             _ => "not known",
         };
-        var choice = settings.AntiAliasing == AntiAliasing.Auto ? "Auto" : "as set";
-        runtime.Log.Info($"Graphics: {name ?? "renderer unknown"} ({what}); edge smoothing {(smoothing ? "on" : "off")} ({choice})");
-        if (settings.AntiAliasing == AntiAliasing.Auto && kind != RendererKind.Unknown && settings.UseEdgeSmoothing != (kind == RendererKind.Hardware))
+        var choice = display.AntiAliasing == AntiAliasing.Auto ? "Auto" : "as set";
+        log.Info($"Graphics: {name ?? "renderer unknown"} ({what}); edge smoothing {(smoothing ? "on" : "off")} ({choice})");
+        if (display.AntiAliasing == AntiAliasing.Auto && kind != RendererKind.Unknown && display.EdgeSmoothing != (kind == RendererKind.Hardware))
         {
-            runtime.Log.Info($"Edge smoothing will be {(kind == RendererKind.Hardware ? "on" : "off")} from the next start, to suit this renderer.");
+            log.Info($"Edge smoothing will be {(kind == RendererKind.Hardware ? "on" : "off")} from the next start, to suit this renderer.");
         }
 
-        if (kind != RendererKind.Unknown)
-        {
-            runtime.Settings.RememberRenderer(kind);
-        }
+        return kind;
     }
 
-    private void UpdateScreen()
+    private void ReadWindow()
     {
-        _runtime.Screen.Width = GetScreenWidth();
-        _runtime.Screen.Height = GetScreenHeight();
-        _runtime.Audio.WindowFocused = IsWindowFocused();
+        _input.ScreenWidth = GetScreenWidth();
+        _input.ScreenHeight = GetScreenHeight();
+        _input.WindowFocused = IsWindowFocused();
 
         // Asking which monitor the window is on goes to the display server: now and then is enough.
         if (_monitorCheck-- <= 0 || IsWindowResized())
         {
             _monitorCheck = MonitorCheckFrames;
             var monitor = GetCurrentMonitor();
-            _runtime.Screen.MonitorWidth = GetMonitorWidth(monitor);
-            _runtime.Screen.MonitorHeight = GetMonitorHeight(monitor);
+            _input.MonitorWidth = GetMonitorWidth(monitor);
+            _input.MonitorHeight = GetMonitorHeight(monitor);
         }
     }
 }

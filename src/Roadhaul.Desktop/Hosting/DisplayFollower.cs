@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Frame;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Hosting;
@@ -19,7 +19,7 @@ internal sealed class DisplayFollower
     private int _cap = -1;
 
     /// <param name="unlimited">Benchmarks: no cap and no vsync, whatever the settings say.</param>
-    public DisplayFollower(bool unlimited, GameSettings opened)
+    public DisplayFollower(bool unlimited, DisplaySettings opened)
     {
         _unlimited = unlimited;
         _width = opened.WindowWidth;
@@ -27,7 +27,7 @@ internal sealed class DisplayFollower
         _vsync = opened.VSync && !unlimited;
     }
 
-    public void Follow(GameSettings s)
+    public void Follow(in DisplaySettings s)
     {
         if (s.Fullscreen != _fullscreen)
         {
@@ -63,7 +63,7 @@ internal sealed class DisplayFollower
         }
     }
 
-    private void SetFullscreen(GameSettings s)
+    private void SetFullscreen(in DisplaySettings s)
     {
         if (_fullscreen)
         {

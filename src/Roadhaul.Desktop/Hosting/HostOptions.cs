@@ -1,5 +1,6 @@
 using System.Globalization;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Testing;
 
 namespace Roadhaul.Desktop.Hosting;
 
@@ -35,9 +36,9 @@ internal sealed class HostOptions
           --data-dir DIR      keep the save, the settings and the log in DIR (also ROADHAUL_DATA_DIR)
           --frames N          quit after N frames
           --screenshot FILE   with --frames: save a PNG of the last frame to FILE
-          --bench-fps S       measure the frame rate of 300 lit boxes for S seconds a pass, then quit
-          --bench-fps-level S measure the frame rate of the level 9 race for S seconds a pass, then quit
-          --bench-load N      load the level N times behind a progress screen and print the load times
+          --drive PLAN        drive the player's truck by a timed plan and quit at its end, logging the engine
+                              speed ten times a second, e.g. idle:3,gas:8,gas+left:5,horn:1 (steps: idle, coast,
+                              gas, brake, left, right, handbrake, horn, and stall: frames of a tenth of a second)
           --version           print the game's version
           --help              show this text
         """;
@@ -57,14 +58,8 @@ internal sealed class HostOptions
 
     public bool Version { get; private set; }
 
-    /// <summary>Seconds per pass of the hidden frame-rate benchmark; 0 when not asked for.</summary>
-    public double BenchSeconds { get; private set; }
-
-    /// <summary>Seconds per pass of the hidden level-race frame-rate benchmark; 0 when not asked for.</summary>
-    public double LevelBenchSeconds { get; private set; }
-
-    /// <summary>Level loads for the load benchmark (the first one cold); 0 when not asked for.</summary>
-    public int LoadBenchRuns { get; private set; }
+    /// <summary>A timed plan that drives the player's truck instead of the keyboard; null when not asked for.</summary>
+    public DrivePlan? Drive { get; private set; }
 
     /// <summary>Settings given on the command line, by their settings.json names, in the order given.</summary>
     public IReadOnlyList<(string Name, string Value)> Settings => _settings;
@@ -152,14 +147,12 @@ internal sealed class HostOptions
                 case "--frames":
                     o.Frames = Number(args, ref i, name, inline, 1, int.MaxValue, ref error);
                     break;
-                case "--bench-fps":
-                    o.BenchSeconds = Number(args, ref i, name, inline, 1, 3600, ref error);
-                    break;
-                case "--bench-fps-level":
-                    o.LevelBenchSeconds = Number(args, ref i, name, inline, 1, 3600, ref error);
-                    break;
-                case "--bench-load":
-                    o.LoadBenchRuns = Number(args, ref i, name, inline, 1, 100, ref error);
+                case "--drive":
+                    if (Value(args, ref i, name, inline, ref error) is { } plan)
+                    {
+                        o.Drive = DrivePlan.Parse(plan, out error);
+                    }
+
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
-using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Persistence;
 
 namespace Roadhaul.Desktop.Hosting;
@@ -18,14 +19,14 @@ internal sealed class StopSignals : IDisposable
     {
     }
 
-    public static StopSignals Listen(GameRuntime runtime, KeyValueStore store)
+    public static StopSignals Listen(FrameInput input, KeyValueStore store, Log log)
     {
         var signals = new StopSignals();
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
         {
             try
             {
-                signals._registrations.Add(PosixSignalRegistration.Create(signal, context => signals.OnStop(context, runtime, store)));
+                signals._registrations.Add(PosixSignalRegistration.Create(signal, context => signals.OnStop(context, input, store, log)));
             }
             catch (PlatformNotSupportedException)
             {
@@ -46,7 +47,8 @@ internal sealed class StopSignals : IDisposable
         _registrations.Clear();
     }
 
-    private void OnStop(PosixSignalContext context, GameRuntime runtime, KeyValueStore store)
+    // On the signal's own thread: the game takes the quit up at its next frame, through the frame input.
+    private void OnStop(PosixSignalContext context, FrameInput input, KeyValueStore store, Log log)
     {
         if (Interlocked.Increment(ref _requests) > 1)
         {
@@ -54,8 +56,8 @@ internal sealed class StopSignals : IDisposable
         }
 
         context.Cancel = true;
-        runtime.Log.Info($"Stop requested by the system ({context.Signal}); saving and closing.");
+        log.Info($"Stop requested by the system ({context.Signal}); saving and closing.");
         store.Flush();
-        runtime.Quit();
+        input.RequestQuit();
     }
 }

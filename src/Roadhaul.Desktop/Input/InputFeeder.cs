@@ -1,10 +1,11 @@
 using Raylib_cs;
+using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Input;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Input;
 
-/// <summary>Copies the keyboard, mouse and first gamepad (sticks, triggers and buttons) into the engine's input state once per frame.</summary>
+/// <summary>Copies the keyboard, mouse and first gamepad (sticks, triggers and buttons) into the frame input once per frame.</summary>
 internal sealed class InputFeeder
 {
     private const int Pad = 0;
@@ -27,7 +28,7 @@ internal sealed class InputFeeder
         }
     }
 
-    public void Feed(InputState input)
+    public void Feed(FrameInput input)
     {
         foreach (var key in Keys)
         {

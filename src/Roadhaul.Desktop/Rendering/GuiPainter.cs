@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Gui;
 using Roadhaul.Engine.Ui;
 using static Raylib_cs.Raylib;
@@ -24,9 +25,9 @@ internal sealed class GuiPainter
         _text = text;
     }
 
-    public void Draw(ImmediateGui gui)
+    public void Draw(FrameView frame)
     {
-        var commands = gui.Commands;
+        var commands = frame.GuiCommands;
         if (commands.Count == 0)
         {
             return;
@@ -53,7 +54,7 @@ internal sealed class GuiPainter
                 case GuiCommandKind.Label:
                     if (c.Text is not null)
                     {
-                        DrawLabel(gui, c, Ink);
+                        DrawLabel(frame, c, Ink);
                     }
 
                     break;
@@ -87,11 +88,11 @@ internal sealed class GuiPainter
     }
 
     /// <summary>The label's lines as the GUI laid them out, one line height apart; lines outside the clip are skipped.</summary>
-    private void DrawLabel(ImmediateGui gui, in GuiCommand label, Color color)
+    private void DrawLabel(FrameView frame, in GuiCommand label, Color color)
     {
         var text = label.Text!;
-        var lines = gui.Lines;
-        var lineHeight = gui.LineHeight;
+        var lines = frame.GuiLines;
+        var lineHeight = frame.GuiLineHeight;
         var inset = (lineHeight - ImmediateGui.FontSize) * 0.5f;
         var first = 0;
         var end = label.LineCount;

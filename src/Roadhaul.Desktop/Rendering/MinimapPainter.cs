@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Minimap;
 using Roadhaul.Engine.Ui;
@@ -13,12 +13,11 @@ namespace Roadhaul.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's maps as the minimap kit lists them (<see cref="MinimapDrawList"/>): the round corner map, or the
 /// full map while it is open. The kit decides what shows and where, in reference units; this scales them to pixels by
-/// window height / 1080 and draws. Called every frame after the 3D pass; it allocates nothing.
+/// window height / 1080 and draws. Called every frame after the 3D pass; it allocates nothing. The host owns one,
+/// with the textures the corner map bakes and the route it last copied.
 /// </summary>
-public static class MinimapPainter
+internal sealed class MinimapPainter : IDisposable
 {
-    private const int CircleSegments = 48;
-
     // The rim's dark edge either side of its light band, in reference units.
     private const float RimEdgeWidth = 1.5f;
 
@@ -45,62 +44,43 @@ public static class MinimapPainter
     private static readonly RayColor TextSoft = Theme.MapTextSoft.ToRay();
     private static readonly RayColor KeyCap = Theme.MapKeyCap.ToRay();
 
-    private static readonly MinimapDrawList Corner = new();
-    private static readonly MinimapDrawList Full = new();
-    private static readonly MapTexture CornerGround = new();
-    private static readonly MapRingTexture CornerRings = new(RangeRing, RimEdge, Rim);
+    private readonly MapTexture _cornerGround = new();
+    private readonly MapRingTexture _cornerRings = new(RangeRing, RimEdge, Rim);
 
     // Label sizes by caption, measured once per font and size: marker captions never change while shown.
-    private static readonly TextSizes LabelSizes = new();
-    private static readonly TextSizes KeySizes = new();
+    private readonly TextSizes _labelSizes = new();
+    private readonly TextSizes _keySizes = new();
+    private readonly Font _font;
 
     // The route's points, copied when the game hands over a new route: its buffers are filled again in place.
-    private static Vector3[] _route = new Vector3[64];
-    private static int _routeCount;
-    private static RoadPath? _routeSource;
-    private static int _routeVersion = -1;
+    private Vector3[] _route = new Vector3[64];
+    private int _routeCount;
+    private RoadPath? _routeSource;
+    private int _routeVersion = -1;
 
     // Text sizes only change with the window or the font; measuring every frame makes a little garbage in the binding.
-    private static TextSize _northSize;
-
-    /// <summary>
-    /// For the level benchmark's comparison only: the corner map draws its ground as shapes every frame (discs and
-    /// every road in its passes, no areas), as it did before the baked texture.
-    /// </summary>
-    internal static bool CornerAsShapes { get; set; }
-
-    /// <summary>The map as the game shows it now: the full map while it is open, the corner map otherwise.</summary>
-    public static void Draw(GameRuntime runtime, Font font)
-    {
-        DrawCornerMap(runtime, font);
-        DrawFullMap(runtime, font);
-    }
-
-    /// <summary>Only the corner map (nothing while the full map is open); for a host that draws the full map above its widgets.</summary>
-    public static void DrawCornerMap(GameRuntime runtime, Font font)
-    {
-        Corner.Build(runtime, MinimapLayer.CornerMap);
-        DrawItems(runtime, Corner, Usable(font));
-    }
-
-    /// <summary>Only the full map, while it is open.</summary>
-    public static void DrawFullMap(GameRuntime runtime, Font font)
-    {
-        Full.Build(runtime, MinimapLayer.FullMap);
-        DrawItems(runtime, Full, Usable(font));
-    }
-
-    /// <summary>Lets go of the corner map's textures; before the window closes.</summary>
-    public static void Unload()
-    {
-        CornerGround.Unload();
-        CornerRings.Unload();
-    }
+    private TextSize _northSize;
 
     // A font that failed to load draws as the built-in one but measures as nothing; measure what is drawn.
-    private static Font Usable(Font font) => IsFontValid(font) ? font : GetFontDefault();
+    public MinimapPainter(Font font)
+    {
+        _font = IsFontValid(font) ? font : GetFontDefault();
+    }
 
-    private static void DrawItems(GameRuntime runtime, MinimapDrawList list, Font font)
+    /// <summary>Only the corner map (nothing while the full map is open); the host draws the full map above its widgets.</summary>
+    public void DrawCornerMap(FrameView frame) => DrawItems(frame, frame.CornerMap, _font);
+
+    /// <summary>Only the full map, while it is open.</summary>
+    public void DrawFullMap(FrameView frame) => DrawItems(frame, frame.FullMap, _font);
+
+    /// <summary>Lets go of the corner map's textures; before the window closes.</summary>
+    public void Dispose()
+    {
+        _cornerGround.Unload();
+        _cornerRings.Unload();
+    }
+
+    private void DrawItems(FrameView frame, MinimapDrawList list, Font font)
     {
         var items = list.Items;
         if (items.Count == 0)
@@ -108,7 +88,7 @@ public static class MinimapPainter
             return;
         }
 
-        var s = runtime.Screen.Height / Canvas.ReferenceHeight;
+        var s = frame.ScreenHeight / Canvas.ReferenceHeight;
         var p = list.Projection;
         var corner = list.Layer == MinimapLayer.CornerMap;
         for (var i = 0; i < items.Count; i++)
@@ -122,32 +102,21 @@ public static class MinimapPainter
                     var r = item.Size * s;
                     var rim = item.Width * s;
                     var inner = r - (rim * 0.5f);
-                    if (CornerAsShapes)
-                    {
-                        DrawCircleSector(at + new Vector2(0f, 4f * s), r + (2f * s), 0f, 360f, CircleSegments, Shadow);
-                        DrawCircleSector(at, inner, 0f, 360f, CircleSegments, Ground);
-                    }
-                    else
-                    {
-                        // One textured disc holds the ground, the areas and the roads. On a software renderer the map
-                        // costs what it fills, so there is no drop shadow: the rim's dark edge sets it off instead.
-                        CornerGround.Ensure(list.Network, list.Areas, list.AreasVersion, p.UnitsPerMetre * s, s, Ground);
-                        CornerGround.DrawDisc(p, s, at, r - rim, r);
-                    }
 
-                    CornerRings.Ensure(at, inner * 0.5f, 0.75f * s, r - rim, r, RimEdgeWidth * s);
-                    CornerRings.DrawRange();
+                    // One textured disc holds the ground, the areas and the roads. On a software renderer the map
+                    // costs what it fills, so there is no drop shadow: the rim's dark edge sets it off instead.
+                    _cornerGround.Ensure(list.Network, list.Areas, list.AreasVersion, p.UnitsPerMetre * s, s, Ground);
+                    _cornerGround.DrawDisc(p, s, at, r - rim, r);
+                    _cornerRings.Ensure(at, inner * 0.5f, 0.75f * s, r - rim, r, RimEdgeWidth * s);
+                    _cornerRings.DrawRange();
                     break;
                 }
 
                 case MinimapItemKind.CornerRim:
-                    CornerRings.DrawRim();
+                    _cornerRings.DrawRim();
                     break;
 
                 // The corner map's ground texture already holds them.
-                case MinimapItemKind.Roads when corner && CornerAsShapes:
-                    MapShapes.DrawRoads(list.Network!, p, s, at, item.Size * s);
-                    break;
                 case MinimapItemKind.Areas or MinimapItemKind.Roads when corner:
                     break;
                 case MinimapItemKind.Areas:
@@ -215,7 +184,7 @@ public static class MinimapPainter
                     break;
                 case MinimapItemKind.FullMapPanel:
                 {
-                    DrawRectangle(0, 0, runtime.Screen.Width, runtime.Screen.Height, Dim);
+                    DrawRectangle(0, 0, frame.ScreenWidth, frame.ScreenHeight, Dim);
                     var panel = ToRect(item.Rect, s);
                     var roundness = (2f * 22f * s) / MathF.Max(1f, MathF.Min(panel.Width, panel.Height));
                     DrawRectangleRounded(new Rectangle(panel.X, panel.Y + (6f * s), panel.Width, panel.Height), roundness, 12, Shadow);
@@ -252,7 +221,7 @@ public static class MinimapPainter
         }
     }
 
-    private static void DrawNorthBadge(Font font, string letter, Vector2 at, float s)
+    private void DrawNorthBadge(Font font, string letter, Vector2 at, float s)
     {
         var badge = 15f * s;
         MapShapes.Disc(at, badge + (1.5f * s), RimEdge);
@@ -261,7 +230,7 @@ public static class MinimapPainter
     }
 
     /// <summary>The route as a bright line with a dark edge, under the markers; its points are copied only when the game hands over a new route.</summary>
-    private static void DrawRoute(MinimapDrawList list, in MinimapProjection p, float s, Vector2 clipCenter, float clipRadius, float width)
+    private void DrawRoute(MinimapDrawList list, in MinimapProjection p, float s, Vector2 clipCenter, float clipRadius, float width)
     {
         var route = list.Route!;
         if (route != _routeSource || list.RouteVersion != _routeVersion)
@@ -284,17 +253,17 @@ public static class MinimapPainter
     }
 
     /// <summary>A caption on a dark rounded plate, its left end at <paramref name="left"/> and centred on it up and down.</summary>
-    private static void DrawLabel(Font font, string text, Vector2 left, float s)
+    private void DrawLabel(Font font, string text, Vector2 left, float s)
     {
         var size = Theme.MapLabelSize * s;
-        var m = LabelSizes.Of(font, text, size);
+        var m = _labelSizes.Of(font, text, size);
         var pad = new Vector2(8f * s, 3f * s);
         var plate = new Rectangle(left.X - pad.X, left.Y - (m.Y * 0.5f) - pad.Y, m.X + (2f * pad.X), m.Y + (2f * pad.Y));
         DrawRectangleRounded(plate, 0.45f, 6, LabelPlate);
         DrawText(font, text, new Vector2(left.X, left.Y - (m.Y * 0.5f)), size, TextMain);
     }
 
-    private static void DrawScaleBar(Font font, string caption, Vector2 left, float length, float s)
+    private void DrawScaleBar(Font font, string caption, Vector2 left, float length, float s)
     {
         var right = left + new Vector2(length, 0f);
         var tick = new Vector2(0f, 8f * s);
@@ -306,7 +275,7 @@ public static class MinimapPainter
     }
 
     /// <summary>A row of key caps and what they do, centred on <paramref name="center"/>, shrunk to fit the room the kit gave it.</summary>
-    private static void DrawKeyHint(Font font, in MinimapItem hint, Vector2 center, float s)
+    private void DrawKeyHint(Font font, in MinimapItem hint, Vector2 center, float s)
     {
         var keys = hint.Keys;
         var count = keys?.Count ?? 1;
@@ -325,7 +294,7 @@ public static class MinimapPainter
             var cap = new Rectangle(x, center.Y - (18f * s), width, 36f * s);
             DrawRectangleRounded(cap, 0.35f, 6, KeyCap);
             DrawRectangleRoundedLinesEx(cap, 0.35f, 6, 1.5f * s, PanelEdge);
-            var m = KeySizes.Of(font, key, size);
+            var m = _keySizes.Of(font, key, size);
             DrawText(font, key, new Vector2(x + (width * 0.5f), center.Y) - (m * 0.5f), size, TextMain);
             x += width + capGap;
         }
@@ -334,11 +303,11 @@ public static class MinimapPainter
     }
 
     /// <summary>A key hint's width in pixels at its full size.</summary>
-    private static float HintWidth(Font font, in MinimapItem hint, float size, float s)
+    private float HintWidth(Font font, in MinimapItem hint, float size, float s)
     {
         var keys = hint.Keys;
         var count = keys?.Count ?? 1;
-        var total = KeySizes.Of(font, hint.Caption!, size).X + (14f * s);
+        var total = _keySizes.Of(font, hint.Caption!, size).X + (14f * s);
         for (var k = 0; k < count; k++)
         {
             total += CapWidth(font, keys is null ? hint.Text! : keys[k], size, s) + (k > 0 ? 6f * s : 0f);
@@ -347,7 +316,7 @@ public static class MinimapPainter
         return total;
     }
 
-    private static float CapWidth(Font font, string key, float size, float s) => MathF.Max(KeySizes.Of(font, key, size).X + (18f * s), 36f * s);
+    private float CapWidth(Font font, string key, float size, float s) => MathF.Max(_keySizes.Of(font, key, size).X + (18f * s), 36f * s);
 
     /// <summary>An arrowhead with a notched tail, centred on <paramref name="at"/>.</summary>
     private static void DrawArrow(Vector2 at, Vector2 forward, float length, RayColor color)

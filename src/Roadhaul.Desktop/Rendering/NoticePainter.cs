@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Roadhaul.Engine.Persistence;
+using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Ui;
 using static Raylib_cs.Raylib;
 
@@ -24,20 +24,24 @@ internal sealed class NoticePainter
         _text = text;
     }
 
-    public void Draw(SaveNotice notice, int screenWidth, int screenHeight, float top)
+    public void Draw(FrameView frame)
     {
-        var line = notice.Text;
+        var line = frame.SaveNotice;
         if (line is null)
         {
             return;
         }
+
+        var screenWidth = frame.ScreenWidth;
+        var screenHeight = frame.ScreenHeight;
+        var top = frame.SaveNoticeTop;
 
         var size = MathF.Round(Math.Clamp(screenHeight * 0.024f, 14f, 30f));
         var pad = size * 0.6f;
         var width = MathF.Min(_text.Metrics.MeasureWidth(line, size, bold: false) + (2 * pad), screenWidth - (2 * pad));
         var height = size + (2 * pad * 0.7f);
         var rect = new Rectangle((screenWidth - width) / 2f, top + (size * 0.5f), width, height);
-        var accent = notice.IsWarning ? Warning : AllClear;
+        var accent = frame.SaveNoticeIsWarning ? Warning : AllClear;
         DrawRectangleRounded(rect, 0.35f, 8, Backing);
         DrawRectangleRoundedLinesEx(rect, 0.35f, 8, 2f, accent);
         _text.Draw(line, 0, line.Length, new Vector2(rect.X + pad, rect.Y + ((height - size) / 2f)), size, false, Ink);

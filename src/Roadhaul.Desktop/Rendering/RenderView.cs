@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using EngineCamera = Roadhaul.Engine.Rendering.Camera;
+using Roadhaul.Engine.Frame;
 
 namespace Roadhaul.Desktop.Rendering;
 
@@ -21,11 +21,8 @@ internal readonly struct RenderView
 
     public Frustum Frustum { get; init; }
 
-    public static RenderView From(EngineCamera camera, int width, int height)
-    {
-        var t = camera.Transform;
-        return Make(t.Position, t.Forward, t.Up, camera.FieldOfView, camera.Near, camera.Far, width, height);
-    }
+    public static RenderView From(in CameraView camera, int width, int height) =>
+        Make(camera.Position, camera.Forward, camera.Up, camera.FieldOfView, camera.Near, camera.Far, width, height);
 
     public static RenderView Make(Vector3 eye, Vector3 forward, Vector3 up, float fieldOfView, float near, float far, int width, int height)
     {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
@@ -24,7 +24,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<MeshData, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshData> _inUse = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> _unused = new();
-    private readonly List<MeshData> _loading = new();
     private readonly List<VisibleMesh> _solid = new();
     private readonly List<VisibleMesh> _blended = new();
     private readonly List<VisibleMesh> _faded = new();
@@ -57,34 +56,35 @@ internal sealed class SceneRenderer : IDisposable
         _ => _box,
     };
 
-    public void Draw(GameRuntime runtime, int width, int height)
+    public void Draw(FrameView frame)
     {
-        if (runtime.Scenes.LoadCount != _loadCount)
+        if (frame.SceneLoads != _loadCount)
         {
-            _loadCount = runtime.Scenes.LoadCount;
-            ReleaseUnused(runtime);
+            _loadCount = frame.SceneLoads;
+            ReleaseUnused(frame);
         }
 
-        var look = runtime.Scenes.Active.RenderSettings;
+        var look = frame.Look;
+        var width = frame.ScreenWidth;
+        var height = frame.ScreenHeight;
         ClearBackground(look.SkyColor.ToRay());
         Drawn = 0;
         Culled = 0;
-        var camera = runtime.ActiveCamera;
-        if (camera is null || width <= 0 || height <= 0)
+        if (!frame.HasCamera || width <= 0 || height <= 0)
         {
             return;
         }
 
-        var view = RenderView.From(camera, width, height);
+        var view = RenderView.From(frame.Camera, width, height);
         DrawSky(look, view, width, height);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.RayCamera);
         _shading.ClearLights();
-        _shading.AddLights(runtime.Lights);
+        _shading.AddLights(frame.Lights);
         _shading.Apply(look, view.Eye);
 
-        Gather(runtime, view, look);
+        Gather(frame, view);
         foreach (var v in _solid)
         {
             DrawOne(v);
@@ -115,20 +115,19 @@ internal sealed class SceneRenderer : IDisposable
     /// Uploads the meshes of the scene being loaded (the newest load) until <paramref name="seconds"/> have passed,
     /// at least one while any is left, so its first frame does not stall on them; returns how many were uploaded.
     /// </summary>
-    public int Preload(GameRuntime runtime, double seconds)
+    public int Preload(FrameView frame, double seconds)
     {
-        var loads = runtime.Scenes.PendingLoads;
-        if (loads.Count == 0)
+        var loading = frame.LoadingMeshes;
+        if (loading.Count == 0)
         {
             return 0;
         }
 
         var start = Stopwatch.GetTimestamp();
-        _loading.Clear();
-        loads[^1].CollectMeshes(_loading);
         var uploaded = 0;
-        foreach (var data in _loading)
+        for (var i = 0; i < loading.Count; i++)
         {
+            var data = loading[i];
             if (data.Indices.Length < 3 || _meshes.ContainsKey(data))
             {
                 continue;
@@ -142,7 +141,6 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        _loading.Clear();
         return uploaded;
     }
 
@@ -162,39 +160,39 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Sorts the renderers for one view into <see cref="Solid"/>, <see cref="Blended"/> and <see cref="Faded"/>; the
-    /// ones out of view, lost in the fog or invisible are counted in <see cref="Culled"/>.
+    /// Sorts the frame's meshes for one view into <see cref="Solid"/>, <see cref="Blended"/> and <see cref="Faded"/>; the
+    /// ones out of view or lost in the fog are counted in <see cref="Culled"/>.
     /// </summary>
-    public void Gather(GameRuntime runtime, in RenderView view, RenderSettings look)
+    public void Gather(FrameView frame, in RenderView view)
     {
+        var look = frame.Look;
         var reach = MathF.Min(view.Far, MathF.Max(look.FogEnd, look.FogStart));
-        var camera = runtime.ActiveCamera;
         _solid.Clear();
         _blended.Clear();
         _faded.Clear();
         Culled = 0;
-        foreach (var r in runtime.Renderers)
+        var meshes = frame.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
         {
-            var alpha = r.DrawColor.A;
-            if (alpha == 0 || (camera is not null && !camera.Draws(r)))
+            var item = meshes[i];
+            if (!item.Shown)
             {
                 continue;
             }
 
-            var world = r.Transform.LocalToWorld;
-            var mesh = MeshFor(r);
-            if (mesh is null || !Visible(mesh, world, view, reach))
+            var mesh = MeshFor(item);
+            if (mesh is null || !Visible(mesh, item.World, view, reach))
             {
                 Culled++;
                 continue;
             }
 
-            (r.IsFaded ? _faded : alpha < 255 ? _blended : _solid).Add(new VisibleMesh(r, mesh, world));
+            (item.Faded ? _faded : item.Color.A < 255 ? _blended : _solid).Add(new VisibleMesh(item, mesh));
         }
     }
 
     /// <summary>Sky colour at the top of the screen, easing into the fog colour at the horizon and below.</summary>
-    public static void DrawSky(RenderSettings look, in RenderView view, int width, int height)
+    public static void DrawSky(in SceneLook look, in RenderView view, int width, int height)
     {
         var fog = look.FogColor.ToRay();
         var sky = look.SkyColor.ToRay();
@@ -225,8 +223,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOne(in VisibleMesh v)
     {
-        var target = v.Renderer.Material.Unlit ? _shading.Unlit : _shading.Lit;
-        WorldShading.SetColor(target, v.Renderer.DrawColor.ToRay());
+        var target = v.Item.Unlit ? _shading.Unlit : _shading.Lit;
+        WorldShading.SetColor(target, v.Item.Color.ToRay());
         var transform = Matrix4x4.Transpose(v.World);
         var parts = v.Mesh.Parts;
         for (var i = 0; i < parts.Length; i++)
@@ -246,7 +244,7 @@ internal sealed class SceneRenderer : IDisposable
         return d <= reach && view.Frustum.Intersects(centre, radius);
     }
 
-    private GpuMesh? MeshFor(MeshRenderer r)
+    private GpuMesh? MeshFor(in MeshDraw r)
     {
         if (r.Shape != PrimitiveShape.Mesh)
         {
@@ -268,7 +266,7 @@ internal sealed class SceneRenderer : IDisposable
         return mesh;
     }
 
-    private void ReleaseUnused(GameRuntime runtime)
+    private void ReleaseUnused(FrameView frame)
     {
         if (_meshes.Count == 0)
         {
@@ -276,11 +274,12 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _inUse.Clear();
-        foreach (var r in runtime.Renderers)
+        var meshes = frame.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
         {
-            if (r.Mesh is not null)
+            if (meshes[i].Mesh is { } data)
             {
-                _inUse.Add(r.Mesh);
+                _inUse.Add(data);
             }
         }
 

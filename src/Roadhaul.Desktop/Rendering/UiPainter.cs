@@ -1,6 +1,5 @@
-using System.Numerics;
 using Raylib_cs;
-using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Ui;
 using static Raylib_cs.Raylib;
 
@@ -20,23 +19,23 @@ internal sealed class UiPainter
         _text = text;
     }
 
-    public void Draw(UiSystem ui)
+    public void Draw(FrameView frame)
     {
-        var items = ui.DrawList;
+        var items = frame.Widgets;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            switch (item.Widget)
+            switch (item.Kind)
             {
-                case UiPanel panel:
-                    DrawPanel(panel, item.Rect, item.Scale);
+                case WidgetKind.Panel:
+                    DrawPanel(item);
                     break;
-                case UiImage image:
-                    var tint = image.Shape == ImageShape.Lock ? image.Color.ToRay() : Faded(image, image.Color.ToRay());
-                    ShapePainter.Draw(image.Shape, item.Rect, tint, image.FillAmount, Roll(image.Transform.Rotation), image.Divisions);
+                case WidgetKind.Image:
+                    var tint = item.Shape == ImageShape.Lock ? item.Color.ToRay() : Faded(item, item.Color.ToRay());
+                    ShapePainter.Draw(item.Shape, item.Rect, tint, item.FillAmount, item.Roll, item.Divisions);
                     break;
-                case UiText text:
-                    _text.DrawBlock(text.Text, item.Rect, text.FontSize * item.Scale, text.Bold, text.Wrap, text.Alignment, Faded(text, text.Color.ToRay()), text.Shadow);
+                case WidgetKind.Text when item.Text is { } text:
+                    _text.DrawBlock(text, item.Rect, item.FontSize * item.Scale, item.Bold, item.Wrap, item.Alignment, Faded(item, item.Color.ToRay()), item.Shadow);
                     break;
             }
         }
@@ -76,34 +75,32 @@ internal sealed class UiPainter
     }
 
     /// <summary>A panel's fill and outline as drawn now: a button's panel shows whether it is usable, held or pointed at.</summary>
-    public static (Color Fill, Color Outline) PanelColors(UiPanel panel)
+    public static (Color Fill, Color Outline) PanelColors(in WidgetDraw panel)
     {
         var fill = panel.Color.ToRay();
         var outline = panel.OutlineColor.ToRay();
-        var button = ButtonOn(panel.GameObject);
-        if (button is not null)
+        switch (panel.Button)
         {
-            if (!button.Interactable)
-            {
+            case ButtonLook.Disabled:
                 fill = fill.Greyed();
                 outline = outline.Greyed();
-            }
-            else if (button.Pressed)
-            {
+                break;
+            case ButtonLook.Pressed:
                 fill = fill.Darker(0.22f);
-            }
-            else if (button.Hovered || ShowsFocus(button))
-            {
+                break;
+            case ButtonLook.Lit:
                 fill = fill.Lighter(0.18f);
-            }
+                break;
         }
 
         return (fill, outline);
     }
 
-    private static void DrawPanel(UiPanel panel, UiRectangle rect, float scale)
+    private static void DrawPanel(in WidgetDraw panel)
     {
         var (fill, outline) = PanelColors(panel);
+        var rect = panel.Rect;
+        var scale = panel.Scale;
         if (panel.FadeTo is { } end && panel.CornerRadius <= 0f)
         {
             DrawRectangleGradientH((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height), fill, end.ToRay());
@@ -111,49 +108,19 @@ internal sealed class UiPainter
         }
 
         Panel(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), panel.CornerRadius * scale, fill, outline, panel.OutlineWidth > 0 ? MathF.Max(1f, panel.OutlineWidth * scale) : 0f);
-        if (ButtonOn(panel.GameObject) is { } button && ShowsFocus(button))
+        if (panel.FocusRing)
         {
             // A ring just outside the button, thick enough to read from the sofa.
             var gap = 6f * scale;
             var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
             var width = MathF.Max(2f, 4f * scale);
-            Panel(ring, panel.CornerRadius * scale + gap, Color.Blank, button.Pressed ? FocusRing.Darker(0.3f) : FocusRing, width);
+            Panel(ring, panel.CornerRadius * scale + gap, Color.Blank, panel.Button == ButtonLook.Pressed ? FocusRing.Darker(0.3f) : FocusRing, width);
         }
     }
 
-    /// <summary>What sits on a button that cannot be used is drawn faded with it; a padlock on it stays bright.</summary>
-    private static Color Faded(Component widget, Color color)
-    {
-        var t = widget.Transform;
-        for (var depth = 0; depth < 3 && t is not null; depth++, t = t.Parent)
-        {
-            if (ButtonOn(t.GameObject) is { } button)
-            {
-                return button.Interactable ? color : color.Greyed().WithAlpha((byte)(color.A * 0.5f));
-            }
-        }
-
-        return color;
-    }
+    /// <summary>What sits on a button that cannot be used is drawn faded with it.</summary>
+    private static Color Faded(in WidgetDraw widget, Color color) =>
+        widget.OnDisabledButton ? color.Greyed().WithAlpha((byte)(color.A * 0.5f)) : color;
 
     private static readonly Color FocusRing = Theme.FocusRing.ToRay();
-
-    private static bool ShowsFocus(UiButton button) => button.Focused && button.Interactable && button.Runtime.Ui.FocusVisible;
-
-    private static UiButton? ButtonOn(GameObject obj)
-    {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is UiButton b)
-            {
-                return b;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The widget's turn about the screen's axis, for arrows that point somewhere.</summary>
-    public static float Roll(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W);
 }

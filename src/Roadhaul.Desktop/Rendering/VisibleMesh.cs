@@ -1,7 +1,10 @@
 using System.Numerics;
-using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Frame;
 
 namespace Roadhaul.Desktop.Rendering;
 
-/// <summary>A renderer that passed culling for this frame, with its uploaded mesh and world pose worked out once.</summary>
-internal readonly record struct VisibleMesh(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 World);
+/// <summary>A mesh of the frame view that passed culling for this frame, with its uploaded mesh.</summary>
+internal readonly record struct VisibleMesh(MeshDraw Item, GpuMesh Mesh)
+{
+    public Matrix4x4 World => Item.World;
+}

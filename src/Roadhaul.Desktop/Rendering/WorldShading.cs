@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadhaul.Engine.Core;
-using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Frame;
 using static Raylib_cs.Raylib;
 using EngineColor = Roadhaul.Engine.Rendering.Color;
 using RayMaterial = Raylib_cs.Material;
@@ -73,16 +73,16 @@ internal sealed unsafe class WorldShading : IDisposable
         _lightCount++;
     }
 
-    public void AddLights(RegisteredSet<DirectionalLight> lights)
+    public void AddLights(IReadOnlyList<LightDraw> lights)
     {
-        foreach (var light in lights)
+        for (var i = 0; i < lights.Count; i++)
         {
-            AddLight(light.Transform.Forward, light.Color, light.Intensity);
+            AddLight(lights[i].Direction, lights[i].Color, lights[i].Intensity);
         }
     }
 
     /// <summary>Sends this frame's lights, ambient, fog and eye position to both programs.</summary>
-    public void Apply(RenderSettings look, Vector3 eye)
+    public void Apply(in SceneLook look, Vector3 eye)
     {
         if (!IsValid)
         {

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Roadhaul.Engine.Ads;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Gui;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Persistence;
@@ -10,6 +12,7 @@ using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Settings;
+using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Time;
 using Roadhaul.Engine.Ui;
 
@@ -30,7 +33,7 @@ namespace Roadhaul.Engine.Core;
 /// 7. zero to six fixed 60 Hz steps: the components' fixed update, then the fixed-step systems (physics);
 /// 8. the trigger overlap pass raises trigger enter and leave;
 /// 9. the frame update; 10. routines; 11. the late pass (cameras); 12. the immediate-mode GUI pass;
-/// 13. the UI layout for drawing; 14. the flush point.
+/// 13. the UI layout for drawing; 14. the flush point; 15. the frame's sound goes to the mixer (<see cref="AudioMixer"/>).
 /// </para>
 /// <para>
 /// Creation runs when an object is first active in an awake scene, immediately followed by enabled; activation and
@@ -40,6 +43,11 @@ namespace Roadhaul.Engine.Core;
 /// New members join the walks, destroyed objects (disabled, then destroyed, children first) leave them, and a
 /// requested scene switch happens, only at the flush point at the end of the frame (changes made between frames,
 /// by the host or a test, join at the start of the next frame).
+/// </para>
+/// <para>
+/// A window goes through two types only: it fills a <see cref="FrameInput"/> and calls <see cref="Step(FrameInput)"/>,
+/// which hands back the <see cref="FrameView"/> it draws and sounds. Tests and benchmarks may also set the engine's
+/// parts directly and call <see cref="Step(float)"/>, which leaves the view as it was.
 /// </para>
 /// </summary>
 public sealed class GameRuntime
@@ -62,6 +70,9 @@ public sealed class GameRuntime
     private int _startsWalkedAt = -1;
     private bool _startsSwept = true;
 
+    // One-shots the mixer has taken; those played between frames (by the host or a test) wait for the next frame's.
+    private int _shotsHandedOver;
+
     private static readonly TimeSpan SceneChangeFlushTimeout = TimeSpan.FromSeconds(2);
 
     public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null, SettingsStore? settings = null)
@@ -78,7 +89,12 @@ public sealed class GameRuntime
         Actions = new InputActions(Input);
         Ui.Intents = new ActionMenuIntents(Actions);
         ApplySettings();
+        View.RefreshDisplay(this);
+        View.Mixer = Mixer;
     }
+
+    /// <summary>What the last <see cref="Step(FrameInput)"/> left for the host to draw and sound.</summary>
+    public FrameView View { get; } = new();
 
     public GameTime Time { get; } = new();
 
@@ -137,16 +153,30 @@ public sealed class GameRuntime
     /// <summary>The game's sound as a whole (muted while a full-screen ad is up).</summary>
     public AudioOutput Audio { get; } = new();
 
+    /// <summary>Mixes the sources' sound; handed this frame's sound at the end of every <see cref="Step"/>, asked for samples by the host's device.</summary>
+    public AudioMixer Mixer { get; } = new();
+
     /// <summary>Hands work to the main thread from any thread; drained once per frame (step 4 of the frame).</summary>
     public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>The simulated ad services, their full-screen ad and their banner.</summary>
     public AdServices Ads { get; }
 
-    /// <summary>Clips handed over during the last frame to play once on their own; the host starts them after the frame.</summary>
+    /// <summary>Clips handed over during the last frame to play once on their own; the mixer starts them at the frame's end.</summary>
     public IReadOnlyList<AudioOneShot> PendingOneShots => _oneShots;
 
     public void PlayOneShot(AudioOneShot shot) => _oneShots.Add(shot);
+
+    /// <summary>
+    /// Plays a clip once at a place in the world, heard from the camera: quieter with distance (full within
+    /// <paramref name="nearDistance"/> metres, silent beyond <paramref name="farDistance"/>) and panned by direction.
+    /// For impacts, bumps and anything else that happens somewhere without an object of its own to carry a source.
+    /// </summary>
+    public void PlaySoundAt(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, float nearDistance = SoundSpace.DefaultNearDistance, float farDistance = SoundSpace.DefaultFarDistance) =>
+        _oneShots.Add(new AudioOneShot(clip, volume, pitch, position, nearDistance, farDistance));
+
+    /// <summary>A timed plan that drives the player's truck in place of the keys (recordings, the sound tests); null for play.</summary>
+    public DrivePlan? Drive { get; set; }
 
     /// <summary>Frames run to their end: what the host has been able to see.</summary>
     public long FramesCompleted { get; private set; }
@@ -207,6 +237,18 @@ public sealed class GameRuntime
 
     public void RemoveFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
 
+    /// <summary>
+    /// Takes up the services and the window a host supplies (<see cref="FrameInput"/>), then loads the first scene (or
+    /// the named one) at once, before the first frame.
+    /// </summary>
+    public bool Boot(string? sceneName, FrameInput host)
+    {
+        host.ApplyWindow(this);
+        var booted = Boot(sceneName);
+        View.RefreshDisplay(this);
+        return booted;
+    }
+
     /// <summary>Loads the first scene (or the named one) at once, before the first frame.</summary>
     public bool Boot(string? sceneName = null)
     {
@@ -261,17 +303,31 @@ public sealed class GameRuntime
         return null;
     }
 
+    /// <summary>
+    /// Runs one frame for a host: takes up what <paramref name="input"/> holds, runs the frame of its
+    /// <see cref="FrameInput.FrameSeconds"/>, and returns the <see cref="View"/> filled with what the frame left.
+    /// </summary>
+    public FrameView Step(FrameInput input)
+    {
+        input.ApplyFrame(this);
+        Step(input.FrameSeconds);
+        View.Refresh(this);
+        return View;
+    }
+
     /// <summary>Runs one frame of <paramref name="realDuration"/> seconds (see the class summary for the order).</summary>
     public void Step(float realDuration)
     {
         FlushWalks();
-        _oneShots.Clear();
+        _oneShots.RemoveRange(0, _shotsHandedOver);
+        _shotsHandedOver = 0;
         if (Settings.Version != _settingsVersion)
         {
             ApplySettings();
         }
 
         Time.BeginFrame(realDuration);
+        Drive?.Apply(this, realDuration);
         Input.BeginFrame();
         Input.IsBlocked = false;
         Actions.BeginFrame();
@@ -308,6 +364,8 @@ public sealed class GameRuntime
         Ui.Layout(Screen);
         FlushPoint();
         FramesCompleted++;
+        Mixer.Submit(this);
+        _shotsHandedOver = _oneShots.Count;
     }
 
     /// <summary>Hands the settings the engine itself follows to the controls and the sound.</summary>

@@ -146,6 +146,15 @@ public sealed class RoadPath
         Kind = RoadPathKind.None;
     }
 
+    /// <summary>Makes this route the same line as <paramref name="other"/>, which must fit.</summary>
+    internal void CopyFrom(RoadPath other)
+    {
+        other._points.AsSpan(0, other.Count).CopyTo(_points);
+        other._along.AsSpan(0, other.Count).CopyTo(_along);
+        Count = other.Count;
+        Kind = other.Kind;
+    }
+
     internal void Add(Vector3 point)
     {
         if (Count > 0 && Vector3.DistanceSquared(_points[Count - 1], point) <= PointSpacing * PointSpacing)

@@ -10,8 +10,8 @@ namespace Roadhaul.Engine.Minimap;
 /// <summary>
 /// What one map shows now, in drawing order: the kit decides which map is up, which markers show and where (in range,
 /// pinned to the edge, or hidden), which captions and hints go with them and the grid and scale of the full map; the
-/// host's painter draws the items as they stand. Built by the host after each step (<see cref="Build"/>) and valid
-/// until the next build; one list is reused frame after frame without making garbage.
+/// host's painter draws the items as they stand. Built at the end of each frame for the frame view (<see cref="Build"/>)
+/// and valid until the next build; one list is reused frame after frame without making garbage.
 /// </summary>
 public sealed class MinimapDrawList
 {
@@ -66,6 +66,7 @@ public sealed class MinimapDrawList
     private readonly string[] _closeKeys = new string[1];
     private readonly string[] _zoomKeys = new string[2];
     private readonly string[] _panKeys = new string[4];
+    private RoadPath? _routeCopy;
 
     /// <summary>The items of the last build, in drawing order; empty when that map is not shown.</summary>
     public IReadOnlyList<MinimapItem> Items => _items;
@@ -91,12 +92,8 @@ public sealed class MinimapDrawList
     /// <summary>Fills the list with what the scene's map shows on <paramref name="layer"/> now.</summary>
     public void Build(GameRuntime runtime, MinimapLayer layer)
     {
-        _items.Clear();
+        Clear();
         Layer = layer;
-        Network = null;
-        Areas = [];
-        Route = null;
-        Projection = default;
         var controller = runtime.Services.Get<MinimapRegistry>()?.Controller;
         if (controller is not { IsActiveAndEnabled: true } || runtime.Screen.Height <= 0)
         {
@@ -118,6 +115,49 @@ public sealed class MinimapDrawList
         }
 
         _markers.Clear();
+    }
+
+    /// <summary>Empties the list: the map does not show.</summary>
+    public void Clear()
+    {
+        _items.Clear();
+        Network = null;
+        Areas = [];
+        Route = null;
+        Projection = default;
+    }
+
+    /// <summary>
+    /// Makes this list a copy of <paramref name="other"/>'s last build that no later build changes (for a recorded
+    /// frame): the items, and the route and key hints, which the game and the list fill again in place.
+    /// </summary>
+    public void CopyFrom(MinimapDrawList other)
+    {
+        Clear();
+        Layer = other.Layer;
+        Projection = other.Projection;
+        Network = other.Network;
+        Areas = other.Areas;
+        AreasVersion = other.AreasVersion;
+        RouteVersion = other.RouteVersion;
+        if (other.Route is { } route)
+        {
+            _routeCopy = new RoadPath(Math.Max(2, route.Count));
+            _routeCopy.CopyFrom(route);
+            Route = _routeCopy;
+        }
+
+        other._closeKeys.CopyTo(_closeKeys, 0);
+        other._zoomKeys.CopyTo(_zoomKeys, 0);
+        other._panKeys.CopyTo(_panKeys, 0);
+        foreach (var item in other._items)
+        {
+            var keys = ReferenceEquals(item.Keys, other._closeKeys) ? _closeKeys
+                : ReferenceEquals(item.Keys, other._zoomKeys) ? _zoomKeys
+                : ReferenceEquals(item.Keys, other._panKeys) ? _panKeys
+                : item.Keys;
+            _items.Add(item with { Keys = keys });
+        }
     }
 
     private void BuildCorner(MinimapController controller, in MinimapProjection p)

@@ -36,6 +36,14 @@ public sealed class ActionMenuIntents : IUiIntentSource
         return new UiIntents(up, down, left, right, tab && !shift, tab && shift, confirm, back);
     }
 
+    public void Settle()
+    {
+        _up.Settle();
+        _down.Settle();
+        _left.Settle();
+        _right.Settle();
+    }
+
     private bool Direction(Repeater repeater, InputAction action, float dt) =>
         repeater.Step(_actions.Held(action), _actions.Pressed(action), dt);
 
@@ -43,15 +51,27 @@ public sealed class ActionMenuIntents : IUiIntentSource
     private sealed class Repeater
     {
         private bool _held;
+        private bool _settled;
         private float _until;
+
+        /// <summary>While it stays held from now on, it fires no more.</summary>
+        public void Settle() => _settled = _held;
 
         public bool Step(bool down, bool pressed, float dt)
         {
             if (!down)
             {
                 _held = false;
+                _settled = false;
                 return false;
             }
+
+            if (_settled && !pressed)
+            {
+                return false;
+            }
+
+            _settled = false;
 
             if (!_held || pressed)
             {

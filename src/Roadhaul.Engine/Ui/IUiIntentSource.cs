@@ -7,4 +7,10 @@ public interface IUiIntentSource
 {
     /// <summary>Called once per frame, after the input edges are taken; <paramref name="realDelta"/> ignores the time scale.</summary>
     UiIntents Read(InputState input, float realDelta);
+
+    /// <summary>
+    /// A new menu came on top (a panel opened): a direction already held now (the accelerate key, which is also menu
+    /// up, held through a pause) moves nothing until it is let go and pressed again.
+    /// </summary>
+    void Settle();
 }

@@ -30,7 +30,9 @@ public sealed class UiSystem
     private readonly List<UiButton> _candidates = new();
     private readonly List<UiRectangle> _candidateRects = new();
     private UiButton? _pressed;
+    private UiButton? _pressedLocked;
     private UiButton? _hovered;
+    private UiMenu? _lastFocusMenu;
     private UiButton? _focused;
     private UiButton? _keyPressed;
     private UiMenu? _focusMenu;
@@ -46,6 +48,12 @@ public sealed class UiSystem
 
     /// <summary>The keyboard or gamepad moved the focus (or showed it): for a soft tick.</summary>
     public event Action<UiButton>? FocusMoved;
+
+    /// <summary>The moving pointer came onto a button that can be clicked: for the softest touch of a sound.</summary>
+    public event Action<UiButton>? PointerEntered;
+
+    /// <summary>A click on a button that cannot be pressed now (a locked card): for a dull knock that says no.</summary>
+    public event Action<UiButton>? Refused;
 
     /// <summary>The widgets to draw, back to front: laid out at the end of the last frame's step, valid until the next step.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _draw;
@@ -131,6 +139,31 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>The top-most button under a point if it is one that cannot be pressed now, with nothing over it.</summary>
+    private UiButton? LockedAt(Vector2 point)
+    {
+        for (var i = _hits.Count - 1; i >= 0; i--)
+        {
+            var (rect, button) = _hits[i];
+            if (!rect.Contains(point))
+            {
+                continue;
+            }
+
+            if (button is null || (button.Interactable && button.CanRun))
+            {
+                return null;
+            }
+
+            if (button.CanRun)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>True when the pointer is over a widget that takes clicks, so world controls can ignore it.</summary>
     public bool PointerOverUi(Vector2 point)
     {
@@ -164,6 +197,15 @@ public sealed class UiSystem
         FadeKeyPress(realDelta);
         FindFocusTargets();
         HandlePointer(input);
+        if (_focusMenu != _lastFocusMenu)
+        {
+            _lastFocusMenu = _focusMenu;
+            if (_focusMenu is not null)
+            {
+                Intents.Settle();
+            }
+        }
+
         var intents = Intents.Read(input, realDelta);
         LastIntents = intents;
         BackTaken = false;
@@ -229,7 +271,9 @@ public sealed class UiSystem
         _candidates.Clear();
         _candidateRects.Clear();
         _pressed = null;
+        _pressedLocked = null;
         _hovered = null;
+        _lastFocusMenu = null;
         _focused = null;
         _keyPressed = null;
         _focusMenu = null;
@@ -239,7 +283,8 @@ public sealed class UiSystem
     private void HandlePointer(InputState input)
     {
         var point = input.PointerPosition;
-        if (_pointerSeen && Vector2.DistanceSquared(point, _lastPointer) > PointerMoveSlop * PointerMoveSlop)
+        var moved = _pointerSeen && Vector2.DistanceSquared(point, _lastPointer) > PointerMoveSlop * PointerMoveSlop;
+        if (moved)
         {
             FocusVisible = false;
         }
@@ -258,12 +303,17 @@ public sealed class UiSystem
             if (over is not null)
             {
                 over.Hovered = true;
+                if (moved)
+                {
+                    PointerEntered?.Invoke(over);
+                }
             }
         }
 
         if (input.PointerPressed)
         {
             _pressed = over;
+            _pressedLocked = over is null && !Covered ? LockedAt(point) : null;
             if (over is not null)
             {
                 over.Held = true;
@@ -273,6 +323,15 @@ public sealed class UiSystem
         {
             var pressed = _pressed;
             _pressed = null;
+            if (_pressedLocked is { } locked)
+            {
+                _pressedLocked = null;
+                if (!Covered && LockedAt(point) == locked)
+                {
+                    Refused?.Invoke(locked);
+                }
+            }
+
             if (pressed is not null)
             {
                 pressed.Held = false;

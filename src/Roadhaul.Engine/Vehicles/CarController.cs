@@ -97,6 +97,7 @@ public sealed class CarController : Component
         MinEngineRpm = _tuning.MinEngineRpm,
         MaxEngineRpm = _tuning.MaxEngineRpm,
         Gear = _powertrain.Gear,
+        Shifting = _powertrain.Shifting,
         Throttle = _throttle,
         Brake = _brake,
         GroundedWheels = _suspension.GroundedWheels,

@@ -17,6 +17,9 @@ internal sealed class Powertrain
 
     public float EngineRpm { get; private set; }
 
+    /// <summary>A gear change under way: the drive is cut until it is done.</summary>
+    public bool Shifting => _shiftTimer > 0f;
+
     /// <summary>The engine at idle, as when the truck is first made.</summary>
     public void Idle(TruckTuning tuning) => EngineRpm = tuning.MinEngineRpm;
 

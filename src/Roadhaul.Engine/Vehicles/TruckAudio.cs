@@ -4,11 +4,20 @@ using Roadhaul.Engine.Core;
 namespace Roadhaul.Engine.Vehicles;
 
 /// <summary>
-/// The truck's sound: the engine loop follows the engine speed and the throttle, the tyres squeal while they slide,
-/// and the horn sounds while <see cref="Horn"/> is set. The three sources are usually on child objects of the truck.
+/// The truck's sound: the engine voice follows the engine speed and its load (the pedal, a little at idle, nothing on
+/// the overrun, cut while a gear changes), the tyres squeal while they slide, and the horn sounds while
+/// <see cref="Horn"/> is set. The three sources are usually on a child object of the truck. A computer truck's sound
+/// is <see cref="Spatial"/>: heard from the camera, quieter and to one side as it is far and to one side.
 /// </summary>
 public sealed class TruckAudio : Component
 {
+    /// <summary>The load an engine at idle works against (its own friction, the pumps): it is not on the overrun.</summary>
+    public const float IdleLoad = 0.35f;
+
+    // Slip at which the tyres begin and stop squealing (apart, so a slip hovering at the edge does not flutter).
+    private const float SquealOn = 0.25f;
+    private const float SquealOff = 0.18f;
+
     private CarController? _car;
 
     public AudioSource? EngineSource { get; set; }
@@ -17,79 +26,123 @@ public sealed class TruckAudio : Component
 
     public AudioSource? HornSource { get; set; }
 
+    /// <summary>The truck's own engine voice.</summary>
+    public EngineSound Engine { get; set; } = VehicleSounds.DefaultEngine;
+
     /// <summary>Held down by the driver.</summary>
     public bool Horn { get; set; }
 
-    /// <summary>Overall loudness, 0..1 (computer trucks are quieter than the player's).</summary>
-    public float Loudness { get; set; } = 1f;
+    /// <summary>Heard from the camera (computer trucks) rather than as the player's own truck.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>The engine's load for the sound: 0 (overrun) to 1 (full throttle).</summary>
+    public static float LoadOf(in TruckFigures figures)
+    {
+        var pedal = MathF.Max(0f, MathF.Max(figures.Throttle, figures.IsReversing ? figures.Brake : 0f));
+        if (figures.Shifting)
+        {
+            pedal *= 0.2f;
+        }
+
+        // Near idle the engine always works a little; well above it with the pedal up, it is on the overrun.
+        var range = MathF.Max(1f, figures.MaxEngineRpm - figures.MinEngineRpm);
+        var nearIdle = 1f - Math.Clamp((figures.EngineRpm - figures.MinEngineRpm) / (0.2f * range), 0f, 1f);
+        return MathF.Max(pedal, IdleLoad * nearIdle);
+    }
 
     protected override void Start()
     {
         _car = GetComponent<CarController>();
-        Setup(EngineSource, VehicleSounds.Engine);
-        Setup(SquealSource, VehicleSounds.Squeal);
-        Setup(HornSource, VehicleSounds.Horn);
-        EngineSource?.Play();
+        if (EngineSource is { } engine)
+        {
+            engine.Engine = Engine;
+            engine.Volume = SoundMix.Gain(SoundMix.EngineDb);
+            engine.FadeIn = SoundMix.SceneFadeInSeconds;
+            engine.FadeOut = 0.3f;
+            Place(engine);
+            Follow(engine);
+            engine.Play();
+        }
+
+        if (SquealSource is { } squeal)
+        {
+            squeal.Clip ??= VehicleSounds.Squeal;
+            squeal.Loop = true;
+            squeal.FadeIn = 0.05f;
+            squeal.FadeOut = 0.15f;
+            Place(squeal);
+        }
+
+        if (HornSource is { } horn)
+        {
+            horn.Clip ??= VehicleSounds.Horn;
+            horn.Loop = true;
+            horn.Volume = SoundMix.Gain(SoundMix.HornDb);
+            horn.FadeIn = 0.015f;
+            horn.FadeOut = 0.06f;
+            Place(horn);
+        }
     }
 
     // After every driver's update, so a horn press sounds in the same frame.
     protected override void LateUpdate()
     {
-        var car = _car;
-        if (car is null)
+        if (_car is null)
         {
             return;
         }
 
-        var figures = car.Figures;
-        if (EngineSource is not null)
+        var figures = _car.Figures;
+        if (EngineSource is { } engine)
         {
-            var range = MathF.Max(1f, figures.MaxEngineRpm - figures.MinEngineRpm);
-            var rev = Math.Clamp((figures.EngineRpm - figures.MinEngineRpm) / range, 0f, 1.1f);
-            EngineSource.Pitch = 0.8f + 1.6f * rev;
-            EngineSource.Volume = Loudness * (0.35f + 0.35f * MathF.Max(figures.Throttle, figures.IsReversing ? figures.Brake : 0f) + 0.15f * rev);
-            if (!EngineSource.IsPlaying)
+            Follow(engine);
+            if (!engine.IsPlaying)
             {
-                EngineSource.Play();
+                engine.Play();
             }
         }
 
-        if (SquealSource is not null)
+        if (SquealSource is { } squeal)
         {
-            var squeal = figures.IsGrounded && figures.Slip > 0.25f;
-            SquealSource.Volume = Loudness * Math.Clamp(figures.Slip, 0f, 1f) * 0.8f;
-            if (squeal && !SquealSource.IsPlaying)
+            var slip = Math.Clamp(figures.Slip, 0f, 1f);
+            var sliding = figures.IsGrounded && slip > (squeal.IsPlaying ? SquealOff : SquealOn);
+            var strength = Math.Clamp((slip - SquealOff) / (0.8f - SquealOff), 0f, 1f);
+            squeal.Volume = SoundMix.Gain(SoundMix.SquealDb) * (0.35f + (0.65f * strength));
+            squeal.Pitch = 0.92f + (0.16f * strength);
+            if (sliding && !squeal.IsPlaying)
             {
-                SquealSource.Play();
+                squeal.Play();
             }
-            else if (!squeal && SquealSource.IsPlaying)
+            else if (!sliding && squeal.IsPlaying)
             {
-                SquealSource.Stop();
+                squeal.Stop();
             }
         }
 
-        if (HornSource is not null)
+        if (HornSource is { } horn)
         {
-            if (Horn && !HornSource.IsPlaying)
+            if (Horn && !horn.IsPlaying)
             {
-                HornSource.Volume = Loudness;
-                HornSource.Play();
+                horn.Play();
             }
-            else if (!Horn && HornSource.IsPlaying)
+            else if (!Horn && horn.IsPlaying)
             {
-                HornSource.Stop();
+                horn.Stop();
             }
         }
     }
 
-    private static void Setup(AudioSource? source, AudioClip clip)
+    private void Follow(AudioSource engine)
     {
-        if (source is null)
+        if (_car is null)
         {
             return;
         }
 
-        source.Clip ??= clip;
-        source.Loop = true;
+        var figures = _car.Figures;
+        engine.Rpm = figures.EngineRpm;
+        engine.Load = LoadOf(figures);
     }
+
+    private void Place(AudioSource source) => source.Spatial = Spatial;
 }

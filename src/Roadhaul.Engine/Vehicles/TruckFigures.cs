@@ -25,6 +25,9 @@ public readonly record struct TruckFigures
 
     public bool IsReversing => Gear < 0;
 
+    /// <summary>A gear change under way (the drive is cut for it).</summary>
+    public bool Shifting { get; init; }
+
     /// <summary>The driver's throttle, -1..1.</summary>
     public float Throttle { get; init; }
 

@@ -45,7 +45,7 @@ public static class LevelScene
 
         // Made in the first level frame otherwise: the trucks' generated sounds, the mission timer's texts and the
         // physics world with its scenery.
-        plan.Add("truck sounds", 5f, static () => _ = (VehicleSounds.Engine, VehicleSounds.Squeal, VehicleSounds.Horn));
+        plan.Add("truck sounds", 5f, VehicleSounds.Prepare);
         plan.Add("timer texts", 10f, static () => RuntimeHelpers.RunClassConstructor(typeof(TimeManager).TypeHandle));
         plan.Add("physics world", 15f, () => PhysicsWorld.For(scene));
         plan.AddRepeating("solid scenery", 250f, () => PhysicsWorld.For(scene).PrebuildStatics(world.Scenery!));

@@ -24,7 +24,7 @@ public static class TruckFactory
     public static GameObject Build(Scene scene, int truckNumber, Transform? parent, Vector3 position, Quaternion rotation)
     {
         var profile = TruckCatalog.Get(truckNumber);
-        var truck = Assemble(scene, profile, parent, position, rotation, TruckModels.BodyMaterial, 1f);
+        var truck = Assemble(scene, truckNumber, profile, parent, position, rotation, TruckModels.BodyMaterial, spatial: false);
         truck.Tag = PlayerTag;
         truck.AddComponent(ShowroomFigures(profile.Tuning));
         truck.AddComponent(new PlayerDriver());
@@ -48,7 +48,7 @@ public static class TruckFactory
         Material? paint = null)
     {
         var profile = TruckCatalog.Get(truckNumber);
-        var truck = Assemble(scene, profile, parent, position, rotation, paint ?? TruckModels.OpponentMaterial, 0.5f);
+        var truck = Assemble(scene, truckNumber, profile, parent, position, rotation, paint ?? TruckModels.OpponentMaterial, spatial: true);
         truck.Name = $"{profile.Name} (computer)";
         truck.Tag = OpponentTag;
         truck.AddComponent(new ComputerDriver
@@ -83,7 +83,7 @@ public static class TruckFactory
         MaxBrakeTorque = figures.maxBreakingTorque,
     };
 
-    private static GameObject Assemble(Scene scene, TruckProfile profile, Transform? parent, Vector3 position, Quaternion rotation, Material paint, float loudness)
+    private static GameObject Assemble(Scene scene, int truckNumber, TruckProfile profile, Transform? parent, Vector3 position, Quaternion rotation, Material paint, bool spatial)
     {
         var tuning = profile.Tuning;
         var truck = scene.CreateObject(profile.Name, parent);
@@ -107,7 +107,8 @@ public static class TruckFactory
             EngineSource = sound.AddComponent(new AudioSource()),
             SquealSource = sound.AddComponent(new AudioSource()),
             HornSource = sound.AddComponent(new AudioSource()),
-            Loudness = loudness,
+            Engine = TruckVoices.For(truckNumber, tuning),
+            Spatial = spatial,
         });
         return truck;
     }

@@ -41,7 +41,7 @@ public sealed class TruckLooksAndSoundsTests
     }
 
     [Fact]
-    public void EngineSound_RisesWithTheEngine_AndTheHornSoundsWhileHHeld()
+    public void EngineSound_FollowsTheEngine_AndTheHornSoundsWhileHHeld()
     {
         var host = TestScenes.Single(scene =>
         {
@@ -50,21 +50,45 @@ public sealed class TruckLooksAndSoundsTests
         });
         var audio = host.Get("truck").GetComponent<TruckAudio>()!;
         host.RunFor(1);
-        var idlePitch = audio.EngineSource!.Pitch;
-        Assert.True(audio.EngineSource.IsPlaying);
-        Assert.True(audio.EngineSource.Loop);
+        var engine = audio.EngineSource!;
+        var idle = engine.Rpm;
+        Assert.True(engine.IsPlaying);
+        Assert.NotNull(engine.Engine);
+        Assert.Equal(TruckAudio.IdleLoad, engine.Load, 2);
         Assert.False(audio.HornSource!.IsPlaying);
 
         host.Hold(Key.Up);
         host.Hold(Key.H);
         host.RunFor(2);
 
-        Assert.True(audio.EngineSource.Pitch > idlePitch + 0.3f, $"pitch {audio.EngineSource.Pitch} against {idlePitch} at idle");
+        Assert.True(engine.Rpm > idle + 500f, $"{engine.Rpm} rpm against {idle} at idle");
         Assert.True(audio.HornSource.IsPlaying);
 
         host.Hold(Key.H, false);
         host.RunFrames(1);
         Assert.False(audio.HornSource.IsPlaying);
+    }
+
+    public static TheoryData<string, float, float, float, int, bool, float> Loads => new()
+    {
+        // The engine's load for the sound: rpm (idle 600, limit 2400), throttle, brake, gear, shifting; the load.
+        { "idle", 600f, 0f, 0f, 1, false, TruckAudio.IdleLoad },
+        { "full throttle", 1800f, 1f, 0f, 2, false, 1f },
+        { "half throttle", 1800f, 0.5f, 0f, 2, false, 0.5f },
+        { "overrun", 1800f, 0f, 0f, 3, false, 0f },
+        { "braking downhill", 1800f, 0f, 1f, 3, false, 0f },
+        { "reversing", 1200f, 0f, 1f, -1, false, 1f },
+        { "changing gear", 1800f, 1f, 0f, 2, true, 0.2f },
+        { "just above idle", 690f, 0f, 0f, 1, false, TruckAudio.IdleLoad * 0.75f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Loads))]
+    public void TheEnginesLoad_IsThePedal_ALittleAtIdle_NoneOnTheOverrun(string what, float rpm, float throttle, float brake, int gear, bool shifting, float load)
+    {
+        var figures = new TruckFigures { EngineRpm = rpm, MinEngineRpm = 600f, MaxEngineRpm = 2400f, Throttle = throttle, Brake = brake, Gear = gear, Shifting = shifting };
+
+        Assert.True(MathF.Abs(TruckAudio.LoadOf(figures) - load) < 0.01f, $"{what}: {TruckAudio.LoadOf(figures)}");
     }
 
     [Fact]
@@ -89,7 +113,7 @@ public sealed class TruckLooksAndSoundsTests
     [Fact]
     public void Sounds_LoopWithoutAClick()
     {
-        foreach (var clip in new[] { VehicleSounds.Engine, VehicleSounds.Squeal, VehicleSounds.Horn })
+        foreach (var clip in new[] { VehicleSounds.Squeal, VehicleSounds.Horn })
         {
             var samples = clip.Samples;
             Assert.All(samples, s => Assert.InRange(s, -1f, 1f));

@@ -83,17 +83,31 @@ internal static class MainMenuScene
     public static void Music(Scene scene, string name)
     {
         var music = scene.CreateObject(name);
-        music.AddComponent(new AudioSource { Clip = MenuAudio.Menu, Loop = true, PlayOnAwake = true, Volume = 0.45f, Channel = AudioChannel.Music });
+        music.AddComponent(MusicSource(MenuAudio.Menu, SoundMix.MenuMusicDb));
         music.AddComponent(new MusicManager());
     }
+
+    /// <summary>A music loop that comes in and goes out on a fade, so one piece cross-fades into the next.</summary>
+    public static AudioSource MusicSource(AudioClip clip, float db) => new()
+    {
+        Clip = clip,
+        Loop = true,
+        PlayOnAwake = true,
+        Volume = SoundMix.Gain(db),
+        Channel = AudioChannel.Music,
+        FadeIn = SoundMix.MusicFadeSeconds,
+        FadeOut = SoundMix.MusicFadeSeconds,
+    };
 
     public static void Sounds(Scene scene)
     {
         var sounds = scene.CreateObject("menuSounds");
         sounds.AddComponent(new MenuSounds
         {
-            Click = sounds.AddComponent(new AudioSource { Clip = MenuAudio.Click, Volume = 0.55f }),
-            Move = sounds.AddComponent(new AudioSource { Clip = MenuAudio.Move, Volume = 0.35f }),
+            Click = sounds.AddComponent(new AudioSource { Clip = MenuAudio.Click, Volume = SoundMix.Gain(SoundMix.ClickDb) }),
+            Move = sounds.AddComponent(new AudioSource { Clip = MenuAudio.Move, Volume = SoundMix.Gain(SoundMix.FocusTickDb) }),
+            Hover = sounds.AddComponent(new AudioSource { Clip = MenuAudio.Hover, Volume = SoundMix.Gain(SoundMix.HoverDb) }),
+            Locked = sounds.AddComponent(new AudioSource { Clip = MenuAudio.Locked, Volume = SoundMix.Gain(SoundMix.LockedDb) }),
         });
     }
 

@@ -3,18 +3,22 @@ using Roadhaul.Engine.Audio;
 namespace Roadhaul.Game.Scenes.Menus;
 
 /// <summary>
-/// The front end's sounds, composed in code once per process: an easy-going menu loop, a calmer showroom loop, and
-/// the soft click and tick of the buttons. Music is mixed at 22 kHz: it holds nothing above a few kilohertz.
+/// The front end's sounds, composed in code once per process at the mixer's rate: an easy-going menu loop, a calmer
+/// showroom loop, the soft click and tick of the buttons, a softer touch for the pointer passing over one and a dull
+/// knock for a locked card.
 /// </summary>
 internal static class MenuAudio
 {
-    private const int MusicRate = 22050;
-    private const int EffectRate = 44100;
+    private const int MusicRate = AudioMixer.DefaultSampleRate;
+    private const int EffectRate = AudioMixer.DefaultSampleRate;
 
     private static readonly Lazy<AudioClip> MenuLoop = new(ComposeMenu);
     private static readonly Lazy<AudioClip> ShowroomLoop = new(ComposeShowroom);
     private static readonly Lazy<AudioClip> ClickClip = new(ComposeClick);
     private static readonly Lazy<AudioClip> MoveClip = new(ComposeMove);
+    private static readonly Lazy<AudioClip> HoverClip = new(ComposeHover);
+    private static readonly Lazy<AudioClip> LockedClip = new(ComposeLocked);
+    private static readonly Lazy<AudioClip> CoinClip = new(ComposeCoin);
 
     public static AudioClip Menu => MenuLoop.Value;
 
@@ -24,6 +28,13 @@ internal static class MenuAudio
 
     public static AudioClip Move => MoveClip.Value;
 
+    public static AudioClip Hover => HoverClip.Value;
+
+    public static AudioClip Locked => LockedClip.Value;
+
+    /// <summary>A cash coin picked up: a short bright two-note chime.</summary>
+    public static AudioClip Coin => CoinClip.Value;
+
     /// <summary>Builds every clip now (the splash does it off the main thread while it is on screen).</summary>
     public static void Prepare()
     {
@@ -31,6 +42,9 @@ internal static class MenuAudio
         _ = Showroom;
         _ = Click;
         _ = Move;
+        _ = Hover;
+        _ = Locked;
+        _ = Coin;
     }
 
     // D, A, B minor, G: eight bars at 92 beats a minute with a light pulse under a plucked arpeggio.
@@ -120,5 +134,31 @@ internal static class MenuAudio
         var synth = new Synth(EffectRate, 0.05f, loop: false);
         synth.Note(0f, 0.005f, 1760f, 0.3f, 0.001f, 0.008f, 0.04f, 1f);
         return new AudioClip("focus tick", synth.Normalized(0.25f), EffectRate);
+    }
+
+    // A muted wooden touch, low and short: the pointer passing over a button should be felt more than heard.
+    private static AudioClip ComposeHover()
+    {
+        var synth = new Synth(EffectRate, 0.06f, loop: false);
+        synth.Note(0f, 0.004f, 660f, 0.3f, 0.003f, 0.012f, 0.04f, 1f, 0.15f);
+        return new AudioClip("hover touch", synth.Normalized(0.25f), EffectRate);
+    }
+
+    // Two low, damped partials a tritone apart: a knock on something that does not give.
+    private static AudioClip ComposeLocked()
+    {
+        var synth = new Synth(EffectRate, 0.16f, loop: false);
+        synth.Note(0f, 0.01f, 196f, 0.5f, 0.003f, 0.035f, 0.12f, 1f, 0.4f, 0.1f);
+        synth.Note(0f, 0.01f, 277f, 0.3f, 0.003f, 0.025f, 0.1f, 1f, 0.2f);
+        return new AudioClip("locked knock", synth.Normalized(0.5f), EffectRate);
+    }
+
+    // The second note starts as its own tone while the first rings down, so the change of note is not a jump.
+    private static AudioClip ComposeCoin()
+    {
+        var synth = new Synth(EffectRate, 0.4f, loop: false);
+        synth.Note(0f, 0.07f, 988f, 0.35f, 0.002f, 0.1f, 0.05f, 1f, 0.1f);
+        synth.Note(0.075f, 0.1f, 1319f, 0.35f, 0.002f, 0.11f, 0.2f, 1f, 0.1f);
+        return new AudioClip("coin", synth.Normalized(0.5f), EffectRate);
     }
 }

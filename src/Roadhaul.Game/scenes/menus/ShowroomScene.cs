@@ -54,7 +54,7 @@ internal static class ShowroomScene
 
         var paint = scene.CreateObject("colorManager").AddComponent(new ColorManager { bodyMaterial = TruckModels.BodyMaterial });
         var music = scene.CreateObject("showroomMusic");
-        music.AddComponent(new AudioSource { Clip = MenuAudio.Showroom, Loop = true, PlayOnAwake = true, Volume = 0.45f, Channel = AudioChannel.Music });
+        music.AddComponent(MainMenuScene.MusicSource(MenuAudio.Showroom, SoundMix.GarageMusicDb));
         MainMenuScene.Sounds(scene);
 
         var selection = scene.CreateObject("selectionManager").AddComponent(new SelectionManager { vehicles = vehicles, levelName = GameScenes.LevelSelect });

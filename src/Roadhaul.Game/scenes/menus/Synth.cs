@@ -55,7 +55,8 @@ internal sealed class Synth
                 var y = k * y1 - y2;
                 y2 = y1;
                 y1 = y;
-                var env = n < attackSamples ? n / attackSamples : level;
+                // A raised-cosine rise: no corner at the note's start for the ear to hear as a tick.
+                var env = n < attackSamples ? (0.5f - (0.5f * MathF.Cos(MathF.PI * n / attackSamples))) * level : level;
                 if (n >= holdEnd)
                 {
                     env *= MathF.Max(0f, 1f - (n - holdEnd) / releaseSamples);
@@ -76,7 +77,7 @@ internal sealed class Synth
         for (var n = 0; n < count; n++)
         {
             var white = (float)(rng.NextDouble() * 2.0 - 1.0);
-            var env = MathF.Exp(-n / (0.012f * SampleRate));
+            var env = MathF.Exp(-n / (0.012f * SampleRate)) * Edges(n, count, 0.001f);
             Add(first + n, (white - last) * 0.5f * amplitude * env);
             last = white;
         }
@@ -86,16 +87,23 @@ internal sealed class Synth
     public void Kick(float start, float amplitude, float from = 120f, float to = 48f)
     {
         var first = (int)(start * SampleRate);
-        var count = (int)(0.22f * SampleRate);
+        var count = (int)(0.3f * SampleRate);
         var phase = 0.0;
         for (var n = 0; n < count; n++)
         {
             var t = n / (float)SampleRate;
             var f = to + (from - to) * MathF.Exp(-t / 0.03f);
             phase += 2.0 * Math.PI * f / SampleRate;
-            var env = MathF.Exp(-t / 0.07f) * MathF.Min(1f, n / (0.002f * SampleRate));
+            var env = MathF.Exp(-t / 0.07f) * Edges(n, count, 0.002f);
             Add(first + n, (float)Math.Sin(phase) * env * amplitude);
         }
+    }
+
+    // Rises over the first and falls over the last few milliseconds of a sound: a sound cut off mid-wave clicks.
+    private float Edges(int n, int count, float seconds)
+    {
+        var edge = seconds * SampleRate;
+        return MathF.Min(1f, MathF.Min(n, count - 1 - n) / edge);
     }
 
     /// <summary>Scales the mix so its loudest sample sits at <paramref name="peak"/>.</summary>

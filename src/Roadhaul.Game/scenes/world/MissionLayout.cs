@@ -7,6 +7,7 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Scenes.Menus;
 using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -217,7 +218,8 @@ internal static class MissionLayout
     private static void Coins(Scene scene, Looks looks, Spinner spinner, Terrain ground)
     {
         var root = scene.CreateObject("coins");
-        var clip = CoinSound();
+        var clip = MenuAudio.Coin;
+        var volume = SoundMix.Gain(SoundMix.CoinDb);
         var n = 0;
         foreach (var (road, from, count) in CoinRows())
         {
@@ -240,7 +242,7 @@ internal static class MissionLayout
                 spinner.Add(disc.Transform, WorldAxes.Up, 3f);
                 var trigger = scene.CreateObject($"coin {n} trigger", coin.Transform);
                 trigger.AddComponent(new SphereCollider { IsTrigger = true, IsStatic = true, Radius = 1.6f });
-                trigger.AddComponent(new AudioSource { Clip = clip, Volume = 0.6f });
+                trigger.AddComponent(new AudioSource { Clip = clip, Volume = volume });
                 trigger.AddComponent(new CoinManager());
                 n++;
             }
@@ -283,21 +285,6 @@ internal static class MissionLayout
         yield return (RoadLayout.Ring, 60, 5);
         yield return (RoadLayout.Ring, 110, 5);
         yield return (RoadLayout.Ring, 160, 5);
-    }
-
-    /// <summary>A short bright two-note chime.</summary>
-    private static AudioClip CoinSound()
-    {
-        const int rate = 22050;
-        var samples = new float[(int)(rate * 0.35f)];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var t = i / (float)rate;
-            var f = t < 0.08f ? 988f : 1319f;
-            samples[i] = 0.35f * MathF.Sin(MathF.Tau * f * t) * MathF.Exp(-t * 9f);
-        }
-
-        return new AudioClip("coin", samples, rate);
     }
 
     private static Vector3 OnGround(Terrain ground, Vector3 p, float lift) =>

@@ -191,6 +191,57 @@ public class MenuFocusTests
         Assert.Equal(["a3"], announced);
     }
 
+    [Fact]
+    public void ADirectionHeldAsAPanelOpens_MovesNothing_UntilItIsPressedAgain()
+    {
+        // Driving with the accelerate key (also menu up) held, the player pauses: the panel must not scroll by itself.
+        _host.Get("menu").SetActive(false);
+        _host.Hold(Key.Up);
+        _host.RunFrames(10);
+        _host.Get("modal").SetActive(true);
+        var moves = 0;
+        Ui.FocusMoved += _ => moves++;
+
+        _host.RunFrames(120);
+        Assert.Equal(0, moves);
+        Assert.Equal("ok", Focused);
+
+        _host.Hold(Key.Up, false);
+        _host.RunFrames(1);
+        _host.Press(Key.Right);
+        _host.Press(Key.Right);
+        Assert.Equal("cancel", Focused);
+        Assert.Equal(2, moves);
+    }
+
+    [Fact]
+    public void ThePointerComingOntoAButton_IsAnnounced_AndAClickOnALockedOne_IsRefused()
+    {
+        var entered = new List<string>();
+        var refused = new List<string>();
+        Ui.PointerEntered += b => entered.Add(b.GameObject.Name);
+        Ui.Refused += b => refused.Add(b.GameObject.Name);
+        Ui.Clicked += b => refused.Add("clicked " + b.GameObject.Name);
+        Button("a2").Interactable = false;
+
+        _host.Input.SetPointer(new Vector2(5, 5), false);
+        _host.RunFrames(1);
+        _host.Input.SetPointer(Centre("a1"), false);
+        _host.RunFrames(5);
+        _host.Input.SetPointer(Centre("a2"), false);
+        _host.RunFrames(1);
+        _host.Input.SetPointer(Centre("a2"), true);
+        _host.RunFrames(1);
+        _host.Input.SetPointer(Centre("a2"), false);
+        _host.RunFrames(1);
+
+        // Once on arriving, not while resting; a locked button is no target to arrive on, and its click is a refusal.
+        Assert.Equal(["a1"], entered);
+        Assert.Equal(["a2"], refused);
+    }
+
+    private Vector2 Centre(string name) => Button(name).GetComponent<UiRect>()!.ScreenRect.Center;
+
     private UiButton Button(string name) => _host.Get(name).GetComponent<UiButton>()!;
 
     private void Build(Scene scene)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Frontend;
 using Roadhaul.Game.LevelPlay;
@@ -26,6 +27,30 @@ public sealed class LevelSelectTests : IDisposable
 
         Assert.True(_f.Button("levelButton 1").Interactable);
         Assert.False(_f.Host.IsActive("timerUI"));
+    }
+
+    [Fact]
+    public void ALockedCard_AnswersAClickWithAKnock_AndAnOpenOne_ATouchAsThePointerComesOntoIt()
+    {
+        _f.Open(GameScenes.LevelSelect);
+        var sounds = _f.Component<MenuSounds>();
+        var open = _f.Host.Get("levelButton 1").GetComponent<UiRect>()!.ScreenRect.Center;
+        var locked = _f.Host.Get("levelButton 2").GetComponent<UiRect>()!.ScreenRect.Center;
+
+        _f.Host.Input.SetPointer(new Vector2(2, 2), false);
+        _f.Host.RunFrames(1);
+        _f.Host.Input.SetPointer(open, false);
+        _f.Host.RunFrames(1);
+        Assert.Equal(1, sounds.Hover!.PlayCount);
+
+        _f.Host.Input.SetPointer(locked, true);
+        _f.Host.RunFrames(1);
+        _f.Host.Input.SetPointer(locked, false);
+        _f.Host.RunFrames(1);
+
+        Assert.Equal(1, sounds.Locked!.PlayCount);
+        Assert.Equal(0, sounds.Click.PlayCount);
+        Assert.Equal(GameScenes.LevelSelect, _f.Host.SceneName);
     }
 
     [Theory]

@@ -5,7 +5,7 @@ namespace Roadhaul.Tests.Game.Frontend;
 
 public class MenuAudioTests
 {
-    public static TheoryData<string> Clips => new() { "menu", "showroom", "click", "move" };
+    public static TheoryData<string> Clips => new() { "menu", "showroom", "click", "move", "hover", "locked", "coin" };
 
     [Theory]
     [MemberData(nameof(Clips))]
@@ -16,6 +16,9 @@ public class MenuAudioTests
             "menu" => MenuAudio.Menu,
             "showroom" => MenuAudio.Showroom,
             "click" => MenuAudio.Click,
+            "hover" => MenuAudio.Hover,
+            "locked" => MenuAudio.Locked,
+            "coin" => MenuAudio.Coin,
             _ => MenuAudio.Move,
         };
 

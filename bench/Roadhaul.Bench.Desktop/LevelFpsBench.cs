@@ -1,4 +1,6 @@
 using System.Globalization;
+using Roadhaul.Desktop.Hosting;
+using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Settings;
@@ -10,10 +12,10 @@ using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes;
 using static Raylib_cs.Raylib;
 
-namespace Roadhaul.Desktop.Hosting;
+namespace Roadhaul.Bench.Desktop;
 
 /// <summary>
-/// The hidden --bench-fps-level mode: the level scene in the middle of the level 9 race (the player's truck on a
+/// The --bench-fps-level benchmark: the level scene in the middle of the level 9 race (the player's truck on a
 /// computer driver, two rivals), drawn as fast as possible through the engine with real frame times, against the
 /// same moment's picture replayed as bare raylib calls (<see cref="RenderFloor"/>), in alternating slices.
 /// Uses a save kept in memory, so the player's own save is never touched.
@@ -23,7 +25,7 @@ internal static class LevelFpsBench
     private const int Level = 9;
     private const float SetUpFrame = 1f / 60f;
 
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, double seconds)
     {
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
@@ -36,7 +38,8 @@ internal static class LevelFpsBench
         // The level opens on the race, as from the level select, so the truck starts at its offer.
         PlayerPositionManager.currentLevel = Level;
         using var host = new DesktopHost(runtime, options, withSound: false, unlimitedFps: true);
-        if (!runtime.Boot(GameScenes.Level))
+        var clock = FrameClock.On(host);
+        if (!host.Boot(GameScenes.Level))
         {
             return 2;
         }
@@ -52,7 +55,7 @@ internal static class LevelFpsBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
 
-        var floor = RenderFloor.Capture(runtime, host);
+        var floor = RenderFloor.Capture(host);
         if (floor is null)
         {
             log.Error("The level has no camera to draw from.");
@@ -71,9 +74,9 @@ internal static class LevelFpsBench
         };
         Action bare = floor.Frame;
         AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, bare);
-        var figures = AlternatingSlices.Run(options.LevelBenchSeconds, host, engine, bare);
+        var figures = AlternatingSlices.Run(seconds, clock, engine, bare);
 
-        var corner = CornerMap(host, options.LevelBenchSeconds);
+        var corner = CornerMap(host, clock, seconds);
         WarnIfOver(runtime, log, "the last engine frames show the finish, not the race");
 
         // The race is over by now: the whole frames with and without the corner map get a fresh one.
@@ -85,14 +88,14 @@ internal static class LevelFpsBench
         }
 
         AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, () => host.Frame());
-        var inFrame = CornerMapInFrame(host, options.LevelBenchSeconds);
+        var inFrame = CornerMapInFrame(host, clock, seconds);
         WarnIfOver(runtime, log, "the frames with and without the corner map show the finish, not the race");
 
         var meshes = drawnSum / (double)Math.Max(1, engineFrames);
         var triangles = trianglesSum / (double)Math.Max(1, engineFrames);
         log.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"{runtime.Renderers.Count} renderers; engine drew {meshes:F0} meshes ({triangles:F0} triangles) a frame on average, the floor {floor.MeshCount} ({floor.PartCount} draw calls, {floor.TriangleCount} triangles) and {floor.WidgetCount} widget draws and the corner map at {GetScreenWidth()}x{GetScreenHeight()}"));
+            $"{host.View.Meshes.Count} renderers; engine drew {meshes:F0} meshes ({triangles:F0} triangles) a frame on average, the floor {floor.MeshCount} ({floor.PartCount} draw calls, {floor.TriangleCount} triangles) and {floor.WidgetCount} widget draws and the corner map at {GetScreenWidth()}x{GetScreenHeight()}"));
         log.Info(string.Create(
             CultureInfo.InvariantCulture,
             $"engine frame {1e6 / figures.EngineFps:F0} us: step {figures.StepUs:F0} us, draw calls {figures.DrawUs:F0} us, {figures.BytesPerFrame:F0} bytes allocated per frame; floor frame {1e6 / figures.FloorFps:F0} us"));
@@ -101,7 +104,7 @@ internal static class LevelFpsBench
             $"level fps engine={figures.EngineFps:F1} floor={figures.FloorFps:F1} ratio={figures.Ratio:F3} meshes={meshes:F0} floorMeshes={floor.MeshCount}"));
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"corner map ms per frame median={corner.Median:F3} p95={corner.P95:F3} asShapes median={corner.ShapesMedian:F3} p95={corner.ShapesP95:F3} waitsWithAPixel median={corner.WaitsMedian:F3} frames={corner.Frames}"));
+            $"corner map ms per frame median={corner.Median:F3} p95={corner.P95:F3} waitsWithAPixel median={corner.WaitsMedian:F3} frames={corner.Frames}"));
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"corner map in the frame ms with={inFrame.With:F3} without={inFrame.Without:F3} difference={inFrame.With - inFrame.Without:F3}"));
@@ -110,24 +113,22 @@ internal static class LevelFpsBench
 
     /// <summary>
     /// The corner map's own cost over another run's length of the race: each frame's corner map timed on its own with
-    /// the driver drained before and after, in turn as the game draws it (its ground baked into a texture), with its
-    /// ground drawn as shapes each frame (as it was before), and a single pixel in its place (what draining the
-    /// driver costs by itself), so a busy machine weighs on all three alike; medians and 95th percentiles in ms.
+    /// the driver drained before and after, in turn as the game draws it and with a single pixel in its place (what
+    /// draining the driver costs by itself), so a busy machine weighs on both alike; medians and 95th percentiles in ms.
     /// </summary>
-    private static CornerMapFigures CornerMap(DesktopHost host, double seconds)
+    private static CornerMapFigures CornerMap(DesktopHost host, FrameClock clock, double seconds)
     {
         var times = new List<double>(16384);
-        host.CornerMapTimes = times;
+        clock.CornerMapTimes = times;
         AlternatingSlices.Measure(seconds, () => host.Frame());
-        host.CornerMapTimes = null;
-        var kinds = new[] { new List<double>(), new List<double>(), new List<double>() };
+        clock.CornerMapTimes = null;
+        var kinds = new[] { new List<double>(), new List<double>() };
         for (var i = 0; i < times.Count; i++)
         {
-            kinds[i % 3].Add(times[i] * 1e3);
+            kinds[i % 2].Add(times[i] * 1e3);
         }
 
-        return new CornerMapFigures(
-            Percentile(kinds[0], 0.5), Percentile(kinds[0], 0.95), Percentile(kinds[1], 0.5), Percentile(kinds[1], 0.95), Percentile(kinds[2], 0.5), kinds[0].Count);
+        return new CornerMapFigures(Percentile(kinds[0], 0.5), Percentile(kinds[0], 0.95), Percentile(kinds[1], 0.5), kinds[0].Count);
     }
 
     /// <summary>
@@ -135,17 +136,17 @@ internal static class LevelFpsBench
     /// with it and without it, in alternating slices over another run's length of the race for each side. Each half
     /// starts with the other side, so a race that gets heavier as it goes weighs on both alike.
     /// </summary>
-    private static (double With, double Without) CornerMapInFrame(DesktopHost host, double seconds)
+    private static (double With, double Without) CornerMapInFrame(DesktopHost host, FrameClock clock, double seconds)
     {
         Action with = () => host.Frame();
         Action without = () =>
         {
-            host.DrawsCornerMap = false;
+            clock.DrawsCornerMap = false;
             host.Frame();
-            host.DrawsCornerMap = true;
+            clock.DrawsCornerMap = true;
         };
-        var withFirst = AlternatingSlices.Run(seconds * 0.5, host, with, without);
-        var withoutFirst = AlternatingSlices.Run(seconds * 0.5, host, without, with);
+        var withFirst = AlternatingSlices.Run(seconds * 0.5, clock, with, without);
+        var withoutFirst = AlternatingSlices.Run(seconds * 0.5, clock, without, with);
         return (
             ((1e3 / withFirst.EngineFps) + (1e3 / withoutFirst.FloorFps)) * 0.5,
             ((1e3 / withFirst.FloorFps) + (1e3 / withoutFirst.EngineFps)) * 0.5);
@@ -223,7 +224,7 @@ internal static class LevelFpsBench
         return null;
     }
 
-    private static long Triangles(IReadOnlyList<Rendering.VisibleMesh> drawn)
+    private static long Triangles(IReadOnlyList<VisibleMesh> drawn)
     {
         long n = 0;
         for (var i = 0; i < drawn.Count; i++)

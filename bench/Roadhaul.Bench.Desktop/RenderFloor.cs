@@ -1,21 +1,21 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Roadhaul.Desktop.Hosting;
 using Roadhaul.Desktop.Rendering;
-using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Gui;
-using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Ui;
 using static Raylib_cs.Raylib;
 using RayColor = Raylib_cs.Color;
 using RayMaterial = Raylib_cs.Material;
 
-namespace Roadhaul.Desktop.Hosting;
+namespace Roadhaul.Bench.Desktop;
 
 /// <summary>
 /// One moment of a scene as a fixed list of raylib calls, the render floor of the frame-rate benchmarks: the meshes the renderer would draw from the camera now
 /// (same culling, shader, colours and order), the corner map, then the widgets' panels, shapes and text lines, all
-/// worked out once. Drawing it costs what the picture itself costs, without the engine stepping anything.
+/// worked out once from the host's frame view. Drawing it costs what the picture itself costs, without the engine stepping anything.
 /// </summary>
 internal sealed unsafe class RenderFloor
 {
@@ -25,14 +25,13 @@ internal sealed unsafe class RenderFloor
     private readonly List<(Font Font, byte[] Text, Vector2 At, float Size, float Spacing, RayColor Color)> _texts = new();
     private readonly List<int> _uiOrder = new();
     private readonly WorldShading _shading;
-    private readonly RenderSettings _look;
+    private readonly SceneLook _look;
     private readonly RenderView _view;
     private readonly int _width;
     private readonly int _height;
-    private GameRuntime _runtime = null!;
-    private Font _mapFont;
+    private DesktopHost _host = null!;
 
-    private RenderFloor(WorldShading shading, RenderSettings look, RenderView view, int width, int height)
+    private RenderFloor(WorldShading shading, SceneLook look, RenderView view, int width, int height)
     {
         _shading = shading;
         _look = look;
@@ -51,28 +50,26 @@ internal sealed unsafe class RenderFloor
 
     public int WidgetCount => _uiOrder.Count;
 
-    public static RenderFloor? Capture(GameRuntime runtime, DesktopHost host)
+    public static RenderFloor? Capture(DesktopHost host)
     {
-        var camera = runtime.ActiveCamera;
-        var width = runtime.Screen.Width;
-        var height = runtime.Screen.Height;
-        if (camera is null || width <= 0 || height <= 0)
+        var frame = host.View;
+        var width = frame.ScreenWidth;
+        var height = frame.ScreenHeight;
+        if (!frame.HasCamera || width <= 0 || height <= 0)
         {
             return null;
         }
 
         var world = host.World;
-        var look = runtime.Scenes.Active.RenderSettings;
-        var floor = new RenderFloor(world.Shading, look, RenderView.From(camera, width, height), width, height)
+        var floor = new RenderFloor(world.Shading, frame.Look, RenderView.From(frame.Camera, width, height), width, height)
         {
-            _runtime = runtime,
-            _mapFont = host.Fonts.Regular,
+            _host = host,
         };
-        world.Gather(runtime, floor._view, look);
+        world.Gather(frame, floor._view);
         floor.AddMeshes(world.Solid);
         floor.AddMeshes(world.Blended);
         floor.AddMeshes(world.Faded);
-        floor.AddWidgets(runtime.Ui, host.Text);
+        floor.AddWidgets(frame.Widgets, host.Text);
         return floor;
     }
 
@@ -101,7 +98,7 @@ internal sealed unsafe class RenderFloor
         Rlgl.SetClipPlanes(0.01, 1000.0);
 
         // The map is part of the picture: it reads where the trucks stand, it moves nothing.
-        MinimapPainter.DrawCornerMap(_runtime, _mapFont);
+        _host.Minimap.DrawCornerMap(_host.View);
 
         // Widgets keep their back-to-front order; each entry says which list it is in.
         int panel = 0, image = 0, text = 0;
@@ -143,8 +140,7 @@ internal sealed unsafe class RenderFloor
     {
         foreach (var v in visible)
         {
-            var material = v.Renderer.Material;
-            _meshes.Add((v.Mesh.Parts, material.Unlit ? _shading.Unlit : _shading.Lit, v.Renderer.DrawColor.ToRay(), Matrix4x4.Transpose(v.World), v.Renderer.IsFaded));
+            _meshes.Add((v.Mesh.Parts, v.Item.Unlit ? _shading.Unlit : _shading.Lit, v.Item.Color.ToRay(), Matrix4x4.Transpose(v.World), v.Item.Faded));
             PartCount += v.Mesh.Parts.Length;
             foreach (var part in v.Mesh.Parts)
             {
@@ -153,37 +149,36 @@ internal sealed unsafe class RenderFloor
         }
     }
 
-    private void AddWidgets(UiSystem ui, TextPainter painter)
+    private void AddWidgets(IReadOnlyList<WidgetDraw> items, TextPainter painter)
     {
         var lines = new List<TextLine>();
         var origins = new List<Vector2>();
-        var items = ui.DrawList;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var rect = item.Rect;
-            switch (item.Widget)
+            switch (item.Kind)
             {
-                case UiPanel p:
-                    var (fill, outline) = UiPainter.PanelColors(p);
-                    var width = p.OutlineWidth > 0 ? MathF.Max(1f, p.OutlineWidth * item.Scale) : 0f;
-                    _panels.Add((new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), p.CornerRadius * item.Scale, fill, outline, width));
+                case WidgetKind.Panel:
+                    var (fill, outline) = UiPainter.PanelColors(item);
+                    var width = item.OutlineWidth > 0 ? MathF.Max(1f, item.OutlineWidth * item.Scale) : 0f;
+                    _panels.Add((new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), item.CornerRadius * item.Scale, fill, outline, width));
                     _uiOrder.Add(0);
                     break;
-                case UiImage m:
-                    _images.Add((m.Shape, rect, m.Color.ToRay(), m.FillAmount, UiPainter.Roll(m.Transform.Rotation), m.Divisions));
+                case WidgetKind.Image:
+                    _images.Add((item.Shape, rect, item.Color.ToRay(), item.FillAmount, item.Roll, item.Divisions));
                     _uiOrder.Add(1);
                     break;
-                case UiText t:
-                    AddText(painter, t, rect, t.FontSize * item.Scale, lines, origins);
+                case WidgetKind.Text:
+                    AddText(painter, item, rect, item.FontSize * item.Scale, lines, origins);
                     break;
             }
         }
     }
 
-    private void AddText(TextPainter painter, UiText t, UiRectangle rect, float size, List<TextLine> lines, List<Vector2> origins)
+    private void AddText(TextPainter painter, in WidgetDraw t, UiRectangle rect, float size, List<TextLine> lines, List<Vector2> origins)
     {
-        if (t.Text.Length == 0 || size <= 0.5f)
+        if (t.Text is not { Length: > 0 } text || size <= 0.5f)
         {
             return;
         }
@@ -191,7 +186,7 @@ internal sealed unsafe class RenderFloor
         var font = t.Bold ? painter.Fonts.Bold : painter.Fonts.Regular;
         var spacing = painter.Fonts.Spacing(size);
         var color = t.Color.ToRay();
-        painter.Layout.LayOutBlock(t.Text, rect, size, t.Bold, t.Wrap, t.Alignment, lines, origins);
+        painter.Layout.LayOutBlock(text, rect, size, t.Bold, t.Wrap, t.Alignment, lines, origins);
         for (var i = 0; i < lines.Count; i++)
         {
             if (lines[i].Length == 0)
@@ -200,7 +195,7 @@ internal sealed unsafe class RenderFloor
             }
 
             // Encoded once with its terminating zero, as raylib reads it.
-            var piece = Encoding.UTF8.GetBytes(t.Text.Substring(lines[i].Start, lines[i].Length) + "\0");
+            var piece = Encoding.UTF8.GetBytes(text.Substring(lines[i].Start, lines[i].Length) + "\0");
             var at = new Vector2(MathF.Round(origins[i].X), MathF.Round(origins[i].Y));
             if (t.Shadow)
             {

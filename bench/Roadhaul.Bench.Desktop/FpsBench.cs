@@ -1,19 +1,20 @@
 using System.Globalization;
+using Roadhaul.Desktop.Hosting;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Settings;
 using static Raylib_cs.Raylib;
 
-namespace Roadhaul.Desktop.Hosting;
+namespace Roadhaul.Bench.Desktop;
 
 /// <summary>
-/// The hidden --bench-fps mode: the benchmark scene drawn as fast as possible, once through the engine (step, input,
+/// The --bench-fps benchmark: the benchmark scene drawn as fast as possible, once through the engine (step, input,
 /// renderer, widgets) and once as the bare floor (the same meshes, colours and text drawn with raw raylib calls
 /// and no engine). The two halves alternate so a busy machine slows both alike.
 /// </summary>
 internal static class FpsBench
 {
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, double seconds)
     {
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
@@ -21,16 +22,17 @@ internal static class FpsBench
         options.ApplyTo(settings);
         var runtime = new GameRuntime(FpsBenchScene.Registry(), log, settings: settings);
         using var host = new DesktopHost(runtime, options, withSound: false, unlimitedFps: true);
-        runtime.Boot(FpsBenchScene.Name);
+        var clock = FrameClock.On(host);
+        host.Boot(FpsBenchScene.Name);
         host.Frame();
-        var floor = RenderFloor.Capture(runtime, host)
+        var floor = RenderFloor.Capture(host)
             ?? throw new InvalidOperationException("The benchmark scene has no camera.");
 
         Action engine = () => host.Frame();
         Action bare = floor.Frame;
         AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, engine);
         AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, bare);
-        var figures = AlternatingSlices.Run(options.BenchSeconds, host, engine, bare);
+        var figures = AlternatingSlices.Run(seconds, clock, engine, bare);
 
         log.Info(string.Create(
             CultureInfo.InvariantCulture,

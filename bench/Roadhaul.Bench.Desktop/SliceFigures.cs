@@ -1,4 +1,4 @@
-namespace Roadhaul.Desktop.Hosting;
+namespace Roadhaul.Bench.Desktop;
 
 /// <summary>What the alternating slices counted: frames and seconds on each side, and where the engine's time went.</summary>
 internal readonly record struct SliceFigures(

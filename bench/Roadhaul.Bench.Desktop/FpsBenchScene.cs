@@ -4,7 +4,7 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
 
-namespace Roadhaul.Desktop.Hosting;
+namespace Roadhaul.Bench.Desktop;
 
 /// <summary>The frame-rate benchmark's scene: 300 lit boxes on a ground plane under one sun, with a text overlay.</summary>
 internal static class FpsBenchScene

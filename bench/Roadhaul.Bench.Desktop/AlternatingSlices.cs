@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using static Raylib_cs.Raylib;
 
-namespace Roadhaul.Desktop.Hosting;
+namespace Roadhaul.Bench.Desktop;
 
 /// <summary>
 /// The frame-rate benchmarks' measuring loop: the engine's frame and the bare floor's frame drawn as fast as possible
@@ -30,15 +30,15 @@ internal static class AlternatingSlices
     /// Spends <paramref name="seconds"/> on each side, in slice pairs that start with the engine. The host's step and draw
     /// times and the engine side's allocations are taken over the engine slices only.
     /// </summary>
-    public static SliceFigures Run(double seconds, DesktopHost host, Action engine, Action floor)
+    public static SliceFigures Run(double seconds, FrameClock clock, Action engine, Action floor)
     {
         // Both sides of one slice pair should see the same load; a shared machine drifts over seconds.
         var pairs = Math.Max(2, (int)Math.Round(seconds / SliceSeconds));
         var slice = seconds / pairs;
         int engineFrames = 0, floorFrames = 0;
         double engineTime = 0, floorTime = 0;
-        var stepBefore = host.StepTicks;
-        var drawBefore = host.DrawTicks;
+        var stepBefore = clock.StepTicks;
+        var drawBefore = clock.DrawTicks;
         long engineBytes = 0;
         for (var i = 0; i < pairs; i++)
         {
@@ -57,8 +57,8 @@ internal static class AlternatingSlices
             engineTime,
             floorFrames,
             floorTime,
-            (host.StepTicks - stepBefore) / (double)Stopwatch.Frequency,
-            (host.DrawTicks - drawBefore) / (double)Stopwatch.Frequency,
+            (clock.StepTicks - stepBefore) / (double)Stopwatch.Frequency,
+            (clock.DrawTicks - drawBefore) / (double)Stopwatch.Frequency,
             engineBytes);
     }
 }

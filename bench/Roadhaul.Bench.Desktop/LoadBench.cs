@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Roadhaul.Desktop.Hosting;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
@@ -7,10 +8,10 @@ using Roadhaul.Engine.Platform;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Game.Scenes;
 
-namespace Roadhaul.Desktop.Hosting;
+namespace Roadhaul.Bench.Desktop;
 
 /// <summary>
-/// The --bench-load mode: in the real window, a progress screen loads the level scene asynchronously, as the game's
+/// The --bench-load benchmark: in the real window, a progress screen loads the level scene asynchronously, as the game's
 /// loading scene does; for each load it prints the time from the request to the end of the first level frame (the
 /// first frame the level ran and was drawn), the number of loading frames and the longest frame. The first load in
 /// the process is cold (the world geometry and all the code are built and compiled then); the later ones are warm.
@@ -20,7 +21,7 @@ internal static class LoadBench
 {
     private const int MaxFrames = 2000;
 
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, int runs)
     {
         var log = new Log();
         log.AddSink(new TextWriterLogSink(Console.Error));
@@ -29,13 +30,14 @@ internal static class LoadBench
         options.ApplyTo(settings);
         var runtime = new GameRuntime(registry, log, KeyValueStore.InMemory(log), new Links(new RecordingLinkHandler(), log), settings);
         using var host = new DesktopHost(runtime, options, withSound: false);
-        if (!runtime.Boot(LoadBenchScene.Name))
+        var clock = FrameClock.On(host);
+        if (!host.Boot(LoadBenchScene.Name))
         {
             return 2;
         }
 
         var totals = new List<double>();
-        for (var run = 0; run < options.LoadBenchRuns; run++)
+        for (var run = 0; run < runs; run++)
         {
             if (run > 0 && !BackToProgressScreen(runtime, host))
             {
@@ -43,7 +45,7 @@ internal static class LoadBench
                 return 1;
             }
 
-            if (Measure(runtime, host) is not { } figures)
+            if (Measure(runtime, host, clock) is not { } figures)
             {
                 log.Error($"The level did not load within {MaxFrames} frames.");
                 return 1;
@@ -62,7 +64,7 @@ internal static class LoadBench
     /// Runs frames from the one in which the loader asks for the level (its scene start) to the first frame that runs
     /// and draws the level; null when the level never arrives.
     /// </summary>
-    private static LoadFigures? Measure(GameRuntime runtime, DesktopHost host)
+    private static LoadFigures? Measure(GameRuntime runtime, DesktopHost host, FrameClock clock)
     {
         // A few frames of the progress screen alone, so it is up and drawing before the clock starts.
         for (var i = 0; i < 3; i++)
@@ -80,10 +82,10 @@ internal static class LoadBench
         {
             var before = runtime.Scenes.LoadCount;
             var t0 = Stopwatch.GetTimestamp();
-            var (step0, draw0) = (host.StepTicks, host.DrawTicks);
+            var (step0, draw0) = (clock.StepTicks, clock.DrawTicks);
             host.Frame();
             var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            frameTimes.Add(Describe(ms, host.StepTicks - step0, host.DrawTicks - draw0));
+            frameTimes.Add(Describe(ms, clock.StepTicks - step0, clock.DrawTicks - draw0));
             if (runtime.Scenes.LoadCount != before && runtime.Scenes.ActiveName == GameScenes.Level)
             {
                 switchMs = ms;
@@ -100,11 +102,11 @@ internal static class LoadBench
         }
 
         var t1 = Stopwatch.GetTimestamp();
-        var (step1, draw1) = (host.StepTicks, host.DrawTicks);
+        var (step1, draw1) = (clock.StepTicks, clock.DrawTicks);
         host.Frame();
         var firstLevelMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         var total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        frameTimes.Add(Describe(firstLevelMs, host.StepTicks - step1, host.DrawTicks - draw1));
+        frameTimes.Add(Describe(firstLevelMs, clock.StepTicks - step1, clock.DrawTicks - draw1));
         runtime.Log.Info($"Load frames in ms (whole frame, engine step, drawing): {string.Join(" | ", frameTimes)}");
         return new LoadFigures(total, frames, longest, switchMs, firstLevelMs);
     }

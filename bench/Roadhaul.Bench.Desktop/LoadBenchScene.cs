@@ -4,7 +4,7 @@ using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
 
-namespace Roadhaul.Desktop.Hosting;
+namespace Roadhaul.Bench.Desktop;
 
 /// <summary>
 /// The --bench-load mode's progress screen: a caption and a bar over a plain background, and a loader that asks for
