@@ -18,7 +18,9 @@ namespace Roadhaul.Bench;
 /// two rivals on the ring, with all the scenery, coins and triggers of the world, and its traffic at Normal (the
 /// default) and, for comparison, Off. Each iteration sets the race up afresh and measures 16 s of it, from 6 s after
 /// the start; one operation is one 60 Hz frame, so the mean is the cost of a simulated frame (1/60 s divided by it is
-/// the speed against real time). After each iteration a line says how many traffic cars were on the road.
+/// the speed against real time). After each iteration a line says how many traffic cars were on the road and what
+/// the frames allocated on the game's thread: the Allocated column counts every thread of the process, and the others
+/// (the runtime's, the harness's) allocate a few kilobytes in some iterations, with the traffic on or off alike.
 /// <para>
 /// Before the first iteration the whole race is run until the runtime has finished recompiling the game's hot code
 /// with what it learnt of it: until then frames run two to four times slower, and a single such iteration among
@@ -40,6 +42,7 @@ public class LevelSimBenchmark
     private GameHost _host = null!;
     private TrafficManager? _traffic;
     private long _liveFrames;
+    private long _frameBytes;
 
     [Params(TrafficDensity.Normal, TrafficDensity.Off)]
     public TrafficDensity Traffic { get; set; }
@@ -98,17 +101,20 @@ public class LevelSimBenchmark
 
     [IterationCleanup]
     public void SayTraffic() =>
-        Console.WriteLine($"// traffic {Traffic}: {_liveFrames / (double)Frames:F1} cars on the road on average, {_traffic?.Spawned ?? 0} made since the level started");
+        Console.WriteLine($"// traffic {Traffic}: {_liveFrames / (double)Frames:F1} cars on the road on average, {_traffic?.Spawned ?? 0} made since the level started; the frames allocated {_frameBytes} bytes on the game's thread");
 
     [Benchmark(OperationsPerInvoke = Frames, Description = "level sim frame (level 9 race, 3 trucks, all scenery, traffic)")]
     public void RaceStretch()
     {
         var runtime = _host.Runtime;
         var traffic = _traffic;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Frames; i++)
         {
             runtime.Step(1f / 60f);
             _liveFrames += traffic?.LiveCount ?? 0;
         }
+
+        _frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
