@@ -727,7 +727,7 @@ public sealed class TrafficManager : Component
         for (var k = 0; k < d.PlanCount && travelled < horizon; k++)
         {
             var path = d.Plan[k]!.Path;
-            for (var i = 0; i < path.Count; i++)
+            foreach (var i in path.Bends)
             {
                 var along = path.AlongAt(i) - from;
                 if (along < 0f)
@@ -735,11 +735,13 @@ public sealed class TrafficManager : Component
                     continue;
                 }
 
-                var limit = path.LimitAt(i);
-                if (float.IsFinite(limit))
+                if (travelled + along > horizon)
                 {
-                    best = MathF.Min(best, MathF.Sqrt((limit * limit) + (2f * brake * (travelled + along))));
+                    break;
                 }
+
+                var limit = path.LimitAt(i);
+                best = MathF.Min(best, MathF.Sqrt((limit * limit) + (2f * brake * (travelled + along))));
             }
 
             travelled += path.Length - from;
@@ -927,6 +929,12 @@ public sealed class TrafficManager : Component
         {
             var path = d.Plan[k]!.Path;
             var from = k == 0 ? d.S : 0f;
+            if (!path.Near(o.Position, 12f))
+            {
+                travelled += path.Length;
+                continue;
+            }
+
             var s = path.Locate(o.Position, from, path.Length, out right);
             if (s > from + 0.01f && s < path.Length - 0.01f && MathF.Abs(right) < 12f)
             {
@@ -1182,8 +1190,8 @@ public sealed class TrafficManager : Component
     }
 
     /// <summary>
-    /// Puts a new car on the road while there are fewer than the setting asks: a few tries a frame while the traffic
-    /// fills up, one every <see cref="SpawnInterval"/> after.
+    /// Puts a new car on the road while there are fewer than the setting asks: a few tries every
+    /// <see cref="SpawnInterval"/> while the traffic fills up (four times as seldom while they find no room), one after.
     /// </summary>
     private void Add(Vector3 focus, Vector3 forward)
     {
@@ -1199,12 +1207,14 @@ public sealed class TrafficManager : Component
         }
 
         var tries = LiveCount < Target / 2 ? FillTries : 1;
+        var before = LiveCount;
         for (var t = 0; t < tries && LiveCount < Target; t++)
         {
             TrySpawn(focus);
         }
 
-        _nextSpawn = Time.Elapsed + SpawnInterval;
+        // Where the roads near have no room (most of them closed for a race), it tries again less often.
+        _nextSpawn = Time.Elapsed + (LiveCount > before || tries == 1 ? SpawnInterval : SpawnInterval * 4f);
     }
 
     private void NearLanes(Vector3 focus)
@@ -1217,9 +1227,7 @@ public sealed class TrafficManager : Component
                 continue;
             }
 
-            var mid = lane.Path.PointAt(lane.Length * 0.5f);
-            var reach = (lane.Length * 0.5f) + SpawnFar;
-            if (FlatDistanceSquared(mid, focus) < reach * reach)
+            if (lane.Path.Near(focus, SpawnFar))
             {
                 _nearLanes.Add(lane);
             }

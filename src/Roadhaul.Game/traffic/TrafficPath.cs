@@ -16,6 +16,7 @@ internal sealed class TrafficPath
     private readonly Vector3[] _points;
     private readonly float[] _along;
     private readonly float[] _limits;
+    private readonly int[] _bends;
 
     public TrafficPath(Vector3[] points)
     {
@@ -53,7 +54,36 @@ internal sealed class TrafficPath
                 _limits[i] = MathF.Sqrt(Cornering * MathF.Max(radius, 1f));
             }
         }
+
+        var bends = new List<int>();
+        Min = new Vector2(float.MaxValue);
+        Max = new Vector2(float.MinValue);
+        for (var i = 0; i < points.Length; i++)
+        {
+            if (float.IsFinite(_limits[i]))
+            {
+                bends.Add(i);
+            }
+
+            Min = Vector2.Min(Min, new Vector2(points[i].X, points[i].Z));
+            Max = Vector2.Max(Max, new Vector2(points[i].X, points[i].Z));
+        }
+
+        _bends = bends.ToArray();
     }
+
+    /// <summary>The corner of the line's box on the ground (x, z) with the smallest coordinates.</summary>
+    public Vector2 Min { get; }
+
+    /// <summary>The corner of the line's box on the ground (x, z) with the largest coordinates.</summary>
+    public Vector2 Max { get; }
+
+    /// <summary>The points where the line bends (those with a finite <see cref="LimitAt"/>), in order along it.</summary>
+    public ReadOnlySpan<int> Bends => _bends;
+
+    /// <summary>Whether the point (on the ground) is within <paramref name="reach"/> metres of the line's box.</summary>
+    public bool Near(Vector3 point, float reach) =>
+        point.X > Min.X - reach && point.X < Max.X + reach && point.Z > Min.Y - reach && point.Z < Max.Y + reach;
 
     public float Length { get; }
 
