@@ -122,9 +122,10 @@ internal static class LevelFpsBench
     }
 
     /// <summary>
-    /// The race's frame rate with Normal traffic against none: fresh races in the order off, normal, normal, off, each
-    /// drawn as the game draws it over half a pass from the same moment, so a machine whose load drifts weighs on both
-    /// alike; also the traffic's cars on the roads, on average over the Normal frames.
+    /// The race's frame rate with Normal traffic against none: eight fresh races, four of each in an order that starts
+    /// and ends alike for both (off, normal, normal, off, normal, off, off, normal), each drawn as the game draws it over
+    /// a quarter of a pass from the same moment, so a machine whose load drifts weighs on both alike; also the traffic's
+    /// cars on the roads, on average over the Normal frames.
     /// </summary>
     private static (double Off, double Normal, double Cars)? TrafficRates(GameRuntime runtime, DesktopHost host, Log log, double seconds)
     {
@@ -132,7 +133,12 @@ internal static class LevelFpsBench
         int offFrames = 0, normalFrames = 0;
         double offTime = 0, normalTime = 0;
         long cars = 0;
-        foreach (var density in (ReadOnlySpan<TrafficDensity>)[TrafficDensity.Off, TrafficDensity.Normal, TrafficDensity.Normal, TrafficDensity.Off])
+        var order = (ReadOnlySpan<TrafficDensity>)
+        [
+            TrafficDensity.Off, TrafficDensity.Normal, TrafficDensity.Normal, TrafficDensity.Off,
+            TrafficDensity.Normal, TrafficDensity.Off, TrafficDensity.Off, TrafficDensity.Normal,
+        ];
+        foreach (var density in order)
         {
             runtime.Settings.Current.Traffic = density;
             runtime.Scenes.LoadScene(GameScenes.Level);
@@ -145,7 +151,7 @@ internal static class LevelFpsBench
 
             AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, () => host.Frame());
             var traffic = runtime.FindObjectOfType<TrafficManager>();
-            var (frames, time) = AlternatingSlices.Measure(seconds * 0.5, () =>
+            var (frames, time) = AlternatingSlices.Measure(seconds * 0.25, () =>
             {
                 host.Frame();
                 cars += traffic?.LiveCount ?? 0;
