@@ -75,7 +75,7 @@ public sealed class TrafficManager : Component
     // How soon a truck must come through for a junction to stay shut, and how near it must be.
     private const float TruckSeconds = 5f;
 
-    // Spawning: seconds between tries once the traffic is up, and tries a frame while it fills.
+    // Spawning: seconds between tries once the traffic is up, and tries in that time while it fills.
     private const float SpawnInterval = 0.25f;
     private const int FillTries = 4;
     private const float Spacing = 18f;
@@ -91,6 +91,7 @@ public sealed class TrafficManager : Component
     private PhysicsWorld _world = null!;
     private PlayerPositionManager? _layout;
     private double _nextSpawn;
+    private int _misses;
     private double _nextNearLanes = double.NegativeInfinity;
     private int _removeCursor;
     private int _mission = MissionInPlay.None;
@@ -832,18 +833,30 @@ public sealed class TrafficManager : Component
                 }
             }
 
-            // Somebody the other way is out in this lane to pass: wait short of the stretch it passes on.
+            // Somebody the other way is out in this lane to pass: wait short of the stretch it passes on. One that
+            // has rolled past where it should have waited holds where it is once the other is out in its way.
             if (own.Passers > 0)
             {
                 foreach (var p in other.Occupants)
                 {
-                    if (p.Beside == own)
+                    if (p.Beside != own)
                     {
-                        var wait = own.Path.Locate(other.Path.PointAt(p.PassEnd), d.S, own.Length, out var beside);
-                        if (wait > d.S + 0.1f && MathF.Abs(beside) < 8f)
-                        {
-                            brake = MathF.Min(brake, Follow(kind.Accel, root, v, 0f, wait - d.S - d.HalfLength, 2f));
-                        }
+                        continue;
+                    }
+
+                    var wait = own.Path.Locate(other.Path.PointAt(p.PassEnd), MathF.Max(0f, d.S - 30f), own.Length, out var beside);
+                    if (MathF.Abs(beside) >= 8f)
+                    {
+                        continue;
+                    }
+
+                    if (wait > d.S + 0.1f)
+                    {
+                        brake = MathF.Min(brake, Follow(kind.Accel, root, v, 0f, wait - d.S - d.HalfLength, 2f));
+                    }
+                    else if (MathF.Abs(p.Offset) > 0.5f && own.Path.Locate(p.Car.Position, d.S, own.Length, out var across) > d.S + 0.1f && MathF.Abs(across) < 8f)
+                    {
+                        brake = -HardBrake;
                     }
                 }
             }
@@ -1019,13 +1032,20 @@ public sealed class TrafficManager : Component
         }
     }
 
-    /// <summary>Nobody of the other lane is beside the stretch from the car to where its pass is over.</summary>
+    /// <summary>
+    /// Nobody of the other lane is beside the stretch from the car to where its pass is over, nor coming too fast to
+    /// stop short of it.
+    /// </summary>
     private static bool StretchEmpty(TrafficDriver d, TrafficLane lane, TrafficLane back)
     {
         foreach (var o in back.Occupants)
         {
             var mine = lane.Path.Locate(o.Car.Position, MathF.Max(0f, d.S - d.HalfLength - o.HalfLength), lane.Length, out var beside);
-            if (MathF.Abs(beside) < 8f && mine - o.HalfLength < d.PassEnd && mine + o.HalfLength > d.S - d.HalfLength)
+            // One still coming on may not stop in time; one that waits at the stretch's end, even a little into it,
+            // is passed before it, the car being back in its lane by then.
+            var v = MathF.Max(0f, o.Speed);
+            var reach = v > 1f ? (v * v / (2f * o.Kind.Brake)) + 2f : -PassMargin;
+            if (MathF.Abs(beside) < 8f && mine - o.HalfLength - reach < d.PassEnd && mine + o.HalfLength > d.S - d.HalfLength)
             {
                 return false;
             }
@@ -1190,8 +1210,8 @@ public sealed class TrafficManager : Component
     }
 
     /// <summary>
-    /// Puts a new car on the road while there are fewer than the setting asks: a few tries every
-    /// <see cref="SpawnInterval"/> while the traffic fills up (four times as seldom while they find no room), one after.
+    /// Puts a new car on the road while there are fewer than the setting asks: <see cref="FillTries"/> tries every
+    /// <see cref="SpawnInterval"/> while the traffic fills up, one after.
     /// </summary>
     private void Add(Vector3 focus, Vector3 forward)
     {
@@ -1206,15 +1226,14 @@ public sealed class TrafficManager : Component
             NearLanes(focus);
         }
 
-        var tries = LiveCount < Target / 2 ? FillTries : 1;
+        var filling = LiveCount < Target / 2;
         var before = LiveCount;
-        for (var t = 0; t < tries && LiveCount < Target; t++)
-        {
-            TrySpawn(focus);
-        }
+        TrySpawn(focus);
+        _misses = LiveCount > before ? 0 : _misses + 1;
 
-        // Where the roads near have no room (most of them closed for a race), it tries again less often.
-        _nextSpawn = Time.Elapsed + (LiveCount > before || tries == 1 ? SpawnInterval : SpawnInterval * 4f);
+        // One try a frame at most, so no frame does much more than the others; where the roads near have had no room
+        // for a while (most of them closed for a race), it fills no faster than it tops up.
+        _nextSpawn = Time.Elapsed + (filling && _misses < FillTries ? SpawnInterval / FillTries : SpawnInterval);
     }
 
     private void NearLanes(Vector3 focus)
@@ -1261,7 +1280,7 @@ public sealed class TrafficManager : Component
         var ground = Surface(at.X, at.Z, at.Y);
         var spot = new Vector3(at.X, ground, at.Z);
         var rotation = VehicleMath.Heading(dir);
-        if (!Clear(free, lane, s, spot, rotation) || Seen(spot, free.Kind.Size))
+        if (!ClearOfTraffic(lane, s, spot) || Seen(spot, free.Kind.Size) || !ClearOfSolids(free, spot, rotation))
         {
             return;
         }
@@ -1290,9 +1309,14 @@ public sealed class TrafficManager : Component
         return null;
     }
 
-    /// <summary>Nothing there: no car near it on the road, nothing solid where the car would stand, no trigger volume.</summary>
-    private bool Clear(TrafficDriver d, TrafficLane lane, float s, Vector3 spot, Quaternion rotation)
+    /// <summary>No car near the spot on the road, nor a truck, and nobody out in the lane to pass something.</summary>
+    private bool ClearOfTraffic(TrafficLane lane, float s, Vector3 spot)
     {
+        if (lane.Passers > 0)
+        {
+            return false;
+        }
+
         for (var i = 0; i < _drivers.Count; i++)
         {
             var o = _drivers[i];
@@ -1318,6 +1342,12 @@ public sealed class TrafficManager : Component
             }
         }
 
+        return true;
+    }
+
+    /// <summary>Nothing solid where the car would stand, and no trigger volume.</summary>
+    private bool ClearOfSolids(TrafficDriver d, Vector3 spot, Quaternion rotation)
+    {
         var size = d.Kind.Size;
         var up = Vector3.Transform(WorldAxes.Up, rotation);
         var centre = spot + (up * (TrafficCar.RideGap + 0.3f + (size.Y * 0.5f)));

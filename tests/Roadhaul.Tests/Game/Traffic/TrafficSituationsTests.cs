@@ -23,21 +23,27 @@ public sealed class TrafficSituationsTests
     // Longest a car may stand still on end: a wait at a junction, or behind a truck until the other lane is clear.
     private const float StuckBound = 30f;
 
-    public static TheoryData<string> Situations() => new()
+    // Each situation with the run's own seed; the two where cars pull round something also with seeds under which a
+    // car once pulled out into one coming the other way that had rolled past its wait, and both stood for good.
+    public static TheoryData<string, ulong> Situations() => new()
     {
-        "a junction with cross traffic",
-        "a one-way loop",
-        "a stopped vehicle ahead",
-        "the player's truck parked across the lane",
-        "a bend",
+        { "a junction with cross traffic", RandomSource.DefaultSeed },
+        { "a one-way loop", RandomSource.DefaultSeed },
+        { "a stopped vehicle ahead", RandomSource.DefaultSeed },
+        { "a stopped vehicle ahead", 2 },
+        { "a stopped vehicle ahead", 10 },
+        { "the player's truck parked across the lane", RandomSource.DefaultSeed },
+        { "the player's truck parked across the lane", 10 },
+        { "a bend", RandomSource.DefaultSeed },
     };
 
     [Theory]
     [MemberData(nameof(Situations))]
-    public void TenMinutes_NoCarMeetsAnother_LeavesTheRoad_OrStaysStuck(string situation)
+    public void TenMinutes_NoCarMeetsAnother_LeavesTheRoad_OrStaysStuck(string situation, ulong seed)
     {
         var roads = Roads(situation);
         var host = TestScenes.Single(scene => Build(scene, roads, situation));
+        host.Runtime.Random.Reseed(seed);
         host.RunFrames(1);
         var traffic = host.Runtime.FindObjectOfType<TrafficManager>()!;
         var network = host.Runtime.FindObjectOfType<RoadNetwork>()!;
