@@ -95,6 +95,7 @@ public static class RouteSearchBench
         {
             var ghosts = new GhostLibrary(folder, new Log());
             ghosts.Save(recorder.ToRun(0, 300_000, truck: 4));
+            ghosts.Flush();
             return new FileInfo(ghosts.PathOf(0)!).Length;
         }
         finally

@@ -3,9 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Platform;
-using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Scenes;
-using Roadhaul.Engine.Settings;
 using Roadhaul.Game.Scenes;
 
 namespace Roadhaul.Desktop;
@@ -73,37 +71,17 @@ public static class Program
             crashes?.Write(e.ExceptionObject);
         };
 
-        FileLogSink? fileSink = null;
-        KeyValueStore? store = null;
+        GameFiles? files = null;
         try
         {
             var dataDir = DataPaths.ResolveDataDirectory(options.DataDir, Environment.GetEnvironmentVariable);
-            fileSink = new FileLogSink(DataPaths.LogFile(dataDir));
-
-            // Added even when it did not open: it tries again later, so a log folder that comes back is used.
-            log.AddSink(fileSink);
-            log.Info(GameVersion.StartLine);
-            if (!fileSink.IsOpen)
-            {
-                log.Warning($"The log file {fileSink.FilePath} could not be opened ({fileSink.OpenError}); logging to the terminal only.");
-            }
-
-            log.Info($"Data folder: {dataDir}");
-            store = new KeyValueStore(DataPaths.SaveFile(dataDir), log);
-            var settings = SettingsStore.Open(DataPaths.SettingsFile(dataDir), log);
-            options.ApplyTo(settings);
-            var links = new Links(new SystemLinkHandler(), log);
-            var runtime = new GameRuntime(registry, log, store, links, settings);
+            files = GameFiles.Open(dataDir, log);
+            options.ApplyTo(files.Settings);
+            var runtime = files.CreateRuntime(registry, new Links(new SystemLinkHandler(), log));
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             crashes = new CrashReporter(dataDir, log, TimeProvider.System, home, () => runtime.Screen.Renderer);
-            if (CrashReporter.TakePendingNotice(dataDir, log) is { } lastCrash)
-            {
-                runtime.Notices.Post(lastCrash);
-            }
-
-            var remoteConfig = new RemoteConfigService(new RemoteConfigServer(RemoteConfigServer.DocumentPathIn(dataDir), log), log, TimeProvider.System);
-            using var host = new DesktopHost(runtime, options, remoteConfig);
-            using var stop = StopSignals.Listen(host.Input, store, log);
+            using var host = new DesktopHost(runtime, options, files.RemoteConfig);
+            using var stop = StopSignals.Listen(host.Input, files.Store, log);
             if (!host.Boot(options.Scene))
             {
                 return 2;
@@ -127,17 +105,7 @@ public static class Program
         }
         finally
         {
-            if (store is not null && !store.Flush())
-            {
-                log.Error($"Progress could not be saved before closing ({store.WriteProblem ?? "the disk did not answer in time"}).");
-            }
-
-            store?.Dispose();
-            if (fileSink is not null)
-            {
-                log.RemoveSink(fileSink);
-                fileSink.Dispose();
-            }
+            files?.Dispose();
         }
     }
 }

@@ -43,7 +43,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly UiPainter _ui;
     private readonly GuiPainter _gui;
     private readonly NoticePainter _notices;
-    private readonly InputFeeder _feeder = new();
+    private readonly RaylibWindowInput _windowInput;
+    private readonly InputFeeder _feeder;
     private readonly AudioPlayer? _audio;
     private readonly DisplayFollower _display;
     private readonly Action _drawCornerMap;
@@ -90,6 +91,8 @@ internal sealed class DesktopHost : IDisposable
 
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
+        _windowInput = new RaylibWindowInput(_log);
+        _feeder = new InputFeeder(_windowInput);
         _input.EdgeSmoothing = smoothing;
         _input.RendererName = GraphicsDriver.RendererName();
         _input.Renderer = NoteRenderer(_log, _input.RendererName, display, smoothing);
@@ -205,6 +208,7 @@ internal sealed class DesktopHost : IDisposable
         _world.Dispose();
         _minimap.Dispose();
         _fonts.Dispose();
+        _windowInput.Dispose();
         CloseWindow();
     }
 

@@ -1,22 +1,25 @@
 using Raylib_cs;
 using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Input;
-using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Input;
 
-/// <summary>Copies the keyboard, mouse and first gamepad (sticks, triggers and buttons) into the frame input once per frame.</summary>
+/// <summary>
+/// Copies the keyboard, mouse and first gamepad (sticks, triggers and buttons) into the frame input once per frame,
+/// with every press and release of the mouse button the window saw since the last frame, so no click is lost.
+/// </summary>
 internal sealed class InputFeeder
 {
-    private const int Pad = 0;
-
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly PadButton[] Buttons = Enum.GetValues<PadButton>();
+    private readonly IWindowInput _window;
     private readonly KeyboardKey[][] _map;
     private readonly Dictionary<KeyboardKey, Key> _back = new();
+    private readonly List<PointerEdge> _edges = new();
 
-    public InputFeeder()
+    public InputFeeder(IWindowInput window)
     {
+        _window = window;
         _map = new KeyboardKey[Keys.Length][];
         foreach (var key in Keys)
         {
@@ -35,29 +38,36 @@ internal sealed class InputFeeder
             var down = false;
             foreach (var k in _map[(int)key])
             {
-                down |= IsKeyDown(k);
+                down |= _window.IsKeyDown(k);
             }
 
             input.SetKey(key, down);
         }
 
         // A key pressed and let go between two frames is still a press: the window's queue remembers it.
-        for (var k = (KeyboardKey)GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)GetKeyPressed())
+        for (var k = _window.NextKeyPressed(); k != KeyboardKey.Null; k = _window.NextKeyPressed())
         {
-            if (_back.TryGetValue(k, out var key) && !IsKeyDown(k))
+            if (_back.TryGetValue(k, out var key) && !_window.IsKeyDown(k))
             {
                 input.Tap(key);
             }
         }
 
-        input.SetPointer(GetMousePosition(), IsMouseButtonDown(MouseButton.Left));
-        var wheel = GetMouseWheelMove();
+        input.SetPointer(_window.MousePosition, _window.MouseDown);
+        _edges.Clear();
+        _window.TakePointerEdges(_edges);
+        for (var i = 0; i < _edges.Count; i++)
+        {
+            input.AddPointerEdge(_edges[i].Down, _edges[i].Position);
+        }
+
+        var wheel = _window.WheelMove;
         if (wheel != 0f)
         {
             input.AddScroll(wheel);
         }
 
-        var pad = IsGamepadAvailable(Pad);
+        var pad = _window.GamepadAvailable;
         input.GamepadConnected = pad;
         if (!pad)
         {
@@ -76,7 +86,7 @@ internal sealed class InputFeeder
 
         foreach (var b in Buttons)
         {
-            input.SetButton(b, IsGamepadButtonDown(Pad, RaylibButton(b)));
+            input.SetButton(b, _window.IsGamepadButtonDown(RaylibButton(b)));
         }
 
         input.SetAxis(Axis.LeftStickX, Stick(GamepadAxis.LeftX));
@@ -88,11 +98,11 @@ internal sealed class InputFeeder
     }
 
     // Raw: the player's dead zone is applied by the actions, where the controls screen can show it.
-    private static float Stick(GamepadAxis axis) => GetGamepadAxisMovement(Pad, axis);
+    private float Stick(GamepadAxis axis) => _window.GamepadAxisMovement(axis);
 
     // Triggers report -1 at rest and 1 fully pressed.
-    private static float Trigger(GamepadAxis axis) =>
-        Math.Clamp((GetGamepadAxisMovement(Pad, axis) + 1f) * 0.5f, 0f, 1f);
+    private float Trigger(GamepadAxis axis) =>
+        Math.Clamp((_window.GamepadAxisMovement(axis) + 1f) * 0.5f, 0f, 1f);
 
     private static GamepadButton RaylibButton(PadButton button) => button switch
     {

@@ -13,15 +13,34 @@ internal sealed unsafe class FontMetrics : IFontMetrics
 {
     private const char Fallback = '?';
 
-    private readonly FontSet _fonts;
+    private readonly Func<float, float> _spacing;
     private readonly Table _regular;
     private readonly Table _bold;
 
     public FontMetrics(FontSet fonts)
     {
-        _fonts = fonts;
-        _regular = new Table(fonts.Regular);
-        _bold = fonts.Bold.Texture.Id == fonts.Regular.Texture.Id ? _regular : new Table(fonts.Bold);
+        _spacing = fonts.Spacing;
+        _regular = new Table(fonts.Regular.BaseSize, fonts.Regular.Glyphs, fonts.Regular.Recs, fonts.Regular.GlyphCount);
+        _bold = fonts.Bold.Texture.Id == fonts.Regular.Texture.Id
+            ? _regular
+            : new Table(fonts.Bold.BaseSize, fonts.Bold.Glyphs, fonts.Bold.Recs, fonts.Bold.GlyphCount);
+    }
+
+    private FontMetrics(Table regular, Table bold)
+    {
+        _spacing = static _ => 0f;
+        _regular = regular;
+        _bold = bold;
+    }
+
+    /// <summary>
+    /// The widths of these font files as the game loads them, read without a window (no texture is made): for
+    /// checking layouts against the real fonts headless.
+    /// </summary>
+    public static FontMetrics FromFiles(string regular, string? bold)
+    {
+        var r = FromFile(regular);
+        return new FontMetrics(r, bold is null ? r : FromFile(bold));
     }
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
@@ -37,7 +56,31 @@ internal sealed unsafe class FontMetrics : IFontMetrics
             text = text[used..];
         }
 
-        return glyphs == 0 ? 0f : sum * (fontSize / table.BaseSize) + (glyphs - 1) * _fonts.Spacing(fontSize);
+        return glyphs == 0 ? 0f : sum * (fontSize / table.BaseSize) + (glyphs - 1) * _spacing(fontSize);
+    }
+
+    private static Table FromFile(string path)
+    {
+        var data = File.ReadAllBytes(path);
+        var codepoints = FontSet.Codepoints();
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            var glyphs = Raylib_cs.Raylib.LoadFontData(bytes, data.Length, FontSet.RasterSize, points, codepoints.Length, FontType.Default);
+            if (glyphs is null)
+            {
+                throw new InvalidDataException($"{path} is not a font raylib can read.");
+            }
+
+            try
+            {
+                return new Table(FontSet.RasterSize, glyphs, null, codepoints.Length);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            }
+        }
     }
 
     /// <summary>One font's glyph advances in its own pixels: a flat table for the common signs, a lookup for the rest.</summary>
@@ -49,15 +92,16 @@ internal sealed unsafe class FontMetrics : IFontMetrics
         private readonly Dictionary<int, float> _others = new();
         private readonly float _fallback;
 
-        public Table(Font font)
+        public Table(int baseSize, GlyphInfo* glyphs, Rectangle* recs, int count)
         {
-            BaseSize = Math.Max(1, font.BaseSize);
+            BaseSize = Math.Max(1, baseSize);
             var fallback = 0f;
             var found = new bool[FlatCount];
-            for (var i = 0; i < font.GlyphCount; i++)
+            for (var i = 0; i < count; i++)
             {
-                var glyph = font.Glyphs[i];
-                var advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX;
+                var glyph = glyphs[i];
+                var width = recs is null ? glyph.Image.Width : recs[i].Width;
+                var advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : width + glyph.OffsetX;
                 if (glyph.Value == Fallback)
                 {
                     fallback = advance;

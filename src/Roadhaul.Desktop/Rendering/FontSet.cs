@@ -81,7 +81,8 @@ internal sealed class FontSet : IDisposable
         return font;
     }
 
-    private static int[] Codepoints()
+    /// <summary>The signs loaded from each font.</summary>
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++)

@@ -145,7 +145,7 @@ internal sealed class MinimapPainter : IDisposable
                 }
 
                 case MinimapItemKind.Label:
-                    DrawLabel(font, item.Text!, at + new Vector2((item.Size * s * 0.5f) + (10f * s), 0f), s);
+                    DrawLabel(font, item.Text!, at, s);
                     break;
                 case MinimapItemKind.LegendText:
                     DrawText(font, item.Text!, at - new Vector2(0f, item.Size * s * 0.5f), item.Size * s, TextSoft);
@@ -257,7 +257,7 @@ internal sealed class MinimapPainter : IDisposable
     {
         var size = Theme.MapLabelSize * s;
         var m = _labelSizes.Of(font, text, size);
-        var pad = new Vector2(8f * s, 3f * s);
+        var pad = new Vector2(MinimapDrawList.LabelPadding * s, 3f * s);
         var plate = new Rectangle(left.X - pad.X, left.Y - (m.Y * 0.5f) - pad.Y, m.X + (2f * pad.X), m.Y + (2f * pad.Y));
         DrawRectangleRounded(plate, 0.45f, 6, LabelPlate);
         DrawText(font, text, new Vector2(left.X, left.Y - (m.Y * 0.5f)), size, TextMain);

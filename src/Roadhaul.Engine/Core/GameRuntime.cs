@@ -27,7 +27,8 @@ namespace Roadhaul.Engine.Core;
 /// focus or press the focused button (not while a full-screen ad is up: the ad takes the keys);
 /// 3. the full-screen ad, if one is up, takes the frame's keys and counts down in real time, and the ad services'
 ///    loads advance; while an ad is up, game time stands still and the rest of the frame sees no input;
-/// 4. work handed to the main thread from other threads since the last frame runs, in the order it was posted;
+/// 4. work handed to the main thread from other threads since the last frame runs, in the order it was posted, and
+///    each file set aside since then goes on the notice board;
 /// 5. scene start runs for every component that is active and enabled and has not started yet;
 /// 6. delayed calls that are due run, oldest first;
 /// 7. zero to six fixed 60 Hz steps: the components' fixed update, then the fixed-step systems (physics);
@@ -63,6 +64,7 @@ public sealed class GameRuntime
     private readonly List<GameObject> _findBuffer = new();
     private readonly List<AudioOneShot> _oneShots = new();
     private int _settingsVersion = -1;
+    private int _setAsideTold;
 
     // Components wait in the start queue while they cannot run (switched off before their first frame); the queue is
     // walked again only once something has been enabled since, and swept only once something has been destroyed.
@@ -75,9 +77,10 @@ public sealed class GameRuntime
 
     private static readonly TimeSpan SceneChangeFlushTimeout = TimeSpan.FromSeconds(2);
 
-    public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null, SettingsStore? settings = null)
+    public GameRuntime(SceneRegistry scenes, Log? log = null, KeyValueStore? store = null, Links? links = null, SettingsStore? settings = null, SetAsideFiles? setAside = null)
     {
         Log = log ?? new Log();
+        SetAsideFiles = setAside ?? new SetAsideFiles();
         Settings = settings ?? SettingsStore.InMemory(Log);
         Store = store ?? KeyValueStore.InMemory(Log);
         Links = links ?? new Links(new RecordingLinkHandler(), Log);
@@ -88,6 +91,8 @@ public sealed class GameRuntime
         Ads = new AdServices(Log, Scenes, Time, Input, Audio, Ui, MainThread);
         Actions = new InputActions(Input);
         Ui.Intents = new ActionMenuIntents(Actions);
+        Ui.TextLayout = Gui.Layout;
+        Links.Failed += address => MainThread.Post(() => Notices.Post(LinkNotice(address)));
         ApplySettings();
         View.RefreshDisplay(this);
         View.Mixer = Mixer;
@@ -119,6 +124,12 @@ public sealed class GameRuntime
     public SettingsStore Settings { get; }
 
     public Links Links { get; }
+
+    /// <summary>
+    /// Every file of the player's the game has set aside this run (the save, the settings, a ghost, the remote
+    /// configuration document), for the HUD to tell the player; added to from background threads.
+    /// </summary>
+    public SetAsideFiles SetAsideFiles { get; }
 
     /// <summary>The remote configuration service; headless it serves the built-in values, the desktop sets its own.</summary>
     public RemoteConfigService RemoteConfig { get; set; }
@@ -339,6 +350,7 @@ public sealed class GameRuntime
         // The key or click that closed an ad this frame is the ad's, not the game's.
         Input.IsBlocked = adWasUp || Ads.Screen.IsShowing;
         MainThread.Drain();
+        TellSetAside();
         RunStarts();
         Scheduler.RunDue();
 
@@ -366,6 +378,19 @@ public sealed class GameRuntime
         FramesCompleted++;
         Mixer.Submit(this);
         _shotsHandedOver = _oneShots.Count;
+    }
+
+    /// <summary>What the player is told when a link would not open.</summary>
+    public static PlayerNotice LinkNotice(string address) =>
+        new("Link not opened", $"The game could not open {address} in a web browser; you can type the address into one yourself");
+
+    /// <summary>Puts each file set aside since the last frame on the notice board, once, for the next screen to show.</summary>
+    private void TellSetAside()
+    {
+        while (_setAsideTold < SetAsideFiles.Count)
+        {
+            Notices.Post(SetAsideNotices.For(SetAsideFiles[_setAsideTold++]));
+        }
     }
 
     /// <summary>Hands the settings the engine itself follows to the controls and the sound.</summary>

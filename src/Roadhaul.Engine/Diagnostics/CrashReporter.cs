@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Engine.Diagnostics;
@@ -54,7 +55,9 @@ public sealed class CrashReporter
             var at = _clock.GetLocalNow();
             var text = Compose(error, _log.Snapshot(), at);
             var path = CreateReport(at, text);
-            File.WriteAllText(Path.Combine(_dataDir, PendingFileName), Path.GetFileName(path));
+
+            // Written as the save is, so whatever stands at the marker's name cannot hold the game on its way down.
+            AtomicFile.Write(Path.Combine(_dataDir, PendingFileName), Encoding.UTF8.GetBytes(Path.GetFileName(path)));
             _log.Error($"A crash report was written: {path}");
             return path;
         }
@@ -75,14 +78,22 @@ public sealed class CrashReporter
         var marker = Path.Combine(dataDir, PendingFileName);
         try
         {
-            var info = new FileInfo(marker);
-            if (!info.Exists)
+            // Only a small regular file is read: a pipe at the marker's name would hold the start for good, and a link
+            // to a device would never end. Being the game's own note, an odd one is removed all the same.
+            var problem = AtomicFile.ReadWhole(marker, PendingLimitBytes, out var bytes, out _);
+            if (problem is null && bytes is null)
             {
                 return null;
             }
 
-            var name = info.Length <= PendingLimitBytes ? File.ReadAllText(marker).Trim() : string.Empty;
             File.Delete(marker);
+            if (problem is not null)
+            {
+                log.Warning($"The note of the last crash report was not one ({problem}); removed it.");
+                return null;
+            }
+
+            var name = Encoding.UTF8.GetString(bytes!).Trim();
             var isReport = name.StartsWith("crash-", StringComparison.Ordinal) && name.EndsWith(".txt", StringComparison.Ordinal)
                 && name.IndexOfAny(new[] { '/', '\\' }) < 0;
             var report = Path.Combine(dataDir, name);

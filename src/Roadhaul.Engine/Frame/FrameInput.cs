@@ -27,6 +27,7 @@ public sealed class FrameInput
 
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly List<Key> _taps = new();
+    private readonly List<PointerEdge> _pointerEdges = new();
     private readonly bool[] _buttons = new bool[ButtonCount];
     private readonly float[] _axes = new float[AxisCount];
     private Vector2 _pointer;
@@ -98,6 +99,12 @@ public sealed class FrameInput
         _pointer = position;
         _pointerDown = down;
     }
+
+    /// <summary>
+    /// A press or release of the pointer's main button as the window reported it since the last frame, in order; the
+    /// engine takes one a frame, so a click that came and went between two frames still counts.
+    /// </summary>
+    public void AddPointerEdge(bool down, Vector2 position) => _pointerEdges.Add(new PointerEdge(down, position));
 
     /// <summary>Mouse-wheel notches since the last frame (positive scrolls up).</summary>
     public void AddScroll(float notches) => _scroll += notches;
@@ -180,6 +187,12 @@ public sealed class FrameInput
 
         input.GamepadConnected = GamepadConnected;
         input.SetPointer(_pointer, _pointerDown);
+        for (var i = 0; i < _pointerEdges.Count; i++)
+        {
+            input.AddPointerEdge(_pointerEdges[i]);
+        }
+
+        _pointerEdges.Clear();
         if (_scroll != 0f)
         {
             input.AddScroll(_scroll);

@@ -266,11 +266,11 @@ public sealed class FrameView
                         Kind = WidgetKind.Panel,
                         Rect = item.Rect,
                         Scale = item.Scale,
-                        Color = p.Color,
-                        OutlineColor = p.OutlineColor,
+                        Color = Faded(p.Color, item.Opacity),
+                        OutlineColor = Faded(p.OutlineColor, item.Opacity),
                         OutlineWidth = p.OutlineWidth,
                         CornerRadius = p.CornerRadius,
-                        FadeTo = p.FadeTo,
+                        FadeTo = p.FadeTo is { } end ? Faded(end, item.Opacity) : null,
                         Button = button is null ? ButtonLook.Plain
                             : !button.Interactable ? ButtonLook.Disabled
                             : button.Pressed ? ButtonLook.Pressed
@@ -286,7 +286,7 @@ public sealed class FrameView
                         Kind = WidgetKind.Image,
                         Rect = item.Rect,
                         Scale = item.Scale,
-                        Color = m.Color,
+                        Color = Faded(m.Color, item.Opacity),
                         OnDisabledButton = OnDisabledButton(m),
                         Shape = m.Shape,
                         FillAmount = m.FillAmount,
@@ -300,10 +300,10 @@ public sealed class FrameView
                         Kind = WidgetKind.Text,
                         Rect = item.Rect,
                         Scale = item.Scale,
-                        Color = t.Color,
+                        Color = Faded(t.Color, item.Opacity),
                         OnDisabledButton = OnDisabledButton(t),
                         Text = t.Text,
-                        FontSize = t.FontSize,
+                        FontSize = t.DrawnFontSize,
                         Bold = t.Bold,
                         Wrap = t.Wrap,
                         Alignment = t.Alignment,
@@ -313,6 +313,10 @@ public sealed class FrameView
             }
         }
     }
+
+    // A widget of a fading group is drawn at the group's share of its own opacity.
+    private static Color Faded(Color color, float opacity) =>
+        opacity >= 1f ? color : color.WithAlpha((byte)(color.A * Math.Clamp(opacity, 0f, 1f)));
 
     // What sits on a button (its own object or up to two above) goes with the nearest one.
     private static bool OnDisabledButton(Component widget)

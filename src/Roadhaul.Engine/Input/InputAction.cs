@@ -44,4 +44,7 @@ public enum InputAction
 
     /// <summary>Held: the open full map zooms out.</summary>
     MapZoomOut,
+
+    /// <summary>Shows the level's strip of key hints, or hides it again.</summary>
+    KeyHints,
 }

@@ -24,6 +24,7 @@ public static class InputActionNames
         InputAction.MenuRight => "Menu right",
         InputAction.MapZoomIn => "Map zoom in",
         InputAction.MapZoomOut => "Map zoom out",
+        InputAction.KeyHints => "Key hints",
         _ => action.ToString(),
     };
 }

@@ -255,6 +255,7 @@ public sealed class InputBindings
         Keys(InputAction.MenuRight, Key.Right, Key.D);
         Keys(InputAction.MapZoomIn, Key.Equal, Key.KeypadAdd);
         Keys(InputAction.MapZoomOut, Key.Minus, Key.KeypadSubtract);
+        Keys(InputAction.KeyHints, Key.F1);
 
         Pad(InputAction.Accelerate, InputBinding.Positive(Axis.RightTrigger));
         Pad(InputAction.BrakeReverse, InputBinding.Positive(Axis.LeftTrigger));
@@ -275,6 +276,7 @@ public sealed class InputBindings
         Pad(InputAction.MenuRight, InputBinding.Of(PadButton.DPadRight), InputBinding.Positive(Axis.LeftStickX));
         Pad(InputAction.MapZoomIn, InputBinding.Positive(Axis.RightTrigger));
         Pad(InputAction.MapZoomOut, InputBinding.Positive(Axis.LeftTrigger));
+        Pad(InputAction.KeyHints, InputBinding.Of(PadButton.RightThumb));
         return d;
     }
 }

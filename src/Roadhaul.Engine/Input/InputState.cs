@@ -5,6 +5,12 @@ namespace Roadhaul.Engine.Input;
 /// <summary>
 /// What the player is doing this frame. The host (or a test) writes the raw state before each frame; the engine
 /// derives the went-down and went-up edges when the frame begins, so every component sees the same picture.
+/// <para>
+/// The pointer's button may also come as the window's own presses and releases (<see cref="AddPointerEdge"/>), so
+/// that no click is lost between two frames: each frame takes at most one of them, in order, and the held state
+/// follows the raw one again once none wait. A press and release within one frame is then a press in this frame and
+/// a release in the next, one click; two quick clicks are two.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
@@ -25,6 +31,7 @@ public sealed class InputState
     private Vector2 _rawPointerPosition;
     private float _rawScroll;
     private readonly List<Key> _pulses = new();
+    private readonly List<PointerEdge> _pointerEdges = new();
 
     private bool _pointerDown;
     private float _scroll;
@@ -87,12 +94,16 @@ public sealed class InputState
 
     public void AddScroll(float notches) => _rawScroll += notches;
 
+    /// <summary>A press or release of the pointer's button as the window saw it, in the order they came.</summary>
+    public void AddPointerEdge(PointerEdge edge) => _pointerEdges.Add(edge);
+
     public void ReleaseAll()
     {
         Array.Clear(_raw);
         Array.Clear(_axes);
         Array.Clear(_rawButtons);
         _rawPointer = false;
+        _pointerEdges.Clear();
     }
 
     private static bool IsEarlierPulse<T>(List<T> pulses, int index)
@@ -106,6 +117,25 @@ public sealed class InputState
         }
 
         return false;
+    }
+
+    /// <summary>The next waiting press or release that changes the button (one a frame), or else the raw state.</summary>
+    private void TakePointer()
+    {
+        while (_pointerEdges.Count > 0)
+        {
+            var edge = _pointerEdges[0];
+            _pointerEdges.RemoveAt(0);
+            if (edge.Down != _pointerDown)
+            {
+                _pointerDown = edge.Down;
+                PointerPosition = edge.Position;
+                return;
+            }
+        }
+
+        _pointerDown = _rawPointer;
+        PointerPosition = _rawPointerPosition;
     }
 
     internal void BeginFrame()
@@ -146,8 +176,7 @@ public sealed class InputState
 
         _buttonPulses.RemoveRange(later, _buttonPulses.Count - later);
         _previousPointer = _pointerDown;
-        _pointerDown = _rawPointer;
-        PointerPosition = _rawPointerPosition;
+        TakePointer();
         _scroll = _rawScroll;
         _rawScroll = 0f;
     }

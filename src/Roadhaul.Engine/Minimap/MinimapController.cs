@@ -14,7 +14,7 @@ namespace Roadhaul.Engine.Minimap;
 /// world −z, east +x.
 /// <para>
 /// While the full map is open it takes the player's input (the wheel and the zoom actions zoom, a drag or the menu
-/// directions pan, Back or the map action close it), the truck's controls rest, and the world slows to
+/// directions pan, Back, the map action or a click beside the map close it), the truck's controls rest, and the world slows to
 /// <see cref="FullMapTimeScale"/> as it does behind the pause panel.
 /// </para>
 /// </summary>
@@ -51,6 +51,7 @@ public sealed class MinimapController : Component
     private float _zoom = 1f;
     private Vector2? _focus;
     private bool _dragging;
+    private bool _pressedOutside;
     private Vector2 _dragFrom;
     private bool _wasOpen;
     private IReadOnlyList<MinimapArea> _areas = NoAreas;
@@ -373,8 +374,17 @@ public sealed class MinimapController : Component
         if (FullMapOpen)
         {
             Steer(Time.UnscaledDeltaTime);
+
+            // A click beside the map's panel closes it, as its key does.
+            if (!FullMapOpen)
+            {
+                Shown(false);
+            }
         }
     }
+
+    /// <summary>Opens the full map, as the map action does (a click on the corner map).</summary>
+    public void OpenFullMap() => FullMapOpen = true;
 
     /// <summary>The map opens or closes: it takes or gives back the input and the world's pace, and starts from the whole world.</summary>
     private void Shown(bool open)
@@ -384,6 +394,7 @@ public sealed class MinimapController : Component
         Runtime.Ui.Covered = open;
         Time.ScaleLimit = open ? FullMapTimeScale : float.PositiveInfinity;
         _dragging = false;
+        _pressedOutside = false;
         if (open)
         {
             _zoom = 1f;
@@ -429,15 +440,23 @@ public sealed class MinimapController : Component
             PanFullMap(push * (PanViewsPerSecond * dt * view.Area.Width / view.UnitsPerMetre));
         }
 
-        // A drag that starts on the map pulls the ground along with the pointer.
-        if (input.PointerPressed && FullMapArea.Contains(pointer))
+        // A drag that starts on the map pulls the ground along with the pointer; a click that starts and ends beside
+        // the panel closes it.
+        if (input.PointerPressed)
         {
-            _dragging = true;
+            _dragging = FullMapArea.Contains(pointer);
             _dragFrom = pointer;
+            _pressedOutside = !FullMapPanel.Contains(pointer);
         }
         else if (!input.PointerDown)
         {
             _dragging = false;
+            if (input.PointerReleased && _pressedOutside && !FullMapPanel.Contains(pointer))
+            {
+                FullMapOpen = false;
+            }
+
+            _pressedOutside = false;
         }
 
         if (_dragging && pointer != _dragFrom)

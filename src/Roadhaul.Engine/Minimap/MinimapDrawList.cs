@@ -28,7 +28,15 @@ public sealed class MinimapDrawList
     public const string NorthLetter = "N";
 
     /// <summary>What the full map's key does, next to the key itself.</summary>
-    public const string CloseMapHint = "close map";
+    /// <summary>Ends a caption cut short to fit the map.</summary>
+    public const string Ellipsis = "\u2026";
+
+    /// <summary>Reference units between a marker's icon and its caption's plate, and inside the plate round the text.</summary>
+    public const float LabelGap = 10f;
+
+    public const float LabelPadding = 8f;
+
+    public const string CloseMapHint = "close (or click outside)";
 
     public const string ZoomHint = "zoom (or wheel)";
 
@@ -67,6 +75,9 @@ public sealed class MinimapDrawList
     private readonly string[] _zoomKeys = new string[2];
     private readonly string[] _panKeys = new string[4];
     private RoadPath? _routeCopy;
+
+    // Captions shortened to fit by the number of characters kept, made once each.
+    private readonly Dictionary<(string Text, int Kept), string> _shortened = new();
 
     /// <summary>The items of the last build, in drawing order; empty when that map is not shown.</summary>
     public IReadOnlyList<MinimapItem> Items => _items;
@@ -252,7 +263,7 @@ public sealed class MinimapDrawList
                 _items.Add(MarkerItem(m, p, at, size));
                 if (m.Label is { Length: > 0 } label)
                 {
-                    _items.Add(new MinimapItem { Kind = MinimapItemKind.Label, Position = at, Size = size, Text = label });
+                    _items.Add(LabelItem(controller.Runtime.Gui.FontMetrics, label, at, size, area));
                 }
             }
         }
@@ -289,6 +300,49 @@ public sealed class MinimapDrawList
         });
         AddLegend(controller);
         AddKeyHints(controller, panel);
+    }
+
+    /// <summary>
+    /// A marker's caption inside the map: right of the icon, or left of it where the right edge is too near, kept
+    /// clear of the top and bottom; where neither side has room, on the roomier side cut short with an ellipsis.
+    /// </summary>
+    private MinimapItem LabelItem(Gui.IFontMetrics metrics, string label, Vector2 at, float size, UiRectangle area)
+    {
+        var gap = (size * 0.5f) + LabelGap;
+        var width = metrics.MeasureWidth(label, Theme.MapLabelSize, false);
+        var rightRoom = area.Right - (at.X + gap) - (2f * LabelPadding);
+        var leftRoom = (at.X - gap) - area.X - (2f * LabelPadding);
+        var text = label;
+        var onRight = width <= rightRoom || (width > leftRoom && rightRoom >= leftRoom);
+        var room = onRight ? rightRoom : leftRoom;
+        if (width > room)
+        {
+            text = Shortened(metrics, label, room);
+            width = metrics.MeasureWidth(text, Theme.MapLabelSize, false);
+        }
+
+        var x = onRight ? at.X + gap : at.X - gap - width;
+        var half = (Theme.MapLabelSize * 0.5f) + LabelPadding;
+        var y = Math.Clamp(at.Y, area.Y + half, MathF.Max(area.Y + half, area.Bottom - half));
+        return new MinimapItem { Kind = MinimapItemKind.Label, Position = new Vector2(x, y), Size = size, Width = width, Text = text };
+    }
+
+    /// <summary>The caption's longest start that fits <paramref name="room"/> with an ellipsis after it.</summary>
+    private string Shortened(Gui.IFontMetrics metrics, string label, float room)
+    {
+        var kept = label.Length - 1;
+        while (kept > 0 && metrics.MeasureWidth(label.AsSpan(0, kept), Theme.MapLabelSize, false) + metrics.MeasureWidth(Ellipsis, Theme.MapLabelSize, false) > room)
+        {
+            kept--;
+        }
+
+        if (!_shortened.TryGetValue((label, kept), out var text))
+        {
+            text = string.Concat(label.AsSpan(0, kept).TrimEnd(), Ellipsis);
+            _shortened[(label, kept)] = text;
+        }
+
+        return text;
     }
 
     /// <summary>One line for each kind of thing the map shows now: the player, the route, each marker kind, each kind of ground.</summary>

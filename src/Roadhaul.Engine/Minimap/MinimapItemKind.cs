@@ -28,7 +28,11 @@ public enum MinimapItemKind
     /// </summary>
     Marker,
 
-    /// <summary>A marker's caption (<see cref="MinimapItem.Text"/>) beside its icon at <see cref="MinimapItem.Position"/>, <see cref="MinimapItem.Size"/> across.</summary>
+    /// <summary>
+    /// A marker's caption (<see cref="MinimapItem.Text"/>) on a plate, the text starting at <see cref="MinimapItem.Position"/>
+    /// (its left end, centred up and down) and <see cref="MinimapItem.Width"/> long: placed beside its icon where the map has
+    /// room, shortened with an ellipsis where neither side has.
+    /// </summary>
     Label,
 
     /// <summary>A soft ring round the player on the big map, at <see cref="MinimapItem.Position"/>.</summary>

@@ -3,11 +3,11 @@ using System.Buffers;
 namespace Roadhaul.Engine.Persistence;
 
 /// <summary>
-/// The file handling the save and the settings share: a whole small file written so that a crash or a full disk
+/// The file handling the save, the settings and the ghosts share: a whole small file written so that a crash or a full disk
 /// leaves either the old or the new contents (a temporary file beside it, on the disk, renamed over it; through a
 /// symbolic link to its target), a bounded read, and moving a file that cannot be read aside under a new name.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
     public const string CorruptSuffix = ".corrupt-";
@@ -15,8 +15,12 @@ internal static class AtomicFile
     /// <summary>Creates the temporary file of a write; tests hold the disk back with their own.</summary>
     public static Stream CreateTemp(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
-    /// <summary>Replaces the file's contents; returns the path written (a link's target). Throws the disk's error, leaving the old file as it was.</summary>
-    public static string Write(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? create = null)
+    /// <summary>
+    /// Replaces the file's contents; returns the path written (a link's target). Throws the disk's error, leaving the
+    /// old file as it was. A folder found at the temporary name is moved aside rather than deleted;
+    /// <paramref name="tempSetAside"/> hears its old and new names.
+    /// </summary>
+    public static string Write(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? create = null, Action<string, string>? tempSetAside = null)
     {
         var target = WriteTarget(path);
         var temp = target + TempSuffix;
@@ -25,7 +29,14 @@ internal static class AtomicFile
             EnsureDirectoryQuietly(target);
 
             // Whatever was left at the temporary name (a crash's half file, a link, a pipe) goes first, so the write
-            // can neither follow it elsewhere nor block on it.
+            // can neither follow it elsewhere nor block on it. A folder may hold someone's files: it is kept.
+            if (Directory.Exists(temp) && !FileKinds.IsLink(temp))
+            {
+                var reason = "a folder stood at the temporary name";
+                var aside = MoveAside(temp, ref reason) ?? throw new IOException($"{reason} ({temp})");
+                tempSetAside?.Invoke(temp, aside);
+            }
+
             File.Delete(temp);
             using (var stream = (create ?? CreateTemp)(temp))
             {
@@ -71,23 +82,30 @@ internal static class AtomicFile
         }
 
         source = LinkTarget(path) ?? path;
+        long length;
         try
         {
-            bytes = ReadLimited(source, maxBytes);
+            bytes = ReadLimited(source, maxBytes, out length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return e.Message;
         }
 
-        return bytes is null ? $"it is larger than {maxBytes} bytes" : null;
+        if (bytes is not null)
+        {
+            return null;
+        }
+
+        return length > maxBytes ? $"it is {length} bytes, larger than the {maxBytes} bytes allowed" : $"it is larger than the {maxBytes} bytes allowed";
     }
 
-    /// <summary>The file's bytes, or null when it holds more than <paramref name="maxBytes"/>.</summary>
-    private static byte[]? ReadLimited(string path, int maxBytes)
+    /// <summary>The file's bytes, or null when it holds more than <paramref name="maxBytes"/>; <paramref name="length"/> is its size as opened.</summary>
+    private static byte[]? ReadLimited(string path, int maxBytes, out long length)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (stream.Length > maxBytes)
+        length = stream.Length;
+        if (length > maxBytes)
         {
             return null;
         }

@@ -6,9 +6,10 @@ namespace Roadhaul.Engine.Persistence;
 
 /// <summary>
 /// The save: whole numbers under string keys, kept in one JSON object file. Reads and changes are dictionary
-/// operations on the main thread and never wait for the disk. One background writer puts the latest values on disk:
-/// written to a temporary file beside the save, flushed and renamed over it, so a killed process leaves either the
-/// last committed save or the one being written, never half of one. Changes made while a write is under way are
+/// operations on the main thread and never wait for the disk. The save writer (<see cref="Writer"/>, shared with the
+/// settings and the ghosts) puts the latest values on disk: it copies them under a short lock and writes them
+/// outside it to a temporary file beside the save, flushed and renamed over it, so a killed process leaves either
+/// the last committed save or the one being written, never half of one. Changes made while a write is under way are
 /// gathered into the next one. <see cref="Flush"/> waits for the disk: the engine flushes on every scene change and
 /// the host on quit. A save reached through a symbolic link is replaced beside the link's target, so the link stays.
 /// A save that cannot be read is kept aside untouched and the game starts fresh instead of crashing.
@@ -21,69 +22,76 @@ public sealed class KeyValueStore : IDisposable
     internal const string TempSuffix = AtomicFile.TempSuffix;
     internal const string CorruptSuffix = AtomicFile.CorruptSuffix;
 
-    private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(5);
-    private static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan DisposeFlushTimeout = TimeSpan.FromSeconds(10);
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly object _gate = new();
+
+    // Held by a change and by the writer's copy of the values, never while the disk or the serialiser works.
+    private readonly object _valuesGate = new();
     private readonly Log _log;
-    private readonly Func<string, Stream> _create;
+    private readonly SetAsideFiles _setAside;
+    private readonly WrittenFile? _file;
 
     // Used by the writer thread only.
     private readonly ArrayBufferWriter<byte>? _buffer;
     private readonly Utf8JsonWriter? _json;
-
-    private Thread? _writer;
-    private bool _writerRunning;
-    private bool _stopping;
-    private bool _flushWanted;
-
-    // Change counters: every change bumps _changes; a write takes the latest and, when it ends, settles that
-    // count (committed as well when it reached the disk).
-    private long _changes;
-    private long _settled;
-    private long _committed;
-    private long _attempts;
+    private KeyValuePair<string, int>[] _copy = [];
 
     // False when an unreadable save could not be moved aside: writing would destroy the only copy.
     private bool _canWrite;
+
+    // Changes made while saving is held, which can never reach the disk.
+    private bool _unsaved;
 
     // Set after a failed write so a read-only disk gives one error line, not one per change.
     private bool _lastWriteFailed;
 
     private volatile string? _writeProblem;
 
-    public KeyValueStore(string filePath, Log log)
-        : this(filePath, log, AtomicFile.CreateTemp)
+    /// <summary>Called on the writer's thread once it has its copy of the values; tests hold it there.</summary>
+    internal Action? ValuesCopied { get; set; }
+
+    /// <param name="setAside">Where a save set aside is reported, for the player to be told.</param>
+    public KeyValueStore(string filePath, Log log, SetAsideFiles? setAside = null)
+        : this(filePath, log, new SaveWriter(), setAside)
     {
     }
 
     /// <summary>With the way the temporary file is created; tests hold the disk back with it.</summary>
     internal KeyValueStore(string filePath, Log log, Func<string, Stream> create)
+        : this(filePath, log, new SaveWriter(create, SaveWriter.RetryInterval))
+    {
+    }
+
+    /// <summary>On a given writer; tests hold the disk back or shorten its retries with it.</summary>
+    internal KeyValueStore(string filePath, Log log, SaveWriter writer, SetAsideFiles? setAside = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
-        _create = create;
+        _setAside = setAside ?? new SetAsideFiles();
         FilePath = Path.GetFullPath(filePath);
+        Writer = writer;
         _buffer = new ArrayBufferWriter<byte>(256);
         _json = new Utf8JsonWriter(_buffer, WriterOptions);
         _canWrite = true;
         EnsureDirectory();
         Load();
+        _file = writer.Add(FilePath, Contents, Written, Failed, TempSetAside);
     }
 
     private KeyValueStore(Log log)
     {
         _log = log;
-        _create = AtomicFile.CreateTemp;
+        _setAside = new SetAsideFiles();
         FilePath = string.Empty;
     }
 
     /// <summary>Full path of the save file; empty for an in-memory store.</summary>
     public string FilePath { get; }
+
+    /// <summary>The writer of the save, which the settings and the ghosts share; null for an in-memory store.</summary>
+    public SaveWriter? Writer { get; }
 
     /// <summary>
     /// Why progress is not reaching the disk right now (a read-only folder, a full disk, a save that could not be
@@ -112,160 +120,72 @@ public sealed class KeyValueStore : IDisposable
             return;
         }
 
-        lock (_gate)
+        lock (_valuesGate)
         {
             _values[key] = value;
-            _changes++;
-            if (_json != null && _canWrite)
-            {
-                EnsureWriter();
-                Monitor.PulseAll(_gate);
-            }
-        }
-    }
-
-    /// <summary>
-    /// Waits until every change made so far is on disk, or a write has failed, or the time is up (10 s when not
-    /// given). True when everything is on disk. A write that failed earlier is tried once more at once.
-    /// </summary>
-    public bool Flush(TimeSpan? timeout = null)
-    {
-        if (_json == null)
-        {
-            return true;
         }
 
-        var clock = TimeProvider.System;
-        var started = clock.GetTimestamp();
-        var limit = timeout ?? DisposeFlushTimeout;
-        lock (_gate)
-        {
-            var target = _changes;
-            if (_committed >= target)
-            {
-                return true;
-            }
-
-            if (!_writerRunning || !_canWrite)
-            {
-                return false;
-            }
-
-            var attemptsAtCall = _attempts;
-            _flushWanted = true;
-            Monitor.PulseAll(_gate);
-            while (_committed < target && (_settled < target || _attempts == attemptsAtCall))
-            {
-                var left = limit - clock.GetElapsedTime(started);
-                if (left <= TimeSpan.Zero || !Monitor.Wait(_gate, left))
-                {
-                    break;
-                }
-            }
-
-            return _committed >= target;
-        }
-    }
-
-    /// <summary>Flushes and stops the writer; a later change starts it again.</summary>
-    public void Dispose()
-    {
-        Flush(DisposeFlushTimeout);
-        Thread? writer;
-        lock (_gate)
-        {
-            writer = _writer;
-            _stopping = true;
-            Monitor.PulseAll(_gate);
-        }
-
-        writer?.Join(DisposeFlushTimeout);
-    }
-
-    // Called under the gate.
-    private void EnsureWriter()
-    {
-        _stopping = false;
-        if (_writerRunning)
+        if (_file is null)
         {
             return;
         }
 
-        _writerRunning = true;
-
-        // A background thread: a disk that hangs must not keep the game from closing (quitting flushes first).
-        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "save writer" };
-        _writer.Start();
-    }
-
-    private void WriterLoop()
-    {
-        while (true)
+        if (_canWrite)
         {
-            long take;
-            lock (_gate)
-            {
-                while (true)
-                {
-                    if (_changes != _settled || (_flushWanted && _changes != _committed))
-                    {
-                        break;
-                    }
-
-                    if (_stopping)
-                    {
-                        _writerRunning = false;
-                        return;
-                    }
-
-                    if (_changes != _committed)
-                    {
-                        // The last write failed: try again now and then, so progress reaches the disk once it has room.
-                        if (!Monitor.Wait(_gate, RetryInterval))
-                        {
-                            break;
-                        }
-                    }
-                    else if (!Monitor.Wait(_gate, IdleExit) && _changes == _settled && !_flushWanted)
-                    {
-                        // Nothing to write for a while: the thread goes, and the next change starts a new one.
-                        _writerRunning = false;
-                        return;
-                    }
-                }
-
-                _flushWanted = false;
-                take = _changes;
-                Serialize();
-            }
-
-            var ok = WriteFile(_buffer!.WrittenSpan);
-            lock (_gate)
-            {
-                _settled = take;
-                _attempts++;
-                if (ok)
-                {
-                    _committed = take;
-                }
-
-                Monitor.PulseAll(_gate);
-            }
+            _file.Changed();
+        }
+        else
+        {
+            _unsaved = true;
         }
     }
 
-    private void Serialize()
+    /// <summary>
+    /// Waits until every change made so far is on disk (the settings' and the ghosts' too, which share the writer),
+    /// or a write has failed, or the time is up (10 s when not given). True when the save is on disk. A write that
+    /// failed earlier is tried once more at once.
+    /// </summary>
+    public bool Flush(TimeSpan? timeout = null)
     {
+        if (_file is null)
+        {
+            return true;
+        }
+
+        var saved = Writer!.Flush(_file, timeout);
+        return _canWrite ? saved : !_unsaved;
+    }
+
+    /// <summary>Flushes and stops the writer; a later change starts it again.</summary>
+    public void Dispose() => Writer?.Dispose();
+
+    // On the writer's thread: the values are copied under the lock and serialised outside it.
+    private ReadOnlyMemory<byte> Contents()
+    {
+        int count;
+        lock (_valuesGate)
+        {
+            count = _values.Count;
+            if (_copy.Length < count)
+            {
+                _copy = new KeyValuePair<string, int>[Math.Max(count, _copy.Length * 2)];
+            }
+
+            ((ICollection<KeyValuePair<string, int>>)_values).CopyTo(_copy, 0);
+        }
+
+        ValuesCopied?.Invoke();
         _buffer!.ResetWrittenCount();
         _json!.Reset(_buffer);
         _json.WriteStartObject();
-        foreach (var pair in _values)
+        for (var i = 0; i < count; i++)
         {
-            _json.WriteNumber(pair.Key, pair.Value);
+            _json.WriteNumber(_copy[i].Key, _copy[i].Value);
         }
 
         _json.WriteEndObject();
         _json.Flush();
+        return _buffer.WrittenMemory;
     }
 
     private void EnsureDirectory()
@@ -365,7 +285,9 @@ public sealed class KeyValueStore : IDisposable
 
     private void KeepAside(string path, string reason)
     {
-        if (AtomicFile.MoveAside(path, ref reason) is { } aside)
+        var aside = AtomicFile.MoveAside(path, ref reason);
+        _setAside.Add(new SetAsideFile(SetAsideKind.Save, path, aside, reason));
+        if (aside is not null)
         {
             _log.Error($"Save file {FilePath} could not be read ({reason}); kept it as {aside} and started a new save");
             return;
@@ -376,30 +298,30 @@ public sealed class KeyValueStore : IDisposable
         _log.Error($"Save file {FilePath} could not be read ({reason}); it is left untouched and progress will not be saved this session");
     }
 
-    private bool WriteFile(ReadOnlySpan<byte> bytes)
+    private void Written(string target)
     {
-        try
+        _writeProblem = null;
+        if (_lastWriteFailed)
         {
-            var target = AtomicFile.Write(FilePath, bytes, _create);
-            _writeProblem = null;
-            if (_lastWriteFailed)
-            {
-                _lastWriteFailed = false;
-                _log.Info($"Save file {target} written again");
-            }
-
-            return true;
+            _lastWriteFailed = false;
+            _log.Info($"Save file {target} written again");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            _writeProblem = e.Message;
-            if (!_lastWriteFailed)
-            {
-                _lastWriteFailed = true;
-                _log.Error($"Could not write save file {AtomicFile.WriteTarget(FilePath)}: {e.Message}; progress is kept for this session only");
-            }
+    }
 
-            return false;
+    private void TempSetAside(string temp, string aside)
+    {
+        const string Reason = "a folder stood at the save's temporary name";
+        _setAside.Add(new SetAsideFile(SetAsideKind.Save, temp, aside, Reason));
+        _log.Error($"Save file {FilePath}: {Reason}; kept it as {aside}");
+    }
+
+    private void Failed(Exception e)
+    {
+        _writeProblem = e.Message;
+        if (!_lastWriteFailed)
+        {
+            _lastWriteFailed = true;
+            _log.Error($"Could not write save file {AtomicFile.WriteTarget(FilePath)}: {e.Message}; progress is kept for this session only");
         }
     }
 }

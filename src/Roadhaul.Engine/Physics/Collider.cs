@@ -23,6 +23,12 @@ public abstract class Collider : Component
     /// </summary>
     public bool BlocksSightOnly { get; set; }
 
+    /// <summary>
+    /// Thin static scenery (a lamp post, a sign, a trunk, a fence): a follow camera looks through it, fading the
+    /// renderers of its object while it stands in the way, instead of pulling in in front of it.
+    /// </summary>
+    public bool FadesInSight { get; set; }
+
     public Vector3 Center { get; set; }
 
     /// <summary>For a trigger: the colliders inside it after the last pass.</summary>

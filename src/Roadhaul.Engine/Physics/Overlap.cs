@@ -14,6 +14,66 @@ public static class Overlap
         _ => false,
     };
 
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes within <paramref name="margin"/> of the collider's box or ball.</summary>
+    public static bool SegmentMeets(Collider collider, Vector3 a, Vector3 b, float margin)
+    {
+        switch (collider)
+        {
+            case SphereCollider s:
+            {
+                var d = b - a;
+                var lengthSquared = d.LengthSquared();
+                var t = lengthSquared > 1e-12f ? Math.Clamp(Vector3.Dot(s.WorldCenter - a, d) / lengthSquared, 0f, 1f) : 0f;
+                var r = s.WorldRadius + margin;
+                return Vector3.DistanceSquared(a + (d * t), s.WorldCenter) <= r * r;
+            }
+
+            case BoxCollider box:
+            {
+                var inv = Quaternion.Inverse(box.Transform.Rotation);
+                var centre = box.WorldCenter;
+                return SegmentMeetsBox(Vector3.Transform(a - centre, inv), Vector3.Transform(b - centre, inv), box.WorldHalfExtents + new Vector3(margin));
+            }
+
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Slab test of a segment against a box round the origin with half extents <paramref name="half"/>.</summary>
+    public static bool SegmentMeetsBox(Vector3 a, Vector3 b, Vector3 half)
+    {
+        var d = b - a;
+        var near = 0f;
+        var far = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = a[axis];
+            var v = d[axis];
+            var h = half[axis];
+            if (MathF.Abs(v) < 1e-9f)
+            {
+                if (MathF.Abs(o) > h)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t1 = (-h - o) / v;
+            var t2 = (h - o) / v;
+            near = MathF.Max(near, MathF.Min(t1, t2));
+            far = MathF.Min(far, MathF.Max(t1, t2));
+            if (near > far)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     public static bool Spheres(Vector3 a, float ra, Vector3 b, float rb)
     {
         var r = ra + rb;

@@ -1,4 +1,5 @@
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Persistence;
 
 namespace Roadhaul.Engine.RemoteConfig;
 
@@ -8,7 +9,9 @@ namespace Roadhaul.Engine.RemoteConfig;
 /// request, so a developer can edit it while the game runs. It refuses more than the document's number of fetches
 /// within its window: the request after that is throttled until the oldest counted fetch leaves the window.
 /// A document that is damaged, too large or unreadable makes the request fail with one log line naming the file
-/// and the damage; nothing is thrown. Safe to call from any thread.
+/// and the damage; nothing is thrown. Only a regular file is read, and never more than
+/// <see cref="MaxDocumentBytes"/> of it: a pipe, a device or a folder in its place is set aside, with a warning,
+/// and a new document with the starting values is made. Safe to call from any thread.
 /// </summary>
 public sealed class RemoteConfigServer
 {
@@ -21,13 +24,18 @@ public sealed class RemoteConfigServer
     private readonly object _createGate = new();
     private readonly Queue<DateTimeOffset> _recentFetches = new();
     private readonly Log _log;
+    private readonly SetAsideFiles _setAside;
     private DateTimeOffset _throttledUntil;
 
-    /// <summary>A server on the document at <paramref name="documentPath"/>; null serves the built-in document from memory.</summary>
-    public RemoteConfigServer(string? documentPath, Log log)
+    /// <summary>
+    /// A server on the document at <paramref name="documentPath"/>; null serves the built-in document from memory. A
+    /// document set aside is reported to <paramref name="setAside"/>.
+    /// </summary>
+    public RemoteConfigServer(string? documentPath, Log log, SetAsideFiles? setAside = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        _setAside = setAside ?? new SetAsideFiles();
         DocumentPath = documentPath is null ? null : Path.GetFullPath(documentPath);
     }
 
@@ -103,28 +111,29 @@ public sealed class RemoteConfigServer
             return ServerDocument.Default;
         }
 
-        byte[] bytes;
-        try
+        var kind = FileKinds.Of(DocumentPath);
+        if (kind is FileKind.Directory or FileKind.Other)
         {
-            if (!File.Exists(DocumentPath) && !Directory.Exists(DocumentPath) && CreateOnce())
-            {
-                return ServerDocument.Default;
-            }
-
-            using var stream = new FileStream(DocumentPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (stream.Length > MaxDocumentBytes)
-            {
-                Damaged($"it is {stream.Length} bytes, more than the {MaxDocumentBytes} a configuration document may hold", consequence);
-                return null;
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            // Opening a pipe would block this thread for good and a device may never end: neither is opened.
+            SetAside(kind == FileKind.Directory ? "a folder stands in its place" : "it is not a regular file");
+            kind = FileKinds.Of(DocumentPath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        if (kind == FileKind.Missing && CreateOnce())
         {
-            Damaged($"it could not be read: {e.Message}", consequence);
+            return ServerDocument.Default;
+        }
+
+        if (AtomicFile.ReadWhole(DocumentPath, MaxDocumentBytes, out var bytes, out _) is { } problem)
+        {
+            Damaged(problem.StartsWith("it is", StringComparison.Ordinal) ? problem : $"it could not be read: {problem}", consequence);
             return null;
+        }
+
+        if (bytes is null)
+        {
+            // Gone between the look and the read: the next request makes it again.
+            return ServerDocument.Default;
         }
 
         var doc = ServerDocument.Parse(bytes, out var damage);
@@ -134,6 +143,25 @@ public sealed class RemoteConfigServer
         }
 
         return doc;
+    }
+
+    private void SetAside(string reason)
+    {
+        lock (_createGate)
+        {
+            var path = DocumentPath!;
+            if (FileKinds.Of(path) is not (FileKind.Directory or FileKind.Other))
+            {
+                // Another request has already done it.
+                return;
+            }
+
+            var aside = AtomicFile.MoveAside(path, ref reason);
+            _setAside.Add(new SetAsideFile(SetAsideKind.RemoteConfig, path, aside, reason));
+            _log.Warning(aside is null
+                ? $"Remote config server document {path} is unusable: {reason}; it is left where it is and the fetch fails"
+                : $"Remote config server document {path} is unusable: {reason}; kept it as {aside} and made a new one with the starting values");
+        }
     }
 
     // True when the document is still missing afterwards, so the starting values are served from memory. Written

@@ -14,6 +14,8 @@ namespace Roadhaul.Engine.Scenes;
 /// </summary>
 public sealed class SceneManager
 {
+    private const string NoScene = "(empty)";
+
     private readonly GameRuntime _runtime;
     private readonly List<SceneLoadOperation> _async = new();
     private SceneDefinition? _pendingSwitch;
@@ -25,7 +27,7 @@ public sealed class SceneManager
         Registry = registry;
         Persistent = new Scene(runtime, "(persistent)", -1);
         Persistent.MarkAwake();
-        Active = new Scene(runtime, "(empty)", -1);
+        Active = new Scene(runtime, NoScene, -1);
         Active.MarkAwake();
     }
 
@@ -41,6 +43,9 @@ public sealed class SceneManager
     public int ActiveBuildIndex => Active.BuildIndex;
 
     public string ActiveName => Active.Name;
+
+    /// <summary>The scene that was loaded before this one: its own name when it reloaded itself; "(empty)" after a boot.</summary>
+    public string PreviousName { get; private set; } = NoScene;
 
     /// <summary>Counts switches; lets callers notice that a scene was (re)loaded.</summary>
     public int LoadCount { get; private set; }
@@ -119,7 +124,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Builds a scene immediately and switches to it; for the host's first scene and for tests.</summary>
-    internal void SwitchNow(SceneDefinition definition) => Switch(Prepare(definition));
+    internal void SwitchNow(SceneDefinition definition) => Switch(Prepare(definition), booting: true);
 
     /// <summary>
     /// The flush point's part: a synchronous load, or else the oldest asynchronous load that is built and allowed to
@@ -205,7 +210,7 @@ public sealed class SceneManager
         return scene;
     }
 
-    private void Switch(Scene next)
+    private void Switch(Scene next, bool booting = false)
     {
         var old = Active;
         foreach (var root in old.Roots.ToArray())
@@ -219,6 +224,7 @@ public sealed class SceneManager
         }
 
         _runtime.OnSceneUnloaded();
+        PreviousName = booting ? NoScene : old.Name;
         Active = next;
         LoadCount++;
         _runtime.Services.Adopt(next.PendingServices, _runtime);

@@ -41,6 +41,12 @@ public sealed class GameSettings
     /// <summary>The view the chase camera starts a level in.</summary>
     public CameraView DefaultCamera { get; set; } = CameraView.Chase;
 
+    /// <summary>A hard knock shakes the chase and far views for a moment.</summary>
+    public bool CameraShake { get; set; } = true;
+
+    /// <summary>When the level shows the on-screen driving controls.</summary>
+    public OnScreenControls OnScreenControls { get; set; } = OnScreenControls.Auto;
+
     /// <summary>The best run's ghost truck drives along with the player.</summary>
     public bool ShowGhost { get; set; } = true;
 

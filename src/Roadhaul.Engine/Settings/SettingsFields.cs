@@ -34,6 +34,14 @@ public static class SettingsFields
         s => s.DefaultCamera,
         (s, v) => s.DefaultCamera = v);
 
+    public static readonly BoolSettingField CameraShake = new("CameraShake", s => s.CameraShake, (s, v) => s.CameraShake = v);
+
+    public static readonly ChoiceSettingField<OnScreenControls> OnScreenControls = new(
+        "OnScreenControls",
+        [("Auto", Settings.OnScreenControls.Auto), ("Always", Settings.OnScreenControls.Always), ("Never", Settings.OnScreenControls.Never)],
+        s => s.OnScreenControls,
+        (s, v) => s.OnScreenControls = v);
+
     public static readonly BoolSettingField ShowGhost = new("ShowGhost", s => s.ShowGhost, (s, v) => s.ShowGhost = v);
 
     public static readonly ChoiceSettingField<TrafficDensity> Traffic = new(
@@ -41,6 +49,7 @@ public static class SettingsFields
         [("off", TrafficDensity.Off), ("low", TrafficDensity.Low), ("normal", TrafficDensity.Normal)],
         s => s.Traffic,
         (s, v) => s.Traffic = v);
+
     public static readonly IntSettingField SteeringSensitivity = new("SteeringSensitivity", 0, 100, s => s.SteeringSensitivity, (s, v) => s.SteeringSensitivity = v);
     public static readonly IntSettingField SteeringDeadZone = new("SteeringDeadZone", 0, 50, s => s.SteeringDeadZone, (s, v) => s.SteeringDeadZone = v);
     public static readonly BindingsSettingField Bindings = new();
@@ -55,7 +64,7 @@ public static class SettingsFields
     [
         WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, AntiAliasing,
         MasterVolume, MusicVolume, EffectsVolume, MuteWhenUnfocused,
-        Units, DefaultCamera, ShowGhost, Traffic,
+        Units, DefaultCamera, CameraShake, OnScreenControls, ShowGhost, Traffic,
         SteeringSensitivity, SteeringDeadZone, Bindings,
         LastRenderer,
     ];

@@ -12,7 +12,8 @@ namespace Roadhaul.Engine.Settings;
 /// are used; a value of the wrong
 /// type falls back to its default and one out of range is clamped, each with a warning; keys this version does
 /// not know are left in the file as they are. Command-line values (<see cref="Override"/>) change the live settings
-/// for this run only and never reach the file. Every change the player makes is written at once, atomically.
+/// for this run only and never reach the file. Every change the player makes is handed at once to the save writer,
+/// which writes it atomically off the main thread.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -20,19 +21,25 @@ public sealed class SettingsStore
 
     // Binding names such as "Axis.LeftStickX+" stay readable for a player editing the file.
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly GameSettings Defaults = new();
 
     private readonly Log _log;
+    private readonly SetAsideFiles _setAside;
+    private readonly object _pendingGate = new();
     private readonly GameSettings _file = new();
     private readonly GameSettings _overrideValues = new();
     private readonly HashSet<SettingField> _overridden = new();
     private readonly List<(string Name, string Json)> _unknown = new();
+    private WrittenFile? _writtenFile;
     private byte[]? _written;
+    private byte[] _pending = [];
     private bool _canWrite;
     private bool _lastWriteFailed;
 
-    private SettingsStore(string filePath, Log log)
+    private SettingsStore(string filePath, Log log, SetAsideFiles? setAside)
     {
         _log = log;
+        _setAside = setAside ?? new SetAsideFiles();
         FilePath = filePath;
     }
 
@@ -46,15 +53,20 @@ public sealed class SettingsStore
     public int Version { get; private set; }
 
     /// <summary>Settings that start from the defaults and are never written, for tests and throwaway runs.</summary>
-    public static SettingsStore InMemory(Log log) => new(string.Empty, log);
+    public static SettingsStore InMemory(Log log) => new(string.Empty, log, null);
 
-    /// <summary>Reads the file (see the class summary for what happens to a bad one).</summary>
-    public static SettingsStore Open(string filePath, Log log)
+    /// <summary>
+    /// Reads the file (see the class summary for what happens to a bad one). Changes are written by
+    /// <paramref name="writer"/> (the save's, in the game; a writer of its own when not given); a file set aside is
+    /// reported to <paramref name="setAside"/>.
+    /// </summary>
+    public static SettingsStore Open(string filePath, Log log, SaveWriter? writer = null, SetAsideFiles? setAside = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
-        var store = new SettingsStore(Path.GetFullPath(filePath), log) { _canWrite = true };
+        var store = new SettingsStore(Path.GetFullPath(filePath), log, setAside) { _canWrite = true };
         store.Load();
         store.Current = store._file.Clone();
+        store._writtenFile = (writer ?? new SaveWriter()).Add(store.FilePath, store.Contents, store.Written, store.Failed, store.TempSetAside);
         return store;
     }
 
@@ -144,51 +156,77 @@ public sealed class SettingsStore
             return;
         }
 
-        JsonDocument document;
+        // Everything from the parse to the last value is guarded: the names and texts are only decoded as they are
+        // read, so text that is not valid UTF-8 or a lone surrogate fails there, well after the parse.
+        string? unusable;
         try
         {
-            document = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            unusable = Read(json);
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        catch (Exception e)
         {
             // Whatever the reader throws (bad JSON, text that is not valid UTF-8), the file is unreadable.
-            KeepAside(source, $"it is not JSON: {e.Message}");
-            return;
+            unusable = $"it is not JSON: {e.Message}";
         }
 
-        using (document)
+        if (unusable is not null)
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            foreach (var field in SettingsFields.All)
             {
-                KeepAside(source, "it is not a JSON object");
-                return;
+                field.Copy(Defaults, _file);
             }
 
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                var field = SettingsFields.Find(property.Name);
-                if (field is null)
-                {
-                    _unknown.RemoveAll(u => u.Name == property.Name);
-                    _unknown.Add((property.Name, property.Value.GetRawText()));
-                    _log.Info($"Settings file {FilePath}: \"{property.Name}\" is not a setting of this version of the game; left in the file as it is");
-                    continue;
-                }
-
-                if (field.Read(property.Value, _file) is { } warning)
-                {
-                    _log.Warning($"Settings file {FilePath}: {warning}");
-                }
-            }
+            _unknown.Clear();
+            KeepAside(source, unusable);
+            return;
         }
 
         // Later writes compare against what is on disk, so a start that changes nothing writes nothing.
         _written = Serialize();
     }
 
+    /// <summary>Reads the values into the file's settings; why the file cannot be used, or null.</summary>
+    private string? Read(ReadOnlySpan<byte> json)
+    {
+        using var document = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            return "it is not a JSON object";
+        }
+
+        var lines = new List<(LogLevel Level, string Text)>();
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            var name = property.Name;
+            var field = SettingsFields.Find(name);
+            if (field is null)
+            {
+                _unknown.RemoveAll(u => u.Name == name);
+                _unknown.Add((name, property.Value.GetRawText()));
+                lines.Add((LogLevel.Info, $"\"{name}\" is not a setting of this version of the game; left in the file as it is"));
+                continue;
+            }
+
+            if (field.Read(property.Value, _file) is { } warning)
+            {
+                lines.Add((LogLevel.Warning, warning));
+            }
+        }
+
+        // Said only once the whole file has been read: a file set aside half way says nothing of its values.
+        foreach (var (level, text) in lines)
+        {
+            _log.Write(level, $"Settings file {FilePath}: {text}");
+        }
+
+        return null;
+    }
+
     private void KeepAside(string path, string reason)
     {
-        if (AtomicFile.MoveAside(path, ref reason) is { } aside)
+        var aside = AtomicFile.MoveAside(path, ref reason);
+        _setAside.Add(new SetAsideFile(SetAsideKind.Settings, path, aside, reason));
+        if (aside is not null)
         {
             _log.Error($"Settings file {FilePath} could not be read ({reason}); kept it as {aside} and using the default settings");
             return;
@@ -212,24 +250,47 @@ public sealed class SettingsStore
             return;
         }
 
-        try
+        _written = bytes;
+        lock (_pendingGate)
         {
-            AtomicFile.Write(FilePath, bytes);
-            _written = bytes;
-            if (_lastWriteFailed)
-            {
-                _lastWriteFailed = false;
-                _log.Info($"Settings file {FilePath} written again");
-            }
+            _pending = bytes;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+
+        _writtenFile!.Changed();
+    }
+
+    // On the save writer's thread: the latest bytes handed over.
+    private ReadOnlyMemory<byte> Contents()
+    {
+        lock (_pendingGate)
         {
-            if (!_lastWriteFailed)
-            {
-                _lastWriteFailed = true;
-                _log.Error($"Could not write settings file {FilePath}: {e.Message}; the settings last for this run only");
-            }
+            return _pending;
         }
+    }
+
+    private void Written(string target)
+    {
+        if (_lastWriteFailed)
+        {
+            _lastWriteFailed = false;
+            _log.Info($"Settings file {target} written again");
+        }
+    }
+
+    private void Failed(Exception e)
+    {
+        if (!_lastWriteFailed)
+        {
+            _lastWriteFailed = true;
+            _log.Error($"Could not write settings file {FilePath}: {e.Message}; the settings are in force and are written once the disk allows");
+        }
+    }
+
+    private void TempSetAside(string temp, string aside)
+    {
+        const string Reason = "a folder stood at the settings' temporary name";
+        _setAside.Add(new SetAsideFile(SetAsideKind.Settings, temp, aside, Reason));
+        _log.Error($"Settings file {FilePath}: {Reason}; kept it as {aside}");
     }
 
     private byte[] Serialize()

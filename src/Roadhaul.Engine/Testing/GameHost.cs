@@ -28,6 +28,20 @@ public sealed class GameHost
         FrameDuration = frameDuration;
     }
 
+    /// <summary>A host on a runtime made elsewhere, for instance on a data folder's files as a start makes it.</summary>
+    public GameHost(GameRuntime runtime, RecordingLinkHandler linkHandler, float frameDuration = 1f / 60f, int width = 1920, int height = 1080)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(linkHandler);
+        Log = runtime.Log;
+        LinkHandler = linkHandler;
+        Runtime = runtime;
+        Runtime.Screen.Width = width;
+        Runtime.Screen.Height = height;
+        Runtime.Ads.SetFill(false);
+        FrameDuration = frameDuration;
+    }
+
     public GameRuntime Runtime { get; }
 
     public Log Log { get; }

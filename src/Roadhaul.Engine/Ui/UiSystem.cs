@@ -29,6 +29,7 @@ public sealed class UiSystem
     private readonly List<UiMenu> _menuStack = new();
     private readonly List<UiButton> _candidates = new();
     private readonly List<UiRectangle> _candidateRects = new();
+    private readonly List<Gui.TextLine> _fitLines = new();
     private UiButton? _pressed;
     private UiButton? _pressedLocked;
     private UiButton? _hovered;
@@ -42,6 +43,7 @@ public sealed class UiSystem
     // The canvas being laid out: pixels per reference unit and its top edge in pixels.
     private float _layoutScale = 1f;
     private float _layoutTop;
+    private float _layoutOpacity = 1f;
 
     /// <summary>Pressed by the player with the pointer, a key or a gamepad button (not by code): for click sounds.</summary>
     public event Action<UiButton>? Clicked;
@@ -67,6 +69,9 @@ public sealed class UiSystem
     /// pushed off the bottom), except those that cover the whole window.
     /// </summary>
     public float TopInset { get; internal set; }
+
+    /// <summary>Measures texts that shrink to fit (<see cref="UiText.ShrinkToFit"/>) with the host's fonts.</summary>
+    public Gui.TextLayout? TextLayout { get; set; }
 
     /// <summary>Where the menu intents come from; the engine reads them from the player's bindings.</summary>
     public IUiIntentSource Intents { get; set; } = null!;
@@ -258,6 +263,7 @@ public sealed class UiSystem
                 var whole = canvas.CoversWholeWindow;
                 _layoutScale = whole ? Scale : belowScale;
                 _layoutTop = whole ? 0f : inset * Scale;
+                _layoutOpacity = 1f;
                 LayoutObject(canvas.GameObject, whole ? windowRect : belowRect);
             }
         }
@@ -500,6 +506,21 @@ public sealed class UiSystem
 
         var rect = parentRect;
         var components = obj.Components;
+        var opacity = _layoutOpacity;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiGroup { Enabled: true } group)
+            {
+                // A group faded out altogether takes no part in the frame: nothing drawn, nothing to click.
+                if (group.Alpha <= 0f)
+                {
+                    return;
+                }
+
+                opacity *= group.Alpha;
+            }
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is UiRect r && r.Enabled)
@@ -533,15 +554,19 @@ public sealed class UiSystem
             switch (c)
             {
                 case UiPanel panel:
-                    _draw.Add(new UiDrawItem(c, pixels, _layoutScale));
+                    _draw.Add(new UiDrawItem(c, pixels, _layoutScale, opacity));
                     if (panel.BlocksPointer)
                     {
                         _hits.Add((pixels, null));
                     }
 
                     break;
+                case UiText { ShrinkToFit: true } fitted:
+                    Fit(fitted, rect);
+                    _draw.Add(new UiDrawItem(c, pixels, _layoutScale, opacity));
+                    break;
                 case UiImage or UiText:
-                    _draw.Add(new UiDrawItem(c, pixels, _layoutScale));
+                    _draw.Add(new UiDrawItem(c, pixels, _layoutScale, opacity));
                     break;
                 case UiButton button:
                     _hits.Add((pixels, button));
@@ -554,15 +579,59 @@ public sealed class UiSystem
             }
         }
 
+        var outer = _layoutOpacity;
+        _layoutOpacity = opacity;
         for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
             LayoutObject(obj.Transform.GetChild(i).GameObject, rect);
         }
 
+        _layoutOpacity = outer;
+
         if (_menuStack.Count > menus)
         {
             _menuStack.RemoveRange(menus, _menuStack.Count - menus);
         }
+    }
+
+    /// <summary>The largest size, from the text's own down to half of it, at which it fits its box (reference units).</summary>
+    private void Fit(UiText text, UiRectangle box)
+    {
+        if (TextLayout is null || text.FitIsFor(box.Width, box.Height))
+        {
+            return;
+        }
+
+        var size = text.FontSize;
+        var smallest = text.FontSize * 0.5f;
+        while (size > smallest && !Fits(text, box, size))
+        {
+            size *= 0.93f;
+        }
+
+        text.SetFit(box.Width, box.Height, MathF.Max(size, smallest));
+    }
+
+    private bool Fits(UiText text, UiRectangle box, float size)
+    {
+        _fitLines.Clear();
+        var layout = TextLayout!;
+        var lines = layout.Wrap(text.Text, text.Wrap ? box.Width : float.PositiveInfinity, size, text.Bold, _fitLines);
+        var height = ((lines - 1) * size * Gui.TextLayout.BlockLineSpacing) + size;
+        if (height > box.Height + 0.5f)
+        {
+            return false;
+        }
+
+        foreach (var line in _fitLines)
+        {
+            if (layout.Measure(text.Text, line.Start, line.Length, size, text.Bold) > box.Width + 0.5f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private readonly record struct MenuButton(UiButton Button, UiMenu Menu, UiRectangle Rect);

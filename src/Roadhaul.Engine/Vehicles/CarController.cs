@@ -40,6 +40,8 @@ public sealed class CarController : Component
     private bool _subscribed;
     private float _recoverLeft;
     private RecoveryReason _recoverFor;
+    private Vector3 _lastStepVelocity;
+    private float _settleLeft;
 
     public CarController()
         : this(TruckTuning.Default)
@@ -77,7 +79,10 @@ public sealed class CarController : Component
         set => _brake = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
-    /// <summary>-1 full left .. 1 full right, before the steering response.</summary>
+    /// <summary>
+    /// -1 full left .. 1 full right, before the steering response: a share of the lock the truck allows at its speed
+    /// (all of it at a crawl, less and less as it goes faster; see <see cref="SteeringResponse.LockAt"/>).
+    /// </summary>
     public float Steer
     {
         get => _steer;
@@ -297,10 +302,11 @@ public sealed class CarController : Component
         var frame = new StepFrame(rigid.Position, rigid.Orientation, body.CenterOfMass, GameTime.FixedDeltaTime);
         var dt = frame.Dt;
         Vector3 velocity = rigid.Velocity;
+        SettleAfterKnocks(rigid, frame.Rotation, velocity, tuning, dt);
         ForwardSpeed = Vector3.Dot(velocity, frame.Forward);
         SpeedKmh = MathF.Abs(ForwardSpeed) * 3.6f;
 
-        _steerState = SteeringResponse.Next(_steerState, _steer, SpeedKmh, dt, tuning.Steering);
+        _steerState = SteeringResponse.Next(_steerState, _steer, SteeringResponse.LockAt(SpeedKmh, tuning), dt, tuning.Steering);
         var steerRad = _steerState * tuning.MaxSteerAngle * (MathF.PI / 180f);
 
         _powertrain.SelectDirection(tuning.Powertrain, dt, _throttle, _brake, Handbrake, ForwardSpeed, out var drive, out var brake);
@@ -323,6 +329,24 @@ public sealed class CarController : Component
     }
 
     protected override void Update() => _body?.WriteBlended(Time.FixedAlpha);
+
+    /// <summary>A knock since the last step steadies the body's pitch and roll for a moment (<see cref="TruckTuning.KnockSettling"/>).</summary>
+    private void SettleAfterKnocks(RigidBody rigid, Quaternion rotation, Vector3 velocity, TruckTuning tuning, float dt)
+    {
+        if ((velocity - _lastStepVelocity).LengthSquared() > tuning.KnockSpeed * tuning.KnockSpeed)
+        {
+            _settleLeft = tuning.KnockSettleTime;
+        }
+
+        _lastStepVelocity = velocity;
+        if (_settleLeft <= 0f || !(tuning.KnockSettling > 0f))
+        {
+            return;
+        }
+
+        _settleLeft -= dt;
+        rigid.AngularVelocity = Stability.Steadied(rigid.AngularVelocity, rotation, MathF.Exp(-tuning.KnockSettling * dt));
+    }
 
     internal void AfterPhysicsStep() => _body?.AfterStep();
 
@@ -371,6 +395,8 @@ public sealed class CarController : Component
 
         ForwardSpeed = 0f;
         SpeedKmh = 0f;
+        _lastStepVelocity = Vector3.Zero;
+        _settleLeft = 0f;
         _powertrain.Settle();
         _wading.Reset();
     }

@@ -305,9 +305,10 @@ public sealed class ComputerDriver : Component
             return alpha >= 0f ? 1f : -1f;
         }
 
+        // The input asks for a share of the lock the truck allows at its speed, so it is scaled back from that.
         var curvature = 2f * MathF.Sin(alpha) / distance;
         var wheel = MathF.Atan(curvature * car.Tuning.Wheelbase);
-        var lockRad = MathF.Max(1f, car.Tuning.MaxSteerAngle) * (MathF.PI / 180f);
+        var lockRad = MathF.Max(1f, car.Tuning.MaxSteerAngle) * (MathF.PI / 180f) * MathF.Max(0.01f, SteeringResponse.LockAt(car.SpeedKmh, car.Tuning));
         return Math.Clamp(wheel / lockRad, -1f, 1f);
     }
 

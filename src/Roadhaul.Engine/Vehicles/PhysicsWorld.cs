@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly DynamicTree.SweepCastFilterPre _preSolid;
     private readonly DynamicTree.SweepCastFilterPost _postSight;
     private readonly Dictionary<Collider, StaticPose> _prebuiltPoses = new();
+    private readonly List<IDynamicTreeProxy> _query = new();
     private readonly List<Collider> _toPrebuild = new();
     private PrebuildState _prebuild;
     private int _prebuildNext;
@@ -67,7 +68,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 || (ba != bb && (ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static) && !SightOnly(ba) && !SightOnly(bb));
         _preAny = proxy => proxy is RigidBodyShape s && s.RigidBody != _ignore && !SightOnly(s.RigidBody);
         _preStatic = proxy => proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } body } && !SightOnly(body);
-        _preSight = static proxy => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
+        _preSight = static proxy => proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } body } && !FadesInSight(body);
 
         _preSolid = static proxy => proxy is RigidBodyShape { RigidBody: { } body } && !SightOnly(body) && body.Tag is not TrafficCar { IsParked: true };
         _world.NarrowPhaseFilter = new TrafficContacts(_world.NarrowPhaseFilter ?? new TriangleEdgeCollisionFilter());
@@ -274,7 +275,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// How far a ball of <paramref name="radius"/> metres moves from <paramref name="origin"/> along
     /// <paramref name="direction"/> before it touches scenery, solid or only in the way of the view; up to
     /// <paramref name="maxDistance"/>. For cameras: a camera where the ball stops has that much room around it.
-    /// Trucks are not in the way.
+    /// Trucks, and thin scenery a camera looks through (<see cref="Collider.FadesInSight"/>), are not in the way.
     /// </summary>
     public bool SightCast(Vector3 origin, Vector3 direction, float maxDistance, float radius, out float distance)
     {
@@ -295,6 +296,33 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
         distance = Math.Clamp(lambda, 0f, maxDistance);
         return true;
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> the thin scenery (<see cref="Collider.FadesInSight"/>) that the line from
+    /// <paramref name="from"/> to <paramref name="to"/> passes within <paramref name="margin"/> metres of, each once.
+    /// </summary>
+    public void FindFadersAlong(Vector3 from, Vector3 to, float margin, List<Collider> into)
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        SyncStatics();
+        var pad = new Vector3(MathF.Max(0f, margin));
+        _query.Clear();
+        _world.DynamicTree.Query(_query, new JBoundingBox(Vector3.Min(from, to) - pad, Vector3.Max(from, to) + pad));
+        for (var i = 0; i < _query.Count; i++)
+        {
+            if (_query[i] is RigidBodyShape { RigidBody: { MotionType: MotionType.Static, Tag: Collider { FadesInSight: true } collider } }
+                && !into.Contains(collider) && Overlap.SegmentMeets(collider, from, to, margin))
+            {
+                into.Add(collider);
+            }
+        }
+
+        _query.Clear();
     }
 
     public void Dispose()
@@ -405,6 +433,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     private static bool SightOnly(RigidBody body) => body.Tag is Collider { BlocksSightOnly: true };
+
+    private static bool FadesInSight(RigidBody body) => body.Tag is Collider { FadesInSight: true };
 
     private RigidBody? CreateStaticBody(Collider collider)
     {

@@ -1,8 +1,8 @@
 namespace Roadhaul.Engine.Vehicles;
 
 /// <summary>
-/// The engine and its automatic gearbox. It turns the pedals into drive and brake demands (holding the brake at a
-/// standstill selects reverse, and the brake pedal then drives backwards), shifts up near the rev limit and down
+/// The engine and its automatic gearbox. It turns the pedals into drive and brake demands (the brake pressed and held
+/// at a standstill selects reverse, and the brake pedal then drives backwards), shifts up near the rev limit and down
 /// when the engine lugs, follows the engine speed, and gives the drive force at each driven wheel.
 /// The datasheet arithmetic lives in <see cref="Drivetrain"/>; every figure comes from the truck's
 /// <see cref="TruckTuning"/> and its <see cref="PowertrainSettings"/>.
@@ -11,6 +11,10 @@ internal sealed class Powertrain
 {
     private float _reverseTimer;
     private float _shiftTimer;
+
+    // Whether the brake pedal is held down since before the truck stood: it braked the truck to a stop, and only a
+    // fresh press selects reverse. (The throttle braking a reversing truck goes on forwards: nothing is lost by it.)
+    private bool _backHeldFromMoving;
 
     /// <summary>-1 reverse, 1.. the forward gears.</summary>
     public int Gear { get; private set; } = 1;
@@ -28,6 +32,7 @@ internal sealed class Powertrain
     {
         _reverseTimer = 0f;
         _shiftTimer = 0f;
+        _backHeldFromMoving = false;
         if (Gear > 1)
         {
             Gear = 1;
@@ -43,9 +48,11 @@ internal sealed class Powertrain
         var forwardDemand = MathF.Max(throttle, 0f);
         var backDemand = MathF.Max(brakePedal, -throttle);
         var standing = MathF.Abs(forwardSpeed) < settings.StandstillSpeed;
+        var backPressed = backDemand > settings.DirectionChangePedal;
+        _backHeldFromMoving = backPressed && (_backHeldFromMoving || !standing);
         if (Gear > 0)
         {
-            if (standing && backDemand > settings.DirectionChangePedal && forwardDemand < settings.DirectionKeepPedal && !handbrake)
+            if (standing && backPressed && !_backHeldFromMoving && forwardDemand < settings.DirectionKeepPedal && !handbrake)
             {
                 _reverseTimer += dt;
                 if (_reverseTimer >= settings.DirectionChangeDelay)
@@ -85,7 +92,11 @@ internal sealed class Powertrain
         }
     }
 
-    /// <summary>Engine speed, gear changes and the drive force per driven wheel (signed along the truck's heading).</summary>
+    /// <summary>
+    /// Engine speed, gear changes and the drive force per driven wheel (signed along the truck's heading); off the
+    /// throttle, the engine's hold on the truck (<see cref="EngineBrakeForce"/>, and at least the tuned coasting
+    /// slow-down).
+    /// </summary>
     public float DriveForce(float dt, float drive, ReadOnlySpan<WheelState> wheels, TruckTuning tuning, float forwardSpeed, float speedKmh)
     {
         var settings = tuning.Powertrain;
@@ -154,7 +165,7 @@ internal sealed class Powertrain
 
         if (drive <= 0f)
         {
-            return !drivenGrounded ? 0f : EngineBrakeForce(tuning, fromWheels, ratio, radius, drivenCount, forwardSpeed);
+            return !drivenGrounded ? 0f : CoastForce(tuning, fromWheels, ratio, radius, drivenCount, forwardSpeed);
         }
 
         if (fromWheels >= maxRpm)
@@ -166,6 +177,22 @@ internal sealed class Powertrain
         var torque = tuning.EngineTorque * Drivetrain.TorqueFactor(EngineRpm, minRpm, maxRpm, settings) * drive * governor;
         var force = torque * ratio * settings.DrivelineEfficiency / radius / drivenCount;
         return Gear > 0 ? force : -force;
+    }
+
+    /// <summary>The engine's drag, or the tuned coasting slow-down where that is more, signed against the motion.</summary>
+    private static float CoastForce(TruckTuning tuning, float engineRpm, float ratio, float radius, int drivenCount, float forwardSpeed)
+    {
+        var engine = EngineBrakeForce(tuning, engineRpm, ratio, radius, drivenCount, forwardSpeed);
+        var least = tuning.Powertrain.CoastDeceleration;
+        if (!(least > 0f))
+        {
+            return engine;
+        }
+
+        // None below a crawl, where the automatic's hold takes over and a truck stands still.
+        var fade = Math.Clamp((MathF.Abs(forwardSpeed) - 0.4f) / 1.6f, 0f, 1f);
+        var coast = tuning.Mass * least * fade / drivenCount;
+        return MathF.Abs(engine) >= coast ? engine : -MathF.Sign(forwardSpeed) * coast;
     }
 
     /// <summary>

@@ -28,6 +28,13 @@ public sealed record PowertrainSettings
     /// <summary>Share of the full engine braking left just above idle; it grows evenly to all of it at the rev limit.</summary>
     public float EngineBrakingAtIdle { get; init; } = 0.3f;
 
+    /// <summary>
+    /// The least the truck slows by off the throttle in gear, in m/s², whatever the gear and the engine speed (the
+    /// engine's drag, the driveline and a retarder together); 0 leaves it to <see cref="EngineBraking"/> alone. It
+    /// fades out over the last couple of metres a second, so the truck rolls to a stop rather than jerking to one.
+    /// </summary>
+    public float CoastDeceleration { get; init; }
+
     /// <summary>Engine braking stops below this speed in m/s, so a truck rolling to a halt is not held back.</summary>
     public float EngineBrakingFromSpeed { get; init; } = 0.1f;
 
@@ -55,8 +62,12 @@ public sealed record PowertrainSettings
     /// <summary>Below this speed in m/s the truck counts as standing and holding a pedal can change between forward and reverse.</summary>
     public float StandstillSpeed { get; init; } = 0.6f;
 
-    /// <summary>Seconds the pedal for the other direction is held at a standstill before the gearbox changes direction.</summary>
-    public float DirectionChangeDelay { get; init; } = 0.25f;
+    /// <summary>
+    /// Seconds the pedal for the other direction is held at a standstill before the gearbox changes direction. For
+    /// reverse only a brake press begun at a standstill counts: one that braked the truck to a stop holds it there
+    /// until it is let go and pressed again, so a driver braking to a stop stays stopped.
+    /// </summary>
+    public float DirectionChangeDelay { get; init; } = 0.3f;
 
     /// <summary>How far (0..1) the pedal for the other direction must be pressed to change direction at a standstill.</summary>
     public float DirectionChangePedal { get; init; } = 0.1f;

@@ -172,6 +172,13 @@ internal static class Stability
     public static Vector3 TyreForcePoint(Vector3 contact, Vector3 centerOfMass, Vector3 up, float lift) =>
         contact + up * (Vector3.Dot(centerOfMass - contact, up) * lift);
 
+    /// <summary>The spin with its pitch and roll (about the truck's own sideways and lengthways axes) scaled by <paramref name="keep"/>; its turn about its up left alone.</summary>
+    public static Vector3 Steadied(Vector3 spin, Quaternion rotation, float keep)
+    {
+        var local = Vector3.Transform(spin, Quaternion.Inverse(rotation));
+        return Vector3.Transform(new Vector3(local.X * keep, local.Y, local.Z * keep), rotation);
+    }
+
     public static bool IsFlipped(Quaternion rotation) => Vector3.Transform(WorldAxes.Up, rotation).Y < UprightLimit;
 
     /// <summary>

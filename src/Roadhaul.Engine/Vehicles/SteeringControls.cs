@@ -1,5 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Engine.Vehicles;
@@ -8,10 +10,22 @@ namespace Roadhaul.Engine.Vehicles;
 /// The on-screen driving controls: a steering wheel dragged with the pointer, a tilt gauge (tilt is simulated by the
 /// pointer's sideways offset from the screen centre), left and right buttons, and gas and brake pedals. It reads
 /// <see cref="VehicleKitSettings"/> every frame and shows the widgets of the scheme in force; the pedals and the
-/// recover button are always there. A <see cref="PlayerDriver"/> reads the result.
+/// recover button are there with every scheme. A <see cref="PlayerDriver"/> reads the result.
+/// <para>
+/// The player's "On-screen controls" setting says whether they show at all. With Auto they show while the mouse or
+/// touch drives (a press on the open view, away from every other widget, brings them back) and fade out as soon as
+/// the keys or a gamepad drive the truck, unless one of them is held just then. Hidden, they give nothing and take no
+/// clicks; the scheme's widgets and their rules stay as they are underneath.
+/// </para>
 /// </summary>
 public sealed class SteeringControls : Component
 {
+    /// <summary>Real seconds the controls take to fade out once the keys drive.</summary>
+    public const float FadeOutSeconds = 0.3f;
+
+    /// <summary>Real seconds they take to come back.</summary>
+    public const float FadeInSeconds = 0.12f;
+
     private float _wheelAngle;
     private float _lastPointerAngle;
     private bool _dragging;
@@ -39,6 +53,11 @@ public sealed class SteeringControls : Component
 
     public UiButton? BrakePedal { get; set; }
 
+    public UiButton? RecoverButton { get; set; }
+
+    /// <summary>What fades the controls in and out; the scene may hand one that holds more (the scheme button).</summary>
+    public UiGroup? Group { get; set; }
+
     /// <summary>How far the wheel turns each way, in degrees, for full lock.</summary>
     public float WheelTurnDegrees { get; set; } = 135f;
 
@@ -60,6 +79,12 @@ public sealed class SteeringControls : Component
 
     public float WheelAngleDegrees => _wheelAngle;
 
+    /// <summary>Whether the controls are wanted on screen now (they may still be fading in or out).</summary>
+    public bool Shown { get; private set; } = true;
+
+    /// <summary>How much of the controls shows, 0 (gone) to 1.</summary>
+    public float Opacity { get; private set; } = 1f;
+
     /// <summary>The recover button was pressed since the last call; clears the request.</summary>
     public bool ConsumeRecover()
     {
@@ -71,8 +96,30 @@ public sealed class SteeringControls : Component
     /// <summary>Bound to the on-screen recover button.</summary>
     public void RequestRecover() => _recoverRequested = true;
 
+    protected override void Start()
+    {
+        Shown = Wanted();
+        Opacity = Shown ? 1f : 0f;
+        ApplyOpacity();
+    }
+
+    protected override void OnDisable()
+    {
+        Steer = 0f;
+        Gas = 0f;
+        Brake = 0f;
+        _dragging = false;
+    }
+
     protected override void Update()
     {
+        var dt = Time.UnscaledDeltaTime;
+        Shown = Wanted();
+        Opacity = Shown
+            ? MathF.Min(1f, Opacity + (dt / FadeInSeconds))
+            : MathF.Max(0f, Opacity - (dt / FadeOutSeconds));
+        ApplyOpacity();
+
         var settings = VehicleKitSettings.Instance;
         var wheel = settings.WheelSteering;
         var tilt = !wheel && settings.TiltSteering;
@@ -81,14 +128,20 @@ public sealed class SteeringControls : Component
         TiltGroup?.SetActive(tilt);
         ButtonGroup?.SetActive(buttons);
 
-        var dt = Time.UnscaledDeltaTime;
         Steer = 0f;
 
-        // The open full map takes the pointer: a drag on it pans the map, it does not steer or press a pedal.
-        if (Actions.MapOpen)
+        // The open full map takes the pointer: a drag on it pans the map, it does not steer or press a pedal. Hidden
+        // controls give nothing either, whatever the pointer does.
+        if (Actions.MapOpen || !Shown)
         {
             _dragging = false;
             Gas = Brake = 0f;
+            if (!Shown)
+            {
+                _wheelAngle = 0f;
+                _tilt = 0f;
+            }
+
             return;
         }
 
@@ -120,6 +173,66 @@ public sealed class SteeringControls : Component
 
         Gas = GasPedal is { Held: true, IsActiveAndEnabled: true } ? 1f : 0f;
         Brake = BrakePedal is { Held: true, IsActiveAndEnabled: true } ? 1f : 0f;
+    }
+
+    /// <summary>The setting's answer this frame; Auto follows the device that drives and remembers it for the run.</summary>
+    private bool Wanted()
+    {
+        switch (Runtime.Settings.Current.OnScreenControls)
+        {
+            case OnScreenControls.Always:
+                return true;
+            case OnScreenControls.Never:
+                return false;
+        }
+
+        var kit = VehicleKitSettings.Instance;
+        if (kit.PointerDriving)
+        {
+            if (KeysDrive() && !AnyHeld())
+            {
+                kit.PointerDriving = false;
+            }
+        }
+        else if (PointerDrives())
+        {
+            kit.PointerDriving = true;
+        }
+
+        return kit.PointerDriving;
+    }
+
+    /// <summary>The keys or the gamepad work the truck this frame: throttle, brake, steering or handbrake.</summary>
+    private bool KeysDrive()
+    {
+        var actions = Actions;
+        return actions.Value(InputAction.Accelerate) > 0f
+            || actions.Value(InputAction.BrakeReverse) > 0f
+            || actions.Steer != 0f
+            || actions.Held(InputAction.Handbrake);
+    }
+
+    /// <summary>A press on the open view, where no other widget takes it: the player reaches for the controls.</summary>
+    private bool PointerDrives()
+    {
+        var input = Input;
+        return input.PointerPressed && !Actions.MapOpen && !Runtime.Ui.Covered && !Runtime.Ui.PointerOverUi(input.PointerPosition);
+    }
+
+    private bool AnyHeld() =>
+        _dragging
+        || LeftButton is { Held: true }
+        || RightButton is { Held: true }
+        || GasPedal is { Held: true }
+        || BrakePedal is { Held: true }
+        || RecoverButton is { Held: true };
+
+    private void ApplyOpacity()
+    {
+        if (Group is not null)
+        {
+            Group.Alpha = Opacity;
+        }
     }
 
     private void UpdateWheel(float dt)

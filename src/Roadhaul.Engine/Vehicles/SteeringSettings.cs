@@ -8,18 +8,16 @@ public sealed record SteeringSettings
     /// <summary>Inputs smaller than this (0..1) count as centred: a resting stick or a slightly tilted phone.</summary>
     public float DeadZone { get; init; } = 0.06f;
 
-    /// <summary>How fast the wheels turn towards the input at a standstill, in full locks per second.</summary>
-    public float Sensitivity { get; init; } = 2.4f;
+    /// <summary>Seconds the wheels take from straight ahead to the lock allowed at the present speed: a key answers at once.</summary>
+    public float TurnInTime { get; init; } = 0.12f;
 
-    /// <summary>How fast the wheels come back towards the centre, in full locks per second.</summary>
-    public float ReturnRate { get; init; } = 3.5f;
+    /// <summary>Seconds the wheels take from the lock allowed at the present speed back to straight ahead once let go.</summary>
+    public float ReturnTime { get; init; } = 0.08f;
 
-    /// <summary>The speed at which the high-speed limits below are fully in force.</summary>
-    public float HighSpeedKmh { get; init; } = 100f;
-
-    /// <summary>Share of the full lock still available at <see cref="HighSpeedKmh"/>, so a flick of the stick can't roll a truck.</summary>
-    public float HighSpeedLock { get; init; } = 0.3f;
-
-    /// <summary>Share of <see cref="Sensitivity"/> left at <see cref="HighSpeedKmh"/>.</summary>
-    public float HighSpeedRate { get; init; } = 0.4f;
+    /// <summary>
+    /// How hard the lock allowed at speed turns, as a share of the tyres' grip (the sideways pull its arc asks for,
+    /// over the grip times g). Just above 1, full input at any speed takes the tightest line the tyres hold, and the
+    /// lock narrows smoothly as the speed rises; below a walking pace's worth of speed the whole lock is there.
+    /// </summary>
+    public float CorneringGrip { get; init; } = 1.2f;
 }

@@ -9,18 +9,25 @@ namespace Roadhaul.Engine.Vehicles;
 /// <summary>Builds the on-screen driving controls from the engine's widgets, so any host draws them.</summary>
 public static class SteeringWidgets
 {
+    // Right of the corner map; the widgets there are at most 420 wide, which leaves the dashboard its room on a
+    // screen as narrow as 1024 x 600.
+    private const float ControlsLeft = 410f;
+
     private static readonly Color Dark = Theme.ControlDark;
     private static readonly Color Rim = Theme.ControlRim;
     private static readonly Color Accent = Theme.ControlMark;
 
-    /// <summary>Adds the controls under a canvas object; they fill it and sit in its lower corners.</summary>
-    public static SteeringControls Build(Scene scene, GameObject canvas)
+    /// <summary>
+    /// Adds the controls under a canvas object; they fill it and sit in its lower corners. They fade with
+    /// <paramref name="group"/> when given (one that holds more widgets), otherwise with a group of their own.
+    /// </summary>
+    public static SteeringControls Build(Scene scene, GameObject canvas, UiGroup? group = null)
     {
         var root = scene.Widget("steering controls", canvas, new UiRect().Stretch());
-        var controls = new SteeringControls();
+        var controls = new SteeringControls { Group = group ?? root.AddComponent(new UiGroup()) };
 
         // Steering wheel, bottom left but clear of the corner map that usually sits in the very corner.
-        var wheel = scene.Widget("steering wheel", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(430, -50), Size = new Vector2(330, 330) });
+        var wheel = scene.Widget("steering wheel", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(ControlsLeft, -50), Size = new Vector2(330, 330) });
         var wheelRect = wheel.GetComponent<UiRect>()!;
         Image(scene, "wheel rim", wheel, new UiRect().Stretch(), Rim, ImageShape.Ring);
         Image(scene, "wheel hub", wheel, new UiRect { Size = new Vector2(110, 110) }, Rim, ImageShape.Circle);
@@ -28,13 +35,13 @@ public static class SteeringWidgets
         wheel.AddComponent(new UiButton());
 
         // Tilt gauge, where the wheel and the buttons sit (it replaces them), leaving the bottom centre to the dashboard.
-        var tilt = scene.Widget("tilt gauge", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(430, -60), Size = new Vector2(460, 90) });
-        scene.Panel("tilt bar", tilt, new UiRect { Size = new Vector2(440, 22) }, Dark, 11f);
+        var tilt = scene.Widget("tilt gauge", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(ControlsLeft, -60), Size = new Vector2(420, 90) });
+        scene.Panel("tilt bar", tilt, new UiRect { Size = new Vector2(400, 22) }, Dark, 11f);
         var tiltKnob = Image(scene, "tilt marker", tilt, new UiRect { Size = new Vector2(50, 50) }, Accent, ImageShape.Circle);
-        scene.Text("tilt label", tilt, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1), Size = new Vector2(440, 40) }, "TILT", Theme.KickerSize, Color.White);
+        scene.Text("tilt label", tilt, new UiRect { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 1), Size = new Vector2(400, 40) }, "TILT", Theme.KickerSize, Color.White);
 
         // Left and right buttons, bottom left.
-        var buttons = scene.Widget("steer buttons", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(430, -60), Size = new Vector2(420, 200) });
+        var buttons = scene.Widget("steer buttons", root, new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(ControlsLeft, -60), Size = new Vector2(420, 200) });
         var left = scene.Button("steer left", buttons, new UiRect { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f), Size = new Vector2(190, 190) }, "<", Dark, Theme.ArrowSize);
         var right = scene.Button("steer right", buttons, new UiRect { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), Pivot = new Vector2(1, 0.5f), Size = new Vector2(190, 190) }, ">", Dark, Theme.ArrowSize);
 
@@ -58,6 +65,7 @@ public static class SteeringWidgets
         controls.RightButton = right;
         controls.GasPedal = gas;
         controls.BrakePedal = brake;
+        controls.RecoverButton = recover;
 
         // Start in the scheme in force, so the first frame already shows the right widgets.
         var settings = VehicleKitSettings.Instance;

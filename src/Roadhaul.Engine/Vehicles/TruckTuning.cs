@@ -83,6 +83,19 @@ public sealed record TruckTuning
     public float AirDrag { get; init; } = 3f;
 
     /// <summary>
+    /// How quickly the body's pitch and roll die away after a hard knock (a wall, a tree, a heavy landing), as a share
+    /// per second, for <see cref="KnockSettleTime"/> seconds: the truck comes to rest against what it hit instead of
+    /// bucking up on its springs. 0 leaves the knock to the springs alone.
+    /// </summary>
+    public float KnockSettling { get; init; } = 8f;
+
+    /// <summary>Seconds the body is steadied for after a knock (see <see cref="KnockSettling"/>).</summary>
+    public float KnockSettleTime { get; init; } = 0.8f;
+
+    /// <summary>A change of the body's speed in one physics step above this, in m/s, is a knock rather than driving.</summary>
+    public float KnockSpeed { get; init; } = 4f;
+
+    /// <summary>
     /// How far towards the centre of mass's height the tyre forces act at least (0 at the road, 1 at the centre of
     /// mass). The truck raises them further by itself where its height, track and grip would let a hard turn lift
     /// the inner wheels before the tyres slide.

@@ -29,6 +29,12 @@ public sealed record TyreSettings
     /// <summary>Torque of the handbrake on each wheel it holds, as a multiple of <see cref="TruckTuning.MaxBrakeTorque"/>: enough to lock the rear wheels.</summary>
     public float HandbrakeTorque { get; init; } = 3f;
 
+    /// <summary>
+    /// How hard (0..1, as the brake pedal) the handbrake also brakes every wheel it does not lock, so it stops the
+    /// truck as well as swinging its tail out; 0 leaves the handbrake to the wheels it locks.
+    /// </summary>
+    public float HandbrakeBrakes { get; init; }
+
     /// <summary>Share of its side grip a wheel locked by the handbrake keeps, so the rear of the truck swings out.</summary>
     public float LockedSideGrip { get; init; } = 0.55f;
 

@@ -115,7 +115,8 @@ internal sealed class Tyres
                 longitudinal += driveForce * dt;
             }
 
-            var brakeTorque = tuning.MaxBrakeTorque * brake;
+            var pedal = inputs.Handbrake ? MathF.Max(brake, model.HandbrakeBrakes) : brake;
+            var brakeTorque = tuning.MaxBrakeTorque * pedal;
             var locked = false;
             if (inputs.Handbrake && w.Layout.Handbrake)
             {

@@ -18,10 +18,17 @@ public sealed class VehicleKitSettings
     /// <summary>Steer by tilting (simulated on the desktop by the pointer's sideways offset, or a gamepad stick).</summary>
     public bool TiltSteering { get; set; }
 
-    /// <summary>Back to the scheme of a fresh run: on-screen buttons.</summary>
+    /// <summary>
+    /// What the on-screen controls' Auto setting last decided: shown while the mouse or touch drives, hidden once keys
+    /// or a gamepad do. A fresh run starts with them shown; the next level opens as the last one left them.
+    /// </summary>
+    public bool PointerDriving { get; set; } = true;
+
+    /// <summary>Back to the scheme of a fresh run: on-screen buttons, shown.</summary>
     public void Reset()
     {
         WheelSteering = false;
         TiltSteering = false;
+        PointerDriving = true;
     }
 }

@@ -27,11 +27,23 @@ public sealed class SelectionManager : Component
     {
         // Whatever a level left the clock at, the showroom runs at normal speed.
         Time.TimeScale = 1f;
+
+        // Reloaded in place (a rewarded video pays and reloads), the carousel comes back to the truck it was on.
+        var place = CarouselPlace.Current;
+        if (Scenes.PreviousName == Scenes.ActiveName && place.Index is > 0 and <= LastPosition)
+        {
+            index = place.Index;
+            showAndHide(index);
+            changeDiscription(index);
+        }
+
+        place.Index = index;
     }
 
     public void moveLeft()
     {
         index = index <= 0 ? LastPosition : index - 1;
+        CarouselPlace.Current.Index = index;
         showAndHide(index);
         changeDiscription(index);
     }
@@ -39,6 +51,7 @@ public sealed class SelectionManager : Component
     public void moveRight()
     {
         index = index >= LastPosition ? 0 : index + 1;
+        CarouselPlace.Current.Index = index;
         showAndHide(index);
         changeDiscription(index);
     }

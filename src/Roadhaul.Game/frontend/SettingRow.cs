@@ -39,6 +39,11 @@ public sealed class SettingRow
 
     public UiButton? Button { get; set; }
 
+    /// <summary>The arrows beside the value: each looks and works disabled where there is nowhere to go.</summary>
+    public UiButton? Less { get; set; }
+
+    public UiButton? More { get; set; }
+
     public UiText? ValueText { get; set; }
 
     public UiImage? Bar { get; set; }
@@ -62,5 +67,23 @@ public sealed class SettingRow
         {
             NoteText.Text = Note(runtime, settings);
         }
+
+        if (Less is not null)
+        {
+            Less.Interactable = CanStep(settings, -1);
+        }
+
+        if (More is not null)
+        {
+            More.Interactable = CanStep(settings, 1);
+        }
+    }
+
+    /// <summary>Whether a step that way (without coming round) would change the value; tried on a copy.</summary>
+    public bool CanStep(GameSettings settings, int dir)
+    {
+        var trial = settings.Clone();
+        Step(trial, dir, false);
+        return Value(trial) != Value(settings);
     }
 }

@@ -10,10 +10,10 @@ public static class SettingsRows
 {
     public const int VolumeStep = 5;
 
-    /// <summary>Window sizes offered (those that fit the monitor), in pixels.</summary>
+    /// <summary>Window sizes offered (those that fit the monitor), in pixels, smallest first.</summary>
     public static readonly (int Width, int Height)[] WindowSizes =
     [
-        (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160),
+        (854, 480), (960, 540), (1024, 576), (1024, 600), (1152, 648), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160),
     ];
 
     /// <summary>Frame caps offered; 0 is none.</summary>
@@ -54,11 +54,20 @@ public static class SettingsRows
                 }
             },
         },
+        Toggle("cameraShakeRow", "Camera shake", s => s.CameraShake, (s, v) => s.CameraShake = v),
+        new("onScreenControlsRow", "On-screen controls", s => s.OnScreenControls.ToString(), (s, dir, wrap) => s.OnScreenControls = Next(Enum.GetValues<OnScreenControls>(), s.OnScreenControls, dir, wrap))
+        {
+            Note = OnScreenControlsNote,
+        },
         Toggle("ghostRow", "Ghost of best run", s => s.ShowGhost, (s, v) => s.ShowGhost = v),
 
         // Taken up at once: cars come or go out of the player's sight (all at once when it is switched off).
         new("trafficRow", "Traffic", s => s.Traffic.ToString(), (s, dir, wrap) => s.Traffic = Next(Enum.GetValues<TrafficDensity>(), s.Traffic, dir, wrap)),
     ];
+
+    /// <summary>What Auto does, said under the row while it is chosen.</summary>
+    public static string OnScreenControlsNote(GameRuntime runtime, GameSettings s) =>
+        s.OnScreenControls == OnScreenControls.Auto ? "Shown while the mouse drives, hidden for keys and pads" : string.Empty;
 
     public static string AntiAliasingName(AntiAliasing value) => value switch
     {

@@ -7,7 +7,8 @@ namespace Roadhaul.Game.LevelPlay;
 /// <summary>
 /// The level's line for things that just happened (the truck put back on the road, an offer rolled past): a message
 /// stays about two and a half seconds of real time, so slowed game time behind a panel does not stretch it, and fades
-/// out over its last half second. A new message takes the place of the one up.
+/// out over its last half second. A new message takes the place of the one up. While the line is free it also
+/// shows the notices waiting on the board (a file set aside, a link that would not open), each long enough to read.
 /// </summary>
 public sealed class HudNotice : Component
 {
@@ -30,10 +31,13 @@ public sealed class HudNotice : Component
     /// <summary>How much of the message shows now, 1 down to 0 as it fades.</summary>
     public float Opacity => Math.Clamp(_left / FadeSeconds, 0f, 1f);
 
-    public void Show(string text)
+    public void Show(string text) => Show(text, ShowSeconds);
+
+    /// <summary>Shows a message for <paramref name="seconds"/> of real time, fade included.</summary>
+    public void Show(string text, float seconds)
     {
         Message.Text = text;
-        _left = ShowSeconds;
+        _left = MathF.Max(seconds, FadeSeconds);
         Apply();
         Panel.GameObject.SetActive(true);
     }
@@ -49,6 +53,12 @@ public sealed class HudNotice : Component
     {
         if (_left <= 0f)
         {
+            if (Runtime.Notices.Count > 0 && Runtime.Notices.TryTake(out var notice))
+            {
+                Log.Info($"Notice shown in the level: {notice.Heading}.");
+                Show(notice.Text, notice.ReadingSeconds);
+            }
+
             return;
         }
 

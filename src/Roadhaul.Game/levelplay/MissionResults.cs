@@ -7,8 +7,10 @@ namespace Roadhaul.Game.LevelPlay;
 /// <summary>
 /// Times each accepted mission from the accept to the finish in game time (the clock the countdown runs on), keeps
 /// the records of finished ones, and records the truck's run as a ghost; the best run so far plays back in step with
-/// the next attempt. A run that fails, is lost to a rival or runs out of time records nothing. The level controller
-/// reports the finish; the values for the level-complete panel are kept here.
+/// the next attempt. The ghosts are read in the background from the level's start on, so one is normally there at the
+/// accept; one still being read joins the run as soon as it is in, in step. A run that fails, is lost to a rival or
+/// runs out of time records nothing. The level controller reports the finish; the values for the level-complete panel
+/// are kept here.
 /// </summary>
 public sealed class MissionResults : Component
 {
@@ -23,6 +25,7 @@ public sealed class MissionResults : Component
     private double _runTime;
     private Transform? _truck;
     private int _truckNumber;
+    private bool _ghostLoading;
 
     /// <summary>The level layout: mission objects and the truck. Found by type when not set.</summary>
     public PlayerPositionManager? mPlayerPosManager;
@@ -46,6 +49,9 @@ public sealed class MissionResults : Component
     /// <summary>The best run of the mission in play, if one is kept.</summary>
     public GhostPlayback? Ghost { get; private set; }
 
+    /// <summary>True while the ghost of the mission in play is still being read from disk.</summary>
+    public bool GhostLoading => _ghostLoading;
+
     /// <summary>True once a finish has been recorded, until the next mission is accepted.</summary>
     public bool HasResult { get; private set; }
 
@@ -65,13 +71,20 @@ public sealed class MissionResults : Component
     protected override void Awake()
     {
         Records = new MissionRecords(Store);
-        Ghosts = GhostLibrary.Beside(Store, Log);
+        Ghosts = GhostLibrary.Beside(Store, Log, Runtime.SetAsideFiles);
     }
 
     protected override void Start()
     {
         mPlayerPosManager ??= FindObjectOfType<PlayerPositionManager>();
         mGameManager ??= FindObjectOfType<GameManager>();
+        if (mPlayerPosManager is { } layout)
+        {
+            for (var mission = 0; mission < layout.levelItems.Length; mission++)
+            {
+                Ghosts.Preload(mission);
+            }
+        }
     }
 
     // After the frame update, when the truck stands where it is drawn: the ghost replays what the player saw.
@@ -92,6 +105,11 @@ public sealed class MissionResults : Component
         if (_running == MissionInPlay.None || _over)
         {
             return;
+        }
+
+        if (_ghostLoading)
+        {
+            TakeGhost();
         }
 
         // Time's up, a lost race or a failed one: the run ends without a record.
@@ -161,6 +179,7 @@ public sealed class MissionResults : Component
         _over = false;
         _runTime = 0d;
         Ghost = null;
+        _ghostLoading = false;
         _truck = null;
         if (mission == MissionInPlay.None)
         {
@@ -177,6 +196,17 @@ public sealed class MissionResults : Component
             _recorder.Begin(_truck.Position, _truck.Rotation);
         }
 
-        Ghost = Ghosts.Load(mission) is { } best ? new GhostPlayback(best) : null;
+        Ghosts.Preload(mission);
+        _ghostLoading = true;
+        TakeGhost();
+    }
+
+    private void TakeGhost()
+    {
+        if (Ghosts.TryGet(_running, out var best))
+        {
+            _ghostLoading = false;
+            Ghost = best is null ? null : new GhostPlayback(best);
+        }
     }
 }

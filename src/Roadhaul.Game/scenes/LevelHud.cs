@@ -29,6 +29,10 @@ public static class LevelHud
     private const float PrimaryHeight = 116f;
     private const float SecondaryHeight = 92f;
     private const float ButtonGap = 22f;
+    private const float CardBottomMargin = 56f;
+
+    // The lost panels keep a row at the bottom of their card for the rewarded video's offer.
+    private const float OfferRoom = RewardedOffer.Height + ButtonGap;
     private const float MessageTop = 160f;
     private const float ResultsHeight = 300f;
     private const float RowRetryWidth = 470f;
@@ -46,12 +50,13 @@ public static class LevelHud
         var timeText = BuildTimer(scene, hud);
         var (cashText, coinAnimation) = BuildCash(scene, hud);
         DashboardWidgets.Build(scene, hud);
+        KeyHints.Strip(scene, hud);
 
         var objective = BuildObjective(scene, panels, out var objText, out var objectiveOk);
         var pause = Card(scene, panels, "pauseMenu", "PAUSED", Theme.TextLight, "Take a breather. The world rolls on slowly until you return.", 4, out _);
-        var failed = Card(scene, panels, "levelFailedMenu", "LEVEL FAILED", Theme.Coral, "Your rival took too many checkpoints.", 2, out _);
-        var opponent = Card(scene, panels, "opponentWin", "OPPONENT WON", Theme.Coral, "Your rival reached the finish first.", 2, out _);
-        var timesUp = Card(scene, panels, "timesUp", "TIME'S UP", Theme.Amber, "The clock ran out before you finished the mission.", 2, out _);
+        var failed = Card(scene, panels, "levelFailedMenu", "LEVEL FAILED", Theme.Coral, "Your rival took too many checkpoints.", 2, out _, bottomRoom: OfferRoom);
+        var opponent = Card(scene, panels, "opponentWin", "OPPONENT WON", Theme.Coral, "Your rival reached the finish first.", 2, out _, bottomRoom: OfferRoom);
+        var timesUp = Card(scene, panels, "timesUp", "TIME'S UP", Theme.Amber, "The clock ran out before you finished the mission.", 2, out _, bottomRoom: OfferRoom);
         var complete = Card(scene, panels, "levelCompleteMenu", "LEVEL COMPLETE", Theme.Win, string.Empty, 2, out var completeMessage, messageHeight: ResultsHeight);
         completeMessage.Color = Theme.Amber;
         completeMessage.FontSize = Theme.TimerSize;
@@ -103,9 +108,9 @@ public static class LevelHud
         foreach (var (panel, key) in new[] { (failed, "failed"), (opponent, "opponentWin"), (timesUp, "timesUp") })
         {
             var card = CardOf(panel);
-            RetryRow(scene, card, key, $"restartButton ({key})", "TRY AGAIN", game.restartGame, game.retryMission);
-            CardButton(scene, card, $"backButton ({key})", "MAIN MENU", 1, 2).Bind(game.backToMain);
-            RewardedOffer.Add(scene, card, $"rewardedOfferButton ({key})");
+            RetryRow(scene, card, key, $"restartButton ({key})", "TRY AGAIN", game.restartGame, game.retryMission, lift: OfferRoom);
+            CardButton(scene, card, $"backButton ({key})", "MAIN MENU", 1, 2, lift: OfferRoom).Bind(game.backToMain);
+            RewardedOffer.Add(scene, card, $"rewardedOfferButton ({key})", CardBottomMargin);
         }
 
         return game;
@@ -191,10 +196,10 @@ public static class LevelHud
     /// The end panels' top row: "Retry mission" as the main button (Enter, gamepad A), and beside it the panel's own
     /// way on, reloading the level or driving on.
     /// </summary>
-    private static void RetryRow(Scene scene, GameObject card, string key, string otherName, string otherCaption, Action other, Action retry)
+    private static void RetryRow(Scene scene, GameObject card, string key, string otherName, string otherCaption, Action other, Action retry, float lift = 0f)
     {
         var bottom = new Vector2(0.5f, 1);
-        var fromBottom = 56f + SecondaryHeight + ButtonGap;
+        var fromBottom = CardBottomMargin + lift + SecondaryHeight + ButtonGap;
         var rowWidth = RowRetryWidth + RowGap + RowOtherWidth;
         var retryRect = new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2((RowRetryWidth - rowWidth) / 2f, -fromBottom), Size = new Vector2(RowRetryWidth, PrimaryHeight) };
         var retryButton = scene.Button($"retryButton ({key})", card, retryRect, RetryCaption, Theme.Primary, Theme.ActionSize, Theme.PrimaryText);
@@ -221,14 +226,14 @@ public static class LevelHud
     /// A panel: a full-screen dimmer that blocks clicks to the world's controls, holding a centred card with a
     /// coloured top strip, a title, a message and room for <paramref name="buttons"/> stacked buttons.
     /// </summary>
-    private static GameObject Card(Scene scene, GameObject canvas, string name, string title, Color tone, string message, int buttons, out UiText messageText, float messageHeight = 130f)
+    private static GameObject Card(Scene scene, GameObject canvas, string name, string title, Color tone, string message, int buttons, out UiText messageText, float messageHeight = 130f, float bottomRoom = 0f)
     {
         var dim = scene.Panel(name, canvas, new UiRect().Stretch(), Theme.PanelDim);
         dim.BlocksPointer = true;
 
         // The keys and the gamepad work the panel's buttons; Enter and A press the main one.
         dim.GameObject.AddComponent(new UiMenu());
-        var height = MessageTop + messageHeight + 50f + PrimaryHeight + (buttons - 1) * (SecondaryHeight + ButtonGap) + 56f;
+        var height = MessageTop + messageHeight + 50f + PrimaryHeight + (buttons - 1) * (SecondaryHeight + ButtonGap) + CardBottomMargin + bottomRoom;
         var card = scene.Panel(name + " card", dim.GameObject, new UiRect { Size = new Vector2(CardWidth, height) }, Theme.PanelCard, 30f);
         card.OutlineColor = Theme.CardEdge;
         card.OutlineWidth = 2f;
@@ -259,10 +264,10 @@ public static class LevelHud
     }
 
     /// <summary>Stacked buttons from the bottom of the card up: the first is the big primary one.</summary>
-    private static UiButton CardButton(Scene scene, GameObject card, string name, string caption, int index, int count, bool primary = false)
+    private static UiButton CardButton(Scene scene, GameObject card, string name, string caption, int index, int count, bool primary = false, float lift = 0f)
     {
         var bottom = new Vector2(0.5f, 1);
-        var fromBottom = 56f + (count - 1 - index) * (SecondaryHeight + ButtonGap);
+        var fromBottom = CardBottomMargin + lift + (count - 1 - index) * (SecondaryHeight + ButtonGap);
         var rect = new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -fromBottom), Size = primary ? new Vector2(560, PrimaryHeight) : new Vector2(480, SecondaryHeight) };
         if (!primary)
         {

@@ -95,15 +95,32 @@ public static class LevelWorld
             obj.AddComponent(new BoxCollider { IsStatic = true, Size = s.Size });
         }
 
-        // Tree crowns and fences keep the cameras out and never hide the truck; trucks drive through them.
+        // Thin scenery stands on its own, so the camera can fade a piece out while it is in the way.
+        var props = scene.CreateObject("props", world.Transform);
+        foreach (var prop in geometry.Props)
+        {
+            var obj = scene.CreateObject(prop.Name, props.Transform);
+            obj.Transform.SetPositionAndRotation(prop.Position, prop.Rotation);
+            obj.Transform.LocalScale = new Vector3(prop.Scale);
+            obj.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = prop.Mesh, Material = built });
+            foreach (var box in prop.Boxes)
+            {
+                obj.AddComponent(new BoxCollider { IsStatic = true, Center = box.Centre, Size = box.Size, FadesInSight = box.Solid, BlocksSightOnly = !box.Solid });
+            }
+
+            if (prop.Crown is { } crown)
+            {
+                obj.AddComponent(new SphereCollider { IsStatic = true, BlocksSightOnly = true, FadesInSight = true, Center = crown.Centre, Radius = crown.Radius });
+            }
+        }
+
+        // Tree crowns keep the cameras out and never hide the truck; trucks drive through them.
         var blockers = scene.CreateObject("sight blockers", world.Transform);
         foreach (var b in geometry.SightBlockers)
         {
-            var obj = scene.CreateObject(b.IsBall ? "crown" : "fence", blockers.Transform);
-            obj.Transform.SetPositionAndRotation(b.Centre, b.Rotation);
-            obj.AddComponent<Collider>(b.IsBall
-                ? new SphereCollider { IsStatic = true, BlocksSightOnly = true, Radius = b.Radius }
-                : new BoxCollider { IsStatic = true, BlocksSightOnly = true, Size = b.Size });
+            var obj = scene.CreateObject("crown", blockers.Transform);
+            obj.Transform.Position = b.Centre;
+            obj.AddComponent(new SphereCollider { IsStatic = true, BlocksSightOnly = true, Radius = b.Radius });
         }
 
         var network = scene.CreateObject("roadNetwork").AddComponent(new RoadNetwork());
@@ -177,6 +194,7 @@ public static class LevelWorld
         WorldHud.Notices(scene, follow);
         var map = scene.CreateObject("minimap").AddComponent(new MinimapController { Range = 140f });
         map.SetAreas(MapAreas.Of(WorldGeometry.Shared));
+        WorldHud.MapButton(scene, map);
 
         var (wheel, buttons, tilt) = WorldHud.Controls(scene);
         var settings = VehicleKitSettings.Instance;

@@ -7,7 +7,7 @@ using Roadhaul.Game.Monetization;
 
 namespace Roadhaul.Game.Scenes;
 
-/// <summary>The offer of a rewarded video as scene data: a button hanging just below a panel's card.</summary>
+/// <summary>The offer of a rewarded video as scene data: a button in a panel's card, under its other buttons.</summary>
 public static class RewardedOffer
 {
     public const string Caption = "Watch a video: +5000";
@@ -16,11 +16,17 @@ public static class RewardedOffer
     private static readonly Color Outline = Theme.Win;
     private static readonly Color Text = Theme.TextLight;
 
-    /// <summary>Adds the offer under <paramref name="card"/>; a click asks the ad manager of the run for a rewarded video.</summary>
-    public static UiButton Add(Scene scene, GameObject card, string name)
+    /// <summary>Height of the offer's button; a card leaves this much room, and a gap, for it.</summary>
+    public const float Height = 100f;
+
+    /// <summary>
+    /// Adds the offer inside <paramref name="card"/>, centred, its bottom <paramref name="fromBottom"/> above the
+    /// card's; a click asks the ad manager of the run for a rewarded video.
+    /// </summary>
+    public static UiButton Add(Scene scene, GameObject card, string name, float fromBottom)
     {
         var bottom = new Vector2(0.5f, 1);
-        var button = scene.Button(name, card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 28), Size = new Vector2(600, 100) }, Caption, Fill, Theme.PanelButtonSize, Text);
+        var button = scene.Button(name, card, new UiRect { AnchorMin = bottom, AnchorMax = bottom, Pivot = bottom, Position = new Vector2(0, -fromBottom), Size = new Vector2(600, Height) }, Caption, Fill, Theme.PanelButtonSize, Text);
         var panel = button.GetComponent<UiPanel>()!;
         panel.CornerRadius = 50f;
         panel.OutlineColor = Outline;

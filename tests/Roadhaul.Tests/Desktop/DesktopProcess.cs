@@ -76,6 +76,10 @@ public static class DesktopProcess
         return Run(program, commandLine, environment);
     }
 
+    /// <summary>Runs a bash script under a virtual X server from <paramref name="xvfbRun"/>, the display it makes given to the script.</summary>
+    public static Result RunScript(string xvfbRun, string script) =>
+        Run(xvfbRun, new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script }, null);
+
     /// <summary>Starts the game like <see cref="RunGame"/> but returns at once; the caller waits for it and reads its output.</summary>
     public static Process StartGame(IEnumerable<string> args, string? xvfbRun = null)
     {

@@ -4,6 +4,7 @@ using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Minimap;
 using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Tests.Minimap;
 
@@ -16,7 +17,7 @@ public class MinimapDrawListTests
 
     // What the full map always ends with: its legend (the player and each kind of marker shown) and the key hints.
     private static readonly string[] Legend = ["Legend You", "Legend Finish", "Legend Race", "Legend Place"];
-    private static readonly string[] Hints = ["KeyHint M close map", "KeyHint =,- zoom (or wheel)", "KeyHint Up,Left,Down,Right pan (or drag)"];
+    private static readonly string[] Hints = ["KeyHint M close (or click outside)", "KeyHint =,- zoom (or wheel)", "KeyHint Up,Left,Down,Right pan (or drag)"];
 
     public static TheoryData<string, MinimapLayer, string[]> Scenes() => new()
     {
@@ -65,7 +66,7 @@ public class MinimapDrawListTests
             "full map on another key", MinimapLayer.FullMap,
             [
                 "FullMapPanel", "Title Map", "MapArea", "Roads", "Marker Target", "Label Depot", "Marker Flag", "Marker Dot",
-                "PlayerHalo", "Player", "MapAreaEnd", "NorthBadge N", "ScaleBar 100 m", .. Legend, "KeyHint N close map",
+                "PlayerHalo", "Player", "MapAreaEnd", "NorthBadge N", "ScaleBar 100 m", .. Legend, "KeyHint N close (or click outside)",
                 "KeyHint Page Up,- zoom (or wheel)", "KeyHint Up,Left,Down,Right pan (or drag)",
             ]
         },
@@ -209,6 +210,38 @@ public class MinimapDrawListTests
             [(MinimapIcon.Dot, Color.White), (MinimapIcon.Checkpoint, Color.Green), (MinimapIcon.Checkpoint, Color.Yellow), (MinimapIcon.Car, Color.Red)],
             lines.Select(i => (i.Kind == MinimapItemKind.Player ? MinimapIcon.Dot : i.Icon, i.Color)).ToArray());
         Assert.All(lines, i => Assert.True(i.Position.X < legend.X + MinimapDrawList.LegendPitch && i.Position.Y < legend.Bottom));
+    }
+
+    [Theory]
+    [InlineData(0.5f, "Lakeside pier", "right", false)]
+    [InlineData(0.97f, "Lakeside pier", "left", false)]
+    [InlineData(0.03f, "Lakeside pier", "right", false)]
+    [InlineData(0.5f, "The lighthouse pier at the far end of the lake by the old quarry road", "right", true)]
+    public void Caption_StaysInsideTheMap_MovedToTheRoomierSideOrCutShort(float across, string label, string side, bool shortened)
+    {
+        var f = Arrange("full map open");
+        f.Controller.ZoomFullMap(4f);
+        Assert.True(f.Controller.TryGetFullMapProjection(out var p));
+        var area = f.Controller.FullMapArea;
+        var mapPoint = new Vector2(area.X + (area.Width * across), area.Y + 4f);
+        var ground = p.WorldCenter + ((mapPoint - p.MapCenter) / p.UnitsPerMetre);
+        var marker = f.AddMarker("edge", new Vector3(ground.X, 0f, ground.Y));
+        marker.Label = label;
+        f.Host.RunFrames(1);
+        var list = new MinimapDrawList();
+
+        list.Build(f.Host.Runtime, MinimapLayer.FullMap);
+
+        var caption = list.Items.Single(i => i.Kind == MinimapItemKind.Label && (i.Text == label || i.Text!.EndsWith(MinimapDrawList.Ellipsis, StringComparison.Ordinal)));
+        var pad = MinimapDrawList.LabelPadding;
+        Assert.True(caption.Position.X - pad >= area.X - 0.01f && caption.Position.X + caption.Width + pad <= area.Right + 0.01f, $"{caption.Text} at {caption.Position} leaves {area}.");
+        Assert.True(caption.Position.Y - (Theme.MapLabelSize / 2f) >= area.Y, "The caption rises above the map.");
+        Assert.Equal(side, caption.Position.X > mapPoint.X ? "right" : "left");
+        Assert.Equal(shortened, caption.Text != label);
+        if (shortened)
+        {
+            Assert.StartsWith(caption.Text![..^1], label, StringComparison.Ordinal);
+        }
     }
 
     [Fact]

@@ -24,9 +24,10 @@ public static class ServerDocuments
 
     /// <summary>
     /// Puts a damaged document at <paramref name="path"/>: "empty", "not json", "list at the top", "values a text",
-    /// "value an object", "status out of range", "unknown fetch mode", "50 MB" or "unreadable".
+    /// "value an object", "status out of range", "unknown fetch mode", "50 MB" or "unreadable". What it returns holds
+    /// the damage until it is disposed (the lock of an unreadable document).
     /// </summary>
-    public static void Damage(string path, string damage)
+    public static IDisposable? Damage(string path, string damage)
     {
         switch (damage)
         {
@@ -38,10 +39,9 @@ public static class ServerDocuments
 
                 break;
             case "unreadable":
-                // A folder where the document belongs cannot be read as one, even by an administrator.
-                File.Delete(path);
-                Directory.CreateDirectory(path);
-                break;
+                // Another program holds the document open and locked: no reader gets in, not even an administrator.
+                Write(path, Make());
+                return new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
             default:
                 Write(path, damage switch
                 {
@@ -56,5 +56,7 @@ public static class ServerDocuments
                 });
                 break;
         }
+
+        return null;
     }
 }

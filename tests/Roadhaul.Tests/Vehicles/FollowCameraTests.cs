@@ -43,8 +43,13 @@ public sealed class FollowCameraTests
         Assert.Equal(rig.Distance, cam.Position.Z, 0.5f);
         Assert.Equal(rig.Height, cam.Position.Y, 0.5f);
         Assert.False(Follow(host).IsPulledIn);
-        var toTruck = Vector3.Normalize(new Vector3(0f, rig.LookHeight, 0f) - cam.Position);
-        Assert.True(Vector3.Dot(cam.Forward, toTruck) > 0.999f);
+
+        // It looks at the road a little ahead of the truck, with the truck in the lower half of the picture.
+        var look = Follow(host).LookAt;
+        Assert.True(look.Z < -2f && look.Y > 0.5f && look.Y < 2.5f, $"looking at {look}");
+        Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(look - cam.Position)) > 0.999f);
+        var truckInView = Vector3.Transform(new Vector3(0f, 1f, 0f) - cam.Position, Quaternion.Inverse(cam.Rotation));
+        Assert.True(truckInView.Y < 0f, $"the truck at {truckInView} in the camera's view is not below the middle");
         Assert.Equal(rig.FieldOfView, host.Get("camera").GetComponent<Camera>()!.FieldOfView, 0.01f);
     }
 
@@ -137,6 +142,165 @@ public sealed class FollowCameraTests
         Assert.True(cam.Position.Y > roof + 2f, $"camera at {cam.Position}, the roof at {roof} m");
         Assert.True(cam.Position.Z < 3.5f - Follow(host).Clearance + 0.01f, $"camera at {cam.Position} in the wall");
         Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(Follow(host).LookAt - cam.Position)) > 0.999f);
+    }
+
+    /// <summary>A lamp post (thin, solid, faded by the camera rather than pulled in front of) on the line behind the truck.</summary>
+    private static void LampPost(Scene scene, Vector3 at)
+    {
+        var post = scene.CreateObject("lamp post");
+        post.Transform.Position = at;
+        post.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Cylinder, Material = Grey });
+        post.AddComponent(new BoxCollider { IsStatic = true, FadesInSight = true, Center = new Vector3(0f, 3.2f, 0f), Size = new Vector3(0.32f, 6.4f, 0.32f) });
+    }
+
+    [Fact]
+    public void ThinSceneryInTheWay_FadesOut_InsteadOfPullingTheCameraIn_AndComesBackOnceClear()
+    {
+        var host = Chase(scene => LampPost(scene, new Vector3(0f, 0f, 5f)));
+        var post = host.Get("lamp post").GetComponent<MeshRenderer>()!;
+        var follow = Follow(host);
+        var cam = host.Get("camera").Transform;
+
+        Assert.False(follow.IsPulledIn);
+        Assert.Equal(follow.Chase.Distance, cam.Position.Z, 0.5f);
+        Assert.True(post.IsFaded && post.Tint.A <= (byte)(FollowCamera.FadedAlpha * 255f) + 1, $"the post in the way shows at {post.Tint.A}");
+        Assert.Equal(1, follow.FadedCount);
+
+        // The truck drives on: the post is behind the camera and back in full within half a second.
+        host.Hold(Key.Up);
+        host.RunFor(2.5);
+        host.Hold(Key.Up, down: false);
+        host.RunFor(0.6);
+        Assert.False(post.IsFaded, $"the post still faded to {post.Tint.A} once clear");
+        Assert.Equal(0, follow.FadedCount);
+    }
+
+    [Fact]
+    public void FieldOfView_WidensWithSpeed_By10DegreesAt100()
+    {
+        var host = Chase();
+        var lens = host.Get("camera").GetComponent<Camera>()!;
+        var car = host.Get("truck").GetComponent<CarController>()!;
+        var follow = Follow(host);
+        Assert.Equal(follow.Chase.FieldOfView, lens.FieldOfView, 0.1f);
+
+        host.Hold(Key.Up);
+        host.RunUntil(() => car.SpeedKmh >= 100f, 60 * 60, "100 km/h");
+        host.RunUntil(() =>
+        {
+            host.Hold(Key.Up, car.SpeedKmh < 100f);
+            return lens.FieldOfView > follow.Chase.FieldOfView + 9.5f;
+        }, 60 * 5, "the lens to widen");
+        Assert.InRange(lens.FieldOfView, follow.Chase.FieldOfView + 9.5f, follow.Chase.FieldOfView + 10.01f);
+    }
+
+    /// <summary>
+    /// Pulling away hard the camera falls back a little, and closes in under hard braking; at a steady speed it comes
+    /// back to its spot without swinging past it.
+    /// </summary>
+    [Fact]
+    public void HardPullAndHardBraking_LagTheCamera_WhichSettlesWithoutWobble()
+    {
+        var host = Chase(kind: TestTrucks.Tractor);
+        var car = host.Get("truck").GetComponent<CarController>()!;
+        var follow = Follow(host);
+        host.Hold(Key.Up);
+        var back = 0f;
+        host.RunUntil(() =>
+        {
+            back = MathF.Max(back, follow.Lag);
+            return car.SpeedKmh >= 50f;
+        }, 60 * 30, "50 km/h");
+        Assert.InRange(back, 0.25f, follow.MaxLag);
+
+        // Held at 50 km/h: the lag dies away, never once past the spot the camera settles at.
+        var lags = new List<float>();
+        for (var frame = 0; frame < 60 * 4; frame++)
+        {
+            host.Hold(Key.Up, car.SpeedKmh < 50f);
+            host.RunFrames(1);
+            lags.Add(follow.Lag);
+        }
+
+        Assert.True(MathF.Abs(lags[^1]) < 0.05f, $"still {lags[^1]:F2} m off after four steady seconds");
+        Assert.True(lags.TrueForAll(l => l > -0.1f), $"swung {lags.Min():F2} m past its spot");
+
+        host.Hold(Key.Up, down: false);
+        host.Hold(Key.Down);
+        var closest = 0f;
+        host.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, follow.Lag);
+            return car.SpeedKmh < 1f;
+        }, 60 * 20, "a stop");
+        Assert.InRange(closest, -follow.MaxLag, -0.25f);
+    }
+
+    public static TheoryData<bool> ShakeSetting => [true, false];
+
+    [Theory]
+    [MemberData(nameof(ShakeSetting))]
+    public void HardKnock_ShakesTheViewBriefly_UnlessTheSettingTurnsItOff(bool shake)
+    {
+        var host = Chase(scene => scene.SolidBox("wall", new Vector3(0f, 3f, -40f), new Vector3(30f, 6f, 2f), Grey));
+        host.Runtime.Settings.Current.CameraShake = shake;
+        var follow = Follow(host);
+        var car = host.Get("truck").GetComponent<CarController>()!;
+        host.Hold(Key.Up);
+        var shaking = 0;
+        var largest = 0f;
+        var hitAt = -1;
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            var before = car.SpeedKmh;
+            host.RunFrames(1);
+            if (hitAt < 0 && before > 20f && car.SpeedKmh < before - 15f)
+            {
+                hitAt = frame;
+            }
+
+            var size = follow.ShakeOffset.Length();
+            largest = MathF.Max(largest, size);
+            shaking += size > 1e-4f ? 1 : 0;
+        }
+
+        Assert.True(hitAt > 0, "the truck never hit the wall");
+        if (shake)
+        {
+            Assert.InRange(largest, 0.03f, follow.MaxShake + 1e-3f);
+            Assert.InRange(shaking, 3, 30);
+        }
+        else
+        {
+            Assert.Equal(0, shaking);
+        }
+    }
+
+    [Theory]
+    [InlineData(TestTrucks.Light)]
+    [InlineData(TestTrucks.Tall)]
+    [InlineData(TestTrucks.Tractor)]
+    public void BackingUpToATree_TheCameraNeverSitsInTheTruck(string kind)
+    {
+        // A tree just behind the truck: solid trunk, crown in the way of the view.
+        var host = Chase(scene =>
+        {
+            scene.SolidBox("trunk", new Vector3(0.6f, 2f, 9f), new Vector3(0.9f, 4f, 0.9f), Grey);
+            scene.CreateObject("crown").AddComponent(new SphereCollider { IsStatic = true, BlocksSightOnly = true, Radius = 3.2f, Center = new Vector3(0.6f, 5.2f, 9f) });
+        }, kind);
+        var truck = host.Get("truck");
+        var box = truck.GetComponent<BoxCollider>()!;
+        var cam = host.Get("camera").Transform;
+        host.Hold(Key.Down);
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            host.RunFrames(1);
+            var local = Vector3.Transform(cam.Position - truck.Transform.Position, Quaternion.Inverse(truck.Transform.Rotation)) - box.Center;
+            var half = box.Size * 0.5f;
+            Assert.False(MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z, $"camera inside the truck at {local} after {frame} frames");
+        }
+
+        Assert.True(truck.GetComponent<CarController>()!.Position.Z > 2f, "the truck never backed up to the tree");
     }
 
     [Fact]

@@ -17,8 +17,8 @@ internal static class LevelSelectScene
 {
     private const float CardWidth = 200f;
     private const float CardHeight = 340f;
-    private const float CardGap = 20f;
-    private const float GridLeft = 96f;
+    private const float CardGap = 18f;
+    private const float GridLeft = 64f;
     private const float GridTop = 250f;
 
     public static void Build(Scene scene)
@@ -37,6 +37,7 @@ internal static class LevelSelectScene
         MenuStyle.Title(scene, "select title", canvas, MenuStyle.At(MenuStyle.TopLeft, 170, 40, 1000, 90), "CHOOSE A MISSION", Theme.TitleSize, Theme.TextLight);
         scene.Text("select subtitle", canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 128, 1100, 50), "Win a mission to open the next one.", Theme.SubtitleSize, Theme.TextMuted, TextAlign.Left).Shadow = true;
         canvas.AddComponent(new CashLabel { Text = MenuStyle.CashChip(scene, canvas, "selectCash") });
+        MenuStyle.NoticeCard(scene, canvas, MenuStyle.At(MenuStyle.TopRight, -36, 160, 760, 200), "the level select");
 
         var manager = scene.CreateObject("levelLockManager").AddComponent(new LevelLockManager());
         var details = scene.CreateObject("levelDetails").AddComponent(new LevelDetails());
@@ -54,9 +55,10 @@ internal static class LevelSelectScene
             manager.buttons[i] = cards[i + 1].GameObject;
         }
 
-        Placeholder(scene, canvas);
+        var hint = Placeholder(scene, canvas);
         var timer = TimerChoice(scene, canvas, details, out var withTimer, out var withoutTimer);
         manager.timerUI = timer;
+        canvas.AddComponent(new HiddenWhile { Target = hint, Shown = timer });
         withTimer.Bind(manager.startGameWithTimer);
         withoutTimer.Bind(manager.startGameWithoutTimer);
         back.Bind(manager.backToMain);
@@ -84,14 +86,14 @@ internal static class LevelSelectScene
         card.AddComponent(new UiPanel { Color = Theme.Card, CornerRadius = 24f, OutlineColor = Theme.CardEdge, OutlineWidth = 2f });
         if (locked)
         {
-            var badge = scene.Widget($"levelButton {n + 1} lock", card, MenuStyle.At(MenuStyle.TopRight, 14, -14, 84, 84));
+            var badge = scene.Widget($"levelButton {n + 1} lock", card, MenuStyle.At(MenuStyle.TopRight, 22, -22, 72, 72));
             badge.AddComponent(new UiImage { Shape = ImageShape.Circle, Color = Theme.LockBadge });
-            scene.Widget($"levelButton {n + 1} lock icon", badge, new UiRect().Stretch(16, 14, 16, 18))
+            scene.Widget($"levelButton {n + 1} lock icon", badge, new UiRect().Stretch(14, 12, 14, 16))
                 .AddComponent(new UiImage { Shape = ImageShape.Lock, Color = Theme.Ink });
         }
 
         var tone = Theme.Amber;
-        scene.Text($"levelButton {n + 1} number", card, MenuStyle.At(MenuStyle.TopCentre, 0, 18, CardWidth, 96), (n + 1).ToString(CultureInfo.InvariantCulture), Theme.NumberSize, Theme.TextLight).Bold = true;
+        scene.Text($"levelButton {n + 1} number", card, MenuStyle.At(MenuStyle.TopCentre, 0, 40, CardWidth, 96), (n + 1).ToString(CultureInfo.InvariantCulture), Theme.NumberSize, Theme.TextLight).Bold = true;
         scene.Widget($"levelButton {n + 1} icon", card, MenuStyle.At(MenuStyle.TopCentre, 0, 126, 58, 58))
             .AddComponent(new UiImage { Shape = MissionCards.Icon(level), Color = tone });
         scene.Text($"levelButton {n + 1} kind", card, MenuStyle.At(MenuStyle.TopCentre, 0, 194, CardWidth - 16, 30), MissionCards.Kind(level), Theme.LabelSize, tone).Bold = true;
@@ -104,13 +106,15 @@ internal static class LevelSelectScene
         return card.AddComponent(new UiButton());
     }
 
-    private static void Placeholder(Scene scene, GameObject canvas)
+    private static GameObject Placeholder(Scene scene, GameObject canvas)
     {
         var card = MenuStyle.CardPanel(scene, "pickHint", canvas, DetailRect());
         scene.Widget("pickHint icon", card.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 150, 120, 120))
             .AddComponent(new UiImage { Shape = ImageShape.Flag, Color = Theme.TextMuted });
         scene.Text("pickHint title", card.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 310, 560, 70), "PICK A MISSION", Theme.BigActionSize, Theme.TextLight).Bold = true;
         scene.Text("pickHint text", card.GameObject, MenuStyle.At(MenuStyle.TopCentre, 0, 390, 540, 160), "Choose an open mission on the left to see what it asks of you.", Theme.SubtitleSize, Theme.TextMuted).Wrap = true;
+
+        return card.GameObject;
     }
 
     private static GameObject TimerChoice(Scene scene, GameObject canvas, LevelDetails details, out UiButton withTimer, out UiButton withoutTimer)
@@ -154,5 +158,6 @@ internal static class LevelSelectScene
         return value;
     }
 
-    private static UiRect DetailRect() => MenuStyle.At(MenuStyle.TopRight, -60, 250, 620, 790);
+    // Clear of the cards' grid on a 1024 x 600 screen too.
+    private static UiRect DetailRect() => MenuStyle.At(MenuStyle.TopRight, -48, 250, 620, 790);
 }

@@ -25,6 +25,8 @@ internal static class MainMenuScene
     private const float ButtonHeight = 104f;
     private const float ButtonGap = 24f;
     private const float FirstButtonTop = 430f;
+    private const float ShadeSolid = 1020f;
+    private const float ShadeFade = 480f;
 
     public static void Build(Scene scene)
     {
@@ -50,8 +52,11 @@ internal static class MainMenuScene
         scene.CreateObject("developerKey").AddComponent(new DeveloperSceneKey { SceneName = GameScenes.RemoteConfig });
 
         var canvas = scene.Canvas("menuCanvas");
-        var shade = scene.Panel("menu shade", canvas, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, Size = new Vector2(1100, 0) }, Theme.MenuShade);
-        shade.FadeTo = Theme.MenuShade.WithAlpha(0);
+        // Solid behind the title, the tagline and the buttons, so they read over whatever the world shows; it fades
+        // out only to their right.
+        scene.Panel("menu shade", canvas, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, Size = new Vector2(ShadeSolid, 0) }, Theme.MenuShade);
+        var fade = scene.Panel("menu shade fade", canvas, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0f, 1f), Pivot = Vector2.Zero, Position = new Vector2(ShadeSolid, 0), Size = new Vector2(ShadeFade, 0) }, Theme.MenuShade);
+        fade.FadeTo = Theme.MenuShade.WithAlpha(0);
         MenuStyle.Title(scene, "menu title", canvas, MenuStyle.At(MenuStyle.TopLeft, 90, 120, 900, 170), "ROADHAUL", Theme.LogoSize, Theme.TextLight);
         scene.Text("menu tagline", canvas, MenuStyle.At(MenuStyle.TopLeft, 96, 292, 900, 56), "Ten missions. One open world. Your truck.", Theme.PanelButtonSize, Theme.Amber, TextAlign.Left).Shadow = true;
 
@@ -67,8 +72,9 @@ internal static class MainMenuScene
         scene.Button("homepageButton", canvas, MenuStyle.At(MenuStyle.BottomLeft, 90, -48, 250, 72), "HOMEPAGE", links, Theme.KickerSize, Theme.TextMuted).Bind(menu.openThisLink, HomepageLink);
         scene.Button("privacyButton", canvas, MenuStyle.At(MenuStyle.BottomLeft, 360, -48, 250, 72), "PRIVACY", links, Theme.KickerSize, Theme.TextMuted).Bind(menu.openThisLink, PrivacyLink);
 
-        var version = scene.Text("versionLabel", canvas, MenuStyle.At(MenuStyle.BottomRight, -36, -24, 400, 40), "v" + GameVersion.Number, Theme.SmallSize, Theme.TextMuted, TextAlign.Right);
-        version.Shadow = true;
+        // Over the world, on a chip of its own.
+        var versionChip = scene.Panel("versionChip", canvas, MenuStyle.At(MenuStyle.BottomRight, -24, -20, 180, 48), Theme.HudChip, 24f);
+        scene.Text("versionLabel", versionChip.GameObject, new UiRect().Stretch(left: 16, right: 16), "v" + GameVersion.Number, Theme.SmallSize, Theme.TextMuted);
         Notice(scene, canvas);
 
         var cash = MenuStyle.CashChip(scene, canvas, "menuCash");
@@ -111,17 +117,10 @@ internal static class MainMenuScene
         });
     }
 
-    // A card on the right, under the cash: the last run's crash report, once, when the board holds it.
-    private static void Notice(Scene scene, GameObject canvas)
-    {
-        var card = MenuStyle.CardPanel(scene, "noticeCard", canvas, MenuStyle.At(MenuStyle.TopRight, -36, 160, 760, 200));
-        card.OutlineColor = Theme.Amber;
-        var heading = scene.Text("noticeHeading", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 24, bottom: 126), string.Empty, Theme.SubtitleSize, Theme.Amber, TextAlign.Left);
-        heading.Bold = true;
-        var body = scene.Text("noticeText", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 82, bottom: 24), string.Empty, Theme.KickerSize, Theme.TextLight, TextAlign.Left);
-        body.Wrap = true;
-        card.GameObject.AddComponent(new NoticeCard { Heading = heading, Body = body });
-    }
+    // A card on the right, under the cash, for what the player must be told (the last run's crash report, a file
+    // set aside, a link that would not open).
+    private static void Notice(Scene scene, GameObject canvas) =>
+        MenuStyle.NoticeCard(scene, canvas, MenuStyle.At(MenuStyle.TopRight, -36, 160, 760, 200), "the main menu");
 
     private static UiRect Column(int row) =>
         MenuStyle.At(MenuStyle.TopLeft, 96, FirstButtonTop + row * (ButtonHeight + ButtonGap), ButtonWidth, ButtonHeight);

@@ -19,6 +19,7 @@ internal static class MenuAudio
     private static readonly Lazy<AudioClip> HoverClip = new(ComposeHover);
     private static readonly Lazy<AudioClip> LockedClip = new(ComposeLocked);
     private static readonly Lazy<AudioClip> CoinClip = new(ComposeCoin);
+    private static readonly Lazy<AudioClip> PurchaseClip = new(ComposePurchase);
 
     public static AudioClip Menu => MenuLoop.Value;
 
@@ -35,6 +36,9 @@ internal static class MenuAudio
     /// <summary>A cash coin picked up: a short bright two-note chime.</summary>
     public static AudioClip Coin => CoinClip.Value;
 
+    /// <summary>A bright rising chime for a truck bought in the garage.</summary>
+    public static AudioClip Purchase => PurchaseClip.Value;
+
     /// <summary>Builds every clip now (the splash does it off the main thread while it is on screen).</summary>
     public static void Prepare()
     {
@@ -45,6 +49,7 @@ internal static class MenuAudio
         _ = Hover;
         _ = Locked;
         _ = Coin;
+        _ = Purchase;
     }
 
     // D, A, B minor, G: eight bars at 92 beats a minute with a light pulse under a plucked arpeggio.
@@ -127,6 +132,19 @@ internal static class MenuAudio
         synth.Note(0f, 0.01f, 880f, 0.5f, 0.002f, 0.025f, 0.1f, 1f, 0.3f);
         synth.Note(0.012f, 0.01f, 1320f, 0.35f, 0.002f, 0.03f, 0.09f, 1f, 0.2f);
         return new AudioClip("button click", synth.Normalized(0.5f), EffectRate);
+    }
+
+    // C, E, G and the octave, each a quick bell over the last.
+    private static AudioClip ComposePurchase()
+    {
+        var synth = new Synth(EffectRate, 0.9f, loop: false);
+        int[] notes = [84, 88, 91, 96];
+        for (var i = 0; i < notes.Length; i++)
+        {
+            synth.Note(i * 0.07f, 0.08f, Synth.Midi(notes[i]), 0.3f, 0.002f, 0.18f, 0.35f, 1f, 0.25f, 0.1f);
+        }
+
+        return new AudioClip("truck bought", synth.Normalized(0.55f), EffectRate);
     }
 
     private static AudioClip ComposeMove()

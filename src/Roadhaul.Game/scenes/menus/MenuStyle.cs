@@ -69,6 +69,27 @@ internal static class MenuStyle
         return cash;
     }
 
+    /// <summary>
+    /// A screen's notice card (<see cref="Frontend.NoticeCard"/>): an amber-edged card with a heading and a line that
+    /// shrink to fit whatever they are given, hidden until a notice comes.
+    /// </summary>
+    public static Frontend.NoticeCard NoticeCard(Scene scene, GameObject canvas, UiRect rect, string where)
+    {
+        var holder = scene.Widget("noticeHolder", canvas, new UiRect().Stretch());
+        var card = CardPanel(scene, "noticeCard", holder, rect);
+        card.Color = Theme.Card.WithAlpha(246);
+        card.OutlineColor = Theme.Amber;
+        var group = card.GameObject.AddComponent(new UiGroup());
+        var height = rect.Size.Y;
+        var heading = scene.Text("noticeHeading", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 20, bottom: height - 70), string.Empty, Theme.SubtitleSize, Theme.Amber, TextAlign.Left);
+        heading.Bold = true;
+        heading.ShrinkToFit = true;
+        var body = scene.Text("noticeText", card.GameObject, new UiRect().Stretch(left: 32, right: 32, top: 76, bottom: 20), string.Empty, Theme.KickerSize, Theme.TextLight, TextAlign.TopLeft);
+        body.Wrap = true;
+        body.ShrinkToFit = true;
+        return holder.AddComponent(new Frontend.NoticeCard { Card = card.GameObject, Group = group, Heading = heading, Body = body, Where = where });
+    }
+
     /// <summary>A back button at the top left: a round arrow chip, with the back key's name under it.</summary>
     public static UiButton BackButton(Scene scene, GameObject canvas, string name)
     {

@@ -22,8 +22,11 @@ public static class SettingsOverlay
     private const float RowHeight = 92f;
     private const float RowGap = 12f;
     private const float RowsTop = 250f;
+    private const float BackBottom = 40f;
+    private const float BackHeight = 88f;
+    private const float RowsBottom = CardHeight - BackBottom - BackHeight - 16f;
     private const float ControlsWidth = 1820f;
-    private const float ControlsHeight = 930f;
+    private const float ControlsHeight = 970f;
     private const float GridTop = 146f;
     private const float GridPitch = 40f;
     private const float CellHeight = 36f;
@@ -82,13 +85,15 @@ public static class SettingsOverlay
             var tab = t;
             tabButtons[t] = MenuStyle.SecondaryButton(scene, Tabs[t].Name, card, rect, Tabs[t].Caption, Theme.LeadSize).Bind(screen.ShowTab, tab);
             tabPages[t] = scene.Widget(Tabs[t].Name.Replace("Tab", "Page", StringComparison.Ordinal), card, new UiRect().Stretch());
+            // A page with more rows than fit above the Back button at full height takes lower rows.
+            var height = MathF.Min(RowHeight, ((RowsBottom - RowsTop + RowGap) / pages[t].Length) - RowGap);
             for (var i = 0; i < pages[t].Length; i++)
             {
-                Row(scene, tabPages[t], pages[t][i], i, screen.StepRow);
+                Row(scene, tabPages[t], pages[t][i], i, screen.StepRow, height: height);
             }
         }
 
-        var back = MenuStyle.SecondaryButton(scene, "settingsBackButton", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -40, 420, 88), "BACK", Theme.PanelButtonSize).Bind(screen.Close);
+        var back = MenuStyle.SecondaryButton(scene, "settingsBackButton", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -BackBottom, 420, BackHeight), "BACK", Theme.PanelButtonSize).Bind(screen.Close);
         KeyHints.Chip(scene, back, InputAction.Back, Theme.TextMuted);
         menu.CancelButton = back;
         menu.Default(tabButtons[0]);
@@ -120,9 +125,15 @@ public static class SettingsOverlay
         var minus = MenuStyle.ChipButton(scene, row.Name + " less", button.GameObject, MenuStyle.At(right, -(24 + arrow + valueWidth), 0, arrow, arrow), "<", fontSize);
         minus.TakesFocus = false;
         minus.Bind(() => step(row, -1, false));
+        row.Less = minus;
+
+        // A disabled arrow still takes its click, so the row under it does not step round instead.
+        minus.GetComponent<UiPanel>()!.BlocksPointer = true;
         var plus = MenuStyle.ChipButton(scene, row.Name + " more", button.GameObject, MenuStyle.At(right, -16, 0, arrow, arrow), ">", fontSize);
         plus.TakesFocus = false;
         plus.Bind(() => step(row, 1, false));
+        row.More = plus;
+        plus.GetComponent<UiPanel>()!.BlocksPointer = true;
         var valueAt = -(20 + arrow);
         row.ValueText = scene.Text(row.Name + " value", button.GameObject, MenuStyle.At(right, valueAt, row.Fill is null ? 0 : -8, valueWidth, height * 0.5f), string.Empty, fontSize * 0.95f, Theme.Amber);
         row.ValueText.Bold = true;

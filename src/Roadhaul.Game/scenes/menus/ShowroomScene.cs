@@ -27,6 +27,8 @@ internal static class ShowroomScene
         "King of the highway, with the most pulling power money can buy.",
     ];
 
+    private const float HeaderHeight = 184f;
+
     private static readonly string[] SpecNames = ["TOP SPEED", "TORQUE", "REV LIMIT", "BRAKES"];
 
     private static readonly string[] SwatchNames = ["red", "blue", "black", "green", "white", "yellow"];
@@ -59,12 +61,19 @@ internal static class ShowroomScene
 
         var selection = scene.CreateObject("selectionManager").AddComponent(new SelectionManager { vehicles = vehicles, levelName = GameScenes.LevelSelect });
         var shop = scene.CreateObject("vehicleLockManager").AddComponent(new vehicleLockManager { truckHolder = holder });
+        var purchases = scene.CreateObject("purchaseNotice").AddComponent(new PurchaseNotice { Shop = shop });
 
         var canvas = scene.Canvas("showroomCanvas");
+
+        // A band across the top that the showroom's lights and walls never show through, behind the title and the cash.
+        scene.Panel("showroom header", canvas, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0f), Pivot = Vector2.Zero, Size = new Vector2(0f, HeaderHeight) }, Theme.Backdrop);
         var back = MenuStyle.BackButton(scene, canvas, "backButton").Bind(selection.backToMain);
         MenuStyle.Title(scene, "showroom title", canvas, MenuStyle.At(MenuStyle.TopLeft, 170, 40, 800, 90), "GARAGE", Theme.TitleSize, Theme.TextLight);
         scene.Text("showroom subtitle", canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 128, 900, 50), "Pick your truck and give it a coat of paint.", Theme.SubtitleSize, Theme.TextMuted, TextAlign.Left).Shadow = true;
         shop.plyerCash = MenuStyle.CashChip(scene, canvas, "plyerCash");
+
+        // The counter follows the cash in memory whatever changes it (a purchase, a rewarded video).
+        canvas.AddComponent(new CashLabel { Text = shop.plyerCash });
 
         MenuStyle.ChipButton(scene, "previousTruckButton", canvas, MenuStyle.At(new Vector2(0f, 0.5f), 60, -40, 120, 120), "<", Theme.NameSize).Bind(selection.moveLeft);
         var right = MenuStyle.ChipButton(scene, "nextTruckButton", canvas, MenuStyle.At(new Vector2(1f, 0.5f), -760, -40, 120, 120), ">", Theme.NameSize).Bind(selection.moveRight);
@@ -75,12 +84,15 @@ internal static class ShowroomScene
         var buy = new UiButton[TruckCatalog.Count];
         for (var i = 0; i < descriptions.Length; i++)
         {
-            descriptions[i] = Description(scene, canvas, i, vehicles[i], selection, shop, out play[i], out buy[i]);
+            descriptions[i] = Description(scene, canvas, i, vehicles[i], selection, shop, purchases, out play[i], out buy[i]);
             descriptions[i].SetActive(i == 0);
         }
 
         selection.descriptions = descriptions;
         PaintShop(scene, canvas, paint);
+        // Under the subtitle, clear of the truck's card; the out-of-cash panel, which waits for an answer, lies over it.
+        purchases.Card = MenuStyle.NoticeCard(scene, canvas, MenuStyle.At(MenuStyle.TopLeft, 172, 196, 720, 170), "the garage");
+        purchases.Sound = purchases.GameObject.AddComponent(new AudioSource { Clip = MenuAudio.Purchase, Volume = 0.6f });
         var outOfCash = OutOfCash(scene, canvas, shop);
         shop.outOfCash = outOfCash;
 
@@ -151,7 +163,7 @@ internal static class ShowroomScene
     }
 
     /// <summary>One truck's card on the right: name, words, figures, and its price with the buy or drive button.</summary>
-    private static GameObject Description(Scene scene, GameObject canvas, int n, GameObject truck, SelectionManager selection, vehicleLockManager shop, out UiButton play, out UiButton buy)
+    private static GameObject Description(Scene scene, GameObject canvas, int n, GameObject truck, SelectionManager selection, vehicleLockManager shop, PurchaseNotice purchases, out UiButton play, out UiButton buy)
     {
         var profile = TruckCatalog.Get(n);
         var card = MenuStyle.CardPanel(scene, $"description {n + 1}", canvas, MenuStyle.At(MenuStyle.TopRight, -60, 190, 640, 850)).GameObject;
@@ -192,7 +204,11 @@ internal static class ShowroomScene
         var amount = scene.Text($"priceBTN{n} amount", price, MenuStyle.At(new Vector2(1f, 0.5f), -28, 0, 180, 56), PriceOf(shop, n).ToString(CultureInfo.InvariantCulture), Theme.ActionSize, Theme.Amber, TextAlign.Right);
         amount.Bold = true;
 
-        buy = MenuStyle.PrimaryButton(scene, $"buyBTN{n}", card, Action(), "BUY", Theme.ActionSize).Bind(BuyOperation(shop, n));
+        var owned = scene.Text($"description {n + 1} owned", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -170, 552, 44), "YOURS TO DRIVE", Theme.NoteSize, Theme.Amber);
+        owned.Bold = true;
+        owned.GameObject.SetActive(false);
+        purchases.OwnedLines[n] = owned.GameObject;
+        buy = MenuStyle.PrimaryButton(scene, $"buyBTN{n}", card, Action(), "BUY", Theme.ActionSize).Bind(purchases.Buy, n);
         play.GameObject.SetActive(false);
         switch (n)
         {
@@ -221,14 +237,6 @@ internal static class ShowroomScene
         _ => shop.forthTruckPrice,
     };
 
-    private static Action BuyOperation(vehicleLockManager shop, int slot) => slot switch
-    {
-        1 => shop.unlockVehicleONE,
-        2 => shop.unlockVehicleTWO,
-        3 => shop.unlockVehicleThird,
-        _ => shop.unlockVehicleForth,
-    };
-
     /// <summary>The paint shop at the bottom left: six swatches bound to the colours of the table.</summary>
     private static void PaintShop(Scene scene, GameObject canvas, ColorManager paint)
     {
@@ -250,12 +258,12 @@ internal static class ShowroomScene
     {
         var dim = scene.Panel("outOfCash", canvas, new UiRect().Stretch(), Theme.NoticeDim);
         dim.BlocksPointer = true;
-        var card = MenuStyle.CardPanel(scene, "outOfCash card", dim.GameObject, MenuStyle.At(MenuStyle.Centre, 0, 0, 900, 520)).GameObject;
+        var card = MenuStyle.CardPanel(scene, "outOfCash card", dim.GameObject, MenuStyle.At(MenuStyle.Centre, 0, 0, 900, 650)).GameObject;
         scene.Panel("outOfCash strip", card, new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = MenuStyle.TopCentre, Size = new Vector2(-60, 10) }, Theme.Coral, 5f);
         MenuStyle.Title(scene, "outOfCash title", card, MenuStyle.At(MenuStyle.TopCentre, 0, 56, 820, 90), "NOT ENOUGH CASH", Theme.TitleSize, Theme.Coral, TextAlign.Center);
         var text = scene.Text("outOfCash message", card, MenuStyle.At(MenuStyle.TopCentre, 0, 170, 780, 150), "This truck costs more than you have. Finish missions and pick up the coins along the roads to earn more.", Theme.ButtonSize, Theme.TextMuted);
         text.Wrap = true;
-        RewardedOffer.Add(scene, card, "rewardedOfferButton (outOfCash)");
+        RewardedOffer.Add(scene, card, "rewardedOfferButton (outOfCash)", 52f + 110f + 24f);
         var ok = MenuStyle.PrimaryButton(scene, "backToSelectionButton", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -52, 560, 110), "BACK TO THE GARAGE", Theme.MessageSize).Bind(shop.backToSelection);
         dim.GameObject.AddComponent(new UiMenu { CancelButton = ok }).Default(ok);
         dim.GameObject.SetActive(false);

@@ -16,14 +16,14 @@ internal static class Bridges
     /// <summary>One solid slab of a deck or its railing: centre, full size and heading.</summary>
     public readonly record struct Slab(Vector3 Centre, Vector3 Size, float Yaw);
 
-    public static List<Slab> Build(ChunkedMeshes concrete, ChunkedMeshes steel, IReadOnlyList<WorldRoad> roads)
+    public static List<Slab> Build(ChunkedMeshes concrete, ChunkedMeshes steel, List<SolidBox> solids, IReadOnlyList<WorldRoad> roads)
     {
         var slabs = new List<Slab>();
         foreach (var road in roads)
         {
             foreach (var (from, to) in Spans(road))
             {
-                Span(concrete, steel, road, from, to, slabs);
+                Span(concrete, steel, solids, road, from, to, slabs);
             }
         }
 
@@ -53,7 +53,7 @@ internal static class Bridges
         return spans;
     }
 
-    private static void Span(ChunkedMeshes concrete, ChunkedMeshes steel, WorldRoad road, int from, int to, List<Slab> slabs)
+    private static void Span(ChunkedMeshes concrete, ChunkedMeshes steel, List<SolidBox> solids, WorldRoad road, int from, int to, List<Slab> slabs)
     {
         var pts = road.Points;
         var width = road.Width + 2.4f;
@@ -81,7 +81,10 @@ internal static class Bridges
                 var edge = mid + right * side * (width * 0.5f - 0.25f);
                 mesh.Box(new Vector3(edge.X, mid.Y + 0.35f, edge.Z), new Vector3(0.5f, 0.7f, length), yaw, deckColor);
                 steel.At(mid).Box(new Vector3(edge.X, mid.Y + 1.05f, edge.Z), new Vector3(0.18f, 0.14f, length), yaw, railColor);
-                slabs.Add(new Slab(new Vector3(edge.X, mid.Y + 0.56f, edge.Z), new Vector3(0.5f, 1.12f, length), yaw));
+                // On the highway the wall's slab reaches out under the arches' feet and hangers too.
+                var reach = road.Kind == RoadKind.Highway ? 0.9f : 0f;
+                var wall = edge + right * side * (reach * 0.5f);
+                slabs.Add(new Slab(new Vector3(wall.X, mid.Y + 0.56f, wall.Z), new Vector3(0.5f + reach, 1.12f, length), yaw));
             }
 
             if ((i - from) % 2 == 1)
@@ -92,14 +95,15 @@ internal static class Bridges
             }
         }
 
-        if (road.Kind == RoadKind.Highway)
+        // Arches span a straight bridge; on a bend they would cut across the road.
+        if (road.Kind == RoadKind.Highway && Straight(pts, from, to))
         {
-            Arches(steel, pts[from], pts[to], width);
+            Arches(steel, solids, pts[from], pts[to], width);
         }
     }
 
-    /// <summary>Two steel arches over the deck with hangers down to it.</summary>
-    private static void Arches(ChunkedMeshes steel, Vector3 a, Vector3 b, float width)
+    /// <summary>Two steel arches over the deck with hangers down to it; what of them is low enough to meet a truck is solid.</summary>
+    private static void Arches(ChunkedMeshes steel, List<SolidBox> solids, Vector3 a, Vector3 b, float width)
     {
         var color = new Color(64, 112, 170);
         var d = b - a;
@@ -117,10 +121,16 @@ internal static class Bridges
                 var p0 = Vector3.Lerp(a, b, t0) + offset + new Vector3(0, 4f * rise * t0 * (1 - t0), 0);
                 var p1 = Vector3.Lerp(a, b, t1) + offset + new Vector3(0, 4f * rise * t1 * (1 - t1), 0);
                 Beam(steel.At(p0), p0, p1, 0.9f, color);
+                if (MathF.Min(p0.Y, p1.Y) < a.Y + 6f)
+                {
+                    solids.Add(SolidBeam(p0, p1, 0.9f));
+                }
+
                 if (k > 0)
                 {
                     var deck = Vector3.Lerp(a, b, t0) + offset;
                     Beam(steel.At(p0), deck, p0, 0.2f, color);
+                    solids.Add(SolidBeam(deck, p0, 0.3f));
                 }
             }
         }
@@ -132,6 +142,20 @@ internal static class Bridges
             var top = Vector3.Lerp(a, b, t) + new Vector3(0, 4f * rise * t * (1 - t), 0);
             Beam(steel.At(top), top - right * (width * 0.5f + 0.4f), top + right * (width * 0.5f + 0.4f), 0.5f, color);
         }
+    }
+
+    /// <summary>Whether the road points from <paramref name="from"/> to <paramref name="to"/> keep within half a metre of the line between the two.</summary>
+    private static bool Straight(Vector3[] pts, int from, int to)
+    {
+        for (var i = from + 1; i < to; i++)
+        {
+            if (Polyline.DistanceToSegment(pts[i].X, pts[i].Z, pts[from], pts[to], out _) > 0.5f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>A square beam from p to q.</summary>
@@ -147,6 +171,14 @@ internal static class Bridges
         var dir = d / len;
         var rot = FromTo(WorldAxes.Up, dir);
         mesh.Box((p + q) * 0.5f, new Vector3(thickness, len, thickness), rot, color, color, bottom: true);
+    }
+
+    /// <summary>The solid box round a <see cref="Beam"/> from p to q.</summary>
+    public static SolidBox SolidBeam(Vector3 p, Vector3 q, float thickness)
+    {
+        var d = q - p;
+        var len = MathF.Max(1e-3f, d.Length());
+        return new SolidBox((p + q) * 0.5f, new Vector3(thickness, len, thickness), FromTo(WorldAxes.Up, d / len));
     }
 
     public static Quaternion FromTo(Vector3 from, Vector3 to)

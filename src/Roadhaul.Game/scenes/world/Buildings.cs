@@ -94,6 +94,7 @@ internal static class Buildings
         var b1 = P(h.X + o, eaveY, h.Z + o);
         var r0 = P(-h.X - o, eaveY + ridge, 0);
         var r1 = P(h.X + o, eaveY + ridge, 0);
+        solids.Add(new SolidBox(baseCentre + Vector3.Transform(new Vector3(0, eaveY + (ridge * 0.5f) - 0.1f, 0), rot), new Vector3(size.X + (2 * o), ridge + 0.2f, size.Z + (2 * o)), rot));
         b.Quad(a1, a0, r0, r1, roof);
         b.Quad(b0, b1, r1, r0, roof);
         b.Triangle(P(-h.X, eaveY, -h.Z), P(-h.X, eaveY, h.Z), P(-h.X, eaveY + ridge, 0), wall);
@@ -150,7 +151,11 @@ internal static class Buildings
         {
             // A glass front at street level and a coloured awning over it.
             Panel(b, rot, baseCentre, new Vector3(0, 1.4f, -h.Z - 0.05f), new Vector2(size.X - 2f, 2.4f), LitGlass, true);
-            b.Box(baseCentre + Vector3.Transform(new Vector3(0, 3.05f, -h.Z - 0.8f), rot), new Vector3(size.X - 1.4f, 0.2f, 1.6f), rot, awning, awning);
+            var over = baseCentre + Vector3.Transform(new Vector3(0, 3.05f, -h.Z - 0.8f), rot);
+            b.Box(over, new Vector3(size.X - 1.4f, 0.2f, 1.6f), rot, awning, awning);
+
+            // A tall truck on the pavement meets the awning rather than driving through it.
+            solids.Add(new SolidBox(over, new Vector3(size.X - 1.4f, 0.3f, 1.6f), rot));
         }
     }
 

@@ -48,7 +48,7 @@ internal static class Landmarks
     }
 
     /// <summary>The town park round the water tower: crossing paths, a pond and benches.</summary>
-    public static void Park(ChunkedMeshes mesh, Terrain ground)
+    public static void Park(ChunkedMeshes mesh, List<SolidBox> solids, Terrain ground)
     {
         var c = Ground(ground, WorldSites.WaterTower);
         var b = mesh.At(c);
@@ -63,6 +63,7 @@ internal static class Landmarks
             var yaw = MathF.Abs(x) > MathF.Abs(z) ? 0f : MathF.PI / 2;
             b.Box(seat + new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.12f, 2f), yaw, Wood, Wood);
             b.Box(seat + new Vector3(0, 0.8f, 0), new Vector3(0.1f, 0.5f, 2f), yaw, Wood, Wood);
+            solids.Add(SolidBox.Upright(seat + new Vector3(0, 0.53f, 0), new Vector3(0.7f, 1.06f, 2.1f), yaw));
         }
     }
 
@@ -105,7 +106,7 @@ internal static class Landmarks
     }
 
     /// <summary>The gas station: a canopy on four pillars over two pump islands, a shop and a tall price sign.</summary>
-    public static void GasStation(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground)
+    public static void GasStation(ChunkedMeshes mesh, List<SolidBox> solids, List<SceneryProp> props, Footprints taken, Terrain ground)
     {
         var c = Ground(ground, WorldSites.GasStation);
         var b = mesh.At(c);
@@ -114,11 +115,12 @@ internal static class Landmarks
         var canopyTop = c + new Vector3(0, 6.2f, 0);
         b.Box(canopyTop, new Vector3(22f, 1f, 12f), 0f, White, White);
         b.Box(canopyTop + new Vector3(0, -0.1f, 0), new Vector3(22.2f, 0.6f, 12.2f), 0f, new Color(30, 120, 70), new Color(30, 120, 70));
+        var pillar = new MeshBuilder();
+        pillar.Box(new Vector3(0, 2.9f, 0), new Vector3(0.8f, 5.8f, 0.8f), 0f, White, White);
+        var pillarMesh = pillar.Build();
         foreach (var (x, z) in new[] { (-8f, -4f), (8f, -4f), (-8f, 4f), (8f, 4f) })
         {
-            var p = c + new Vector3(x, 0, z);
-            b.Box(p + new Vector3(0, 2.9f, 0), new Vector3(0.8f, 5.8f, 0.8f), 0f, White, White);
-            solids.Add(SolidBox.Upright(p + new Vector3(0, 2.9f, 0), new Vector3(0.8f, 5.8f, 0.8f)));
+            props.Add(new SceneryProp("canopy pillar", pillarMesh, c + new Vector3(x, 0, z), Quaternion.Identity, 1f, [new PropBox(new Vector3(0, 2.9f, 0), new Vector3(0.8f, 5.8f, 0.8f))]));
         }
 
         foreach (var x in new[] { -4f, 4f })
@@ -135,11 +137,12 @@ internal static class Landmarks
 
         var shop = c + new Vector3(0, 0, 14f);
         Buildings.Office(b, solids, shop, new Vector3(16f, 4.2f, 8f), 0f, new Color(230, 228, 220), new Color(30, 120, 70), shopFront: true);
-        var sign = c + new Vector3(-17f, 0, -11f);
-        b.Box(sign + new Vector3(0, 5f, 0), new Vector3(0.6f, 10f, 0.6f), 0f, Steel, Steel);
-        b.Box(sign + new Vector3(0, 10.5f, 0), new Vector3(3.4f, 4f, 0.6f), 0f, new Color(30, 120, 70), new Color(30, 120, 70));
-        b.Box(sign + new Vector3(0, 11.5f, -0.35f), new Vector3(2.6f, 1f, 0.1f), 0f, new Color(250, 206, 40), new Color(250, 206, 40));
-        solids.Add(SolidBox.Upright(sign + new Vector3(0, 3f, 0), new Vector3(0.8f, 6f, 0.8f)));
+        var sign = new MeshBuilder();
+        sign.Box(new Vector3(0, 5f, 0), new Vector3(0.6f, 10f, 0.6f), 0f, Steel, Steel);
+        sign.Box(new Vector3(0, 10.5f, 0), new Vector3(3.4f, 4f, 0.6f), 0f, new Color(30, 120, 70), new Color(30, 120, 70));
+        sign.Box(new Vector3(0, 11.5f, -0.35f), new Vector3(2.6f, 1f, 0.1f), 0f, new Color(250, 206, 40), new Color(250, 206, 40));
+        props.Add(new SceneryProp("price sign", sign.Build(), c + new Vector3(-17f, 0, -11f), Quaternion.Identity, 1f,
+            [new PropBox(new Vector3(0, 4.25f, 0), new Vector3(0.7f, 8.5f, 0.7f)), new PropBox(new Vector3(0, 10.5f, 0), new Vector3(3.4f, 4f, 0.8f), Solid: false)]));
         taken.AddRect(new Vector2(c.X - 21f, c.Z - 14f), new Vector2(c.X + 21f, c.Z + 20f), 2f);
     }
 
@@ -201,7 +204,7 @@ internal static class Landmarks
     }
 
     /// <summary>The farm: a red barn, two silos, the farmhouse, crop fields with fences and hay bales.</summary>
-    public static void Farm(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, Random rng)
+    public static void Farm(ChunkedMeshes mesh, List<SolidBox> solids, List<SceneryProp> props, Footprints taken, Terrain ground, Random rng)
     {
         var c = Ground(ground, WorldSites.Farm);
         var b = mesh.At(c);
@@ -216,7 +219,7 @@ internal static class Landmarks
             var silo = c + new Vector3(4f, 0, z);
             b.Cylinder(silo, 3.2f, 16f, 18, new Color(200, 204, 208), White);
             b.Cylinder(silo + new Vector3(0, 16f, 0), 3.2f, 2.6f, 18, new Color(160, 164, 170), null, topRadius: 0.3f);
-            solids.Add(SolidBox.Upright(silo + new Vector3(0, 8f, 0), new Vector3(5.6f, 16f, 5.6f)));
+            solids.Add(SolidBox.Upright(silo + new Vector3(0, 8f, 0), new Vector3(6.4f, 16f, 6.4f)));
         }
 
         var home = c + new Vector3(-26f, 0, 16f);
@@ -238,7 +241,7 @@ internal static class Landmarks
                 b.Box(new Vector3(centre.X, y, z), new Vector3(w - 2f, 0.2f, 1.6f), 0f, tint, tint);
             }
 
-            Fence(mesh, sight, ground, new Vector2(centre.X - w * 0.5f, centre.Z - d * 0.5f), new Vector2(centre.X + w * 0.5f, centre.Z + d * 0.5f), Wood);
+            Fence(props, ground, new Vector2(centre.X - w * 0.5f, centre.Z - d * 0.5f), new Vector2(centre.X + w * 0.5f, centre.Z + d * 0.5f), Wood);
             taken.AddRect(new Vector2(centre.X - w * 0.5f, centre.Z - d * 0.5f), new Vector2(centre.X + w * 0.5f, centre.Z + d * 0.5f), 1f);
             if (f == 2)
             {
@@ -248,13 +251,14 @@ internal static class Landmarks
                     p.Y = ground.Height(p.X, p.Z);
                     var bale = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
                     b.Box(p + new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.6f, 1.6f), bale, new Color(214, 186, 100), new Color(200, 170, 90));
+                    solids.Add(SolidBox.Upright(p + new Vector3(0, 0.8f, 0), new Vector3(1.6f, 1.6f, 1.6f)));
                 }
             }
         }
     }
 
     /// <summary>The quarry floor: a crusher tower with its conveyor, gravel heaps, a parked dump truck and loose rock.</summary>
-    public static void Quarry(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    public static void Quarry(ChunkedMeshes mesh, MeshBuilder solidMesh, List<SolidBox> solids, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
     {
         var c = Ground(ground, WorldSites.Quarry);
         var b = mesh.At(c);
@@ -264,13 +268,15 @@ internal static class Landmarks
         b.Box(tower + new Vector3(0, 15f, 0), new Vector3(10f, 2f, 10f), 0f, DarkSteel, DarkSteel);
         solids.Add(SolidBox.Upright(tower + new Vector3(0, 7f, 0), new Vector3(8f, 14f, 8f)));
         Bridges.Beam(b, tower + new Vector3(-4f, 13f, 0), c + new Vector3(-14f, 2f, -4f), 1.4f, Steel);
+        solids.Add(Bridges.SolidBeam(tower + new Vector3(-4f, 13f, 0), c + new Vector3(-14f, 2f, -4f), 1.4f));
         var gravel = new Color(168, 160, 150);
         foreach (var (x, z, r) in new[] { (-18f, -6f, 7f), (-6f, 18f, 6f), (20f, 14f, 8f) })
         {
             var p = c + new Vector3(x, 0, z);
             p.Y = ground.Height(p.X, p.Z) - 0.2f;
-            b.Cylinder(p, r, r * 0.8f, 14, gravel, null, topRadius: 0.4f);
-            solids.Add(SolidBox.Upright(p + new Vector3(0, r * 0.25f, 0), new Vector3(r * 1.1f, r * 0.5f, r * 1.1f)));
+
+            // The heap is its own solid slope: a truck drives a little way up it before it stalls.
+            solidMesh.Cylinder(p, r, r * 0.8f, 14, gravel, null, topRadius: 0.4f);
         }
 
         // A dump truck parked by the crusher.
@@ -285,7 +291,7 @@ internal static class Landmarks
             b.Box(dump + new Vector3(x, 1.1f, z), new Vector3(2.2f, 0.9f, 2.2f), wheel, new Color(30, 30, 32), new Color(30, 30, 32));
         }
 
-        solids.Add(SolidBox.Upright(dump + new Vector3(0, 2.3f, 0), new Vector3(4.4f, 4.6f, 8f)));
+        solids.Add(SolidBox.Upright(dump + new Vector3(0, 2.3f, 0), new Vector3(5.4f, 4.6f, 8f)));
         for (var k = 0; k < 14; k++)
         {
             var a = (float)(rng.NextDouble() * MathF.Tau);
@@ -294,6 +300,7 @@ internal static class Landmarks
             p.Y = ground.Height(p.X, p.Z);
             var s = 1.2f + (float)rng.NextDouble() * 1.6f;
             b.Box(p + new Vector3(0, s * 0.4f, 0), new Vector3(s * 1.4f, s, s * 1.2f), a, new Color(140, 130, 118), new Color(156, 146, 134));
+            solids.Add(SolidBox.Upright(p + new Vector3(0, s * 0.4f, 0), new Vector3(s * 1.4f, s, s * 1.2f), a));
         }
 
         QuarryFaces(b, solids, ground, roads, c, rng);
@@ -331,6 +338,7 @@ internal static class Landmarks
             var upper = height - lower + 0.6f;
             var upperCentre = foot + new Vector3(0, c.Y - foot.Y + lower + upper * 0.5f - 0.6f, 0) + dir * 6.5f;
             b.Box(upperCentre, new Vector3(width, upper, 5f), yaw, rock[rng.Next(rock.Length)], rock[rng.Next(rock.Length)]);
+            solids.Add(SolidBox.Upright(upperCentre, new Vector3(width, upper, 5f), yaw));
         }
     }
 
@@ -361,6 +369,7 @@ internal static class Landmarks
 
         b.Box(c + new Vector3(0, height + 1f, 0), new Vector3(0.6f, 2f, 0.6f), 0f, Red, Red);
         b.Box(c + new Vector3(6f, 1.5f, 4f), new Vector3(5f, 3f, 4f), 0f, Concrete, new Color(110, 110, 114));
+        solids.Add(SolidBox.Upright(c + new Vector3(6f, 1.5f, 4f), new Vector3(5f, 3f, 4f)));
         solids.Add(SolidBox.Upright(c + new Vector3(0, 4f, 0), new Vector3(6.4f, 8f, 6.4f)));
         taken.AddCircle(new Vector2(c.X, c.Z), 10f);
     }
@@ -384,6 +393,9 @@ internal static class Landmarks
                 var right = new Vector3(-towards.Z, 0, towards.X);
                 var post = new Vector3(shore.X, 0, shore.Z) + towards * s + right * side;
                 b.Box(new Vector3(post.X, -1.5f, post.Z), new Vector3(0.35f, 4.4f, 0.35f), 0f, Wood, Wood);
+
+                // The tops stand up through the deck as low bollards along its edges.
+                solids.Add(SolidBox.Upright(new Vector3(post.X, -0.3f, post.Z), new Vector3(0.35f, 2f, 0.35f)));
             }
         }
 
@@ -398,6 +410,7 @@ internal static class Landmarks
         b.Cylinder(end + new Vector3(0, 15.7f, 0), 1.4f, 2f, 12, new Color(250, 230, 140), null);
         b.Cylinder(end + new Vector3(0, 17.7f, 0), 1.7f, 1.6f, 12, Red, null, topRadius: 0.1f);
         solids.Add(SolidBox.Upright(end + new Vector3(0, 6f, 0), new Vector3(5f, 14f, 5f)));
+        solids.Add(SolidBox.Upright(end + new Vector3(0, -0.9f, 0), new Vector3(7f, 3.2f, 7f)));
         taken.AddCircle(new Vector2(shore.X, shore.Z), 12f);
     }
 
@@ -436,35 +449,54 @@ internal static class Landmarks
         return b;
     }
 
-    /// <summary>A fence of posts and two rails round a rectangle, following the ground; each run between posts blocks the view.</summary>
-    public static void Fence(ChunkedMeshes mesh, List<SightBlocker> sight, Terrain ground, Vector2 min, Vector2 max, Color color)
+    /// <summary>A fence of posts and two rails round a rectangle, following the ground; each run between posts is solid.</summary>
+    public static void Fence(List<SceneryProp> props, Terrain ground, Vector2 min, Vector2 max, Color color)
     {
         Vector2[] corners = [min, new(max.X, min.Y), max, new(min.X, max.Y)];
         for (var s = 0; s < 4; s++)
         {
-            FenceLine(mesh, sight, ground, corners[s], corners[(s + 1) % 4], color);
+            FenceLine(props, ground, corners[s], corners[(s + 1) % 4], color);
         }
     }
 
-    public static void FenceLine(ChunkedMeshes mesh, List<SightBlocker> sight, Terrain ground, Vector2 from, Vector2 to, Color color)
+    /// <summary>
+    /// Posts about every three metres and two rails between them; each run from one post to the next stands on its
+    /// own (<see cref="SceneryProp"/>), solid from the ground to the top rail.
+    /// </summary>
+    public static void FenceLine(List<SceneryProp> props, Terrain ground, Vector2 from, Vector2 to, Color color)
     {
         var length = Vector2.Distance(from, to);
         var count = Math.Max(1, (int)(length / 3f));
-        Vector3? last = null;
-        for (var k = 0; k <= count; k++)
+        var last = At(0);
+        for (var k = 1; k <= count; k++)
         {
-            var p2 = Vector2.Lerp(from, to, k / (float)count);
-            var p = new Vector3(p2.X, ground.Height(p2.X, p2.Y), p2.Y);
-            var b = mesh.At(p);
-            b.Box(p + new Vector3(0, 0.6f, 0), new Vector3(0.16f, 1.2f, 0.16f), 0f, color, color);
-            if (last is { } l)
+            var next = At(k);
+            var along = new Vector3(next.X - last.X, 0f, next.Z - last.Z);
+            var run = along.Length();
+            var rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.Atan2(-along.X, -along.Z));
+            var end = new Vector3(0f, next.Y - last.Y, -run);
+
+            // The run's own space starts at its first post and runs along -z to the next one.
+            var b = new MeshBuilder();
+            b.Box(new Vector3(0, 0.6f, 0), new Vector3(0.16f, 1.2f, 0.16f), 0f, color, color);
+            if (k == count)
             {
-                Bridges.Beam(b, l + new Vector3(0, 0.5f, 0), p + new Vector3(0, 0.5f, 0), 0.08f, color);
-                Bridges.Beam(b, l + new Vector3(0, 1.05f, 0), p + new Vector3(0, 1.05f, 0), 0.08f, color);
-                sight.Add(SightBlocker.Board(l, p, 1.2f, 0.2f));
+                b.Box(end + new Vector3(0, 0.6f, 0), new Vector3(0.16f, 1.2f, 0.16f), 0f, color, color);
             }
 
-            last = p;
+            Bridges.Beam(b, new Vector3(0, 0.5f, 0), end + new Vector3(0, 0.5f, 0), 0.08f, color);
+            Bridges.Beam(b, new Vector3(0, 1.05f, 0), end + new Vector3(0, 1.05f, 0), 0.08f, color);
+            var bottom = MathF.Min(0f, end.Y);
+            var top = MathF.Max(0f, end.Y) + 1.2f;
+            var box = new PropBox(new Vector3(0f, (bottom + top) * 0.5f, -run * 0.5f), new Vector3(0.2f, top - bottom, run + 0.16f));
+            props.Add(new SceneryProp("fence", b.Build(), last, rotation, 1f, [box]));
+            last = next;
+        }
+
+        Vector3 At(int k)
+        {
+            var p2 = Vector2.Lerp(from, to, k / (float)count);
+            return new Vector3(p2.X, ground.Height(p2.X, p2.Y), p2.Y);
         }
     }
 

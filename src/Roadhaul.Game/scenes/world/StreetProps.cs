@@ -4,30 +4,48 @@ using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Game.Scenes.World;
 
-/// <summary>Lamp posts along the town's streets, crash barriers on the highway's bends and billboards beside it.</summary>
+/// <summary>
+/// Lamp posts along the town's streets, crash barriers on the highway's bends and billboards beside it. The lamp
+/// posts and billboards stand on their own (<see cref="SceneryProp"/>), solid up to the tallest truck.
+/// </summary>
 internal static class StreetProps
 {
     private static readonly Color Pole = new(70, 74, 80);
     private static readonly Color Lamp = new(250, 236, 190);
     private static readonly Color Barrier = new(196, 198, 200);
 
-    public static void Build(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, IReadOnlyList<WorldRoad> roads)
+    /// <summary>A lamp post with its arm out to the left (-x) of its own space; turned round for the other side.</summary>
+    private static readonly Lazy<MeshData> LampPost = new(BuildLampPost);
+
+    public static void Build(ChunkedMeshes mesh, List<SolidBox> solids, List<SceneryProp> props, Footprints taken, Terrain ground, IReadOnlyList<WorldRoad> roads)
     {
         foreach (var road in roads)
         {
             if (road.Kind == RoadKind.Street)
             {
-                Lamps(mesh, ground, road);
+                Lamps(props, taken, ground, road);
             }
             else if (road.Kind == RoadKind.Highway)
             {
-                Barriers(mesh, ground, road);
-                Billboards(mesh, solids, taken, ground, road);
+                Barriers(mesh, solids, ground, road);
+                Billboards(props, taken, ground, road);
             }
         }
     }
 
-    private static void Lamps(ChunkedMeshes mesh, Terrain ground, WorldRoad road)
+    private static MeshData BuildLampPost()
+    {
+        var b = new MeshBuilder();
+        b.Cylinder(Vector3.Zero, 0.14f, 6.5f, 6, Pole);
+        var top = new Vector3(0, 6.4f, 0);
+        var arm = top - new Vector3(1.1f, 0f, 0f);
+        Bridges.Beam(b, top, arm, 0.12f, Pole);
+        b.Box(arm + new Vector3(0, -0.15f, 0), new Vector3(0.7f, 0.25f, 0.45f), 0f, Pole, Pole);
+        b.Box(arm + new Vector3(0, -0.3f, 0), new Vector3(0.55f, 0.06f, 0.35f), 0f, Lamp, Lamp);
+        return b.Build();
+    }
+
+    private static void Lamps(List<SceneryProp> props, Footprints taken, Terrain ground, WorldRoad road)
     {
         var pts = road.Points;
         var offset = road.Width * 0.5f + 1.6f;
@@ -37,18 +55,19 @@ internal static class StreetProps
             var right = new Vector3(-d.Z, 0, d.X);
             var side = (i / 3) % 2 == 0 ? 1f : -1f;
             var p = pts[i] + right * side * offset;
-            if (NearOther(road, p))
+            if (NearOther(road, p) || Waterways.Inside(p.X, p.Z) > -10f)
             {
+                // Not at a junction, nor on a bridge over the river.
                 continue;
             }
 
             p.Y = ground.Height(p.X, p.Z);
-            var b = mesh.At(p);
-            b.Cylinder(p, 0.14f, 6.5f, 6, Pole);
-            var arm = p + new Vector3(0, 6.4f, 0) - right * side * 1.1f;
-            Bridges.Beam(b, p + new Vector3(0, 6.4f, 0), arm, 0.12f, Pole);
-            b.Box(arm + new Vector3(0, -0.15f, 0), new Vector3(0.7f, 0.25f, 0.45f), MathF.Atan2(-d.X, -d.Z), Pole, Pole);
-            b.Box(arm + new Vector3(0, -0.3f, 0), new Vector3(0.55f, 0.06f, 0.35f), MathF.Atan2(-d.X, -d.Z), Lamp, Lamp);
+
+            // The arm reaches out over the road: to -x of the post's own space, which faces along the road on the
+            // right-hand side and against it on the left.
+            var yaw = MathF.Atan2(-d.X, -d.Z) + (side > 0 ? 0f : MathF.PI);
+            props.Add(new SceneryProp("lamp post", LampPost.Value, p, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw), 1f, [new PropBox(new Vector3(0, 3.2f, 0), new Vector3(0.32f, 6.4f, 0.32f))]));
+            taken.AddCircle(new Vector2(p.X, p.Z), 1.5f);
         }
     }
 
@@ -75,15 +94,17 @@ internal static class StreetProps
     }
 
     /// <summary>Steel barriers on the outside of the ring's corners.</summary>
-    private static void Barriers(ChunkedMeshes mesh, Terrain ground, WorldRoad road)
+    private static void Barriers(ChunkedMeshes mesh, List<SolidBox> solids, Terrain ground, WorldRoad road)
     {
         var pts = road.Points;
         for (var i = 0; i < pts.Length; i++)
         {
             var a = pts[i];
             var c = pts[(i + 1) % pts.Length];
-            if (MathF.Abs(a.X) < RoadLayout.RingHalf - RoadLayout.RingCorner + 1f || MathF.Abs(a.Z) < RoadLayout.RingHalf - RoadLayout.RingCorner + 1f)
+            if (MathF.Abs(a.X) < RoadLayout.RingHalf - RoadLayout.RingCorner + 1f || MathF.Abs(a.Z) < RoadLayout.RingHalf - RoadLayout.RingCorner + 1f
+                || Waterways.Inside(a.X, a.Z) > -10f || Waterways.Inside(c.X, c.Z) > -10f)
             {
+                // Only round the bends, and not on a bridge, which has railings of its own.
                 continue;
             }
 
@@ -99,11 +120,15 @@ internal static class StreetProps
             var b = mesh.At(p);
             Bridges.Beam(b, p, q, 0.35f, Barrier);
             b.Box(new Vector3(p.X, p.Y - 0.35f, p.Z), new Vector3(0.15f, 0.7f, 0.15f), 0f, Pole, Pole);
+            var low = MathF.Min(p.Y, q.Y) - 0.9f;
+            var high = MathF.Max(p.Y, q.Y) + 0.2f;
+            var middle = (p + q) * 0.5f;
+            solids.Add(SolidBox.Upright(new Vector3(middle.X, (low + high) * 0.5f, middle.Z), new Vector3(0.4f, high - low, Vector3.Distance(p, q) + 0.2f), MathF.Atan2(-d.X, -d.Z)));
         }
     }
 
-    /// <summary>Big roadside boards on tall legs, one on each side of the ring.</summary>
-    private static void Billboards(ChunkedMeshes mesh, List<SolidBox> solids, Footprints taken, Terrain ground, WorldRoad road)
+    /// <summary>Big roadside boards on tall legs, one on each side of the ring: the legs solid, the board in the way of the view.</summary>
+    private static void Billboards(List<SceneryProp> props, Footprints taken, Terrain ground, WorldRoad road)
     {
         Color[] faces = [new(230, 80, 50), new(40, 130, 200), new(250, 200, 40), new(70, 170, 90)];
         var spots = new[] { new Vector3(-120, 0, -RoadLayout.RingHalf - 22), new Vector3(RoadLayout.RingHalf + 22, 0, -60), new Vector3(60, 0, RoadLayout.RingHalf + 22), new Vector3(-RoadLayout.RingHalf - 22, 0, 140) };
@@ -113,19 +138,22 @@ internal static class StreetProps
             p.Y = ground.Height(p.X, p.Z);
             var inward = Vector3.Normalize(new Vector3(-p.X, 0, -p.Z));
             var yaw = MathF.Atan2(inward.X, inward.Z);
-            var right = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
-            var b = mesh.At(p);
+
+            // In the board's own space the face looks along +z, towards the road.
+            var b = new MeshBuilder();
+            var boxes = new List<PropBox>();
             foreach (var s in new[] { -4f, 4f })
             {
-                var leg = p + right * s;
-                b.Box(leg + new Vector3(0, 4f, 0), new Vector3(0.5f, 8f, 0.5f), yaw, Pole, Pole);
-                solids.Add(SolidBox.Upright(leg + new Vector3(0, 4f, 0), new Vector3(0.5f, 8f, 0.5f), yaw));
+                b.Box(new Vector3(s, 4f, 0), new Vector3(0.5f, 8f, 0.5f), 0f, Pole, Pole);
+                boxes.Add(new PropBox(new Vector3(s, 4f, 0), new Vector3(0.5f, 8f, 0.5f)));
             }
 
-            b.Box(p + new Vector3(0, 10.5f, 0), new Vector3(14f, 5.5f, 0.5f), yaw, new Color(236, 236, 232), new Color(236, 236, 232));
-            b.Box(p + new Vector3(0, 10.5f, 0) + inward * 0.3f, new Vector3(13f, 4.6f, 0.1f), yaw, faces[k], faces[k]);
-            b.Box(p + new Vector3(-2f, 11.2f, 0) + inward * 0.38f, new Vector3(7f, 1.2f, 0.05f), yaw, new Color(250, 250, 246), new Color(250, 250, 246));
-            b.Box(p + new Vector3(-3f, 9.6f, 0) + inward * 0.38f, new Vector3(5f, 0.6f, 0.05f), yaw, new Color(30, 30, 34), new Color(30, 30, 34));
+            b.Box(new Vector3(0, 10.5f, 0), new Vector3(14f, 5.5f, 0.5f), 0f, new Color(236, 236, 232), new Color(236, 236, 232));
+            b.Box(new Vector3(0, 10.5f, 0.3f), new Vector3(13f, 4.6f, 0.1f), 0f, faces[k], faces[k]);
+            b.Box(new Vector3(-2f, 11.2f, 0.38f), new Vector3(7f, 1.2f, 0.05f), 0f, new Color(250, 250, 246), new Color(250, 250, 246));
+            b.Box(new Vector3(-3f, 9.6f, 0.38f), new Vector3(5f, 0.6f, 0.05f), 0f, new Color(30, 30, 34), new Color(30, 30, 34));
+            boxes.Add(new PropBox(new Vector3(0, 10.5f, 0.1f), new Vector3(14f, 5.5f, 0.7f), Solid: false));
+            props.Add(new SceneryProp("billboard", b.Build(), p, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw), 1f, boxes.ToArray()));
             taken.AddCircle(new Vector2(p.X, p.Z), 9f);
         }
     }

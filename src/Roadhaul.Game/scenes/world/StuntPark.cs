@@ -63,6 +63,7 @@ internal static class StuntPark
         foreach (var x in new[] { -15f, 15f })
         {
             b.Box(stand + new Vector3(x, 3.7f, 8f), new Vector3(0.4f, 7.4f, 0.4f), 0f, new Color(120, 126, 134), new Color(120, 126, 134));
+            solids.Add(SolidBox.Upright(stand + new Vector3(x, 3.7f, 8f), new Vector3(0.4f, 7.4f, 0.4f)));
         }
 
         solids.Add(SolidBox.Upright(stand + new Vector3(0, 2f, 3f), new Vector3(30f, 4f, 7f)));

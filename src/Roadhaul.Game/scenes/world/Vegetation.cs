@@ -38,10 +38,29 @@ internal static class Vegetation
     private const float SeenWithin = 490f;
 
     /// <summary>
+    /// Trees this near a road's edge stand on their own (<see cref="SceneryProp"/>), so a camera following a truck
+    /// along the road can fade one out when its trunk comes between them; the woods beyond are merged by district,
+    /// each tree on its own being one more thing to draw.
+    /// </summary>
+    public const float OwnTreeWithin = 9f;
+
+    // One shape per kind of tree and leaf colour, at scale 1: pine, broadleaf, autumn broadleaf, birch. The woods merge
+    // copies of them into their districts' meshes; a tree standing on its own draws the shared mesh.
+    private static readonly Lazy<MeshBuilder>[] TreeShapes =
+    [
+        new(() => TreeShape(0, Pine)), new(() => TreeShape(1, Leaf)), new(() => TreeShape(1, Autumn)), new(() => TreeShape(2, new Color(126, 170, 70))),
+    ];
+
+    private static readonly Lazy<MeshData>[] TreeMeshes =
+    [
+        new(() => TreeShapes[0].Value.Build()), new(() => TreeShapes[1].Value.Build()), new(() => TreeShapes[2].Value.Build()), new(() => TreeShapes[3].Value.Build()),
+    ];
+
+    /// <summary>
     /// Places the wild trees of forest rows <paramref name="from"/> up to (not including) <paramref name="to"/>, each
     /// reachable one with a solid trunk. Rows go in order, then <see cref="Planted"/>: the random draws follow on.
     /// </summary>
-    public static void Forest(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng, int from, int to)
+    public static void Forest(ChunkedMeshes mesh, List<SolidBox> solids, List<SceneryProp> props, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng, int from, int to)
     {
         for (var row = from; row < Math.Min(to, ForestRows); row++)
         {
@@ -57,12 +76,18 @@ internal static class Vegetation
                 var kind = height > 8f || MathF.Max(MathF.Abs(px), MathF.Abs(pz)) > 380f ? 0 : nearWater ? 2 : 1;
                 var solid = MathF.Max(MathF.Abs(px), MathF.Abs(pz)) < SolidWithin;
                 var roadMargin = MathF.Max(5f, CrownRadius(kind, scale) + CrownClearance);
-                if (roll > Density(px, pz, ground) || !Free(px, pz, taken, roads, roadMargin) || (solid && Crowded(solids, px, pz)))
+                if (roll > Density(px, pz, ground) || !Free(px, pz, taken, roads, roadMargin) || (solid && Crowded(solids, props, px, pz)))
                 {
                     continue;
                 }
 
                 var p = new Vector3(px, height, pz);
+                if (solid && roads.EdgeDistance(px, pz) < OwnTreeWithin)
+                {
+                    OwnTree(props, p, kind, scale, rng);
+                    continue;
+                }
+
                 Tree(mesh.At(p), p, kind, scale, rng);
                 if (solid)
                 {
@@ -97,10 +122,26 @@ internal static class Vegetation
 
     /// <summary>
     /// True when a solid trunk already stands closer than <see cref="TrunkSpacing"/>. Rows are planted in order, so
-    /// only the trunks of this row and the one before (the end of the list) can be that close.
+    /// only the trunks of this row and the one before (the ends of the lists) can be that close.
     /// </summary>
-    private static bool Crowded(List<SolidBox> solids, float x, float z)
+    private static bool Crowded(List<SolidBox> solids, List<SceneryProp> props, float x, float z)
     {
+        for (var i = props.Count - 1; i >= 0; i--)
+        {
+            var c = props[i].Position;
+            if (c.Z < z - (3f * Spacing))
+            {
+                break;
+            }
+
+            var dx = c.X - x;
+            var dz = c.Z - z;
+            if (dx * dx + dz * dz < TrunkSpacing * TrunkSpacing)
+            {
+                return true;
+            }
+        }
+
         for (var i = solids.Count - 1; i >= 0; i--)
         {
             var c = solids[i].Centre;
@@ -121,32 +162,58 @@ internal static class Vegetation
     }
 
     /// <summary>The planted trees, after the forest: the planes along Main Avenue and the ring in the town park.</summary>
-    public static void Planted(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    public static void Planted(List<SceneryProp> props, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
     {
-        AvenueTrees(mesh, solids, sight, taken, ground, roads, rng);
-        ParkTrees(mesh, solids, sight, ground, rng);
+        AvenueTrees(props, taken, ground, roads, rng);
+        ParkTrees(props, ground, rng);
     }
 
-    /// <summary>One tree: 0 pine, 1 broadleaf, 2 birch.</summary>
-    public static void Tree(MeshBuilder b, Vector3 p, int kind, float scale, Random rng)
+    /// <summary>
+    /// A tree standing on its own, with its solid trunk and its crown: 0 pine, 1 broadleaf, 2 birch. The camera fades
+    /// the whole tree when either comes between it and the truck, rather than pulling in under the leaves.
+    /// </summary>
+    public static void OwnTree(List<SceneryProp> props, Vector3 p, int kind, float scale, Random rng)
     {
+        var look = Look(kind, rng);
+        var trunk = new PropBox(new Vector3(0f, 2f / scale, 0f), new Vector3(0.9f, 4f / scale, 0.9f));
+        props.Add(new SceneryProp("tree", TreeMeshes[look].Value, p, Quaternion.Identity, scale, [trunk], Crown(Vector3.Zero, kind, 1f)));
+    }
+
+
+    /// <summary>One tree merged into a district's mesh: 0 pine, 1 broadleaf, 2 birch.</summary>
+    public static void Tree(MeshBuilder b, Vector3 p, int kind, float scale, Random rng) =>
+        b.Append(TreeShapes[Look(kind, rng)].Value, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p));
+
+    /// <summary>Which of the shared tree shapes a tree of the kind wears (a broadleaf now and then in autumn colours).</summary>
+    private static int Look(int kind, Random rng) => kind switch
+    {
+        0 => 0,
+        1 => rng.NextDouble() < 0.12 ? 2 : 1,
+        _ => 3,
+    };
+
+    /// <summary>A tree at scale 1 round its foot: its trunk (sunk a little into the ground) and its crown.</summary>
+    private static MeshBuilder TreeShape(int kind, Color leaf)
+    {
+        var b = new MeshBuilder();
         switch (kind)
         {
             case 0:
-                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.35f * scale, 2.6f * scale, 4, Bark);
-                b.Cylinder(p + new Vector3(0, 1.8f * scale, 0), 3.1f * scale, 4.4f * scale, 6, Pine, null, topRadius: 0f);
-                b.Cylinder(p + new Vector3(0, 4.6f * scale, 0), 2.2f * scale, 4f * scale, 6, PineDark, null, topRadius: 0f);
+                b.Cylinder(new Vector3(0, -0.3f, 0), 0.35f, 2.6f, 4, Bark);
+                b.Cylinder(new Vector3(0, 1.8f, 0), 3.1f, 4.4f, 6, Pine, null, topRadius: 0f);
+                b.Cylinder(new Vector3(0, 4.6f, 0), 2.2f, 4f, 6, PineDark, null, topRadius: 0f);
                 break;
             case 1:
-                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.4f * scale, 3.6f * scale, 4, Bark);
-                var leaf = rng.NextDouble() < 0.12 ? Autumn : Leaf;
-                b.Blob(p + new Vector3(0, 5.4f * scale, 0), new Vector3(3.6f, 3f, 3.6f) * scale, leaf, LeafDark);
+                b.Cylinder(new Vector3(0, -0.3f, 0), 0.4f, 3.6f, 4, Bark);
+                b.Blob(new Vector3(0, 5.4f, 0), new Vector3(3.6f, 3f, 3.6f), leaf, LeafDark);
                 break;
             default:
-                b.Cylinder(p - new Vector3(0, 0.3f, 0), 0.25f * scale, 6f * scale, 4, BirchBark);
-                b.Blob(p + new Vector3(0, 6.4f * scale, 0), new Vector3(2f, 3f, 2f) * scale, new Color(126, 170, 70), LeafDark);
+                b.Cylinder(new Vector3(0, -0.3f, 0), 0.25f, 6f, 4, BirchBark);
+                b.Blob(new Vector3(0, 6.4f, 0), new Vector3(2f, 3f, 2f), leaf, LeafDark);
                 break;
         }
+
+        return b;
     }
 
     /// <summary>How likely a tree stands here, 0 to 1.</summary>
@@ -189,7 +256,7 @@ internal static class Vegetation
         return !(x > WorldSites.TownMin.X - 4f && x < WorldSites.TownMax.X + 4f && z > WorldSites.TownMin.Y - 4f && z < WorldSites.TownMax.Y + 4f);
     }
 
-    private static void AvenueTrees(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    private static void AvenueTrees(List<SceneryProp> props, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
     {
         for (var x = 14f; x < 320f; x += 16f)
         {
@@ -197,27 +264,25 @@ internal static class Vegetation
             {
                 // Beyond the pavement, far enough out that the crowns keep clear of the carriageway.
                 var z = 40f + side * (RoadLayout.StreetWidth * 0.5f + 5f);
-                if (taken.Taken(x, z) || Waterways.Inside(x, z) > -14f || roads.EdgeDistance(x, z) < 2.5f || NearTrunk(solids, x, z))
+                if (taken.Taken(x, z) || Waterways.Inside(x, z) > -14f || roads.EdgeDistance(x, z) < 2.5f || NearTrunk(props, x, z))
                 {
                     continue;
                 }
 
                 var p = new Vector3(x, ground.Height(x, z), z);
-                Tree(mesh.At(p), p, 1, 0.85f, rng);
-                solids.Add(SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.8f, 4f, 0.8f)));
-                sight.Add(Crown(p, 1, 0.85f));
+                OwnTree(props, p, 1, 0.85f, rng);
             }
         }
     }
 
-    /// <summary>True when any solid trunk stands closer than <see cref="TrunkSpacing"/>.</summary>
-    private static bool NearTrunk(List<SolidBox> solids, float x, float z)
+    /// <summary>True when a tree standing on its own is closer than <see cref="TrunkSpacing"/>.</summary>
+    private static bool NearTrunk(List<SceneryProp> props, float x, float z)
     {
-        foreach (var s in solids)
+        foreach (var p in props)
         {
-            var dx = s.Centre.X - x;
-            var dz = s.Centre.Z - z;
-            if (dx * dx + dz * dz < TrunkSpacing * TrunkSpacing && s.Size.X < 2f)
+            var dx = p.Position.X - x;
+            var dz = p.Position.Z - z;
+            if (p.Name == "tree" && dx * dx + dz * dz < TrunkSpacing * TrunkSpacing)
             {
                 return true;
             }
@@ -226,7 +291,7 @@ internal static class Vegetation
         return false;
     }
 
-    private static void ParkTrees(ChunkedMeshes mesh, List<SolidBox> solids, List<SightBlocker> sight, Terrain ground, Random rng)
+    private static void ParkTrees(List<SceneryProp> props, Terrain ground, Random rng)
     {
         var x0 = RoadLayout.TownX[1] + 14f;
         var x1 = RoadLayout.TownX[2] - 14f;
@@ -243,9 +308,7 @@ internal static class Vegetation
                 _ => (x0, z1 - (z1 - z0) * (t - 0.75f) * 4f),
             };
             var p = new Vector3(x, ground.Height(x, z), z);
-            Tree(mesh.At(p), p, k % 4 == 0 ? 2 : 1, 0.9f, rng);
-            solids.Add(SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.8f, 4f, 0.8f)));
-            sight.Add(Crown(p, k % 4 == 0 ? 2 : 1, 0.9f));
+            OwnTree(props, p, k % 4 == 0 ? 2 : 1, 0.9f, rng);
         }
     }
 }

@@ -6,8 +6,9 @@ namespace Roadhaul.Game.Scenes.World;
 
 /// <summary>
 /// Everything static in the world, built once per process and shared by every load of the level scene: the ground
-/// chunks, road surfaces, buildings and landmarks, trees, water and ramps as merged meshes, and the solid boxes that
-/// trucks bump into. The scene only wraps them in objects, so a restart costs no geometry work.
+/// chunks, road surfaces, buildings and landmarks, trees, water and ramps as merged meshes, the thin props that stand
+/// on their own (lamp posts, signs, roadside trees, fences), and the solid boxes that trucks bump into. The scene
+/// only wraps them in objects, so a restart costs no geometry work.
 /// <para>
 /// The build runs in steps, so a level loading behind a progress bar can spread it over several frames; asking for
 /// <see cref="Shared"/> runs whatever steps are left at once. Each step runs under one lock, so a build started on a
@@ -20,8 +21,11 @@ internal sealed class WorldGeometry
     private const int ForestRowsPerStep = 30;
     private const int MeshRowsPerStep = 2;
 
-    /// <summary>Distance of the invisible walls from the map's centre.</summary>
+    /// <summary>Distance of the invisible walls from the map's centre, far out in the mountains behind the boulder bank.</summary>
     private const float WallAt = 470f;
+
+    /// <summary>How far a truck can get from the map's centre along its sides: the boulder bank round the world.</summary>
+    public const float EdgeAt = WorldEdge.At;
 
     private static readonly object Gate = new();
     private static readonly Step[] Steps = MakeSteps();
@@ -43,6 +47,7 @@ internal sealed class WorldGeometry
         Rotor = w.Rotor;
         TurbineHubs = w.TurbineHubs;
         Solids = w.Solids;
+        Props = w.Props;
         SightBlockers = w.SightBlockers;
     }
 
@@ -82,6 +87,7 @@ internal sealed class WorldGeometry
 
     public MeshData Water { get; }
 
+    /// <summary>What is solid just as it is drawn: the stunt park's ramps and the quarry's gravel heaps.</summary>
     public MeshData Ramps { get; }
 
     public MeshData Rotor { get; }
@@ -90,8 +96,44 @@ internal sealed class WorldGeometry
 
     public List<SolidBox> Solids { get; }
 
-    /// <summary>Tree crowns and fences: in the cameras' way, not the trucks'.</summary>
+    /// <summary>Thin scenery standing on its own, with its boxes: lamp posts, signs, roadside trees, fences.</summary>
+    public List<SceneryProp> Props { get; }
+
+    /// <summary>The crowns of the woods' trees: in the cameras' way, not the trucks'.</summary>
     public List<SightBlocker> SightBlockers { get; }
+
+    /// <summary>Every tree's crown in world space, the woods' and those of the trees standing on their own.</summary>
+    public List<SightBlocker> Crowns()
+    {
+        var all = new List<SightBlocker>(SightBlockers);
+        foreach (var prop in Props)
+        {
+            if (prop.Crown is { } crown)
+            {
+                all.Add(new SightBlocker(prop.Position + Vector3.Transform(crown.Centre * prop.Scale, prop.Rotation), crown.Radius * prop.Scale));
+            }
+        }
+
+        return all;
+    }
+
+    /// <summary>Every solid box a truck can hit, the props' with the merged scenery's, in world space.</summary>
+    public List<SolidBox> AllSolids()
+    {
+        var all = new List<SolidBox>(Solids);
+        foreach (var prop in Props)
+        {
+            foreach (var box in prop.Boxes)
+            {
+                if (box.Solid)
+                {
+                    all.Add(prop.World(box));
+                }
+            }
+        }
+
+        return all;
+    }
 
     /// <summary>Adds the steps still to run to a scene's build plan; none once the world is built.</summary>
     public static void AddBuildSteps(SceneBuildPlan plan)
@@ -179,7 +221,7 @@ internal sealed class WorldGeometry
         }));
         steps.Add(new("bridges and town", 15f, static w =>
         {
-            foreach (var slab in Bridges.Build(w.Scenery, w.Steel, RoadLayout.Roads))
+            foreach (var slab in Bridges.Build(w.Scenery, w.Steel, w.Solids, RoadLayout.Roads))
             {
                 w.Solids.Add(SolidBox.Upright(slab.Centre, slab.Size, slab.Yaw));
             }
@@ -190,15 +232,15 @@ internal sealed class WorldGeometry
         steps.Add(new("landmarks", 7f, static w =>
         {
             Landmarks.WaterTower(w.Scenery, w.Solids, w.Ground);
-            Landmarks.Park(w.Scenery, w.Ground);
+            Landmarks.Park(w.Scenery, w.Solids, w.Ground);
             Landmarks.TruckStop(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng);
-            Landmarks.GasStation(w.Scenery, w.Solids, w.Taken, w.Ground);
+            Landmarks.GasStation(w.Scenery, w.Solids, w.Props, w.Taken, w.Ground);
             Landmarks.Depot(w.Scenery, w.Solids, w.Taken, w.Ground, w.Rng);
-            Landmarks.Farm(w.Scenery, w.Solids, w.SightBlockers, w.Taken, w.Ground, w.Rng);
+            Landmarks.Farm(w.Scenery, w.Solids, w.Props, w.Taken, w.Ground, w.Rng);
         }));
         steps.Add(new("quarry and coast", 4f, static w =>
         {
-            Landmarks.Quarry(w.Scenery, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng);
+            Landmarks.Quarry(w.Scenery, w.SolidShapes, w.Solids, w.Taken, w.Ground, w.Roads, w.Rng);
             Landmarks.RadioMast(w.Scenery, w.Solids, w.Taken, w.Ground);
             Landmarks.Pier(w.Scenery, w.Solids, w.Taken, w.Ground);
             w.TurbineHubs = Landmarks.Turbines(w.Steel, w.Solids, w.Taken, w.Ground);
@@ -206,10 +248,11 @@ internal sealed class WorldGeometry
         }));
         steps.Add(new("stunt park and street props", 14f, static w =>
         {
-            var ramps = new MeshBuilder();
-            StuntPark.Build(ramps, w.Scenery, w.Solids, w.Taken, w.Ground);
-            w.RampMesh = ramps.Build();
-            StreetProps.Build(w.Steel, w.Solids, w.Taken, w.Ground, RoadLayout.Roads);
+            StuntPark.Build(w.SolidShapes, w.Scenery, w.Solids, w.Taken, w.Ground);
+            w.RampMesh = w.SolidShapes.Build();
+            StreetProps.Build(w.Steel, w.Solids, w.Props, w.Taken, w.Ground, RoadLayout.Roads);
+            WorldEdge.RoadEndSigns(w.Props, w.Taken, w.Ground, w.Roads, RoadLayout.Roads);
+            WorldEdge.Bank(w.Scenery, w.Solids, w.Ground);
             foreach (var spot in MissionPlan.ReservedSpots())
             {
                 w.Taken.AddCircle(spot, 14f);
@@ -225,10 +268,10 @@ internal sealed class WorldGeometry
         for (var row = 0; row < Vegetation.ForestRows; row += ForestRowsPerStep)
         {
             var from = row;
-            steps.Add(new("trees", 11f, w => Vegetation.Forest(w.TreeBuilders, w.Solids, w.SightBlockers, w.Taken, w.Ground, w.Roads, w.Rng, from, from + ForestRowsPerStep)));
+            steps.Add(new("trees", 11f, w => Vegetation.Forest(w.TreeBuilders, w.Solids, w.Props, w.SightBlockers, w.Taken, w.Ground, w.Roads, w.Rng, from, from + ForestRowsPerStep)));
         }
 
-        steps.Add(new("planted trees", 2f, static w => Vegetation.Planted(w.TreeBuilders, w.Solids, w.SightBlockers, w.Taken, w.Ground, w.Roads, w.Rng)));
+        steps.Add(new("planted trees", 2f, static w => Vegetation.Planted(w.Props, w.Taken, w.Ground, w.Roads, w.Rng)));
         steps.Add(new("merging trees and water", 8f, static w =>
         {
             w.TreeMeshes = w.TreeBuilders.Build();
@@ -286,6 +329,10 @@ internal sealed class WorldGeometry
         public readonly ChunkedMeshes Steel = new();
         public readonly ChunkedMeshes TreeBuilders = new();
         public readonly List<SolidBox> Solids = new();
+        public readonly List<SceneryProp> Props = new();
+
+        /// <summary>Drawn scenery that is solid as it is drawn: the stunt park's ramps, the quarry's gravel heaps.</summary>
+        public readonly MeshBuilder SolidShapes = new();
         public readonly List<SightBlocker> SightBlockers = new();
         public readonly Footprints Taken = new();
         public readonly Random Rng = new(20240611);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Minimap;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Ui;
@@ -22,7 +23,7 @@ internal static class WorldHud
     private const float CountersTop = LevelHud.GuidanceTop + LevelHud.GuidanceHeight + 12f;
 
     // A notice or hint pill: as wide as the offer card on the right leaves room for, with two lines of text.
-    private const float NoticeWidth = 660f;
+    private const float NoticeWidth = 600f;
     private const float NoticeHeight = 104f;
 
     public sealed record Counters(GameObject Player, UiText Passed, UiText Total, GameObject Opponent, UiText OpponentScore, GameObject Cups, UiText CupsCollected, UiText CupsTotal);
@@ -129,11 +130,27 @@ internal static class WorldHud
         var text = PillText(scene, panel, "hudNotice text", Theme.Amber);
         var notice = canvas.AddComponent(new HudNotice { Panel = panel, Message = text });
         canvas.AddComponent(new RecoveryNotice { Camera = camera, Notice = notice });
+        canvas.AddComponent(new StuckOffer { Camera = camera, Notice = notice });
 
         var fade = scene.Canvas("fadeCanvas", sortOrder: 1);
         var cover = scene.Panel("putBackFade", fade, new UiRect().Stretch(), Color.Black.WithAlpha(0));
         fade.AddComponent(new PutBackFade { Camera = camera, Cover = cover });
         return notice;
+    }
+
+    /// <summary>
+    /// A click on the corner map opens the full map, so the map is in reach of the mouse whatever the on-screen
+    /// controls do; it sits over the map's square, drawing nothing itself.
+    /// </summary>
+    public static UiButton MapButton(Scene scene, MinimapController map)
+    {
+        // Laid out over the whole window, as the map itself is drawn, banner or not.
+        var canvas = scene.Canvas("mapButtonCanvas", sortOrder: 10);
+        canvas.GetComponent<Roadhaul.Engine.Ui.Canvas>()!.CoversWholeWindow = true;
+        var place = map.Placement;
+        var rect = new UiRect { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), Position = new Vector2(place.X, place.Bottom - Roadhaul.Engine.Ui.Canvas.ReferenceHeight), Size = new Vector2(place.Width, place.Height) };
+        var button = scene.Widget("mapButton", canvas, rect).AddComponent(new UiButton { TakesFocus = false });
+        return button.Bind(map.OpenFullMap);
     }
 
     /// <summary>The line that tells how to take the first offer met, where a mission's counters go once one runs.</summary>
@@ -157,6 +174,7 @@ internal static class WorldHud
         var text = scene.Text(name, pill.GameObject, new UiRect().Stretch(left: 28, top: 8, right: 28, bottom: 8), string.Empty, Theme.SubtitleSize, color);
         text.Bold = true;
         text.Wrap = true;
+        text.ShrinkToFit = true;
         return text;
     }
 
@@ -167,11 +185,14 @@ internal static class WorldHud
     public static (GameObject Wheel, GameObject Buttons, GameObject Tilt) Controls(Scene scene)
     {
         var canvas = scene.Canvas("controlsCanvas", sortOrder: 5);
-        SteeringWidgets.Build(scene, canvas);
+
+        // The scheme button comes and goes with the controls it switches.
+        var shown = scene.Widget("onScreenControls", canvas, new UiRect().Stretch());
+        SteeringWidgets.Build(scene, shown, shown.AddComponent(new UiGroup()));
         UiButton Scheme(string name, string caption)
         {
             var rect = new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(36, 170), Size = new Vector2(168, 112) };
-            return scene.Button(name, canvas, rect, caption, Theme.HudChip, Theme.SchemeSize);
+            return scene.Button(name, shown, rect, caption, Theme.HudChip, Theme.SchemeSize);
         }
 
         var wheel = Scheme("streeing", SteeringSchemeCaptions.Wheel);

@@ -174,4 +174,52 @@ public sealed class AdScreenTests
         host.RunFrames(1);
         Assert.False(screen.IsShowing);
     }
+
+    [Theory]
+    [InlineData(AdFormat.Still)]
+    [InlineData(AdFormat.Video)]
+    [InlineData(AdFormat.Rewarded)]
+    public void ClosedAd_TakesItsWindowCoveringCanvasAway_SoTheGameGetsItsClicksAgain(AdFormat format)
+    {
+        var (host, _, gameButton) = Scene();
+        var screen = host.Runtime.Ads.Screen;
+        screen.TryShow(format, null, _ => { });
+        host.RunUntil(() => screen.CanClose, 600);
+        host.Click(AdScreen.CloseButtonName);
+        host.RunFrames(1);
+
+        Assert.False(screen.IsShowing);
+        Assert.False(host.IsActive("adScreen"));
+        var at = new Vector2(100, 900);
+        Assert.Same(gameButton, host.Runtime.Ui.ButtonAt(at));
+        host.Input.SetPointer(at, down: true);
+        host.RunFrames(1);
+        host.Input.SetPointer(at, down: false);
+        host.RunFrames(1);
+        Assert.Equal(1, gameButton.ClickCount);
+    }
+
+    [Theory]
+    [InlineData(AdFormat.Still, "Close in 4", "Close in 2", "")]
+    [InlineData(AdFormat.Video, "Close in 4", "Close in 2", "0:09 0:07")]
+    [InlineData(AdFormat.Rewarded, "Reward in 9", "Reward in 7", "0:09 0:07")]
+    public void Countdown_FallsSecondBySecond(AdFormat format, string atOne, string atThree, string clock)
+    {
+        var (host, _, _) = Scene();
+        var screen = host.Runtime.Ads.Screen;
+        screen.StillCloseAfterSeconds = 5f;
+        screen.VideoCloseAfterSeconds = 5f;
+        screen.VideoSeconds = 10f;
+        screen.TryShow(format, null, _ => { });
+
+        host.RunFrames(60);
+        var clockAtOne = host.Text("adScreen clock");
+        Assert.Equal(atOne, host.Text("adScreen countdown text"));
+        host.RunFrames(120);
+        Assert.Equal(atThree, host.Text("adScreen countdown text"));
+        if (clock.Length > 0)
+        {
+            Assert.Equal(clock, $"{clockAtOne} {host.Text("adScreen clock")}");
+        }
+    }
 }

@@ -65,6 +65,23 @@ public sealed class AdServiceTests
         Assert.True(video.IsInitialized);
     }
 
+    [Fact]
+    public void VideoPlacement_IsNotReadyAgain_UntilItsLatencyHasPassedSinceTheShow()
+    {
+        var host = Host(latency: 0.5f);
+        var video = host.Runtime.Ads.Video;
+        video.Initialize("game-1234", testMode: false);
+        host.RunFrames(31);
+
+        video.Show(VideoAdService.RewardedPlacement, new VideoShowOptions());
+
+        Assert.False(video.IsReady(VideoAdService.RewardedPlacement));
+        host.RunFrames(27);
+        Assert.False(video.IsReady(VideoAdService.RewardedPlacement));
+        host.RunFrames(4);
+        Assert.True(video.IsReady(VideoAdService.RewardedPlacement));
+    }
+
     [Theory]
     [InlineData(true, "watch", VideoShowResult.Finished)]
     [InlineData(true, "skip", VideoShowResult.Skipped)]

@@ -42,6 +42,77 @@ public sealed class RoadRouterTests
         }
     }
 
+    // Along Long Street from 150 m, to Back Street 200 m north: round the block one way (east, up the cross lane, back
+    // west) or the other (west, up the west lane, east). Each length is counted by hand from the town's map.
+    public static TheoryData<string, Vector3, Vector3, float> SameAndLastRoads() => new()
+    {
+        { "same road, ahead to near its end", new Vector3(150, 0, 0), new Vector3(190, 0, 0), 40f },
+        { "same road, back towards its start", new Vector3(190, 0, 0), new Vector3(150, 0, 0), 40f },
+        { "on at the near end, off back along the last road", new Vector3(150, 0, 0), new Vector3(100, 0, 200), 50f + 200f + 100f },
+        { "on at the near end, off ahead along the last road", new Vector3(150, 0, 0), new Vector3(170, 0, 200), 50f + 200f + 30f },
+        { "on at the far end, off ahead along the last road", new Vector3(150, 0, 0), new Vector3(30, 0, 200), 150f + 200f + 30f },
+        { "on at the far end, the last road up to its end", new Vector3(40, 0, 0), new Vector3(0, 0, 150), 40f + 150f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SameAndLastRoads))]
+    public void Find_CountsTheFirstAndLastRoadsFromWhereTheRouteJoinsAndLeavesThem(string why, Vector3 from, Vector3 to, float length)
+    {
+        var path = Router.CreatePath();
+
+        Assert.Equal(RoadPathKind.Road, Router.Find(from, to, path));
+
+        Assert.True(MathF.Abs(path.Length - length) < 0.01f, $"{why}: {path.Length} m, not {length} m");
+    }
+
+    [Theory]
+    [InlineData("drawn from the link's start", false)]
+    [InlineData("drawn from the link's end", true)]
+    public void Find_OntoAHairpinNearItsOtherEnd_LeavesItFromTheEndThatIsNearerAlongIt(string why, bool reversed)
+    {
+        // A short link road from F (0, 0) to T (60, 20), and a hairpin between them: north from F for 200 m, 60 m east,
+        // then 180 m south to T. The goal lies on the hairpin 20 m short of T, though as the crow flies it is nearer F,
+        // where the start stands. The way there is along the link to T and 20 m up the hairpin.
+        Vector3[] hairpin = [new(0, 0, 0), new(0, 0, 200), new(60, 0, 200), new(60, 0, 20)];
+        var router = new RoadRouter(RoadGraph.Build(
+        [
+            Street("Link", new(0, 0, 0), new(60, 0, 20)),
+            Street("Hairpin", reversed ? [.. hairpin.Reverse()] : hairpin),
+        ]));
+        var path = router.CreatePath();
+        var from = new Vector3(60, 0, 20) * 0.03f;
+
+        Assert.Equal(RoadPathKind.Road, router.Find(from, new Vector3(60, 0, 40), path));
+
+        var length = Vector3.Distance(from, new Vector3(60, 0, 20)) + 20f;
+        Assert.True(MathF.Abs(path.Length - length) < 0.01f, $"{why}: {path.Length} m, not {length} m");
+    }
+
+    [Fact]
+    public void Find_TakesTheShortWayRound_OverTheLongOne()
+    {
+        // A ring of 24 crossings with a short cut across it: from one side to the other the cut is the short way;
+        // round the ring either way is about a quarter further.
+        var ring = new List<Road>();
+        const int Sides = 24;
+        static Vector3 At(int i) => new(500f * MathF.Cos(i * MathF.Tau / Sides), 0, 500f * MathF.Sin(i * MathF.Tau / Sides));
+        for (var i = 0; i < Sides; i++)
+        {
+            ring.Add(Street("Ring " + i, At(i), At(i + 1)));
+        }
+
+        ring.Add(Street("Short Cut", At(0), new Vector3(0, 0, 0), At(Sides / 2)));
+        var router = new RoadRouter(RoadGraph.Build(ring));
+        var path = router.CreatePath();
+
+        router.Find(At(1), At(Sides / 2 + 1), path);
+
+        var round = Sides / 2 * Vector3.Distance(At(0), At(1));
+        var cut = 1000f + (2 * Vector3.Distance(At(0), At(1)));
+        Assert.True(cut < round);
+        Assert.True(MathF.Abs(path.Length - cut) < 0.01f, $"{path.Length} m, not the short cut's {cut} m");
+    }
+
     [Fact]
     public void OneWayDetour_GoesRoundTheBlock_ThroughBothCrossings()
     {

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Persistence;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Tests.Engine.Persistence;
@@ -29,6 +30,35 @@ public sealed class KeyValueStoreTests : IDisposable
     };
 
     private string SavePath => _dir.File("save.json");
+
+    private static bool Eventually(Func<bool> condition, TimeSpan within)
+    {
+        var started = TimeProvider.System.GetTimestamp();
+        while (!condition())
+        {
+            if (TimeProvider.System.GetElapsedTime(started) > within)
+            {
+                return false;
+            }
+
+            Thread.Sleep(10);
+        }
+
+        return true;
+    }
+
+    private int CashOnDisk()
+    {
+        try
+        {
+            using var saved = JsonDocument.Parse(File.ReadAllBytes(SavePath));
+            return saved.RootElement.GetProperty("playerCash").GetInt32();
+        }
+        catch (FileNotFoundException)
+        {
+            return 0;
+        }
+    }
 
     public void Dispose() => _dir.Dispose();
 
@@ -116,6 +146,142 @@ public sealed class KeyValueStoreTests : IDisposable
         // The first write took whatever was there when it began; everything after it went to disk together.
         Assert.InRange(writes, 1, 2);
         Assert.Equal(1000, new KeyValueStore(SavePath, _log).GetInt("playerCash"));
+    }
+
+    [Fact]
+    public void SetInt_GoesOnWhileTheWriterMakesTheFile_FromItsCopyOfTheValues()
+    {
+        // The writer turns its copy of the values into bytes outside the lock, so a change the frame makes meanwhile
+        // goes in at once instead of waiting for a save of many keys to be serialised.
+        using var copied = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var store = new KeyValueStore(SavePath, _log);
+        store.ValuesCopied = () =>
+        {
+            copied.Set();
+            release.Wait();
+        };
+        store.SetInt("playerCash", 1);
+        Assert.True(copied.Wait(TimeSpan.FromSeconds(30)), "the writer never started");
+
+        // The writer stands between its copy and the file; the frame's changes must not wait for it.
+        var changer = new Thread(() =>
+        {
+            for (var cash = 2; cash <= 1000; cash++)
+            {
+                store.SetInt("playerCash", cash);
+            }
+        });
+        changer.Start();
+        var wentOn = changer.Join(TimeSpan.FromSeconds(30));
+        store.ValuesCopied = null;
+        release.Set();
+
+        Assert.True(wentOn, "a change waited for the writer to make its file");
+        changer.Join();
+        Assert.True(store.Flush());
+        using var saved = JsonDocument.Parse(File.ReadAllBytes(SavePath));
+        Assert.Equal(1000, saved.RootElement.GetProperty("playerCash").GetInt32());
+    }
+
+    [Fact]
+    public void AChange_AfterTheWriterHasGoneQuiet_ReachesTheDiskWithoutAFlush()
+    {
+        var store = new KeyValueStore(SavePath, _log);
+        store.SetInt("playerCash", 20);
+        Assert.True(Eventually(() => CashOnDisk() == 20, TimeSpan.FromSeconds(5)));
+
+        // The writer has nothing left to do and waits; the next change must wake it.
+        Thread.Sleep(500);
+        store.SetInt("playerCash", 40);
+
+        // Seconds, not the half minute the writer would sleep through: room for a slow disk.
+        Assert.True(Eventually(() => CashOnDisk() == 40, TimeSpan.FromSeconds(5)), "the second change did not reach the disk by itself");
+    }
+
+    [Fact]
+    public void Flush_WithTheDiskHeldBack_GivesUpInItsTime_WhileChangesKeepComing()
+    {
+        using var disk = new ManualResetEventSlim();
+        var store = new KeyValueStore(SavePath, _log, path =>
+        {
+            disk.Wait();
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+        });
+        store.SetInt("playerCash", 1);
+
+        // A coin a frame goes on meanwhile, each waking whoever waits on the writer, for three seconds at most.
+        var coins = new Thread(() =>
+        {
+            for (var cash = 2; cash < 300 && !disk.IsSet; cash++)
+            {
+                store.SetInt("playerCash", cash);
+                Thread.Sleep(10);
+            }
+        });
+        coins.Start();
+        var started = TimeProvider.System.GetTimestamp();
+        var flushed = store.Flush(TimeSpan.FromMilliseconds(100));
+        var took = TimeProvider.System.GetElapsedTime(started);
+        disk.Set();
+        coins.Join();
+
+        Assert.False(flushed);
+        Assert.True(took < TimeSpan.FromSeconds(2), $"a 100 ms flush took {took.TotalMilliseconds:F0} ms");
+        Assert.True(store.Flush());
+    }
+
+    [Fact]
+    public void AFailedWrite_IsTriedAgainByItself_AndTheProblemClearsOnceItIsWritten()
+    {
+        var full = 1;
+        var writer = new SaveWriter(
+            path => Interlocked.Exchange(ref full, 0) == 1 ? throw new IOException("No space left on device") : AtomicFile.CreateTemp(path),
+            retryInterval: TimeSpan.FromMilliseconds(200));
+        var store = new KeyValueStore(SavePath, _log, writer);
+
+        store.SetInt("playerCash", 20);
+
+        // No other change and no flush: only the writer's own retry can put it on disk.
+        Assert.True(Eventually(() => CashOnDisk() == 20, TimeSpan.FromSeconds(10)), "the failed write was not tried again");
+        Assert.Null(store.WriteProblem);
+        Assert.True(_log.Contains($"Save file {SavePath} written again"));
+    }
+
+    [Fact]
+    public void ASaveChangedFasterThanTheDiskWrites_NeverHoldsBackTheSettings()
+    {
+        // Each write takes the disk 5 ms while the save changes all the time: the files take turns at the writer.
+        var writer = new SaveWriter(path =>
+        {
+            Thread.Sleep(5);
+            return AtomicFile.CreateTemp(path);
+        }, SaveWriter.RetryInterval);
+        var store = new KeyValueStore(SavePath, _log, writer);
+        var settingsPath = _dir.File("settings.json");
+        var settings = SettingsStore.Open(settingsPath, _log, writer);
+        using var stop = new ManualResetEventSlim();
+        var coins = new Thread(() =>
+        {
+            for (var cash = 1; !stop.IsSet; cash++)
+            {
+                store.SetInt("playerCash", cash);
+            }
+        });
+        coins.Start();
+        try
+        {
+            Assert.True(Eventually(() => File.Exists(SavePath), TimeSpan.FromSeconds(5)));
+            settings.Current.MasterVolume = 30;
+            settings.Commit();
+
+            Assert.True(Eventually(() => File.Exists(settingsPath), TimeSpan.FromSeconds(5)), "the settings waited behind the save");
+        }
+        finally
+        {
+            stop.Set();
+            coins.Join();
+        }
     }
 
     [Fact]

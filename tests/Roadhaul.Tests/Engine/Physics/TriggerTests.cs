@@ -111,6 +111,20 @@ public class TriggerTests
     }
 
     [Fact]
+    public void TriggerSwitchedOffAndOn_WithATruckInside_EntersItOnceMore()
+    {
+        var f = new Fixture();
+        f.MoveTruck(0);
+        var zone = f.Zone.GetComponent<Collider>()!;
+        zone.Enabled = false;
+        f.Host.RunFrames(2);
+        zone.Enabled = true;
+        f.Host.RunFrames(3);
+
+        Assert.Equal(new[] { "zone:enter:truck", "truck:enter:zone", "zone:enter:truck", "truck:enter:zone" }, f.Events);
+    }
+
+    [Fact]
     public void StaticColliders_AreNotTestedAgainstTriggers()
     {
         var f = new Fixture();
@@ -135,6 +149,28 @@ public class TriggerTests
         f.Host.RunFrames(2);
 
         Assert.True(enters == f.Events.Contains("zone:enter:truck"), place);
+    }
+
+    [Theory]
+    [InlineData("beside it, along its normal", 1.95f, false)]
+    [InlineData("through it", 0f, true)]
+    public void TurnedGate_EntersOnlyForATruckThatOverlapsIt_ThoughTheirBoundingBoxesOverlapBeside(string where, float offset, bool enters)
+    {
+        // A checkpoint gate turned 45 degrees, away from the world's origin, and a truck passing along it, 10 degrees
+        // off its line, on a slope that tilts it both ways: beside the gate their bounding boxes overlap by metres while
+        // the boxes are a few centimetres apart, and only the gate's own face tells them apart.
+        var f = new Fixture();
+        var turn = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.PI / 4);
+        var gate = new Vector3(30, 0, -20);
+        f.Zone.Transform.Position = gate;
+        f.Zone.Transform.Rotation = turn;
+        f.Zone.Transform.LocalScale = new Vector3(2.5f, 1, 0.125f);
+        f.Truck.Transform.Rotation = turn * Quaternion.CreateFromAxisAngle(WorldAxes.Up, 80f * MathF.PI / 180f)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.15f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.2f);
+        f.Truck.Transform.Position = gate + (Vector3.Transform(Vector3.UnitZ, turn) * offset);
+        f.Host.RunFrames(2);
+
+        Assert.True(enters == f.Events.Contains("zone:enter:truck"), where);
     }
 
     [Theory]

@@ -13,6 +13,10 @@ public sealed class LinksTests
     [InlineData("http://roadhaul.example", "http://roadhaul.example/")]
     [InlineData("HTTPS://ROADHAUL.EXAMPLE/Rate", "https://roadhaul.example/Rate")]
     [InlineData("https://roadhaul.example/a;rm -rf /", "https://roadhaul.example/a;rm%20-rf%20/")]
+
+    // A host in one other script goes over in punycode, so what opens is what the log shows.
+    [InlineData("https://пример.рф/путь", "https://xn--e1afmkfd.xn--p1ai/%D0%BF%D1%83%D1%82%D1%8C")]
+    [InlineData("https://аррӏе.com/", "https://xn--80ak6aa92e.com/")]
     public void Open_HandsWebLinkToHandler(string link, string expected)
     {
         var links = new Links(_handler, _log);
@@ -72,6 +76,20 @@ public sealed class LinksTests
     [InlineData("http://router/", "this machine or the local network", null)]
     [InlineData("http://printer.local/", "this machine or the local network", null)]
     [InlineData("http://nas.home.arpa/", "this machine or the local network", null)]
+    [InlineData("http://[::127.0.0.1]/", "this machine or the local network", null)]
+    [InlineData("http://[64:ff9b::7f00:1]/", "this machine or the local network", null)]
+    [InlineData("http://[64:ff9b::c0a8:101]/", "this machine or the local network", null)]
+    [InlineData("http://[2002:7f00:1::]/", "this machine or the local network", null)]
+    [InlineData("http://224.0.0.251/", "this machine or the local network", null)]
+    [InlineData("http://239.255.255.250:1900/", "this machine or the local network", null)]
+    [InlineData("http://[ff02::1]/", "this machine or the local network", null)]
+    [InlineData("http://255.255.255.255/", "this machine or the local network", null)]
+    [InlineData("http://240.0.0.1/", "this machine or the local network", null)]
+    [InlineData("http://198.18.0.1/", "this machine or the local network", null)]
+    [InlineData("http://198.19.255.255/", "this machine or the local network", null)]
+    [InlineData("https://аpple.com/login", "a host name that mixes scripts", "https://xn--pple-43d.com/login")]
+    [InlineData("https://xn--pple-43d.com/login", "a host name that mixes scripts", null)]
+    [InlineData("https://shop.pαypal.example/", "a host name that mixes scripts", "https://shop.xn--pypal-d9d.example/")]
     public void Open_RefusesWhatNoGameLinkNeeds_AndSaysWhy(string link, string reason, string? shown)
     {
         var links = new Links(_handler, _log);
@@ -93,6 +111,12 @@ public sealed class LinksTests
     [InlineData("https://192.169.0.1/", true)]
     [InlineData("https://8.8.8.8/", true)]
     [InlineData("https://[2001:db8::1]/", true)]
+    [InlineData("https://198.17.255.255/", true)]
+    [InlineData("https://198.20.0.1/", true)]
+    [InlineData("https://223.255.255.255/", true)]
+    [InlineData("https://[64:ff9b::808:808]/", true)]
+    [InlineData("https://[2002:808:808::]/", true)]
+    [InlineData("https://münchen.example/", true)]
     [InlineData("https://roadhaul.example/#team@studio", true)]
     [InlineData("https://roadhaul.example/?mail=a@b.example", true)]
     public void Open_TakesPublicAddresses_NextToTheRefusedRanges(string link, bool opened)

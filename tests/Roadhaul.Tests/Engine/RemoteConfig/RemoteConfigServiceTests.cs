@@ -1,4 +1,5 @@
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Tests.Engine.Persistence;
 using Roadhaul.Tests.Support;
@@ -177,6 +178,23 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Contains(_log.Snapshot(), l => l.Text.Contains("created with its starting values", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task ZeroExpiryFetch_AsksTheServerAgain_AfterASuccessfulOne_EvenWhenTheClockWasSetBack()
+    {
+        var service = Service(ServerDocuments.Make("""{ "config_test_int": 42 }"""));
+        await Finish(service.FetchAsync(TimeSpan.Zero));
+        service.ActivateFetched();
+        ServerDocuments.Write(DocumentPath, ServerDocuments.Make("""{ "config_test_int": 43 }"""));
+
+        // The system clock put back a minute (by hand, or by the network's time) since the last fetch.
+        _clock.Advance(TimeSpan.FromMinutes(-1));
+
+        await Finish(service.FetchAsync(TimeSpan.Zero));
+        service.ActivateFetched();
+
+        Assert.Equal(43, service.GetValue("config_test_int").LongValue);
+    }
+
     public static TheoryData<string, string> DamagedDocuments => new()
     {
         { "empty", "it is empty" },
@@ -196,7 +214,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
     {
         var service = Service();
         service.SetDefaults([new("config_test_int", 1)]);
-        ServerDocuments.Damage(DocumentPath, damage);
+        using var held = ServerDocuments.Damage(DocumentPath, damage);
 
         var task = await Finish(service.FetchAsync(TimeSpan.Zero));
         var status = await service.CheckAndFixDependenciesAsync().WaitAsync(Patience);
@@ -210,6 +228,46 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(DocumentPath, line.Text, StringComparison.Ordinal);
         Assert.Contains(described, line.Text, StringComparison.Ordinal);
+    }
+
+    [LinuxTheory]
+    [InlineData("a pipe")]
+    [InlineData("a link to a pipe")]
+    [InlineData("a link to /dev/zero")]
+    [InlineData("a folder")]
+    public async Task DocumentThatIsNotARegularFile_IsNeverOpened_ButSetAsideForANewOne(string odd)
+    {
+        var setAside = new SetAsideFiles();
+        var service = new RemoteConfigService(new RemoteConfigServer(DocumentPath, _log, setAside), _log, _clock);
+        switch (odd)
+        {
+            case "a pipe":
+                _dir.Fifo(RemoteConfigServer.FileName);
+                break;
+            case "a link to a pipe":
+                File.CreateSymbolicLink(DocumentPath, _dir.Fifo("pipe"));
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(DocumentPath, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(DocumentPath);
+                break;
+        }
+
+        // A pipe opened for reading would hold a pool thread until something writes to it: the fetch would never end.
+        var task = await Finish(service.FetchAsync(TimeSpan.Zero));
+        service.ActivateFetched();
+
+        Assert.Equal(TaskStatus.RanToCompletion, task.Status);
+        Assert.Equal("string from the local server", service.GetValue("config_test_string").StringValue);
+        var aside = DocumentPath + ".corrupt-1";
+        var kept = Assert.Single(setAside.Snapshot());
+        Assert.Equal((SetAsideKind.RemoteConfig, DocumentPath, aside), (kept.Kind, kept.Path, kept.KeptAs));
+        Assert.True(File.Exists(aside) || Directory.Exists(aside) || File.ResolveLinkTarget(aside, false) is not null);
+        var line = Assert.Single(_log.Snapshot(), l => l.Level == LogLevel.Warning);
+        Assert.Equal($"Remote config server document {DocumentPath} is unusable: {kept.Reason}; kept it as {aside} and made a new one with the starting values", line.Text);
+        Assert.Contains("created with its starting values", _log.Snapshot()[^1].Text, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Text;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Input;
+using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Tests.Engine.Persistence;
 using Roadhaul.Tests.Support;
@@ -13,6 +14,7 @@ public sealed class SettingsFileTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
     private readonly Log _log = new();
+    private readonly SaveWriter _writer = new();
     private readonly ITestOutputHelper _output;
 
     public SettingsFileTests(ITestOutputHelper output)
@@ -22,7 +24,11 @@ public sealed class SettingsFileTests : IDisposable
 
     private string FilePath => _dir.File("settings.json");
 
-    public void Dispose() => _dir.Dispose();
+    public void Dispose()
+    {
+        _writer.Dispose();
+        _dir.Dispose();
+    }
 
     public static TheoryData<string, string?, string, LogLevel?> Files => new()
     {
@@ -62,7 +68,7 @@ public sealed class SettingsFileTests : IDisposable
             File.WriteAllText(FilePath, content);
         }
 
-        var store = SettingsStore.Open(FilePath, _log);
+        var store = SettingsStore.Open(FilePath, _log, _writer);
         var s = store.Current;
 
         switch (name)
@@ -107,19 +113,55 @@ public sealed class SettingsFileTests : IDisposable
         // A later change never costs the player what was there: a kept-aside copy stays, and so do unknown keys.
         store.Current.EffectsVolume = 35;
         store.Commit();
+        _writer.Flush();
         AssertNothingLost(content, afterWrite: true);
         if (name == "unknown keys")
         {
             Assert.Contains("\"FutureOption\"", File.ReadAllText(FilePath), StringComparison.Ordinal);
-            Assert.Equal(35, SettingsStore.Open(FilePath, new Log()).Current.EffectsVolume);
+            Assert.Equal(35, SettingsStore.Open(FilePath, new Log(), _writer).Current.EffectsVolume);
         }
 
         if (name == "directory in its place")
         {
             // Moved aside whole, with what it held; the settings are a file again.
             Assert.True(File.Exists(Path.Combine(FilePath + ".corrupt-1", "kept.txt")));
-            Assert.Equal(35, SettingsStore.Open(FilePath, new Log()).Current.EffectsVolume);
+            Assert.Equal(35, SettingsStore.Open(FilePath, new Log(), _writer).Current.EffectsVolume);
         }
+    }
+
+    public static TheoryData<string, byte[]> UndecodableFiles => new()
+    {
+        { "a key that is not UTF-8", [.. "{\""u8, 0xFF, .. "\":1}"u8] },
+        { "an overlong slash in a key", [.. "{\""u8, 0xC0, 0xAF, .. "\":1}"u8] },
+        { "a lone high surrogate in a key", "{\"\\ud800\":1}"u8.ToArray() },
+        { "a lone low surrogate in a key", "{\"\\udc00\":1}"u8.ToArray() },
+        { "a text value that is not UTF-8", [.. "{\"Units\":\""u8, 0xFF, .. "\"}"u8] },
+        { "a lone surrogate in a text value", "{\"Units\":\"\\ud800\"}"u8.ToArray() },
+        { "a known value after an undecodable key", [.. "{\"MasterVolume\":20,\""u8, 0xFF, .. "\":1}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableFiles))]
+    public void TextThatCannotBeDecoded_KeepsTheFileAside_AndStartsOnTheDefaults(string name, byte[] bytes)
+    {
+        File.WriteAllBytes(FilePath, bytes);
+        var setAside = new SetAsideFiles();
+
+        var store = SettingsStore.Open(FilePath, _log, _writer, setAside);
+
+        AssertDefaults(store.Current);
+        var aside = FilePath + ".corrupt-1";
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(_log.Snapshot(), l => l.Level == LogLevel.Error && l.Text.Contains($"kept it as {aside} and using the default settings", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log.Snapshot(), l => l.Level == LogLevel.Warning);
+        var kept = Assert.Single(setAside.Snapshot());
+        Assert.Equal((SetAsideKind.Settings, FilePath, aside), (kept.Kind, kept.Path, kept.KeptAs));
+
+        // The next start finds a sound file with what the player changed since.
+        store.Current.MasterVolume = 30;
+        store.Commit();
+        Assert.True(_writer.Flush(), name);
+        Assert.Equal(30, SettingsStore.Open(FilePath, new Log(), _writer).Current.MasterVolume);
     }
 
     [Fact]
@@ -134,13 +176,14 @@ public sealed class SettingsFileTests : IDisposable
             return;
         }
 
-        var store = SettingsStore.Open(FilePath, _log);
+        var store = SettingsStore.Open(FilePath, _log, _writer);
         Assert.Equal(SpeedUnit.MilesPerHour, store.Current.Units);
 
         store.Current.MasterVolume = 20;
         store.Commit();
         store.Current.MasterVolume = 30;
         store.Commit();
+        _writer.Flush();
 
         Assert.Equal(30, store.Current.MasterVolume);
         Assert.Equal(1, Lines("Could not write settings file"));
@@ -151,7 +194,7 @@ public sealed class SettingsFileTests : IDisposable
     public void CommandLineValues_LastForTheRun_AndNeverReachTheFile()
     {
         File.WriteAllText(FilePath, """{ "Units": "kmh", "WindowWidth": 1600 }""");
-        var store = SettingsStore.Open(FilePath, _log);
+        var store = SettingsStore.Open(FilePath, _log, _writer);
         Assert.True(store.Override("Units", "mph", out _));
         Assert.True(store.Override("windowwidth", "800", out _));
         Assert.False(store.Override("MasterVolume", "300", out var error));
@@ -163,7 +206,8 @@ public sealed class SettingsFileTests : IDisposable
         // Another change writes the file, but with the file's own units and width.
         store.Current.MusicVolume = 10;
         store.Commit();
-        var reopened = SettingsStore.Open(FilePath, new Log()).Current;
+        _writer.Flush();
+        var reopened = SettingsStore.Open(FilePath, new Log(), _writer).Current;
         Assert.Equal(SpeedUnit.KilometresPerHour, reopened.Units);
         Assert.Equal(1600, reopened.WindowWidth);
         Assert.Equal(10, reopened.MusicVolume);
@@ -171,13 +215,14 @@ public sealed class SettingsFileTests : IDisposable
         // What the player then changes by hand is theirs to keep.
         store.Current.WindowWidth = 1920;
         store.Commit();
-        Assert.Equal(1920, SettingsStore.Open(FilePath, new Log()).Current.WindowWidth);
+        _writer.Flush();
+        Assert.Equal(1920, SettingsStore.Open(FilePath, new Log(), _writer).Current.WindowWidth);
     }
 
     [Fact]
     public void EveryValue_SurvivesAWriteAndARead_AndNoTemporaryFileIsLeft()
     {
-        var store = SettingsStore.Open(FilePath, _log);
+        var store = SettingsStore.Open(FilePath, _log, _writer);
         var s = store.Current;
         s.WindowWidth = 1600;
         s.WindowHeight = 900;
@@ -197,8 +242,9 @@ public sealed class SettingsFileTests : IDisposable
         s.Bindings.Rebind(InputAction.LookBack, InputDevice.Gamepad, 1, InputBinding.Negative(Axis.RightStickY));
         s.LastRenderer = RendererKind.Hardware;
         store.Commit();
+        Assert.True(_writer.Flush());
 
-        var read = SettingsStore.Open(FilePath, _log).Current;
+        var read = SettingsStore.Open(FilePath, _log, _writer).Current;
         foreach (var field in SettingsFields.All)
         {
             Assert.True(field.Same(s, read), $"{field.Name} came back as {field.Describe(read)}, not {field.Describe(s)}.");
@@ -213,15 +259,18 @@ public sealed class SettingsFileTests : IDisposable
     {
         const string handWritten = "{ \"Units\": \"mph\" }";
         File.WriteAllText(FilePath, handWritten);
-        var store = SettingsStore.Open(FilePath, _log);
+        var store = SettingsStore.Open(FilePath, _log, _writer);
         store.RememberRenderer(RendererKind.Unknown);
         store.Commit();
+        _writer.Flush();
         Assert.Equal(handWritten, File.ReadAllText(FilePath));
 
         store.RememberRenderer(RendererKind.Software);
+        _writer.Flush();
         var written = File.ReadAllBytes(FilePath);
         Assert.Contains("\"LastRenderer\": \"software\"", File.ReadAllText(FilePath), StringComparison.Ordinal);
-        SettingsStore.Open(FilePath, _log).Commit();
+        SettingsStore.Open(FilePath, _log, _writer).Commit();
+        _writer.Flush();
         Assert.Equal(written, File.ReadAllBytes(FilePath));
     }
 

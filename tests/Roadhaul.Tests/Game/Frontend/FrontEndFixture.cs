@@ -113,7 +113,8 @@ public sealed class FrontEndFixture : IDisposable
         }
 
         ResetProcessValues();
-        return new GameHost(GameScenes.CreateRegistry(), new KeyValueStore(SavePath, new Log()), settings: log => SettingsStore.Open(SettingsPath, log));
+        var store = new KeyValueStore(SavePath, new Log());
+        return new GameHost(GameScenes.CreateRegistry(), store, settings: log => SettingsStore.Open(SettingsPath, log, store.Writer));
     }
 
     private static void ResetProcessValues()

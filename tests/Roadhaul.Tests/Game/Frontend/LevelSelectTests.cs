@@ -111,6 +111,26 @@ public sealed class LevelSelectTests : IDisposable
     }
 
     [Fact]
+    public void DetailCard_ShowsThePickedMissionsOwnRecord_PickAfterPick()
+    {
+        _f.Seed(
+            (SavedRecords.LevelUnlockKeys[0], 1),
+            (MissionRecords.BestTimeKeys[0], 65200),
+            (MissionRecords.MedalKeys[0], (int)Medal.Silver),
+            (MissionRecords.BestTimeKeys[1], 31050),
+            (MissionRecords.MedalKeys[1], (int)Medal.Gold));
+        _f.Open(GameScenes.LevelSelect);
+        _f.Host.RunFrames(1);
+
+        foreach (var (card, record) in new[] { (1, "Best 1:05.20 · Silver"), (2, "Best 0:31.05 · Gold"), (1, "Best 1:05.20 · Silver") })
+        {
+            _f.Host.Click($"levelButton {card}");
+            _f.Host.RunFrames(1);
+            Assert.Equal(record, _f.Host.Text("timerUI record"));
+        }
+    }
+
+    [Fact]
     public void BackAndPaging_ChangeNoChoice()
     {
         _f.Open(GameScenes.LevelSelect);

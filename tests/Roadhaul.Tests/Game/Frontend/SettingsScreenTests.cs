@@ -42,7 +42,7 @@ public sealed class SettingsScreenTests : IDisposable
         [
             ["windowSizeRow", "fullscreenRow", "vsyncRow", "frameCapRow", "antiAliasingRow"],
             ["masterVolumeRow", "musicVolumeRow", "effectsVolumeRow", "muteUnfocusedRow"],
-            ["unitsRow", "cameraRow", "ghostRow", "trafficRow"],
+            ["unitsRow", "cameraRow", "onScreenControlsRow", "ghostRow", "trafficRow"],
         ];
         string[] tabs = ["displayTab", "audioTab", "gameplayTab"];
         for (var t = 0; t < tabs.Length; t++)
@@ -186,6 +186,30 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void SteeringRows_AndResetToDefaults_AreSavedAsTheyAreMade()
+    {
+        OpenControls();
+        var controls = _f.Component<ControlsScreen>();
+        Listen(controls, InputAction.Horn, InputDevice.Keyboard, 0);
+        Give(InputBinding.Of(Key.J));
+        foreach (var row in new[] { "sensitivityRow", "deadZoneRow" })
+        {
+            Ui.Focus(_f.Button(row));
+            Tap(Intent.Right, gamepad: false);
+        }
+
+        var changed = Saved();
+        Assert.Equal((Settings.SteeringSensitivity, Settings.SteeringDeadZone), (changed.SteeringSensitivity, changed.SteeringDeadZone));
+        Assert.NotEqual((50, 12), (changed.SteeringSensitivity, changed.SteeringDeadZone));
+        Assert.Equal(InputBinding.Of(Key.J), changed.Bindings.Get(InputAction.Horn, InputDevice.Keyboard, 0));
+
+        _f.Host.Click("resetControlsButton");
+        var reset = Saved();
+        Assert.Equal((50, 12), (reset.SteeringSensitivity, reset.SteeringDeadZone));
+        Assert.True(reset.Bindings.IsDefault());
+    }
+
+    [Fact]
     public void FromThePausePanel_BackLeavesTheSettings_TheLevelStaysPaused_AndTheDrivingKeysRest()
     {
         _f.Open(GameScenes.Level);
@@ -243,6 +267,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(Settings.DefaultCamera, _f.Host.Runtime.FindObjectOfType<FollowCamera>()!.View);
         Assert.NotEqual(new GameSettings().DefaultCamera, Settings.DefaultCamera);
 
+        Assert.True(_f.Host.Runtime.Store.Flush());
         var saved = SettingsStore.Open(_f.SettingsPath, new Log()).Current;
         Assert.Equal(SpeedUnit.MilesPerHour, saved.Units);
         Assert.Equal(95, saved.MasterVolume);
@@ -271,6 +296,46 @@ public sealed class SettingsScreenTests : IDisposable
         inputs.Add(InputBinding.Negative(Axis.RightStickY));
         inputs.Add(InputBinding.Positive(Axis.LeftTrigger));
         return inputs.ToArray();
+    }
+
+    [Theory]
+    [InlineData(1280, 720, "854 \u00d7 480", "1280 \u00d7 720")]
+    [InlineData(1024, 600, "854 \u00d7 480", "1024 \u00d7 600")]
+    [InlineData(1920, 1200, "854 \u00d7 480", "1920 \u00d7 1080")]
+    public void WindowSizes_AreThoseThatFitTheMonitor_AndAnArrowWithNowhereToGoIsDisabled(int monitorWidth, int monitorHeight, string smallest, string largest)
+    {
+        _f.Host.Runtime.Screen.MonitorWidth = monitorWidth;
+        _f.Host.Runtime.Screen.MonitorHeight = monitorHeight;
+        OpenFromMainMenu(gamepad: false);
+        var less = _f.Button("windowSizeRow less");
+        var more = _f.Button("windowSizeRow more");
+
+        // All the way up, then all the way down, by the arrows alone.
+        for (var i = 0; i < SettingsRows.WindowSizes.Length && more.Interactable; i++)
+        {
+            more.Click();
+        }
+
+        Assert.Equal(largest, Value("windowSizeRow"));
+        Assert.False(more.Interactable);
+        Assert.True(less.Interactable);
+
+        // A click on the disabled arrow is its own: the row under it does not step round to the smallest.
+        var centre = more.GetComponent<UiRect>()!.ScreenRect.Center;
+        _f.Host.Input.SetPointer(centre, true);
+        _f.Host.RunFrames(1);
+        _f.Host.Input.SetPointer(centre, false);
+        _f.Host.RunFrames(1);
+        Assert.Equal(largest, Value("windowSizeRow"));
+
+        for (var i = 0; i < SettingsRows.WindowSizes.Length && less.Interactable; i++)
+        {
+            less.Click();
+        }
+
+        Assert.Equal(smallest, Value("windowSizeRow"));
+        Assert.False(less.Interactable);
+        Assert.True(more.Interactable);
     }
 
     private void OpenFromMainMenu(bool gamepad)
@@ -385,4 +450,11 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     private string Value(string row) => _f.Host.Text(row + " value");
+
+    /// <summary>The settings as the next start reads them from the file.</summary>
+    private GameSettings Saved()
+    {
+        Assert.True(_f.Host.Runtime.Store.Flush());
+        return SettingsStore.Open(_f.SettingsPath, new Log()).Current;
+    }
 }

@@ -1,5 +1,6 @@
 using Roadhaul.Game.Frontend;
 using Roadhaul.Game.LevelPlay;
+using Roadhaul.Game.Monetization;
 using Roadhaul.Game.Scenes;
 using Roadhaul.Game.Vehicle;
 
@@ -142,6 +143,104 @@ public sealed class ShowroomTests : IDisposable
             Assert.Equal(profile.Name.ToUpperInvariant(), _f.Host.Text($"description {n} name"));
             Assert.Equal($"{profile.Tuning.TopSpeed:0} km/h", _f.Host.Text($"description {n} TOP SPEED value"));
             Assert.Equal(profile.Tuning.EngineTorque / TruckRatings.FullTorque, _f.Host.Get($"description {n} TORQUE bar").GetComponent<Roadhaul.Engine.Ui.UiImage>()!.FillAmount, 4);
+        }
+    }
+
+    public static TheoryData<string> CashChanges => new() { "purchase", "reward", "return" };
+
+    /// <summary>The counter is the cash in memory, whichever way it changed.</summary>
+    [Theory]
+    [MemberData(nameof(CashChanges))]
+    public void CashCounter_IsTheCashInMemory_AfterEachWayItChanges(string way)
+    {
+        _f.Seed((SavedRecords.PlayerCash, 12000));
+        _f.Open(GameScenes.StartMenu);
+        _f.Open(GameScenes.Showroom);
+        Assert.Equal("12000", _f.Host.Text("plyerCash"));
+        switch (way)
+        {
+            case "purchase":
+                Show(2);
+                _f.Host.Click("buyBTN2");
+                Assert.Equal("2000", _f.Host.Text("plyerCash"));
+                break;
+            case "reward":
+                Tolvex.Ads!.rewardPlayerNow();
+                _f.Host.RunFrames(1);
+                Assert.Equal("17000", _f.Host.Text("plyerCash"));
+                var loads = _f.Host.Runtime.Scenes.LoadCount;
+                _f.Host.RunUntil(() => _f.Host.Runtime.Scenes.LoadCount > loads, 60 * 5, "the garage to reload");
+                _f.Host.RunFrames(1);
+                break;
+            case "return":
+                _f.Open(GameScenes.Level);
+                GameManager.PLAYER_CASH += 300;
+                _f.Open(GameScenes.Showroom);
+                break;
+        }
+
+        _f.Host.RunFrames(1);
+        Assert.Equal(GameManager.PLAYER_CASH.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Host.Text("plyerCash"));
+    }
+
+    [Fact]
+    public void Carousel_KeepsItsPlace_WhenTheOutOfCashPanelCloses_AndThroughTheRewardsReload()
+    {
+        _f.Open(GameScenes.StartMenu);
+        _f.Open(GameScenes.Showroom);
+        Show(4);
+        _f.Host.Click("buyBTN4");
+        Assert.True(_f.Host.IsActive("outOfCash"));
+        _f.Host.RunFrames(1);
+        _f.Host.Click("backToSelectionButton");
+        _f.Host.RunFrames(1);
+        AssertShowing(4);
+
+        Tolvex.Ads!.rewardPlayerNow();
+        var loads = _f.Host.Runtime.Scenes.LoadCount;
+        _f.Host.RunUntil(() => _f.Host.Runtime.Scenes.LoadCount > loads, 60 * 5, "the garage to reload");
+        _f.Host.RunFrames(1);
+        AssertShowing(4);
+
+        // Any other way in starts at the first truck, as ever.
+        _f.Open(GameScenes.StartMenu);
+        _f.Open(GameScenes.Showroom);
+        AssertShowing(0);
+    }
+
+    [Fact]
+    public void Purchase_SaysSoWithAChime_AndTheCardChangesAtOnce()
+    {
+        _f.Seed((SavedRecords.PlayerCash, 10000));
+        GameManager.PLAYER_CASH = 10000;
+        _f.Open(GameScenes.Showroom);
+        Show(1);
+        var chime = _f.Component<PurchaseNotice>().Sound!;
+        Assert.Equal(0, chime.PlayCount);
+
+        _f.Host.Click("buyBTN1");
+
+        Assert.Equal(1, chime.PlayCount);
+        Assert.True(_f.Host.IsActive("noticeCard"));
+        Assert.Equal("Box Truck bought", _f.Host.Text("noticeHeading"));
+        Assert.True(_f.Host.IsActive("playBTN1"));
+        Assert.True(_f.Host.IsActive("description 2 owned"));
+        Assert.False(_f.Host.IsActive("priceBTN1"));
+
+        // Not enough cash for the next: no chime, no word of a purchase.
+        Show(2);
+        _f.Host.Click("buyBTN2");
+        Assert.Equal(1, chime.PlayCount);
+        Assert.True(_f.Host.IsActive("outOfCash"));
+    }
+
+    private void AssertShowing(int position)
+    {
+        Assert.Equal(position, Carousel.index);
+        for (var i = 0; i < TruckCatalog.Count; i++)
+        {
+            Assert.Equal(i == position, Carousel.vehicles[i].ActiveInHierarchy);
+            Assert.Equal(i == position, Carousel.descriptions[i].ActiveInHierarchy);
         }
     }
 

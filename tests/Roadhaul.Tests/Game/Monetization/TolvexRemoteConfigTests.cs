@@ -123,7 +123,7 @@ public sealed class TolvexRemoteConfigTests
     public void DamagedServerDocument_FailsTheFetch_AndTheGamePlaysOnWithItsDefaults(string damage)
     {
         using var f = new AdsFixture(boot: false);
-        ServerDocuments.Damage(f.RemoteDocumentPath, damage);
+        using var held = ServerDocuments.Damage(f.RemoteDocumentPath, damage);
 
         f.Boot();
         f.UntilReady();

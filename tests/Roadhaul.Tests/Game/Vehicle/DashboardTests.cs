@@ -125,6 +125,10 @@ public sealed class DashboardTests
     public void InTheLevel_ItFollowsTheTruck_ClearOfTheMapTheControlsTheMissionCardAndTheBanner(int width, int height)
     {
         var host = new GameHost(GameScenes.CreateRegistry(), width: width, height: height);
+
+        // Driven by keys, Auto would put the controls away: this is about where they sit when shown.
+        host.Runtime.Settings.Current.OnScreenControls = OnScreenControls.Always;
+        host.Runtime.Settings.Commit();
         host.Boot(GameScenes.Level);
         host.Runtime.Ads.SetFill(true);
         host.RunFrames(3);

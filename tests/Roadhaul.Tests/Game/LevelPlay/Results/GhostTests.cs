@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes.World;
@@ -62,6 +63,7 @@ public sealed class GhostTests
         var best = run.Results.Result;
         Assert.True(best.IsNewBest);
         var file = Path.Combine(Path.GetDirectoryName(level.SavePath)!, GhostLibrary.FolderName, "mission-0.ghost");
+        Assert.True(level.Host.Runtime.Store.Flush());
         Assert.True(File.Exists(file));
 
         // Second attempt after a restart: the truck stands still while the ghost drives the first run.
@@ -84,6 +86,28 @@ public sealed class GhostTests
         Assert.True(Vector3.Distance(plan.Start, run.Truck.Position) < 2f);
     }
 
+    [Fact]
+    public void SlowerFinish_LeavesTheBestRunAsTheGhost()
+    {
+        using var level = new LevelFixture().Start();
+        var run = new LevelRun(level);
+        level.Host.RunFrames(2);
+        var fast = run.FinishIn(4f);
+
+        level.Host.Click("retryButton (complete)");
+        level.Host.RunFrames(1);
+        level.Host.RunFor(8f);
+        run.Finish(0);
+
+        Assert.False(run.Results.Result.IsNewBest);
+        Assert.True(level.Host.Runtime.Store.Flush());
+        var file = Path.Combine(Path.GetDirectoryName(level.SavePath)!, GhostLibrary.FolderName, "mission-0.ghost");
+        Assert.True(GhostFile.TryDecode(File.ReadAllBytes(file), out var kept, out _));
+        Assert.Equal(fast.TimeMilliseconds, kept!.TimeMilliseconds);
+        Assert.True(run.Results.Ghosts.TryGet(0, out var shown));
+        Assert.Equal(fast.TimeMilliseconds, shown!.TimeMilliseconds);
+    }
+
     public static TheoryData<string, Action<string>, string> Damage() => new()
     {
         { "empty", path => File.WriteAllBytes(path, []), "the file is empty" },
@@ -101,21 +125,31 @@ public sealed class GhostTests
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void DamagedGhostFile_IsIgnoredWithALogLine(string damage, Action<string> spoil, string reason)
+    public void DamagedGhostFile_IsIgnoredWithALogLine_AndKeptAside(string damage, Action<string> spoil, string reason)
     {
         using var folder = new TempDirectory();
         var log = new Log();
-        var ghosts = new GhostLibrary(folder.Path, log);
-        Assert.True(ghosts.Save(SomeRun(0)));
+        var setAside = new SetAsideFiles();
+        var ghosts = new GhostLibrary(folder.Path, log, setAside: setAside);
+        ghosts.Save(SomeRun(0));
+        Assert.True(ghosts.Flush());
         var path = ghosts.PathOf(0)!;
 
         spoil(path);
+        var spoilt = File.Exists(path) ? File.ReadAllBytes(path) : null;
 
-        Assert.Null(ghosts.Load(0));
+        Assert.Null(ghosts.Read(0));
         var line = Assert.Single(log.Snapshot());
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.StartsWith($"Ghost file {path} ignored: ", line.Text);
         Assert.True(line.Text.Contains(reason, StringComparison.Ordinal), $"{damage}: {line.Text}");
+
+        // Nothing is lost: the file is kept under a new name, and the player is told which.
+        var kept = Assert.Single(setAside.Snapshot());
+        Assert.Equal((SetAsideKind.Ghost, path, path + ".corrupt-1"), (kept.Kind, kept.Path, kept.KeptAs));
+        Assert.EndsWith($"kept it as {kept.KeptAs}", line.Text, StringComparison.Ordinal);
+        Assert.False(File.Exists(path) || Directory.Exists(path));
+        Assert.True(spoilt is null || spoilt.AsSpan().SequenceEqual(File.ReadAllBytes(kept.KeptAs!)));
     }
 
     [Fact]
@@ -138,12 +172,46 @@ public sealed class GhostTests
         var ghosts = new GhostLibrary(folder.Path, log);
         Directory.CreateDirectory(ghosts.PathOf(0)!);
 
-        Assert.False(ghosts.Save(SomeRun(0)));
+        ghosts.Save(SomeRun(0));
+        Assert.False(ghosts.Flush());
 
         Assert.True(HasLineStarting(log, $"Could not write ghost file {ghosts.PathOf(0)}"));
         Assert.False(File.Exists(ghosts.PathOf(0) + ".tmp"));
-        Assert.True(ghosts.Save(SomeRun(1)));
-        Assert.Equal(SomeRun(1).Samples, ghosts.Load(1)!.Samples);
+        Assert.True(ghosts.TryGet(0, out var kept) && kept is not null);
+        ghosts.Save(SomeRun(1));
+        ghosts.Flush();
+        Assert.Equal(SomeRun(1).Samples, new GhostLibrary(folder.Path, log).Read(1)!.Samples);
+    }
+
+    [Theory]
+    [InlineData("a link at the temporary name")]
+    [InlineData("the ghost a link to a file elsewhere")]
+    public void GhostFile_IsWrittenBesideWhereItLives_NeverThroughItsTemporaryName(string link)
+    {
+        using var folder = new TempDirectory();
+        using var elsewhere = new TempDirectory();
+        var ghosts = new GhostLibrary(folder.Path, new Log());
+        var path = ghosts.PathOf(0)!;
+        var precious = elsewhere.File("precious");
+        File.WriteAllText(precious, "mine");
+        var synced = elsewhere.File("mission-0.ghost");
+        if (link == "a link at the temporary name")
+        {
+            File.CreateSymbolicLink(path + ".tmp", precious);
+        }
+        else
+        {
+            File.WriteAllBytes(synced, GhostFile.Encode(SomeRun(0)));
+            File.CreateSymbolicLink(path, synced);
+        }
+
+        ghosts.Save(SomeRun(0, timeMilliseconds: 1500));
+        Assert.True(ghosts.Flush());
+
+        Assert.Equal("mine", File.ReadAllText(precious));
+        Assert.Equal(1500, new GhostLibrary(folder.Path, new Log()).Read(0)!.TimeMilliseconds);
+        Assert.Equal(link != "a link at the temporary name", File.ResolveLinkTarget(path, false) is not null);
+        Assert.False(File.Exists(path + ".tmp") || File.Exists(synced + ".tmp"));
     }
 
     /// <summary>Round and round a 60 m circle at 25 m/s over a gentle hill, leaning into the turn.</summary>
@@ -159,7 +227,7 @@ public sealed class GhostTests
     private static float AngleDegrees(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))))) * 180f / MathF.PI;
 
-    private static GhostRun SomeRun(int level)
+    private static GhostRun SomeRun(int level, int timeMilliseconds = 2000)
     {
         var recorder = new GhostRecorder();
         recorder.Begin(Vector3.Zero, Quaternion.Identity);
@@ -169,7 +237,7 @@ public sealed class GhostTests
             recorder.Record(i / 60f, pose.Position, pose.Rotation);
         }
 
-        return recorder.ToRun(level, 2000, truck: 1);
+        return recorder.ToRun(level, timeMilliseconds, truck: 1);
     }
 
     /// <summary>The file as the first version wrote it: no truck field, version 1, its own checksum.</summary>

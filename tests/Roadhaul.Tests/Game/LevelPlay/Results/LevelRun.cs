@@ -15,7 +15,10 @@ internal sealed class LevelRun(LevelFixture level)
 
     public Transform Truck => Layout.playerHolder!.Transform.GetChild(0);
 
-    /// <summary>Drives into the mission's offer, accepts it, closes the objective panel at once and runs the first frame of the run.</summary>
+    /// <summary>
+    /// Drives into the mission's offer, accepts it, closes the objective panel at once and runs the first frame of the
+    /// run, and the frames until its ghost is read from disk, if it is not yet (the files are read in the background).
+    /// </summary>
     public void Accept(int mission)
     {
         Truck.Position = Level.Host.Get($"offer {mission}").Transform.Position + WorldAxes.Up;
@@ -23,6 +26,7 @@ internal sealed class LevelRun(LevelFixture level)
         Level.Host.Click($"acceptButton {mission}");
         Level.Host.Click("objectiveOkButton");
         Level.Host.RunFrames(1);
+        Level.Host.RunUntil(() => !Results.GhostLoading, 6000, "the ghost's read");
     }
 
     /// <summary>Puts the truck in the mission's finish and runs the frame that notices it.</summary>

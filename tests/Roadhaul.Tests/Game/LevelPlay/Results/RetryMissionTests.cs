@@ -90,6 +90,39 @@ public sealed class RetryMissionTests : IDisposable
         Assert.Equal(_run.Results.Result.TimeMilliseconds, _level.Saved(MissionRecords.BestTimeKeys[n]));
     }
 
+    [Fact]
+    public void Retry_AfterALostRace_LetsTheRivalWinAgain_AndPaysNothingForIt()
+    {
+        var plan = MissionPlan.Levels.First(l => MissionCards.Kind(l) == "RACE");
+        var n = plan.Number;
+        _run.Accept(n);
+        RivalArrives(n);
+        Assert.True(_level.Game.opponentWin.ActiveSelf);
+
+        _level.Host.Click("retryButton (opponentWin)");
+        _level.Host.RunFrames(2);
+        var cash = GameManager.PLAYER_CASH;
+
+        // The rival gets there first once more, then the player.
+        RivalArrives(n);
+        _run.Finish(n);
+        _level.Host.RunFrames(2);
+
+        Assert.True(_level.Game.opponentWin.ActiveSelf);
+        Assert.False(_level.Game.levelCompleteMenu.ActiveSelf);
+        Assert.Equal(cash, GameManager.PLAYER_CASH);
+        Assert.False(_run.Results.HasResult);
+    }
+
+    /// <summary>Puts the mission's first rival in its finish and runs the frame that notices it.</summary>
+    private void RivalArrives(int mission)
+    {
+        var rivals = new List<CarController>();
+        _run.Layout.levelItems[mission].GetComponentsInChildren(rivals);
+        rivals[0].Transform.Position = _level.Host.Get($"destination {mission}").Transform.Position + WorldAxes.Up;
+        _level.Host.RunFrames(2);
+    }
+
     private GameObject[] Panels()
     {
         var game = _level.Game;

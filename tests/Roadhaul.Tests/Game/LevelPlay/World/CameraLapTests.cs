@@ -22,12 +22,12 @@ public sealed class CameraLapTests
 {
     private const float Aspect = 16f / 9f;
 
-    // Mission lines, some moved out onto the verge (metres right of the line): round the edge of town past the
-    // houses and lamp posts, out along the avenue under its trees and down by the lake among the birches, farm to
+    // Mission lines, some moved out towards the verge (metres right of the line): round the edge of town along the
+    // kerb, past the houses and close by the lamp posts (which are solid, so the line keeps clear of them), out along the avenue under its trees and down by the lake among the birches, farm to
     // quarry (fences, town, the dirt track through the wooded hills), over the avenue bridge and round the ring.
     public static TheoryData<int, float, int> Laps() => new()
     {
-        { 5, 5f, 0 },
+        { 5, 3.2f, 0 },
         { 0, 3.5f, 4 },
         { 3, 0f, 1 },
         { 4, 0f, 2 },
@@ -70,14 +70,14 @@ public sealed class CameraLapTests
     /// <summary>
     /// A player's drive from the start of the level, as recorded keys: into the park among the trees, round on full
     /// lock, backing up, off across the grass and the pavements, against the houses, and back again. Each step holds
-    /// its keys for a while.
+    /// its keys for a while; the brake key that stopped the truck is let go a moment before it is pressed to back up.
     /// </summary>
     private static readonly (float Seconds, Key[] Keys)[] Scramble =
     [
-        (2f, [Key.Up]), (1.5f, [Key.Up, Key.Left]), (3f, [Key.Up]), (4f, [Key.Up, Key.Right]), (2f, [Key.Down]),
+        (2f, [Key.Up]), (1.5f, [Key.Up, Key.Left]), (3f, [Key.Up]), (4f, [Key.Up, Key.Right]), (2f, [Key.Down]), (0.3f, []),
         (3f, [Key.Down, Key.Left]), (1f, []), (3f, [Key.Up, Key.Left]), (2f, [Key.Up, Key.Right]), (3f, [Key.Up]),
-        (2f, [Key.Down, Key.Right]), (4f, [Key.Down]), (3f, [Key.Up, Key.Left]), (4f, [Key.Up]), (2f, [Key.Up, Key.Right]),
-        (3f, [Key.Up, Key.Left]), (2f, [Key.Down]), (5f, [Key.Down, Key.Right]), (3f, [Key.Up]), (3f, [Key.Up, Key.Left]),
+        (2f, [Key.Down, Key.Right]), (0.3f, []), (4f, [Key.Down]), (3f, [Key.Up, Key.Left]), (4f, [Key.Up]), (2f, [Key.Up, Key.Right]),
+        (3f, [Key.Up, Key.Left]), (2f, [Key.Down]), (0.3f, []), (5f, [Key.Down, Key.Right]), (3f, [Key.Up]), (3f, [Key.Up, Key.Left]),
     ];
 
     [Theory]
@@ -92,6 +92,7 @@ public sealed class CameraLapTests
         var roof = Roof(run);
         var failures = new List<string>();
         var samples = 0;
+        var backing = 0;
         foreach (var (seconds, keys) in Scramble)
         {
             foreach (var key in new[] { Key.Up, Key.Down, Key.Left, Key.Right })
@@ -103,6 +104,7 @@ public sealed class CameraLapTests
             while (run.Host.Runtime.Time.Elapsed < until)
             {
                 run.Host.RunFrames(1);
+                backing += run.Car.ForwardSpeed < -1f ? 1 : 0;
                 if (run.Host.Runtime.Time.FrameCount % 6 == 0)
                 {
                     samples++;
@@ -112,6 +114,7 @@ public sealed class CameraLapTests
         }
 
         Assert.True(samples > 400, $"only {samples} samples");
+        Assert.True(backing > 2 * 60, $"backed up for only {backing / 60f:F1} s");
         Assert.True(failures.Count == 0, string.Join('\n', failures));
     }
 
@@ -130,7 +133,7 @@ public sealed class CameraLapTests
     {
         foreach (var follow in cameras)
         {
-            var problem = scenery.Check(follow, run.Truck.Transform.TransformPoint(roof), Aspect);
+            var problem = scenery.Check(follow, run.Truck, run.Truck.Transform.TransformPoint(roof), Aspect);
             if (problem is not null && failures.Count < 8)
             {
                 failures.Add($"{follow.View} at {run.Host.Runtime.Time.Elapsed:F1} s, truck at {run.Car.Position}: {problem}");

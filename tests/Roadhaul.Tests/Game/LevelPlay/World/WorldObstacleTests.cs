@@ -10,7 +10,10 @@ namespace Roadhaul.Tests.Game.LevelPlay.World;
 public sealed class WorldObstacleTests
 {
     /// <summary>Trunks, posts and legs: solid pieces of scenery smaller than a truck.</summary>
-    private static List<SolidBox> Obstacles() => WorldGeometry.Shared.Solids.FindAll(s => s.Size.X < 2f && s.Size.Z < 2f);
+    private static List<SolidBox> Obstacles() => WorldGeometry.Shared.AllSolids().FindAll(s => s.Size.X < 2f && s.Size.Z < 2f);
+
+    /// <summary>The trees' trunks: four metres of solid wood, whatever the tree's size.</summary>
+    private static List<SolidBox> Trunks() => Obstacles().FindAll(o => MathF.Abs(o.Size.Y - 4f) < 1e-3f);
 
     /// <summary>How far (x, z) lies beside a road, off its edge: measured square to the road, not past its ends.</summary>
     private static float OffTheSide(float x, float z)
@@ -35,31 +38,33 @@ public sealed class WorldObstacleTests
     }
 
     [Fact]
-    public void TreesAndProps_StandClearOfTheRoadsides()
+    public void TreesAndLampPosts_StandClearOfTheCarriageway()
     {
-        var obstacles = Obstacles();
-        Assert.True(obstacles.Count > 500, $"only {obstacles.Count} trees and props");
+        var trunks = Trunks();
+        Assert.True(trunks.Count > 500, $"only {trunks.Count} trees");
 
         // Street trees stand beyond the pavement, four metres off the carriageway at the closest.
-        Assert.All(obstacles, o => Assert.True(OffTheSide(o.Centre.X, o.Centre.Z) >= 4f, $"{o.Size} at {o.Centre}, {OffTheSide(o.Centre.X, o.Centre.Z):F1} m off the road"));
+        Assert.All(trunks, o => Assert.True(OffTheSide(o.Centre.X, o.Centre.Z) >= 4f, $"a trunk at {o.Centre}, {OffTheSide(o.Centre.X, o.Centre.Z):F1} m off the road"));
+
+        // Lamp posts stand on the pavement, clear of a truck's mirrors at the kerb.
+        var lamps = WorldGeometry.Shared.Props.FindAll(p => p.Name == "lamp post");
+        Assert.True(lamps.Count > 50, $"only {lamps.Count} lamp posts");
+        Assert.All(lamps, p => Assert.True(OffTheSide(p.Position.X, p.Position.Z) >= 1.2f, $"a lamp post at {p.Position}, {OffTheSide(p.Position.X, p.Position.Z):F1} m off the road"));
     }
 
     [Fact]
     public void TreeCrowns_KeepOffTheRoads()
     {
-        foreach (var crown in WorldGeometry.Shared.SightBlockers)
+        foreach (var crown in WorldGeometry.Shared.Crowns())
         {
-            if (crown.IsBall)
-            {
-                Assert.True(OffTheSide(crown.Centre.X, crown.Centre.Z) - crown.Radius > 0.5f, $"a crown over the road at {crown.Centre}");
-            }
+            Assert.True(OffTheSide(crown.Centre.X, crown.Centre.Z) - crown.Radius > 0.5f, $"a crown over the road at {crown.Centre}");
         }
     }
 
     [Fact]
     public void Trunks_StandAtLeastATrucksWidthApart()
     {
-        var trunks = Obstacles().FindAll(o => o.Size.Y <= 4f);
+        var trunks = Trunks();
         for (var i = 0; i < trunks.Count; i++)
         {
             for (var j = i + 1; j < trunks.Count; j++)
@@ -88,7 +93,7 @@ public sealed class WorldObstacleTests
         }
 
         var found = 0;
-        foreach (var tree in Obstacles())
+        foreach (var tree in Trunks())
         {
             var off = OffTheSide(tree.Centre.X, tree.Centre.Z);
             if (off is < 6f or > 12f || !roads.TryNearest(tree.Centre, out var roadPoint, out _, out _)
