@@ -50,45 +50,4 @@ public static class VehicleMath
         var len = flat.Length();
         return len < 1e-5f ? Vector3.Zero : flat / len;
     }
-
-    /// <summary>Whether the segment from <paramref name="from"/> to <paramref name="to"/> passes through the oriented box.</summary>
-    public static bool SegmentHitsBox(Vector3 from, Vector3 to, Vector3 centre, Quaternion rotation, Vector3 halfExtents)
-    {
-        var inverse = Quaternion.Conjugate(rotation);
-        var a = Vector3.Transform(from - centre, inverse);
-        var d = Vector3.Transform(to - from, inverse);
-        var enter = 0f;
-        var leave = 1f;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var start = a[axis];
-            var step = d[axis];
-            var half = halfExtents[axis];
-            if (MathF.Abs(step) < 1e-9f)
-            {
-                if (MathF.Abs(start) > half)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t0 = (-half - start) / step;
-            var t1 = (half - start) / step;
-            if (t0 > t1)
-            {
-                (t0, t1) = (t1, t0);
-            }
-
-            enter = MathF.Max(enter, t0);
-            leave = MathF.Min(leave, t1);
-            if (enter > leave)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
 }

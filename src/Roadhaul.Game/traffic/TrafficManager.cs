@@ -1507,8 +1507,7 @@ public sealed class TrafficManager : Component
         for (var i = 0; i < trucks.Count; i++)
         {
             var truck = trucks[i];
-            if (truck.GetComponent<BoxCollider>() is { } box
-                && VehicleMath.SegmentHitsBox(eye, point, box.WorldCenter, truck.Transform.Rotation, box.WorldHalfExtents))
+            if (truck.GetComponent<BoxCollider>() is { } box && Overlap.SegmentMeets(box, eye, point, 0f))
             {
                 return true;
             }
