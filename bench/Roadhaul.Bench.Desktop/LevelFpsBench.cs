@@ -10,6 +10,7 @@ using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes;
+using Roadhaul.Game.Traffic;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Bench.Desktop;
@@ -17,7 +18,8 @@ namespace Roadhaul.Bench.Desktop;
 /// <summary>
 /// The --bench-fps-level benchmark: the level scene in the middle of the level 9 race (the player's truck on a
 /// computer driver, two rivals), drawn as fast as possible through the engine with real frame times, against the
-/// same moment's picture replayed as bare raylib calls (<see cref="RenderFloor"/>), in alternating slices.
+/// same moment's picture replayed as bare raylib calls (<see cref="RenderFloor"/>), in alternating slices; then the
+/// corner map's cost, and the race's frame rate with Normal traffic against none.
 /// Uses a save kept in memory, so the player's own save is never touched.
 /// </summary>
 internal static class LevelFpsBench
@@ -91,6 +93,11 @@ internal static class LevelFpsBench
         var inFrame = CornerMapInFrame(host, clock, seconds);
         WarnIfOver(runtime, log, "the frames with and without the corner map show the finish, not the race");
 
+        if (TrafficRates(runtime, host, log, seconds) is not { } traffic)
+        {
+            return 1;
+        }
+
         var meshes = drawnSum / (double)Math.Max(1, engineFrames);
         var triangles = trianglesSum / (double)Math.Max(1, engineFrames);
         log.Info(string.Create(
@@ -108,7 +115,64 @@ internal static class LevelFpsBench
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"corner map in the frame ms with={inFrame.With:F3} without={inFrame.Without:F3} difference={inFrame.With - inFrame.Without:F3}"));
+        Console.Out.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"traffic fps off={traffic.Off:F1} normal={traffic.Normal:F1} ratio={traffic.Normal / traffic.Off:F3} cars={traffic.Cars:F1}"));
         return 0;
+    }
+
+    /// <summary>
+    /// The race's frame rate with Normal traffic against none: eight fresh races, four of each in an order that starts
+    /// and ends alike for both (off, normal, normal, off, normal, off, off, normal), each drawn as the game draws it over
+    /// a quarter of a pass from the same moment, so a machine whose load drifts weighs on both alike; also the traffic's
+    /// cars on the roads, on average over the Normal frames.
+    /// </summary>
+    private static (double Off, double Normal, double Cars)? TrafficRates(GameRuntime runtime, DesktopHost host, Log log, double seconds)
+    {
+        var chosen = runtime.Settings.Current.Traffic;
+        int offFrames = 0, normalFrames = 0;
+        double offTime = 0, normalTime = 0;
+        long cars = 0;
+        var order = (ReadOnlySpan<TrafficDensity>)
+        [
+            TrafficDensity.Off, TrafficDensity.Normal, TrafficDensity.Normal, TrafficDensity.Off,
+            TrafficDensity.Normal, TrafficDensity.Off, TrafficDensity.Off, TrafficDensity.Normal,
+        ];
+        foreach (var density in order)
+        {
+            runtime.Settings.Current.Traffic = density;
+            runtime.Scenes.LoadScene(GameScenes.Level);
+            if (StartRace(runtime) is { } problem)
+            {
+                log.Error($"The level {Level} race with the traffic {density} could not be set going: {problem}");
+                runtime.Settings.Current.Traffic = chosen;
+                return null;
+            }
+
+            AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, () => host.Frame());
+            var traffic = runtime.FindObjectOfType<TrafficManager>();
+            var (frames, time) = AlternatingSlices.Measure(seconds * 0.25, () =>
+            {
+                host.Frame();
+                cars += traffic?.LiveCount ?? 0;
+            });
+            WarnIfOver(runtime, log, $"the frames with the traffic {density} show the finish, not the race");
+            if (density == TrafficDensity.Off)
+            {
+                offFrames += frames;
+                offTime += time;
+            }
+            else
+            {
+                normalFrames += frames;
+                normalTime += time;
+            }
+        }
+
+        runtime.Settings.Current.Traffic = chosen;
+
+        // Cars were summed on both kinds of frame; there are none with the traffic off.
+        return (offFrames / offTime, normalFrames / normalTime, cars / (double)Math.Max(1, normalFrames));
     }
 
     /// <summary>
