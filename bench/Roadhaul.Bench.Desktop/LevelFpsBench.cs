@@ -12,6 +12,7 @@ using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes;
+using Roadhaul.Game.Traffic;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Bench.Desktop;
@@ -19,7 +20,8 @@ namespace Roadhaul.Bench.Desktop;
 /// <summary>
 /// The --bench-fps-level benchmark: the level scene in the middle of the level 9 race (the player's truck on a
 /// computer driver, two rivals), drawn as fast as possible through the engine with real frame times, against the
-/// same moment's picture replayed as bare raylib calls (<see cref="RenderFloor"/>), in alternating slices.
+/// same moment's picture replayed as bare raylib calls (<see cref="RenderFloor"/>), in alternating slices; then the
+/// corner map's cost, and the race's frame rate with Normal traffic against none.
 /// Uses a save kept in memory, so the player's own save is never touched.
 /// </summary>
 internal static class LevelFpsBench
@@ -100,6 +102,11 @@ internal static class LevelFpsBench
             return 1;
         }
 
+        if (TrafficRates(runtime, host, log, seconds) is not { } traffic)
+        {
+            return 1;
+        }
+
         var meshes = drawnSum / (double)Math.Max(1, engineFrames);
         var triangles = trianglesSum / (double)Math.Max(1, engineFrames);
         log.Info(string.Create(
@@ -126,6 +133,9 @@ internal static class LevelFpsBench
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"high against off fps high={looks.Value.HighFps:F1} off={looks.Value.OffFps:F1} ratio={looks.Value.HighFps / Math.Max(1e-9, looks.Value.OffFps):F3}"));
+        Console.Out.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"traffic fps off={traffic.Off:F1} normal={traffic.Normal:F1} ratio={traffic.Normal / traffic.Off:F3} cars={traffic.Cars:F1}"));
         return 0;
     }
 
@@ -237,6 +247,60 @@ internal static class LevelFpsBench
             var along = new Vector3(0f, 0.15f, i * 0.4f % 60f);
             fx.Marks.Add(new SkidMark { Start = at + along, End = at + along + new Vector3(0f, 0f, 0.4f), StartAcross = new Vector3(0.2f, 0f, 0f), EndAcross = new Vector3(0.2f, 0f, 0f), Darkness = 1f });
         }
+    }
+
+    /// <summary>
+    /// The race's frame rate with Normal traffic against none: eight fresh races, four of each in an order that starts
+    /// and ends alike for both (off, normal, normal, off, normal, off, off, normal), each drawn as the game draws it over
+    /// a quarter of a pass from the same moment, so a machine whose load drifts weighs on both alike; also the traffic's
+    /// cars on the roads, on average over the Normal frames.
+    /// </summary>
+    private static (double Off, double Normal, double Cars)? TrafficRates(GameRuntime runtime, DesktopHost host, Log log, double seconds)
+    {
+        var chosen = runtime.Settings.Current.Traffic;
+        int offFrames = 0, normalFrames = 0;
+        double offTime = 0, normalTime = 0;
+        long cars = 0;
+        var order = (ReadOnlySpan<TrafficDensity>)
+        [
+            TrafficDensity.Off, TrafficDensity.Normal, TrafficDensity.Normal, TrafficDensity.Off,
+            TrafficDensity.Normal, TrafficDensity.Off, TrafficDensity.Off, TrafficDensity.Normal,
+        ];
+        foreach (var density in order)
+        {
+            runtime.Settings.Current.Traffic = density;
+            runtime.Scenes.LoadScene(GameScenes.Level);
+            if (StartRace(runtime) is { } problem)
+            {
+                log.Error($"The level {Level} race with the traffic {density} could not be set going: {problem}");
+                runtime.Settings.Current.Traffic = chosen;
+                return null;
+            }
+
+            AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, () => host.Frame());
+            var traffic = runtime.FindObjectOfType<TrafficManager>();
+            var (frames, time) = AlternatingSlices.Measure(seconds * 0.25, () =>
+            {
+                host.Frame();
+                cars += traffic?.LiveCount ?? 0;
+            });
+            WarnIfOver(runtime, log, $"the frames with the traffic {density} show the finish, not the race");
+            if (density == TrafficDensity.Off)
+            {
+                offFrames += frames;
+                offTime += time;
+            }
+            else
+            {
+                normalFrames += frames;
+                normalTime += time;
+            }
+        }
+
+        runtime.Settings.Current.Traffic = chosen;
+
+        // Cars were summed on both kinds of frame; there are none with the traffic off.
+        return (offFrames / offTime, normalFrames / normalTime, cars / (double)Math.Max(1, normalFrames));
     }
 
     /// <summary>

@@ -16,7 +16,8 @@ public static class Program
         Benchmarks (one of):
           --bench-fps S       the frame rate of 300 lit boxes against the bare draw calls, S seconds a pass
           --bench-fps-level S the frame rate of the level 9 race against the bare draw calls, S seconds a pass,
-                              then the corner map's own cost and its cost in the whole frame
+                              then the corner map's own cost and its cost in the whole frame, then the
+                              race's frame rate with Normal traffic against none
           --bench-load N      load the level N times behind a progress screen and print the load times
 
         The game's options (see Roadhaul --help) set up the window, e.g. --width 1920 --height 1080.

@@ -32,6 +32,7 @@ internal sealed class HostOptions
           --units UNIT        speed in kmh or mph (setting Units)
           --volume N          master volume, 0 to 100 (setting MasterVolume)
           --mute              master volume 0
+          --traffic LEVEL     cars on the roads: off, low or normal (setting Traffic, default normal)
           --set NAME=VALUE    any other value of settings.json, e.g. --set ShowGhost=false
 
         Other options:
@@ -137,6 +138,9 @@ internal sealed class HostOptions
                     break;
                 case "--volume":
                     o.SetValue(SettingsFields.MasterVolume, args, ref i, name, inline, ref error);
+                    break;
+                case "--traffic":
+                    o.SetValue(SettingsFields.Traffic, args, ref i, name, inline, ref error);
                     break;
                 case "--set":
                     o.SetNamed(Value(args, ref i, name, inline, ref error), ref error);

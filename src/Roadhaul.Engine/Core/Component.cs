@@ -212,6 +212,7 @@ public abstract class Component
     private void RunEnabled()
     {
         _enabledCallbackRan = true;
+        Runtime.OnEnabled();
         OnEnable();
     }
 

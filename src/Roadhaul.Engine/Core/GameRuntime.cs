@@ -66,6 +66,12 @@ public sealed class GameRuntime
     private int _settingsVersion = -1;
     private int _setAsideTold;
 
+    // Components wait in the start queue while they cannot run (switched off before their first frame); the queue is
+    // walked again only once something has been enabled since, and swept only once something has been destroyed.
+    private int _enables;
+    private int _startsWalkedAt = -1;
+    private bool _startsSwept = true;
+
     // One-shots the mixer has taken; those played between frames (by the host or a test) wait for the next frame's.
     private int _shotsHandedOver;
 
@@ -96,6 +102,9 @@ public sealed class GameRuntime
     public FrameView View { get; } = new();
 
     public GameTime Time { get; } = new();
+
+    /// <summary>The run's seeded random numbers: game code draws every random choice from here, never from the clock.</summary>
+    public RandomSource Random { get; } = new();
 
     public InputState Input { get; } = new();
 
@@ -402,6 +411,7 @@ public sealed class GameRuntime
     {
         var traits = ComponentTraits.Of(c.GetType());
         _startQueue.Add(c);
+        _enables++;
         if (traits.FixedUpdate)
         {
             _fixed.Join(c);
@@ -423,8 +433,12 @@ public sealed class GameRuntime
         }
     }
 
+    /// <summary>A component's enabled moment ran: one waiting in the start queue may be able to start now.</summary>
+    internal void OnEnabled() => _enables++;
+
     internal void Unregister()
     {
+        _startsSwept = false;
         _fixed.MarkLeaver();
         _update.MarkLeaver();
         _late.MarkLeaver();
@@ -441,11 +455,12 @@ public sealed class GameRuntime
 
     private void RunStarts()
     {
-        if (_startQueue.Count == 0)
+        if (_startQueue.Count == 0 || _startsWalkedAt == _enables)
         {
             return;
         }
 
+        _startsWalkedAt = _enables;
         _startWalk.Clear();
         _startWalk.AddRange(_startQueue);
         foreach (var c in _startWalk)
@@ -517,8 +532,9 @@ public sealed class GameRuntime
         _update.Flush();
         _late.Flush();
         _gui.Flush();
-        if (_startQueue.Count > 0)
+        if (!_startsSwept)
         {
+            _startsSwept = true;
             _startQueue.RemoveAll(static c => !c.GameObject.IsAlive);
         }
     }

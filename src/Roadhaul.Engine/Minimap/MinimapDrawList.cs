@@ -181,13 +181,16 @@ public sealed class MinimapDrawList
         _items.Add(new MinimapItem { Kind = MinimapItemKind.CornerGround, Position = c, Size = r, Width = CornerRimWidth });
         AddGround(controller, c, onRim, CornerRouteWidth);
 
-        // Markers in range sit under the player's arrow and the rim ...
-        for (var i = 0; i < _markers.Count; i++)
+        // Markers in range sit under the player's arrow and the rim, the corner map's own small ones under the rest ...
+        for (var pass = 0; pass < 2; pass++)
         {
-            var m = _markers[i];
-            if (p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned) && !pinned)
+            for (var i = 0; i < _markers.Count; i++)
             {
-                _items.Add(MarkerItem(m, p, at, m.Size));
+                var m = _markers[i];
+                if (m.CornerOnly == (pass == 0) && p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned) && !pinned)
+                {
+                    _items.Add(MarkerItem(m, p, at, m.Size));
+                }
             }
         }
 
@@ -249,7 +252,7 @@ public sealed class MinimapDrawList
         for (var i = 0; i < _markers.Count; i++)
         {
             var m = _markers[i];
-            if (p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned) && !pinned)
+            if (!m.CornerOnly && p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned) && !pinned)
             {
                 var size = m.Size * FullMapMarkerScale;
                 if (m.Highlighted)
@@ -279,7 +282,7 @@ public sealed class MinimapDrawList
         for (var i = 0; i < _markers.Count; i++)
         {
             var m = _markers[i];
-            if (p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned) && pinned)
+            if (!m.CornerOnly && p.TryPlace(m.Transform.Position, m.PinToEdge, out var at, out var pinned) && pinned)
             {
                 var item = MarkerItem(m, p, at, m.Size * FullMapMarkerScale * PinnedMarkerScale);
                 _items.Add(item with { Pinned = true, Outward = SafeNormalize(at - p.MapCenter) });
@@ -369,6 +372,11 @@ public sealed class MinimapDrawList
         for (var i = 0; i < _markers.Count; i++)
         {
             var m = _markers[i];
+            if (m.CornerOnly)
+            {
+                continue;
+            }
+
             var word = m.LegendWord;
             var known = false;
             for (var k = 0; k < kinds && !known; k++)

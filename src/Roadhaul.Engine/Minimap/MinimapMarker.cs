@@ -22,6 +22,12 @@ public sealed class MinimapMarker : Component
     /// <summary>Beyond the map's edge the marker sits on the rim, pointing the way; otherwise it is hidden there.</summary>
     public bool PinToEdge { get; set; } = true;
 
+    /// <summary>
+    /// Drawn on the corner map only, under every other marker, and left out of the full map and its legend: for the
+    /// many small things about the player (the traffic) that only matter nearby.
+    /// </summary>
+    public bool CornerOnly { get; set; }
+
     /// <summary>Optional caption shown next to the icon on the full map.</summary>
     public string? Label { get; set; }
 

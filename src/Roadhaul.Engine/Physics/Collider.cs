@@ -11,7 +11,10 @@ public abstract class Collider : Component
 {
     public bool IsTrigger { get; set; }
 
-    /// <summary>Scenery that never moves: skipped by the trigger pass, used by physics as solid ground.</summary>
+    /// <summary>
+    /// Never moves. Static scenery is skipped by the trigger pass and used by physics as solid ground; a static
+    /// trigger is read where it stands when it is enabled, so the pass need not work out where it is every frame.
+    /// </summary>
     public bool IsStatic { get; set; }
 
     /// <summary>
@@ -33,6 +36,12 @@ public abstract class Collider : Component
 
     /// <summary>For a trigger: the colliders inside it after the last pass.</summary>
     internal List<Collider> Inside { get; } = new();
+
+    // The trigger pass's bookkeeping: the place in its list of triggers or movers, and a still trigger's bounds.
+    internal int Slot;
+    internal bool Filed;
+    internal Vector3 FiledMin;
+    internal Vector3 FiledMax;
 
     /// <summary>World-space bounds, for the broad test.</summary>
     public abstract void GetBounds(out Vector3 min, out Vector3 max);

@@ -56,6 +56,9 @@ public sealed class GameSettings
     /// <summary>The best run's ghost truck drives along with the player.</summary>
     public bool ShowGhost { get; set; } = true;
 
+    /// <summary>Cars, vans and small trucks on the roads of the open world.</summary>
+    public TrafficDensity Traffic { get; set; } = TrafficDensity.Normal;
+
     /// <summary>0..100 %; 50 steers in proportion to the stick's push.</summary>
     public int SteeringSensitivity { get; set; } = 50;
 

@@ -55,6 +55,13 @@ public static class SettingsFields
         (s, v) => s.OnScreenControls = v);
 
     public static readonly BoolSettingField ShowGhost = new("ShowGhost", s => s.ShowGhost, (s, v) => s.ShowGhost = v);
+
+    public static readonly ChoiceSettingField<TrafficDensity> Traffic = new(
+        "Traffic",
+        [("off", TrafficDensity.Off), ("low", TrafficDensity.Low), ("normal", TrafficDensity.Normal)],
+        s => s.Traffic,
+        (s, v) => s.Traffic = v);
+
     public static readonly IntSettingField SteeringSensitivity = new("SteeringSensitivity", 0, 100, s => s.SteeringSensitivity, (s, v) => s.SteeringSensitivity = v);
     public static readonly IntSettingField SteeringDeadZone = new("SteeringDeadZone", 0, 50, s => s.SteeringDeadZone, (s, v) => s.SteeringDeadZone = v);
     public static readonly BindingsSettingField Bindings = new();
@@ -69,7 +76,7 @@ public static class SettingsFields
     [
         WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, AntiAliasing, Shadows, Effects,
         MasterVolume, MusicVolume, EffectsVolume, MuteWhenUnfocused,
-        Units, DefaultCamera, CameraShake, OnScreenControls, ShowGhost,
+        Units, DefaultCamera, CameraShake, OnScreenControls, ShowGhost, Traffic,
         SteeringSensitivity, SteeringDeadZone, Bindings,
         LastRenderer,
     ];

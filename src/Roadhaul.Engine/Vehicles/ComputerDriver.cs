@@ -7,7 +7,8 @@ namespace Roadhaul.Engine.Vehicles;
 /// <summary>
 /// Drives the truck on the same object along a route of waypoints: it steers for a point ahead on the route (on full
 /// lock when the route lies behind), brakes before bends by how sharp they are and within the tyres' grip, keeps off
-/// the power while the wheel is wound on, slows or swerves for trucks in front, and backs up to try again when stuck.
+/// the power while the wheel is wound on, slows or swerves for trucks in front, follows the road traffic it would
+/// otherwise run into (in time to stop behind it), and backs up to try again when stuck.
 /// It starts when it becomes active, and at the end of an open route it stops, holds the truck and sets
 /// <see cref="Finished"/>. <see cref="Skill"/> (0..1) sets how hard it corners, brakes and swerves. Added to the
 /// player's truck it takes the wheel from the player while active.
@@ -19,6 +20,13 @@ public sealed class ComputerDriver : Component
     private const float BackUpSeconds = 1.8f;
     private const int BackUpsBeforeRecover = 3;
 
+    // Metres kept behind a traffic car, bumper to bumper, and the pace to pass a knocked one at, in m/s.
+    private const float TrafficGap = 4f;
+    private const float WreckSpeed = 3f;
+
+    // Seconds the truck waits behind a traffic car that does not move before it edges on anyway.
+    private const float TrafficPatience = 6f;
+
     private CarController? _car;
     private int _segment;
     private float _stuckTime;
@@ -27,6 +35,8 @@ public sealed class ComputerDriver : Component
     private float _lastSteer;
     private int _backUps;
     private float _skill = 0.7f;
+    private bool _heldByTraffic;
+    private float _trafficHeldTime;
     private Vector3[] _waypoints = [];
 
     /// <summary>The route on the ground, in world metres. A new route is driven from the stretch nearest the truck.</summary>
@@ -166,11 +176,28 @@ public sealed class ComputerDriver : Component
         var steer = PursuitSteer(car, position, forward, right, aim);
         var target = MathF.Min(PlanSpeed(position, speed), ArcSpeed(car));
         target = AvoidTrucks(car, position, forward, right, target, ref steer);
+        var beforeTraffic = target;
+        target = FollowTraffic(car, position, speed, target);
+        _heldByTraffic = target < 0.5f && target < beforeTraffic;
+
+        // Held up by a car that does not move off for a long while (it waits on the truck, the truck on it): edge on.
+        _trafficHeldTime = _heldByTraffic ? _trafficHeldTime + dt : 0f;
+        if (_trafficHeldTime > TrafficPatience)
+        {
+            _heldByTraffic = false;
+            target = MathF.Min(beforeTraffic, WreckSpeed);
+        }
         DesiredSpeedKmh = target * 3.6f;
 
         var error = target - speed;
         var throttle = error > -0.5f ? Math.Clamp(0.1f + error * 0.4f, 0f, 1f) : 0f;
         var brake = error < -1f ? Math.Clamp((-error - 1f) * 0.5f, 0f, 1f) : 0f;
+        if (_heldByTraffic && speed < 1.5f)
+        {
+            // Stopped behind traffic: stand on the brake rather than creep into it.
+            throttle = 0f;
+            brake = 1f;
+        }
         car.Handbrake = false;
         car.Throttle = throttle;
         car.Brake = brake;
@@ -379,6 +406,143 @@ public sealed class ComputerDriver : Component
         }
 
         return target;
+    }
+
+    /// <summary>
+    /// The speed that stops the truck behind any traffic car in its way along the route ahead (further than it takes
+    /// to stop from this speed), or lets it keep the car's pace. A car counts when it stands across the line the truck
+    /// keeps to the route, beside it less than both halves' widths and a margin.
+    /// </summary>
+    private float FollowTraffic(CarController car, Vector3 position, float speed, float target)
+    {
+        var traffic = PhysicsWorld.For(Runtime).TrafficCars;
+        if (traffic.Count == 0)
+        {
+            return target;
+        }
+
+        var decel = 2.5f + (2f * _skill);
+        var range = 20f + speed + (speed * speed / (2f * decel));
+        var halfWidth = car.Tuning.BodySize.X * 0.5f;
+        var halfLength = car.Tuning.BodySize.Z * 0.5f;
+        if (!RouteFrame(position, 0f, out _, out var ownSide))
+        {
+            return target;
+        }
+
+        for (var i = 0; i < traffic.Count; i++)
+        {
+            var other = traffic[i];
+            if (other.IsParked)
+            {
+                continue;
+            }
+
+            var at = other.Position;
+            if (Vector3.DistanceSquared(at, position) > range * range || !RouteFrame(at, range, out var along, out var side))
+            {
+                continue;
+            }
+
+            // How far the car reaches across the route and along it, whichever way it faces.
+            var dir = RouteDirection(along);
+            var across = new Vector3(-dir.Z, 0f, dir.X);
+            var f = VehicleMath.Flat(other.Forward);
+            var r = new Vector3(-f.Z, 0f, f.X);
+            var size = other.Size * 0.5f;
+            var reach = (MathF.Abs(Vector3.Dot(f, across)) * size.Z) + (MathF.Abs(Vector3.Dot(r, across)) * size.X);
+            var depth = (MathF.Abs(Vector3.Dot(f, dir)) * size.Z) + (MathF.Abs(Vector3.Dot(r, dir)) * size.X);
+            if (along <= 0f || MathF.Abs(side - ownSide) > halfWidth + reach + 0.6f)
+            {
+                continue;
+            }
+
+            // A car that comes the other way keeps to its own side; the truck does not wait for it.
+            if (Vector3.Dot(f, dir) < -0.3f && !other.IsLoose)
+            {
+                continue;
+            }
+
+            var gap = along - depth - halfLength - TrafficGap;
+            if (other.IsLoose)
+            {
+                // A knocked car is no road user: slow for it, and push on past it rather than wait behind it.
+                target = MathF.Min(target, MathF.Sqrt((WreckSpeed * WreckSpeed) + (2f * decel * MathF.Max(0f, gap))));
+                continue;
+            }
+
+            var theirSpeed = MathF.Max(0f, Vector3.Dot(other.Velocity, dir));
+            target = MathF.Min(target, gap <= 0f ? 0f : MathF.Sqrt((theirSpeed * theirSpeed) + (2f * decel * gap)));
+        }
+
+        return target;
+    }
+
+    /// <summary>
+    /// Where a point lies against the route from the truck's stretch on: metres along it from the start of that
+    /// stretch and metres to its right; false when it lies beside none of the stretches within <paramref name="range"/>.
+    /// </summary>
+    private bool RouteFrame(Vector3 point, float range, out float along, out float side)
+    {
+        along = 0f;
+        side = 0f;
+        var count = SegmentCount;
+        var best = float.MaxValue;
+        var travelled = 0f;
+        var segment = _segment;
+        for (var k = 0; k < count && travelled <= range + 1f; k++)
+        {
+            var a = Waypoints[segment];
+            var b = Waypoints[(segment + 1) % Waypoints.Length];
+            var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+            var length = ab.Length();
+            if (length > 1e-3f)
+            {
+                var d = ab / length;
+                var ap = new Vector2(point.X - a.X, point.Z - a.Z);
+                var t = Vector2.Dot(ap, d);
+                var s = (d.X * ap.Y) - (d.Y * ap.X);
+                if (t >= -0.5f && t <= length + 0.5f && MathF.Abs(s) < best)
+                {
+                    best = MathF.Abs(s);
+                    along = travelled + t;
+                    side = s;
+                }
+            }
+
+            travelled += length;
+            if (!Loop && segment == count - 1)
+            {
+                break;
+            }
+
+            segment = (segment + 1) % count;
+        }
+
+        return best < float.MaxValue;
+    }
+
+    /// <summary>The route's way on the ground <paramref name="along"/> metres from the start of the truck's stretch.</summary>
+    private Vector3 RouteDirection(float along)
+    {
+        var count = SegmentCount;
+        var segment = _segment;
+        var left = along;
+        for (var k = 0; k < count; k++)
+        {
+            var a = Waypoints[segment];
+            var b = Waypoints[(segment + 1) % Waypoints.Length];
+            var length = FlatDistance(a, b);
+            if (left <= length || (!Loop && segment == count - 1))
+            {
+                return VehicleMath.Flat(b - a);
+            }
+
+            left -= length;
+            segment = (segment + 1) % count;
+        }
+
+        return VehicleMath.Flat(Waypoints[(_segment + 1) % Waypoints.Length] - Waypoints[_segment]);
     }
 
     private void WatchForStuck(CarController car, float throttle, float speed, float dt)

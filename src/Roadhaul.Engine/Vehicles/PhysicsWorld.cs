@@ -29,6 +29,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly GameRuntime _runtime;
     private readonly World _world;
     private readonly List<CarController> _vehicles = new();
+    private readonly List<TrafficCar> _traffic = new();
+    private int _trafficSlots;
     private readonly List<Collider> _staticOrder = new();
     private readonly Dictionary<Collider, RigidBody> _staticBodies = new();
     private readonly HashSet<Collider> _present = new();
@@ -38,6 +40,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly DynamicTree.RayCastFilterPre _preAny;
     private readonly DynamicTree.RayCastFilterPre _preStatic;
     private readonly DynamicTree.SweepCastFilterPre _preSight;
+    private readonly DynamicTree.SweepCastFilterPre _preSolid;
     private readonly DynamicTree.SweepCastFilterPost _postSight;
     private readonly Dictionary<Collider, StaticPose> _prebuiltPoses = new();
     private readonly List<IDynamicTreeProxy> _query = new();
@@ -67,6 +70,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _preStatic = proxy => proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } body } && !SightOnly(body);
         _preSight = static proxy => proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static } body } && !FadesInSight(body);
 
+        _preSolid = static proxy => proxy is RigidBodyShape { RigidBody: { } body } && !SightOnly(body) && body.Tag is not TrafficCar { IsParked: true };
+        _world.NarrowPhaseFilter = new TrafficContacts(_world.NarrowPhaseFilter ?? new TriangleEdgeCollisionFilter());
+
         // A view that starts inside a tree crown (a truck parked under a tree) still sees out of it.
         _postSight = static result => result.Lambda > 1e-4f || result.Entity is not RigidBodyShape { RigidBody: { } body } || !SightOnly(body);
         if (loading is null)
@@ -82,6 +88,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>The trucks simulated in this scene, in the order they were placed.</summary>
     public IReadOnlyList<CarController> Vehicles => _vehicles;
+
+    /// <summary>The cars of the road traffic in this scene, parked ones included, in the order they were made.</summary>
+    public IReadOnlyList<TrafficCar> TrafficCars => _traffic;
 
     /// <summary>Number of static scenery bodies (boxes and meshes) in the simulation.</summary>
     public int StaticBodyCount
@@ -208,6 +217,30 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             _vehicles[i].AfterPhysicsStep();
         }
+
+        for (var i = 0; i < _traffic.Count; i++)
+        {
+            _traffic[i].AfterPhysicsStep();
+        }
+    }
+
+    /// <summary>
+    /// Whether a box (centre, half extents, rotation) overlaps anything solid: scenery, a truck or a car on the road.
+    /// Scenery that only blocks the view and parked traffic cars do not count.
+    /// </summary>
+    public bool BoxOverlaps(Vector3 centre, Vector3 halfExtents, Quaternion rotation)
+    {
+        if (IsDisposed)
+        {
+            return false;
+        }
+
+        SyncStatics();
+        JVector half = Vector3.Max(halfExtents, new Vector3(0.01f));
+        JQuaternion turn = Quaternion.Normalize(rotation);
+        JVector at = centre;
+        JVector up = WorldAxes.Up;
+        return _world.DynamicTree.SweepCastBox(half, turn, at, up, 1e-3f, _preSolid, null, out _, out _, out _, out _, out _);
     }
 
     /// <summary>
@@ -302,6 +335,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         IsDisposed = true;
         _runtime.RemoveFixedStepSystem(this);
         _vehicles.Clear();
+        _traffic.Clear();
         _staticBodies.Clear();
         _staticOrder.Clear();
         _world.Dispose();
@@ -316,6 +350,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     internal void Unregister(CarController car) => _vehicles.Remove(car);
+
+    /// <summary>Adds a traffic car; returns its place among all the scene's traffic cars so far.</summary>
+    internal int RegisterTraffic(TrafficCar car)
+    {
+        _traffic.Add(car);
+        return _trafficSlots++;
+    }
+
+    internal void UnregisterTraffic(TrafficCar car) => _traffic.Remove(car);
 
     internal void RemoveBody(RigidBody body)
     {
@@ -453,6 +496,40 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
             default:
                 return false;
+        }
+    }
+
+    /// <summary>
+    /// Driving traffic cars ride over the scenery rather than on it (the road under them is their driver's), and the
+    /// cars' contacts are counted; the level's own filter (no snagging on mesh edges) still runs for every contact.
+    /// </summary>
+    private sealed class TrafficContacts(INarrowPhaseFilter inner) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            var a = shapeA.RigidBody;
+            var b = shapeB.RigidBody;
+            var ca = a.Tag as TrafficCar;
+            var cb = b.Tag as TrafficCar;
+            if (ca is not null || cb is not null)
+            {
+                if ((ca is { IsDriving: true } && b.MotionType == MotionType.Static) || (cb is { IsDriving: true } && a.MotionType == MotionType.Static))
+                {
+                    return false;
+                }
+
+                if (ca is not null && cb is not null)
+                {
+                    ca.NoteContact(withTraffic: true);
+                    cb.NoteContact(withTraffic: true);
+                }
+                else if (a.MotionType != MotionType.Static && b.MotionType != MotionType.Static)
+                {
+                    (ca ?? cb)!.NoteContact(withTraffic: false);
+                }
+            }
+
+            return inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
     }
 

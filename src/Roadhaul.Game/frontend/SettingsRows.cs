@@ -68,6 +68,9 @@ public static class SettingsRows
             Note = OnScreenControlsNote,
         },
         Toggle("ghostRow", "Ghost of best run", s => s.ShowGhost, (s, v) => s.ShowGhost = v),
+
+        // Taken up at once: cars come or go out of the player's sight (all at once when it is switched off).
+        new("trafficRow", "Traffic", s => s.Traffic.ToString(), (s, dir, wrap) => s.Traffic = Next(Enum.GetValues<TrafficDensity>(), s.Traffic, dir, wrap)),
     ];
 
     /// <summary>What Auto does, said under the row while it is chosen.</summary>

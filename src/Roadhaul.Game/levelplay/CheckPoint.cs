@@ -1,11 +1,12 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Game.Traffic;
 
 namespace Roadhaul.Game.LevelPlay;
 
 /// <summary>
 /// One gate of a checkpoint race: it belongs to whoever reaches it first (the player's truck, or anything else for
-/// the opponent) and is removed at once, so nobody can pass it again.
+/// the opponent) and is removed at once, so nobody can pass it again. The road traffic takes no gate.
 /// </summary>
 public sealed class CheckPoint : Component
 {
@@ -18,6 +19,11 @@ public sealed class CheckPoint : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (other.GameObject.CompareTag(TrafficManager.TrafficTag))
+        {
+            return;
+        }
+
         if (other.GameObject.CompareTag("Player"))
         {
             mCheckPointManager.updateCheckPoint();

@@ -1,12 +1,14 @@
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Minimap;
 using Roadhaul.Engine.Physics;
+using Roadhaul.Game.Traffic;
 
 namespace Roadhaul.Game.LevelPlay;
 
 /// <summary>
 /// The finish of a destination mission. Whoever enters first decides it: an opponent ("opponet") wins the race for
-/// itself, anything else counts as the player and completes the level, once per destination.
+/// itself, anything else counts as the player and completes the level, once per destination. The road traffic is
+/// neither: a car passing through changes nothing (it keeps out of the volume while the mission runs anyway).
 /// </summary>
 public sealed class DestinationManager : Component
 {
@@ -35,6 +37,11 @@ public sealed class DestinationManager : Component
     protected override void OnTriggerEnter(Collider other)
     {
         Log.Info("Trigger enter on destination");
+        if (other.GameObject.CompareTag(TrafficManager.TrafficTag))
+        {
+            return;
+        }
+
         if (other.GameObject.CompareTag("opponet"))
         {
             Log.Info("Jeep entered");

@@ -6,6 +6,7 @@ using Roadhaul.Game.Frontend;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes.Menus;
 using Roadhaul.Game.Scenes.World;
+using Roadhaul.Game.Traffic;
 using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Game.Scenes;
@@ -23,6 +24,7 @@ public static class LevelScene
         var plan = new SceneBuildPlan();
         WorldGeometry.AddBuildSteps(plan);
         var world = LevelWorld.AddBuildSteps(plan, scene);
+        plan.Add("traffic", 1f, () => Traffic(scene));
         plan.Add("panels", 3f, () => Connect(scene, LevelHud.Build(scene)));
         plan.Add("guidance, results, ads and paint", 1f, () =>
         {
@@ -48,6 +50,13 @@ public static class LevelScene
         plan.Add("physics world", 15f, () => PhysicsWorld.For(scene));
         plan.AddRepeating("solid scenery", 250f, () => PhysicsWorld.For(scene).PrebuildStatics(world.Scenery!));
         return plan;
+    }
+
+    /// <summary>The cars, vans and small trucks on the world's roads, standing on the road surface as drawn.</summary>
+    private static void Traffic(Scene scene)
+    {
+        var ground = WorldGeometry.Shared.Ground;
+        TrafficManager.Build(scene).SurfaceHeight = (x, z, line) => RoadMeshes.SurfaceHeight(ground, x, z, line);
     }
 
     /// <summary>The world and the HUD are built apart; here the level controller and the level layout meet, and the dashboard finds the camera.</summary>

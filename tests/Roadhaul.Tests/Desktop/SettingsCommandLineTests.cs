@@ -44,6 +44,7 @@ public sealed partial class SettingsCommandLineTests : IDisposable
     [InlineData("--fps-cap 5", "FrameCap needs 0 (no cap) or a whole number from 30 to 1000")]
     [InlineData("--set Turbo=1", "there is no setting named 'Turbo'; the settings are: WindowWidth")]
     [InlineData("--set ShowGhost=maybe", "ShowGhost needs on or off")]
+    [InlineData("--traffic heavy", "Traffic needs one of off, low, normal")]
     [InlineData("--set Bindings=x", "not on the command line")]
     [InlineData("--width 100", "--width needs a whole number from 480 to 16384")]
     public void ABadSettingOnTheCommandLine_ExitsWithTwoAndSaysWhy(string args, string expected)

@@ -22,9 +22,9 @@ public static class SettingsOverlay
     private const float RowHeight = 92f;
     private const float RowGap = 12f;
     private const float RowsTop = 250f;
-
-    // Rows end above the back button; a page with more rows than fit at full height gets slimmer ones.
-    private const float RowsBottom = CardHeight - 150f;
+    private const float BackBottom = 40f;
+    private const float BackHeight = 88f;
+    private const float RowsBottom = CardHeight - BackBottom - BackHeight - 16f;
     private const float ControlsWidth = 1820f;
     private const float ControlsHeight = 970f;
     private const float GridTop = 146f;
@@ -85,14 +85,15 @@ public static class SettingsOverlay
             var tab = t;
             tabButtons[t] = MenuStyle.SecondaryButton(scene, Tabs[t].Name, card, rect, Tabs[t].Caption, Theme.LeadSize).Bind(screen.ShowTab, tab);
             tabPages[t] = scene.Widget(Tabs[t].Name.Replace("Tab", "Page", StringComparison.Ordinal), card, new UiRect().Stretch());
-            var height = MathF.Min(RowHeight, ((RowsBottom - RowsTop) / pages[t].Length) - RowGap);
+            // A page with more rows than fit above the Back button at full height takes lower rows.
+            var height = MathF.Min(RowHeight, ((RowsBottom - RowsTop + RowGap) / pages[t].Length) - RowGap);
             for (var i = 0; i < pages[t].Length; i++)
             {
                 Row(scene, tabPages[t], pages[t][i], i, screen.StepRow, height: height);
             }
         }
 
-        var back = MenuStyle.SecondaryButton(scene, "settingsBackButton", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -40, 420, 88), "BACK", Theme.PanelButtonSize).Bind(screen.Close);
+        var back = MenuStyle.SecondaryButton(scene, "settingsBackButton", card, MenuStyle.At(MenuStyle.BottomCentre, 0, -BackBottom, 420, BackHeight), "BACK", Theme.PanelButtonSize).Bind(screen.Close);
         KeyHints.Chip(scene, back, InputAction.Back, Theme.TextMuted);
         menu.CancelButton = back;
         menu.Default(tabButtons[0]);

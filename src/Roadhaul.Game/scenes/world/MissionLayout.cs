@@ -120,7 +120,7 @@ internal static class MissionLayout
     {
         var zone = scene.CreateObject($"offer {level.Number}", parent.Transform);
         zone.Transform.Position = OnGround(ground, level.Zone, 0f);
-        zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = 8f, Center = new Vector3(0, 1.5f, 0) });
+        zone.AddComponent(new SphereCollider { IsTrigger = true, IsStatic = true, Radius = 8f, Center = new Vector3(0, 1.5f, 0) });
         zone.AddComponent(new MissionGlows
         {
             timeLimit = level.TimeLimit,
@@ -143,7 +143,7 @@ internal static class MissionLayout
     {
         var finish = scene.CreateObject($"destination {level.Number}", group.Transform);
         finish.Transform.SetPositionAndRotation(at, Yaw(level.DestinationYaw));
-        finish.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(20f, 8f, 6f), Center = new Vector3(0, 3f, 0) });
+        finish.AddComponent(new BoxCollider { IsTrigger = true, IsStatic = true, Size = new Vector3(20f, 8f, 6f), Center = new Vector3(0, 3f, 0) });
         finish.AddComponent(new MinimapMarker { Color = Theme.Win, Icon = MinimapIcon.Target, Label = "Finish", Size = 34f });
         finish.AddComponent(new DestinationManager { parkingImage = parking });
         var arch = scene.CreateObject($"destination {level.Number} arch", finish.Transform);
@@ -175,7 +175,7 @@ internal static class MissionLayout
             var banner = scene.CreateObject($"gate {level.Number}.{k} banner", gate.Transform);
             banner.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = MissionMeshes.GateBanner, Material = looks.Glow(GateTone) });
             var trigger = scene.CreateObject($"gate {level.Number}.{k} trigger", gate.Transform);
-            trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(18f, 8f, 4f), Center = new Vector3(0, 3f, 0) });
+            trigger.AddComponent(new BoxCollider { IsTrigger = true, IsStatic = true, Size = new Vector3(18f, 8f, 4f), Center = new Vector3(0, 3f, 0) });
             trigger.AddComponent(new CheckPoint());
         }
     }
@@ -236,12 +236,12 @@ internal static class MissionLayout
                 var coin = scene.CreateObject($"coin {n}", root.Transform);
                 coin.Transform.Position = OnGround(ground, p, 1.3f);
 
-                // Only the disc turns: a still trigger is cheaper to test against every truck, every frame.
+                // Only the disc turns: a still trigger is filed once by where it stands, not looked at every frame.
                 var disc = scene.CreateObject($"coin {n} disc", coin.Transform);
                 disc.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = MissionMeshes.CoinDisc, Material = looks.Gold });
                 spinner.Add(disc.Transform, WorldAxes.Up, 3f);
                 var trigger = scene.CreateObject($"coin {n} trigger", coin.Transform);
-                trigger.AddComponent(new SphereCollider { IsTrigger = true, Radius = 1.6f });
+                trigger.AddComponent(new SphereCollider { IsTrigger = true, IsStatic = true, Radius = 1.6f });
                 trigger.AddComponent(new AudioSource { Clip = clip, Volume = volume });
                 trigger.AddComponent(new CoinManager());
                 n++;

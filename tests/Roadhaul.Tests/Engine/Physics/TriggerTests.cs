@@ -9,7 +9,7 @@ public class TriggerTests
 {
     private sealed class Fixture
     {
-        public Fixture(bool sphereTrigger = false)
+        public Fixture(bool sphereTrigger = false, bool still = false)
         {
             Host = TestScenes.Single(s =>
             {
@@ -17,11 +17,11 @@ public class TriggerTests
                 Zone.Tag = "zone";
                 if (sphereTrigger)
                 {
-                    Zone.AddComponent(new SphereCollider { IsTrigger = true, Radius = 2f });
+                    Zone.AddComponent(new SphereCollider { IsTrigger = true, IsStatic = still, Radius = 2f });
                 }
                 else
                 {
-                    Zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 4, 4) });
+                    Zone.AddComponent(new BoxCollider { IsTrigger = true, IsStatic = still, Size = new Vector3(4, 4, 4) });
                 }
 
                 ZoneRecorder = Zone.AddComponent(new Recorder { Journal = Journal, Label = "zone" });
@@ -55,11 +55,13 @@ public class TriggerTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Crossing_RaisesEnterAndLeaveOnce_OnBothObjects(bool sphere)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Crossing_RaisesEnterAndLeaveOnce_OnBothObjects(bool sphere, bool still)
     {
-        var f = new Fixture(sphere);
+        var f = new Fixture(sphere, still);
 
         f.MoveTruck(0, frames: 3);
         f.MoveTruck(1, frames: 2);
@@ -190,5 +192,49 @@ public class TriggerTests
 
         Assert.True(!f.Events.Any(e => e.StartsWith("zone:", StringComparison.Ordinal)), disabled);
         Assert.Equal(onlyTheComponent, f.Events.Contains("truck:enter:zone"));
+    }
+
+    [Fact]
+    public void EventsOfOneFrame_ComeTriggerByTriggerInEnablingOrder_ThenMoverByMover_WhereverTheyStand()
+    {
+        var journal = new List<string>();
+        var movers = new List<GameObject>();
+        var host = TestScenes.Single(s =>
+        {
+            // Still and moving triggers, far apart (in different cells of the still triggers' filing) and in one place.
+            (string Name, Vector3 At, bool Still)[] zones = [("c", new(300, 0, 0), true), ("a", new(0, 0, 0), false), ("d", new(300, 0, 0), false), ("b", new(0, 0, 0), true)];
+            foreach (var (name, at, still) in zones)
+            {
+                var zone = s.CreateObject(name);
+                zone.Transform.Position = at;
+                zone.AddComponent(new BoxCollider { IsTrigger = true, IsStatic = still, Size = new Vector3(40, 4, 40) });
+                zone.AddComponent(new Recorder { Journal = journal, Label = name });
+            }
+
+            foreach (var name in new[] { "m2", "m1" })
+            {
+                var m = s.CreateObject(name);
+                m.Transform.Position = new Vector3(0, -50, 0);
+                m.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 4) });
+                movers.Add(m);
+            }
+        });
+        host.RunFrames(1);
+
+        // Into both places in one frame: m1 by the far pair, m2 by the near pair.
+        movers[1].Transform.Position = new Vector3(300, 0, 5);
+        movers[0].Transform.Position = new Vector3(5, 0, 0);
+        host.RunFrames(1);
+        movers[1].Transform.Position = new Vector3(5, 0, 0);
+        movers[0].Transform.Position = new Vector3(295, 0, 0);
+        host.RunFrames(1);
+
+        Assert.Equal(
+            new[]
+            {
+                "c:enter:m1", "a:enter:m2", "d:enter:m1", "b:enter:m2",
+                "c:enter:m2", "c:leave:m1", "a:leave:m2", "a:enter:m1", "d:enter:m2", "d:leave:m1", "b:leave:m2", "b:enter:m1",
+            },
+            journal.Where(j => j.Contains(":enter:", StringComparison.Ordinal) || j.Contains(":leave:", StringComparison.Ordinal)));
     }
 }

@@ -42,7 +42,7 @@ public sealed class SettingsScreenTests : IDisposable
         [
             ["windowSizeRow", "fullscreenRow", "vsyncRow", "frameCapRow", "antiAliasingRow", "shadowsRow", "effectsRow"],
             ["masterVolumeRow", "musicVolumeRow", "effectsVolumeRow", "muteUnfocusedRow"],
-            ["unitsRow", "cameraRow", "onScreenControlsRow", "ghostRow"],
+            ["unitsRow", "cameraRow", "onScreenControlsRow", "ghostRow", "trafficRow"],
         ];
         string[] tabs = ["displayTab", "audioTab", "gameplayTab"];
         for (var t = 0; t < tabs.Length; t++)

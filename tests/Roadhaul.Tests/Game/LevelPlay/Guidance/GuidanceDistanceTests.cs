@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Maps;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Tests.Game.LevelPlay.World;
@@ -16,8 +17,9 @@ public sealed class GuidanceDistanceTests
     [Fact]
     public void Distance_FallsEveryFrame_WhileTheTruckDrivesTheRoute_RoundBendsBothWays()
     {
-        // Mission 1's line: the avenue, right onto Lakeside Drive, left onto Pier Lane.
-        var run = new MissionRun(0);
+        // Mission 1's line: the avenue, right onto Lakeside Drive, left onto Pier Lane; with the roads to itself, as a
+        // truck that stops behind a car may roll back a hand's breadth.
+        var run = new MissionRun(0, traffic: TrafficDensity.Off);
         run.Accept();
         var guide = run.Host.Runtime.FindObjectOfType<RouteGuidance>()!;
         run.Host.RunFrames(20);

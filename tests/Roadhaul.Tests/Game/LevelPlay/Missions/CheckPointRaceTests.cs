@@ -48,6 +48,21 @@ public sealed class CheckPointRaceTests
     }
 
     [Fact]
+    public void Gate_IsTakenByNobody_WhenTrafficDrivesThroughIt()
+    {
+        var f = Race(Gates, level: 7, out var race, out var gates);
+        var car = f.Mover("car", "traffic");
+
+        f.Pass(car, gates[0]);
+        f.Host.RunFrames(1);
+
+        Assert.Equal("0", race.passedText.Text);
+        Assert.Equal("-", race.oppentCheckScore.Text);
+        Assert.Equal(0, CheckPointManager.DESTROYED_CHECKPOINTS);
+        Assert.NotNull(f.Host.Find("race gate 0"));
+    }
+
+    [Fact]
     public void Gate_CanBeTakenOnlyOnce()
     {
         var f = Race(Gates, level: 7, out var race, out var gates);

@@ -13,8 +13,7 @@ public sealed class DestinationTests
     [Theory]
     [InlineData("Player")]
     [InlineData("Untagged")]
-    [InlineData("traffic")]
-    public void AnythingButAnOpponent_ArrivingFirst_CompletesTheLevelOnce(string tag)
+    public void AnythingButAnOpponentOrTraffic_ArrivingFirst_CompletesTheLevelOnce(string tag)
     {
         var f = Destination(out var destination);
         var truck = f.Mover("truck", tag);
@@ -28,6 +27,25 @@ public sealed class DestinationTests
         Assert.True(f.Game.levelCompleteMenu.ActiveSelf);
         Assert.Equal(1000, f.Cash);
         Assert.True(destination.isCalledOnce);
+    }
+
+    [Fact]
+    public void TrafficDrivingThrough_DecidesNothing_AndThePlayerStillWins()
+    {
+        var f = Destination(out var destination);
+        var car = f.Mover("car", "traffic");
+        var truck = f.Mover("truck", "Player");
+
+        f.Pass(car, Finish);
+        Assert.Equal(1, f.Host.LoggedCount("Trigger enter on destination"));
+        Assert.False(f.Host.Logged("Jeep entered"));
+        Assert.True(MissionFixture.Marker(destination.GameObject).Active);
+        Assert.False(f.Game.levelCompleteMenu.ActiveSelf || f.Game.opponentWin.ActiveSelf);
+        Assert.False(destination.isCalledOnce);
+
+        f.Pass(truck, Finish);
+        Assert.True(f.Game.levelCompleteMenu.ActiveSelf);
+        Assert.Equal(1000, f.Cash);
     }
 
     [Fact]

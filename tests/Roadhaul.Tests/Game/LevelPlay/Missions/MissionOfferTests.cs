@@ -14,6 +14,7 @@ public sealed class MissionOfferTests
     [Theory]
     [InlineData("opponet")]
     [InlineData("Untagged")]
+    [InlineData("traffic")]
     public void NonPlayer_EnteringAZone_OnlyWritesTheLine(string tag)
     {
         var f = Offers(out var a, out _);

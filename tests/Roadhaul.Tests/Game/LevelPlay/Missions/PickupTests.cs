@@ -54,6 +54,21 @@ public sealed class PickupTests
     }
 
     [Fact]
+    public void Trophy_IsLeftStanding_ByTraffic()
+    {
+        var f = Trophy(1, out var bookkeeping, out var places);
+        var car = f.Mover("car", "traffic");
+
+        f.Pass(car, places[0]);
+        f.Host.RunFrames(1);
+
+        Assert.Equal(0, CoinCollectManager.CUP_COLLECTED);
+        Assert.Equal("0", bookkeeping.CollectText.Text);
+        Assert.NotNull(f.Host.Find("trophy 0"));
+        Assert.False(f.Game.levelCompleteMenu.ActiveSelf);
+    }
+
+    [Fact]
     public void Reactivated_AfterThreePickups_StartsCountingAgain()
     {
         var f = Trophy(5, out var bookkeeping, out var places);
@@ -90,6 +105,7 @@ public sealed class PickupTests
     [Theory]
     [InlineData("opponet", 100, true)]
     [InlineData("Untagged", 100, true)]
+    [InlineData("traffic", 100, true)]
     [InlineData("Player", 120, false)]
     public void Coin_PaysOnlyThePlayersTruck(string tag, int cash, bool stays)
     {

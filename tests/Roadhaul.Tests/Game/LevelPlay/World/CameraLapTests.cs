@@ -3,6 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.Scenes.World;
 using Roadhaul.Game.Vehicle;
@@ -13,7 +14,9 @@ namespace Roadhaul.Tests.Game.LevelPlay.World;
 /// <summary>
 /// The chase and far cameras along laps of the world driven by the computer driver, sampled ten times a second and
 /// checked against the scenery itself (every static box and ball, and the ground): a camera never sits inside it,
-/// and the truck is always in the picture with nothing solid, no crown and no fence between it and the camera.
+/// and the truck is always in the picture with nothing solid, no crown and no fence between it and the camera. The
+/// roads are left without traffic: these laps and scrambles are about the cameras and the scenery, and a car in the
+/// way would change the line the truck drives.
 /// </summary>
 public sealed class CameraLapTests
 {
@@ -34,7 +37,7 @@ public sealed class CameraLapTests
     [MemberData(nameof(Laps))]
     public void ChaseAndFarViews_AlongALap_StayOutOfTheSceneryAndKeepTheTruckInView(int level, float verge, int truck)
     {
-        var run = new MissionRun(level, truck);
+        var run = new MissionRun(level, truck, traffic: TrafficDensity.Off);
         var (chase, far) = Cameras(run);
         var scenery = SceneryShapes.Of(run);
         var roof = Roof(run);
@@ -83,7 +86,7 @@ public sealed class CameraLapTests
     [InlineData(4)]
     public void ChaseAndFarViews_OnAScrambleThroughTheParkAndTown_StayOutOfTheSceneryAndKeepTheTruckInView(int truck)
     {
-        var run = new MissionRun(0, truck);
+        var run = new MissionRun(0, truck, traffic: TrafficDensity.Off);
         var (chase, far) = Cameras(run);
         var scenery = SceneryShapes.Of(run);
         var roof = Roof(run);

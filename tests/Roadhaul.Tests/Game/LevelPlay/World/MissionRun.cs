@@ -1,4 +1,6 @@
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.LevelPlay;
@@ -9,21 +11,22 @@ using Roadhaul.Game.Vehicle;
 namespace Roadhaul.Tests.Game.LevelPlay.World;
 
 /// <summary>
-/// One mission played on the real level scene, headless, as a fresh install would: the level opens on the mission as
-/// the level select leaves it, with the truck at its offer, and the player's truck is steered by the vehicle kit's
-/// computer driver, first into the offer ring, then (after accepting) along the mission's line against its real rivals.
+/// One mission played on the real level scene, headless, as a fresh install would (with the world's traffic, unless a
+/// test asks otherwise): the level opens on the mission as the level select leaves it, with the truck at its offer,
+/// and the player's truck is steered by the vehicle kit's computer driver, first into the offer ring, then (after
+/// accepting) along the mission's line against its real rivals.
 /// </summary>
 internal sealed class MissionRun
 {
     public static readonly string[] EndPanels = ["levelCompleteMenu", "levelFailedMenu", "opponentWin", "timesUp"];
 
-    public MissionRun(int level, int truck = 0, float frameDuration = 1f / 60f)
+    public MissionRun(int level, int truck = 0, float frameDuration = 1f / 60f, TrafficDensity traffic = TrafficDensity.Normal)
     {
         RunValues.StartFresh();
         TruckSwitchManager.SELECTED_TRUCK = truck;
         PlayerPositionManager.currentLevel = level;
         Level = MissionPlan.Levels[level];
-        Host = new GameHost(GameScenes.CreateRegistry(), frameDuration: frameDuration);
+        Host = new GameHost(GameScenes.CreateRegistry(), frameDuration: frameDuration, settings: log => WithTraffic(log, traffic));
         Host.Boot(GameScenes.Level);
 
         // Truck switching keeps truck 0 in the first frame and removes the others at its end.
@@ -34,6 +37,14 @@ internal sealed class MissionRun
     }
 
     public LevelPlan Level { get; }
+
+    /// <summary>The settings of a fresh install but for the traffic.</summary>
+    public static SettingsStore WithTraffic(Log log, TrafficDensity traffic)
+    {
+        var settings = SettingsStore.InMemory(log);
+        settings.Current.Traffic = traffic;
+        return settings;
+    }
 
     public GameHost Host { get; }
 

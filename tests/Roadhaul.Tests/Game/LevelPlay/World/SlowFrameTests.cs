@@ -1,8 +1,12 @@
+using Roadhaul.Engine.Settings;
 using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Tests.Game.LevelPlay.World;
 
-/// <summary>A mission played at a low frame rate ends as it does at 60 frames a second.</summary>
+/// <summary>
+/// A mission played at a low frame rate ends as it does at 60 frames a second. The roads are left without traffic:
+/// cars come where the camera does not look, frame by frame, so runs at two frame rates would meet different cars.
+/// </summary>
 public sealed class SlowFrameTests
 {
     [Theory]
@@ -26,7 +30,7 @@ public sealed class SlowFrameTests
 
     private static (string? Panel, int Reward, int Coins, float TimeLeft) Play(int level, float frameDuration)
     {
-        var run = new MissionRun(level, frameDuration: frameDuration);
+        var run = new MissionRun(level, frameDuration: frameDuration, traffic: TrafficDensity.Off);
         run.Accept();
         run.Drive();
         return (run.EndPanel, GameManager.PLAYER_CASH - (20 * run.CoinsTaken), run.CoinsTaken, TimeManager.maxTime);
