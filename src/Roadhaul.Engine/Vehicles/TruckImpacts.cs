@@ -7,7 +7,7 @@ namespace Roadhaul.Engine.Vehicles;
 
 /// <summary>
 /// Finds the hard hits in a truck body's contacts after a physics step: of the points where the solver pushed the body
-/// away from something it touched sideways (walls, trees, other trucks; the ground below it does not count), the one
+/// away from something it touched sideways (walls, trees, other trucks, traffic; the ground below it does not count), the one
 /// that was closing fastest as the step began, at that point and along its normal. A corner clipping a wall counts at
 /// the corner's own speed, though most of the blow goes into turning the truck. Past <see cref="ImpactSpeed"/> it is a
 /// hard hit; leaning or scraping along a wall closes at next to nothing.
@@ -78,7 +78,7 @@ internal static class TruckImpacts
                     material = other.Tag switch
                     {
                         Collider collider => collider.Material,
-                        CarController => SolidMaterial.Metal,
+                        CarController or TrafficCar => SolidMaterial.Metal,
                         _ => SolidMaterial.Stone,
                     };
                 }
