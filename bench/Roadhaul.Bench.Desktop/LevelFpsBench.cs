@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using Roadhaul.Desktop.Hosting;
 using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Engine.Effects;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Platform;
@@ -93,6 +95,13 @@ internal static class LevelFpsBench
         var inFrame = CornerMapInFrame(host, clock, seconds);
         WarnIfOver(runtime, log, "the frames with and without the corner map show the finish, not the race");
 
+        // Fresh races again for the shadows and the effects, at the settings' own choice and at High against off.
+        var looks = ShadowsAndEffects(host, runtime, log, clock, seconds);
+        if (looks is null)
+        {
+            return 1;
+        }
+
         if (TrafficRates(runtime, host, log, seconds) is not { } traffic)
         {
             return 1;
@@ -117,8 +126,127 @@ internal static class LevelFpsBench
             $"corner map in the frame ms with={inFrame.With:F3} without={inFrame.Without:F3} difference={inFrame.With - inFrame.Without:F3}"));
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
+            $"shadows {looks.Value.Shadows} share of the frame={looks.Value.ShadowShare:P1} (ms with={looks.Value.WithShadows:F3} without={looks.Value.WithoutShadows:F3}, {looks.Value.ShadowTriangles:F0} triangles into the map a frame)"));
+        Console.Out.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"effects {looks.Value.Effects} share of the frame={looks.Value.EffectsShare:P1} (ms with={looks.Value.WithEffects:F3} without={looks.Value.WithoutEffects:F3}, {looks.Value.Quads:F0} quads a frame); with the pools kept full share={looks.Value.FullShare:P1} (ms full={looks.Value.WithFull:F3} empty={looks.Value.WithoutFull:F3}, {looks.Value.FullQuads:F0} quads a frame)"));
+        Console.Out.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"high against off fps high={looks.Value.HighFps:F1} off={looks.Value.OffFps:F1} ratio={looks.Value.HighFps / Math.Max(1e-9, looks.Value.OffFps):F3}"));
+        Console.Out.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
             $"traffic fps off={traffic.Off:F1} normal={traffic.Normal:F1} ratio={traffic.Normal / traffic.Off:F3} cars={traffic.Cars:F1}"));
         return 0;
+    }
+
+    /// <summary>
+    /// What the shadows and the effects cost in whole frames, each comparison in a fresh race: the settings' own choice
+    /// (Auto decides by the renderer) against the same with the shadows off, and against the same with the effects
+    /// off; the effects again with their pools kept full (dust round the player's truck up to the cap, and as many tyre
+    /// marks), the most they ever draw, against none; then everything at High against both off. Each in alternating
+    /// slices over the run's length for each side, half of them starting with either side. The settings are put back.
+    /// Null when a race cannot be set going.
+    /// </summary>
+    private static ShadowsAndEffectsFigures? ShadowsAndEffects(DesktopHost host, GameRuntime runtime, Log log, FrameClock clock, double seconds)
+    {
+        var current = runtime.Settings.Current;
+        var (shadows, effects) = (current.Shadows, current.Effects);
+        double shadowTriangles = 0;
+        double quads = 0;
+        double fullQuads = 0;
+        long counted = 0;
+        long fullCounted = 0;
+        Action Frame(Quality s, Quality e, bool count = false, bool full = false) => () =>
+        {
+            current.Shadows = s;
+            current.Effects = e;
+            if (full)
+            {
+                FillEffects(runtime);
+            }
+
+            host.Frame();
+            if (full)
+            {
+                fullQuads += host.World.EffectQuads;
+                fullCounted++;
+            }
+            else if (count)
+            {
+                shadowTriangles += host.World.ShadowTriangles;
+                quads += host.World.EffectQuads;
+                counted++;
+            }
+        };
+
+        (double A, double B)? Both(Action a, Action b, string what)
+        {
+            runtime.Scenes.LoadScene(GameScenes.Level);
+            if (StartRace(runtime) is { } problem)
+            {
+                log.Error($"The level {Level} race could not be set going for {what}: {problem}");
+                return null;
+            }
+
+            AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, a);
+            AlternatingSlices.Measure(AlternatingSlices.WarmUpSeconds, b);
+            var aFirst = AlternatingSlices.Run(seconds * 0.5, clock, a, b);
+            var bFirst = AlternatingSlices.Run(seconds * 0.5, clock, b, a);
+            WarnIfOver(runtime, log, $"the frames for {what} show the finish, not the race");
+            return (((1e3 / aFirst.EngineFps) + (1e3 / bFirst.FloorFps)) * 0.5, ((1e3 / aFirst.FloorFps) + (1e3 / bFirst.EngineFps)) * 0.5);
+        }
+
+        var shadowsDecided = current.ShadowDetail;
+        var effectsDecided = current.EffectsDetail;
+        var withShadows = Both(Frame(shadows, effects, count: true), Frame(Quality.Off, effects), "the shadows");
+        var withEffects = Both(Frame(shadows, effects), Frame(shadows, Quality.Off), "the effects");
+        var fullEffects = Both(Frame(shadows, effects, full: true), Frame(shadows, effects), "the effects kept full");
+        var highOff = Both(Frame(Quality.High, Quality.High), Frame(Quality.Off, Quality.Off), "High against off");
+        current.Shadows = shadows;
+        current.Effects = effects;
+        if (withShadows is not { } s1 || withEffects is not { } e1 || fullEffects is not { } f1 || highOff is not { } h1)
+        {
+            return null;
+        }
+
+        return new ShadowsAndEffectsFigures(
+            shadowsDecided,
+            effectsDecided,
+            s1.A,
+            s1.B,
+            e1.A,
+            e1.B,
+            f1.A,
+            f1.B,
+            1e3 / h1.A,
+            1e3 / h1.B,
+            shadowTriangles / Math.Max(1, counted),
+            quads / Math.Max(1, counted),
+            fullQuads / Math.Max(1, fullCounted));
+    }
+
+    /// <summary>Tops the scene's particles and tyre marks up to their caps round the player's truck, as a long slide in the dust would.</summary>
+    private static void FillEffects(GameRuntime runtime)
+    {
+        var fx = EffectsWorld.For(runtime);
+        var truck = runtime.FindObject("playerHolder")?.Transform;
+        if (truck is null || truck.ChildCount == 0)
+        {
+            return;
+        }
+
+        var at = truck.GetChild(0).Position;
+        var missing = fx.Particles.Cap - fx.Particles.Count;
+        if (missing > 0)
+        {
+            fx.Dust(at, Vector3.Zero, GroundKind.Dirt, missing);
+        }
+
+        for (var i = fx.Marks.Count; i < fx.Marks.Cap; i++)
+        {
+            var along = new Vector3(0f, 0.15f, i * 0.4f % 60f);
+            fx.Marks.Add(new SkidMark { Start = at + along, End = at + along + new Vector3(0f, 0f, 0.4f), StartAcross = new Vector3(0.2f, 0f, 0f), EndAcross = new Vector3(0.2f, 0f, 0f), Darkness = 1f });
+        }
     }
 
     /// <summary>

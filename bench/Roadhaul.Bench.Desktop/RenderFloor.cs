@@ -76,7 +76,7 @@ internal sealed unsafe class RenderFloor
     public void Frame()
     {
         BeginDrawing();
-        ClearBackground(_look.SkyColor.ToRay());
+        ClearBackground(_look.FogColor.ToRay());
         SceneRenderer.DrawSky(_look, _view, _width, _height);
         Rlgl.SetClipPlanes(_view.Near, _view.Far);
         BeginMode3D(_view.RayCamera);

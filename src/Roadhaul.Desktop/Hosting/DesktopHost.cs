@@ -104,7 +104,7 @@ internal sealed class DesktopHost : IDisposable
         _input.FontMetrics = Text.Metrics;
         _input.RemoteConfig = remoteConfig;
         _input.LoadBudget = new TimedLoadBudget(LoadSliceSeconds, static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
-        _world = new SceneRenderer();
+        _world = new SceneRenderer(softwareRenderer: _input.Renderer != RendererKind.Hardware);
         if (!_world.Shading.IsValid)
         {
             _log.Warning("The lighting shader could not be built on this graphics driver; the world is drawn without light.");

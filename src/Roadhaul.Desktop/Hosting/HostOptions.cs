@@ -25,6 +25,10 @@ internal sealed class HostOptions
           --aa MODE           edge smoothing: auto, off or 4x (setting AntiAliasing, default auto:
                               off where a software renderer draws, on with a graphics card)
           --no-msaa           the same as --aa off
+          --shadows MODE      sun shadows: auto, off, low or high (setting Shadows, default auto:
+                              low where a software renderer draws, high with a graphics card)
+          --effects MODE      dust, spray, smoke, skid marks and sparks: auto, off, low or high
+                              (setting Effects, default auto, chosen as for shadows)
           --units UNIT        speed in kmh or mph (setting Units)
           --volume N          master volume, 0 to 100 (setting MasterVolume)
           --mute              master volume 0
@@ -122,6 +126,12 @@ internal sealed class HostOptions
                     break;
                 case "--aa":
                     o.SetValue(SettingsFields.AntiAliasing, args, ref i, name, inline, ref error);
+                    break;
+                case "--shadows":
+                    o.SetValue(SettingsFields.Shadows, args, ref i, name, inline, ref error);
+                    break;
+                case "--effects":
+                    o.SetValue(SettingsFields.Effects, args, ref i, name, inline, ref error);
                     break;
                 case "--units":
                     o.SetValue(SettingsFields.Units, args, ref i, name, inline, ref error);

@@ -25,16 +25,33 @@ internal static class PrimitiveMeshes
         return b.Build();
     }
 
+    /// <summary>
+    /// A unit square in a grid of cells: planes are stretched to hundreds of metres (ground, yards, floors), and the
+    /// fog is worked out at their corners.
+    /// </summary>
     public static MeshData Plane()
     {
+        const int cells = 16;
         var b = new Builder();
         var n = WorldAxes.Up;
-        var i = b.Vertex(new Vector3(-0.5f, 0, 0.5f), n);
-        b.Vertex(new Vector3(0.5f, 0, 0.5f), n);
-        b.Vertex(new Vector3(0.5f, 0, -0.5f), n);
-        b.Vertex(new Vector3(-0.5f, 0, -0.5f), n);
-        b.Triangle(i, i + 1, i + 2);
-        b.Triangle(i, i + 2, i + 3);
+        for (var j = 0; j <= cells; j++)
+        {
+            for (var i = 0; i <= cells; i++)
+            {
+                b.Vertex(new Vector3((i / (float)cells) - 0.5f, 0, 0.5f - (j / (float)cells)), n);
+            }
+        }
+
+        for (var j = 0; j < cells; j++)
+        {
+            for (var i = 0; i < cells; i++)
+            {
+                var a = (j * (cells + 1)) + i;
+                b.Triangle(a, a + 1, a + cells + 2);
+                b.Triangle(a, a + cells + 2, a + cells + 1);
+            }
+        }
+
         return b.Build();
     }
 

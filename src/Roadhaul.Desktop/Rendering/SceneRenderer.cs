@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Roadhaul.Desktop.Hosting;
 using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Settings;
 using static Raylib_cs.Raylib;
+using RayMaterial = Raylib_cs.Material;
 
 namespace Roadhaul.Desktop.Rendering;
 
@@ -16,7 +19,8 @@ namespace Roadhaul.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly WorldShading _shading = new();
+    private readonly WorldShading _shading;
+    private readonly EffectsPainter _effects = new();
     private readonly GpuMesh _box = GpuMesh.Upload(PrimitiveMeshes.Box());
     private readonly GpuMesh _cylinder = GpuMesh.Upload(PrimitiveMeshes.Cylinder());
     private readonly GpuMesh _sphere = GpuMesh.Upload(PrimitiveMeshes.Sphere());
@@ -28,6 +32,24 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<VisibleMesh> _blended = new();
     private readonly List<VisibleMesh> _faded = new();
     private int _loadCount = -1;
+
+    // At High, what lies this near casts the shadow of its whole shape.
+    private const float WholeShadowsWithin = 30f;
+
+    private ShadowMap? _shadowMap;
+    private float _shadowReach = float.PositiveInfinity;
+    private Vector4 _nearSide;
+    private static readonly Vector4 NoCut = new(0f, 0f, 0f, 1f);
+    private Detail _shadowDetail = Detail.Off;
+
+    /// <summary>
+    /// A renderer for the window. A software renderer draws High's shadows with one filtered look a pixel, a graphics
+    /// card with four for softer edges: on the processor each look costs a share of every frame.
+    /// </summary>
+    public SceneRenderer(bool softwareRenderer = false)
+    {
+        _shading = new WorldShading(highShadowTaps: softwareRenderer ? 1 : 4);
+    }
 
     public WorldShading Shading => _shading;
 
@@ -67,33 +89,72 @@ internal sealed class SceneRenderer : IDisposable
         var look = frame.Look;
         var width = frame.ScreenWidth;
         var height = frame.ScreenHeight;
-        ClearBackground(look.SkyColor.ToRay());
         Drawn = 0;
         Culled = 0;
         if (!frame.HasCamera || width <= 0 || height <= 0)
         {
+            ClearBackground(look.SkyColor.ToRay());
             return;
         }
 
+        // The shadow map first, before anything goes to the window: the window's own drawing then starts with its clear.
         var view = RenderView.From(frame.Camera, width, height);
+        var shadows = DrawShadows(frame, view, width, height);
+
+        // Cleared to the fog's colour, which is what shows below the horizon: only the sky above it is drawn.
+        ClearBackground(look.FogColor.ToRay());
         DrawSky(look, view, width, height);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         BeginMode3D(view.RayCamera);
         _shading.ClearLights();
         _shading.AddLights(frame.Lights);
+        _shading.UseShadows(shadows);
+        _shadowReach = shadows is null ? float.PositiveInfinity : shadows.Fade.Y;
+
+        // The plane across the view where the shadows end: what lies nearer is on its kept side.
+        _nearSide = new Vector4(-view.Forward, _shadowReach + Vector3.Dot(view.Forward, view.Eye));
         _shading.Apply(look, view.Eye);
+        if (shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(LitShaderSource.ShadowUnit);
+            Rlgl.EnableTexture(shadows.Texture);
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         Gather(frame, view);
+        // Solid things cover what is behind them: no blending, so no pixel is read back to mix with.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+
         foreach (var v in _solid)
         {
             DrawOne(v);
         }
 
-        // Glass and glows go over everything solid, so they never hide what is behind them.
+        Rlgl.EnableColorBlend();
+
+        // Glass, water and glows go over everything solid, farthest first, and leave the depth alone: where one of them
+        // overlaps itself (the river's ribbon at its bends, where it meets the lake) both layers show, with no stripes
+        // where the depth test would pick one or the other.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         foreach (var v in _blended)
         {
             DrawOne(v);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        // Tyre marks, dust and smoke over everything solid and see-through, under the ghost.
+        EffectQuads = 0;
+        if (frame.Particles.Count > 0 || frame.Marks.Count > 0)
+        {
+            var forward = Vector3.Normalize(frame.Camera.Forward);
+            var right = Vector3.Normalize(Vector3.Cross(forward, frame.Camera.Up));
+            _effects.Draw(frame.Particles, frame.Marks, view.Eye, right, Vector3.Cross(right, forward), look);
+            EffectQuads = _effects.Quads;
         }
 
         // A faded object goes into the depth buffer first, so its colour pass keeps only the nearest faces.
@@ -108,6 +169,14 @@ internal sealed class SceneRenderer : IDisposable
         Drawn = _solid.Count + _blended.Count + _faded.Count;
 
         EndMode3D();
+
+        if (shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(LitShaderSource.ShadowUnit);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
@@ -156,12 +225,15 @@ internal sealed class SceneRenderer : IDisposable
         _cylinder.Unload();
         _sphere.Unload();
         _plane.Unload();
+        _shadowMap?.Dispose();
+        _effects.Dispose();
         _shading.Dispose();
     }
 
     /// <summary>
     /// Sorts the frame's meshes for one view into <see cref="Solid"/>, <see cref="Blended"/> and <see cref="Faded"/>; the
-    /// ones out of view or lost in the fog are counted in <see cref="Culled"/>.
+    /// ones out of view or lost in the fog are counted in <see cref="Culled"/>. Each far enough off is given its far
+    /// mesh; the shade patches that stand in for shadows are left out while shadows are drawn.
     /// </summary>
     public void Gather(FrameView frame, in RenderView view)
     {
@@ -171,27 +243,151 @@ internal sealed class SceneRenderer : IDisposable
         _blended.Clear();
         _faded.Clear();
         Culled = 0;
+        var shadowsOn = _shadowMap is not null;
         var meshes = frame.Meshes;
         for (var i = 0; i < meshes.Count; i++)
         {
             var item = meshes[i];
-            if (!item.Shown)
+            if (!item.Shown || (item.StandsInForShadows && shadowsOn))
             {
                 continue;
             }
 
-            var mesh = MeshFor(item);
-            if (mesh is null || !Visible(mesh, item.World, view, reach))
+            var mesh = MeshFor(item, item.Mesh);
+            if (mesh is null || !Visible(mesh, item.World, view, reach, out var distance, out var radius))
             {
                 Culled++;
                 continue;
             }
 
-            (item.Faded ? _faded : item.Color.A < 255 ? _blended : _solid).Add(new VisibleMesh(item, mesh));
+            if (item.FarMesh is { } far && distance > item.FarFrom)
+            {
+                if (MeshFor(item, far) is not { } plain)
+                {
+                    Culled++;
+                    continue;
+                }
+
+                mesh = plain;
+            }
+
+            (item.Faded ? _faded : item.Color.A < 255 ? _blended : _solid).Add(new VisibleMesh(item, mesh, MathF.Max(0f, distance), distance + (2f * radius)));
         }
+
+        // Nearest first: what is hidden behind the near things is then turned away by the depth test before it is
+        // shaded, a block of pixels at a time.
+        _solid.Sort(NearestFirst);
+        _blended.Sort(FarthestFirst);
     }
 
-    /// <summary>Sky colour at the top of the screen, easing into the fog colour at the horizon and below.</summary>
+    private static readonly Comparison<VisibleMesh> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    private static readonly Comparison<VisibleMesh> FarthestFirst = static (a, b) =>
+        b.Distance != a.Distance ? b.Distance.CompareTo(a.Distance) : b.Far.CompareTo(a.Far);
+
+    /// <summary>Tyre-mark pieces and particles drawn in the last frame.</summary>
+    public int EffectQuads { get; private set; }
+
+    /// <summary>Shadow-casting triangles drawn into the shadow map in the last frame, all cascades together.</summary>
+    public long ShadowTriangles { get; private set; }
+
+    /// <summary>
+    /// Draws the shadow map for this frame at the detail the settings ask for: every solid, lit renderer that casts a
+    /// shadow, into each cascade it reaches; null when shadows are off or cannot be drawn here.
+    /// </summary>
+    private ShadowMap? DrawShadows(FrameView frame, in RenderView view, int width, int height)
+    {
+        ShadowTriangles = 0;
+        var detail = frame.Display.Shadows;
+        if (detail != _shadowDetail)
+        {
+            _shadowDetail = detail;
+            _shadowMap?.Dispose();
+            _shadowMap = ShadowMap.Create(detail);
+        }
+
+        var map = _shadowMap;
+        var sun = frame.Lights.Count > 0 ? frame.Lights[0].Direction : (Vector3?)null;
+        if (map is null || sun is null)
+        {
+            return null;
+        }
+
+        map.Fit(view, frame.Camera.FieldOfView, width / (float)height, sun.Value);
+        Rlgl.DrawRenderBatchActive();
+
+        // The cascades set the driver's matrices; the 2D drawing after the world needs the window's back.
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        var depth = _shading.Depth;
+        var cascades = map.Cascades;
+        GraphicsDriver.DepthOffset(1.5f, 2f);
+
+        map.Begin();
+        for (var c = 0; c < cascades.Length; c++)
+        {
+            ref readonly var cascade = ref cascades[c];
+            map.Cascade(c);
+            var meshes = frame.Meshes;
+            for (var i = 0; i < meshes.Count; i++)
+            {
+                var item = meshes[i];
+                if (!item.CastsShadow || item.Faded)
+                {
+                    continue;
+                }
+
+                var mesh = MeshFor(item, item.Mesh);
+                if (mesh is null)
+                {
+                    continue;
+                }
+
+                var world = item.World;
+                var (centre, radius) = Bounds(mesh, world);
+                if (!cascade.Touches(centre, radius))
+                {
+                    continue;
+                }
+
+                // Trees cast the shadows of their plain far shapes (a cone or a crown, a tenth of the faces) but near by
+                // at High.
+                var castFrom = map.Detail == Detail.High ? WholeShadowsWithin : 0f;
+                if (item.FarMesh is { } far && Vector3.Distance(centre, view.Eye) - radius > MathF.Min(castFrom, item.FarFrom) && MeshFor(item, far) is { } plain)
+                {
+                    mesh = plain;
+                }
+
+                var transform = Matrix4x4.Transpose(world);
+                var parts = mesh.Parts;
+                for (var k = 0; k < parts.Length; k++)
+                {
+                    DrawMesh(parts[k], depth, transform);
+                    ShadowTriangles += parts[k].TriangleCount;
+                }
+            }
+
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        GraphicsDriver.DepthOffset(0f, 0f);
+        map.End(width, height);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+
+        return map;
+    }
+
+    private static (Vector3 Centre, float Radius) Bounds(GpuMesh mesh, in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform(mesh.Centre, world);
+        var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return (centre, mesh.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
+    }
+
+    /// <summary>Sky colour at the top of the screen, easing into the fog colour at the horizon; below it the fog colour the screen was cleared to.</summary>
     public static void DrawSky(in SceneLook look, in RenderView view, int width, int height)
     {
         var fog = look.FogColor.ToRay();
@@ -214,44 +410,67 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawRectangleGradientV(0, 0, width, Math.Min(horizon, height), sky, fog);
         }
-
-        if (horizon < height)
-        {
-            DrawRectangle(0, Math.Max(0, horizon), width, height - Math.Max(0, horizon), fog);
-        }
     }
 
     private void DrawOne(in VisibleMesh v)
     {
-        var target = v.Item.Unlit ? _shading.Unlit : _shading.Lit;
-        WorldShading.SetColor(target, v.Item.Color.ToRay());
+        var color = v.Item.Color.ToRay();
         var transform = Matrix4x4.Transpose(v.World);
-        var parts = v.Mesh.Parts;
+
+        // At Low only the ground takes shadows (what lies flat and casts none): the street, the grass, the water.
+        var receives = _shadowDetail == Detail.High || !v.Item.CastsShadow;
+        if (v.Item.Unlit || !receives || v.Distance >= _shadowReach || _shadowReach == float.PositiveInfinity)
+        {
+            DrawParts(v.Item.Unlit ? _shading.Unlit : _shading.Plain, color, v.Mesh, transform);
+            return;
+        }
+
+        if (v.Far <= _shadowReach)
+        {
+            DrawParts(_shading.Lit, color, v.Mesh, transform);
+            return;
+        }
+
+        // Shadows are worked out for every pixel drawn with them, even where none can fall: a mesh reaching past
+        // them is drawn in two, cut where they end.
+        GraphicsDriver.ClipPlanes(true);
+        _shading.SetClip(_shading.Lit, _nearSide);
+        DrawParts(_shading.Lit, color, v.Mesh, transform);
+        _shading.SetClip(_shading.Lit, NoCut);
+        _shading.SetClip(_shading.Plain, -_nearSide);
+        DrawParts(_shading.Plain, color, v.Mesh, transform);
+        _shading.SetClip(_shading.Plain, NoCut);
+        GraphicsDriver.ClipPlanes(false);
+    }
+
+    private static void DrawParts(RayMaterial material, Raylib_cs.Color color, GpuMesh mesh, Matrix4x4 transform)
+    {
+        WorldShading.SetColor(material, color);
+        var parts = mesh.Parts;
         for (var i = 0; i < parts.Length; i++)
         {
-            DrawMesh(parts[i], target, transform);
+            DrawMesh(parts[i], material, transform);
         }
     }
 
-    private static bool Visible(GpuMesh mesh, in Matrix4x4 world, in RenderView view, float reach)
+    private static bool Visible(GpuMesh mesh, in Matrix4x4 world, in RenderView view, float reach, out float distance, out float radius)
     {
         var centre = Vector3.Transform(mesh.Centre, world);
         var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
         var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        var radius = mesh.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        var d = Vector3.Distance(centre, view.Eye) - radius;
-        return d <= reach && view.Frustum.Intersects(centre, radius);
+        radius = mesh.Radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        distance = Vector3.Distance(centre, view.Eye) - radius;
+        return distance <= reach && view.Frustum.Intersects(centre, radius);
     }
 
-    private GpuMesh? MeshFor(in MeshDraw r)
+    private GpuMesh? MeshFor(in MeshDraw r, MeshData? data)
     {
         if (r.Shape != PrimitiveShape.Mesh)
         {
             return Primitive(r.Shape);
         }
 
-        var data = r.Mesh;
         if (data is null || data.Indices.Length < 3)
         {
             return null;
@@ -280,6 +499,11 @@ internal sealed class SceneRenderer : IDisposable
             if (meshes[i].Mesh is { } data)
             {
                 _inUse.Add(data);
+            }
+
+            if (meshes[i].FarMesh is { } far)
+            {
+                _inUse.Add(far);
             }
         }
 

@@ -1,9 +1,11 @@
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Effects;
 using Roadhaul.Engine.Gui;
 using Roadhaul.Engine.Minimap;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Rendering;
+using Roadhaul.Engine.Time;
 using Roadhaul.Engine.Ui;
 
 namespace Roadhaul.Engine.Frame;
@@ -19,6 +21,9 @@ namespace Roadhaul.Engine.Frame;
 public sealed class FrameView
 {
     private readonly List<MeshDraw> _meshes = new();
+    // Room for the fullest pools from the start, so a busier moment than any before never grows them mid-play.
+    private readonly List<ParticleDraw> _particles = new(EffectsWorld.HighParticles);
+    private readonly List<MarkDraw> _marks = new(EffectsWorld.HighMarks);
     private readonly List<LightDraw> _lights = new();
     private readonly List<SoundState> _sounds = new();
     private readonly List<AudioOneShot> _oneShots = new();
@@ -71,6 +76,12 @@ public sealed class FrameView
     public IReadOnlyList<MeshDraw> Meshes => _meshes;
 
     public IReadOnlyList<LightDraw> Lights => _lights;
+
+    /// <summary>The live dust, spray, smoke, sparks, chips and exhaust, each where it is now and as it looks now.</summary>
+    public IReadOnlyList<ParticleDraw> Particles => _particles;
+
+    /// <summary>The tyre marks on the roads, oldest first, each as dark as it has faded to.</summary>
+    public IReadOnlyList<MarkDraw> Marks => _marks;
 
     /// <summary>Every enabled sound source with a clip or an engine voice, as the mixer takes it at this frame's end.</summary>
     public IReadOnlyList<SoundState> Sounds => _sounds;
@@ -149,6 +160,8 @@ public sealed class FrameView
             SaveNoticeTop = SaveNoticeTop,
         };
         copy._meshes.AddRange(_meshes);
+        copy._particles.AddRange(_particles);
+        copy._marks.AddRange(_marks);
         copy._lights.AddRange(_lights);
         copy._sounds.AddRange(_sounds);
         copy._oneShots.AddRange(_oneShots);
@@ -215,13 +228,51 @@ public sealed class FrameView
         {
             var color = r.DrawColor;
             var shown = color.A > 0 && (camera is null || camera.Draws(r));
-            _meshes.Add(new MeshDraw(r.Mesh, r.Shape, shown ? r.Transform.LocalToWorld : default, color, r.Material.Unlit, r.IsFaded, shown));
+
+            // Only what is drawn solid and lit casts a shadow: not the ghost, not glass or glows.
+            var casts = r.CastsShadow && color.A == 255 && !r.Material.Unlit;
+            var world = shown || casts ? r.Transform.LocalToWorld : default;
+            _meshes.Add(new MeshDraw(r.Mesh, r.Shape, world, color, r.Material.Unlit, r.IsFaded, shown, casts, r.FarMesh, r.FarFrom, r.StandsInForShadows));
         }
+
+        TakeEffects(runtime);
 
         _lights.Clear();
         foreach (var light in runtime.Lights)
         {
             _lights.Add(new LightDraw(light.Transform.Forward, light.Color, light.Intensity));
+        }
+    }
+
+    /// <summary>The scene's effects as they look now: each particle moved on from its last step by the time since.</summary>
+    private void TakeEffects(GameRuntime runtime)
+    {
+        _particles.Clear();
+        _marks.Clear();
+        if (EffectsWorld.Find(runtime) is not { IsDisposed: false } effects)
+        {
+            return;
+        }
+
+        var ahead = runtime.Time.FixedAlpha * GameTime.FixedDeltaTime;
+        foreach (ref readonly var p in effects.Particles.Live)
+        {
+            var opacity = p.Opacity;
+            if (opacity > 0.01f)
+            {
+                _particles.Add(new ParticleDraw(p.Position + (p.Velocity * ahead), p.Velocity, p.Size, p.Color.WithAlpha((byte)Math.Clamp(opacity * 255f, 0f, 255f)), p.Kind));
+            }
+        }
+
+        var marks = effects.Marks;
+        for (var i = 0; i < marks.Count; i++)
+        {
+            ref readonly var m = ref marks[i];
+            var opacity = marks.Opacity(m);
+            if (opacity > 0.01f)
+            {
+                _marks.Add(new MarkDraw(m.Start, m.End, m.StartAcross, m.EndAcross, opacity));
+            }
         }
     }
 

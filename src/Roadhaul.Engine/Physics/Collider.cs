@@ -31,6 +31,9 @@ public abstract class Collider : Component
 
     public Vector3 Center { get; set; }
 
+    /// <summary>What a truck that hits it hard knocks off it.</summary>
+    public SolidMaterial Material { get; set; }
+
     /// <summary>For a trigger: the colliders inside it after the last pass.</summary>
     internal List<Collider> Inside { get; } = new();
 

@@ -9,6 +9,24 @@ public sealed class MeshRenderer : Component
 
     public MeshData? Mesh { get; set; }
 
+    /// <summary>
+    /// A plainer version of <see cref="Mesh"/> covering the same things, drawn instead once the mesh's bounds lie
+    /// further than <see cref="FarFrom"/> from the camera; null draws the mesh at every distance.
+    /// </summary>
+    public MeshData? FarMesh { get; set; }
+
+    /// <summary>
+    /// Metres from the camera to the nearest point of the mesh's bounds beyond which <see cref="FarMesh"/> is drawn;
+    /// a far mesh with no triangles in it draws nothing that far off.
+    /// </summary>
+    public float FarFrom { get; set; } = float.PositiveInfinity;
+
+    /// <summary>
+    /// A patch of shade that stands in for the sun's shadows (under a truck, under the trees): drawn only while the
+    /// shadows setting is off, where nothing else shows that things stand on the ground.
+    /// </summary>
+    public bool StandsInForShadows { get; set; }
+
     public Material Material { get; set; } = DefaultMaterial;
 
     /// <summary>
@@ -16,6 +34,11 @@ public sealed class MeshRenderer : Component
     /// object it belongs to (<see cref="Camera.Inside"/>), so the view out is not blocked by the inside of the cab.
     /// </summary>
     public bool Shell { get; set; }
+
+    /// <summary>
+    /// Whether it casts a shadow in the sun. Faded objects never do (the ghost truck), nor does anything unlit or see-through.
+    /// </summary>
+    public bool CastsShadow { get; set; } = true;
 
     /// <summary>
     /// Multiplied into the material's colour for this renderer alone, so one object can look different without

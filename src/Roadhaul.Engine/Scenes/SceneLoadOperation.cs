@@ -53,6 +53,10 @@ public sealed class SceneLoadOperation
             if (renderer is { Enabled: true, Shape: PrimitiveShape.Mesh, Mesh: { } mesh })
             {
                 into.Add(mesh);
+                if (renderer.FarMesh is { } far)
+                {
+                    into.Add(far);
+                }
             }
         }
 

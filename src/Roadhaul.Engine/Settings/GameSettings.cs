@@ -26,6 +26,12 @@ public sealed class GameSettings
 
     public AntiAliasing AntiAliasing { get; set; } = AntiAliasing.Auto;
 
+    /// <summary>Shadows cast by the sun; Off leaves a soft patch of shade under every truck and tree.</summary>
+    public Quality Shadows { get; set; } = Quality.Auto;
+
+    /// <summary>Dust, spray, tyre smoke, skid marks, sparks and exhaust.</summary>
+    public Quality Effects { get; set; } = Quality.Auto;
+
     /// <summary>0..100 %, like the other volumes.</summary>
     public int MasterVolume { get; set; } = 100;
 
@@ -75,6 +81,12 @@ public sealed class GameSettings
         _ => LastRenderer == RendererKind.Hardware,
     };
 
+    /// <summary>The shadows drawn, given the setting and what draws the picture (known from the window's start on).</summary>
+    public Detail ShadowDetail => Decide(Shadows);
+
+    /// <summary>The effects made, given the setting and what draws the picture.</summary>
+    public Detail EffectsDetail => Decide(Effects);
+
     public GameSettings Clone()
     {
         var copy = new GameSettings();
@@ -85,4 +97,13 @@ public sealed class GameSettings
 
         return copy;
     }
+
+    // A software renderer still gets both at Low: they are what makes the world look solid, and Low is paid for.
+    private Detail Decide(Quality quality) => quality switch
+    {
+        Quality.Off => Detail.Off,
+        Quality.Low => Detail.Low,
+        Quality.High => Detail.High,
+        _ => LastRenderer == RendererKind.Hardware ? Detail.High : Detail.Low,
+    };
 }

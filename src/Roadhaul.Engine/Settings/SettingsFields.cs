@@ -17,6 +17,18 @@ public static class SettingsFields
         s => s.AntiAliasing,
         (s, v) => s.AntiAliasing = v);
 
+    public static readonly ChoiceSettingField<Quality> Shadows = new(
+        "Shadows",
+        [("Auto", Quality.Auto), ("Off", Quality.Off), ("Low", Quality.Low), ("High", Quality.High)],
+        s => s.Shadows,
+        (s, v) => s.Shadows = v);
+
+    public static readonly ChoiceSettingField<Quality> Effects = new(
+        "Effects",
+        [("Auto", Quality.Auto), ("Off", Quality.Off), ("Low", Quality.Low), ("High", Quality.High)],
+        s => s.Effects,
+        (s, v) => s.Effects = v);
+
     public static readonly IntSettingField MasterVolume = new("MasterVolume", 0, 100, s => s.MasterVolume, (s, v) => s.MasterVolume = v);
     public static readonly IntSettingField MusicVolume = new("MusicVolume", 0, 100, s => s.MusicVolume, (s, v) => s.MusicVolume = v);
     public static readonly IntSettingField EffectsVolume = new("EffectsVolume", 0, 100, s => s.EffectsVolume, (s, v) => s.EffectsVolume = v);
@@ -62,7 +74,7 @@ public static class SettingsFields
 
     public static IReadOnlyList<SettingField> All { get; } =
     [
-        WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, AntiAliasing,
+        WindowWidth, WindowHeight, Fullscreen, VSync, FrameCap, AntiAliasing, Shadows, Effects,
         MasterVolume, MusicVolume, EffectsVolume, MuteWhenUnfocused,
         Units, DefaultCamera, CameraShake, OnScreenControls, ShowGhost, Traffic,
         SteeringSensitivity, SteeringDeadZone, Bindings,

@@ -34,6 +34,8 @@ public sealed class CarController : Component
     private RoadNetwork? _roads;
     private WaterSurface? _water;
     private float _steerState;
+    private Vector3 _lastVelocity;
+    private Vector3 _lastSpin;
     private float _throttle;
     private float _brake;
     private float _steer;
@@ -179,6 +181,18 @@ public sealed class CarController : Component
 
     internal RigidBody? Body => _body?.Rigid;
 
+    /// <summary>The least closing speed of a hard hit on the body, in m/s (15 km/h).</summary>
+    public const float ImpactSpeed = TruckImpacts.ImpactSpeed;
+
+    /// <summary>Hard hits on the body (see <see cref="ImpactSpeed"/>) since the truck was built; each one counts once.</summary>
+    public int ImpactCount { get; private set; }
+
+    /// <summary>The last hard hit on the body.</summary>
+    public TruckImpact LastImpact { get; private set; }
+
+    /// <summary>The velocity change of the last physics step, m/s² in the world (what the body's springs lean it by).</summary>
+    public Vector3 Acceleration { get; private set; }
+
     /// <summary>How far the wheel has turned on its axle, in radians (wrapped to one turn).</summary>
     public float WheelSpinAngle(int index) => index < _wheels.Length ? _wheels[index].SpinAngle : 0f;
 
@@ -186,6 +200,39 @@ public sealed class CarController : Component
     public float WheelSteerAngle(int index) => index < _wheels.Length ? _wheels[index].SteerAngle : 0f;
 
     public bool WheelGrounded(int index) => index < _wheels.Length && _wheels[index].Grounded;
+
+    /// <summary>
+    /// Where the wheel touched the ground in the last physics step, the ground's normal there and how much the tyre
+    /// slid (0..1); false while the wheel is in the air.
+    /// </summary>
+    public bool GetWheelContact(int index, out Vector3 point, out Vector3 normal, out float slip)
+    {
+        if (index < 0 || index >= _wheels.Length || !_wheels[index].Grounded)
+        {
+            point = default;
+            normal = WorldAxes.Up;
+            slip = 0f;
+            return false;
+        }
+
+        ref var w = ref _wheels[index];
+        point = w.ContactPoint;
+        normal = w.ContactNormal;
+        slip = w.Slip;
+        return true;
+    }
+
+    /// <summary>The velocity of a point fixed to the body, in m/s, as of the last physics step.</summary>
+    public Vector3 PointVelocity(Vector3 worldPoint)
+    {
+        if (_body is null)
+        {
+            return Vector3.Zero;
+        }
+
+        var rigid = _body.Rigid;
+        return (Vector3)rigid.Velocity + Vector3.Cross(rigid.AngularVelocity, worldPoint - (Vector3)rigid.Position);
+    }
 
     /// <summary>The wheel's pose in the truck's local space for drawing: suspension, steering and spin, between steps.</summary>
     public void GetWheelLocalPose(int index, out Vector3 localPosition, out Quaternion localRotation)
@@ -348,7 +395,27 @@ public sealed class CarController : Component
         rigid.AngularVelocity = Stability.Steadied(rigid.AngularVelocity, rotation, MathF.Exp(-tuning.KnockSettling * dt));
     }
 
-    internal void AfterPhysicsStep() => _body?.AfterStep();
+    internal void AfterPhysicsStep()
+    {
+        var body = _body;
+        if (body is null)
+        {
+            return;
+        }
+
+        body.AfterStep();
+        Vector3 velocity = body.Rigid.Velocity;
+        Acceleration = (velocity - _lastVelocity) / GameTime.FixedDeltaTime;
+        TruckImpacts.Detect(body.Rigid, _lastVelocity, _lastSpin, this);
+        _lastVelocity = velocity;
+        _lastSpin = body.Rigid.AngularVelocity;
+    }
+
+    internal void RecordImpact(in TruckImpact impact)
+    {
+        LastImpact = impact;
+        ImpactCount++;
+    }
 
     private void EnsureBody()
     {
@@ -395,6 +462,9 @@ public sealed class CarController : Component
 
         ForwardSpeed = 0f;
         SpeedKmh = 0f;
+        _lastVelocity = Vector3.Zero;
+        _lastSpin = Vector3.Zero;
+        Acceleration = Vector3.Zero;
         _lastStepVelocity = Vector3.Zero;
         _settleLeft = 0f;
         _powertrain.Settle();

@@ -1,5 +1,7 @@
 using Roadhaul.Engine.Audio;
+using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics;
 
 namespace Roadhaul.Engine.Vehicles;
 
@@ -142,6 +144,22 @@ public sealed class TruckAudio : Component
         var figures = _car.Figures;
         engine.Rpm = figures.EngineRpm;
         engine.Load = LoadOf(figures);
+    }
+
+    /// <summary>
+    /// The knock of a hard hit where it happened, louder the harder it was (<paramref name="strength"/> 0..1): duller
+    /// on wood and earth, sharper on stone and steel. Heard from the camera, like every sound out in the world.
+    /// </summary>
+    public void PlayImpact(Vector3 at, float strength, SolidMaterial material)
+    {
+        strength = Math.Clamp(strength, 0f, 1f);
+        var pitch = material switch
+        {
+            SolidMaterial.Wood or SolidMaterial.Earth => 0.85f,
+            SolidMaterial.Metal => 1.15f,
+            _ => 1f,
+        } - (0.1f * strength);
+        Runtime.PlaySoundAt(VehicleSounds.Impact, at, SoundMix.Gain(SoundMix.ImpactDb) * (0.5f + (0.5f * strength)), pitch);
     }
 
     private void Place(AudioSource source) => source.Spatial = Spatial;

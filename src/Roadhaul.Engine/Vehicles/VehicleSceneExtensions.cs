@@ -16,6 +16,7 @@ public static class VehicleSceneExtensions
     public static GameObject GroundPlane(this Scene scene, string name, float size, Material material, float height = 0f, Transform? parent = null)
     {
         var obj = scene.Shape(name, PrimitiveShape.Plane, new Vector3(0f, height, 0f), new Vector3(size, 1f, size), material, parent);
+        obj.GetComponent<MeshRenderer>()!.CastsShadow = false;
         obj.AddComponent(new BoxCollider { IsStatic = true, Size = new Vector3(1f, 2f, 1f), Center = new Vector3(0f, -1f, 0f) });
         return obj;
     }

@@ -29,6 +29,14 @@ public static class SettingsRows
         {
             Note = AntiAliasingNote,
         },
+        new("shadowsRow", "Shadows", s => QualityName(s.Shadows), (s, dir, wrap) => s.Shadows = Next(Enum.GetValues<Quality>(), s.Shadows, dir, wrap))
+        {
+            Note = (_, s) => QualityNote(s.Shadows, s.ShadowDetail, s.LastRenderer),
+        },
+        new("effectsRow", "Effects", s => QualityName(s.Effects), (s, dir, wrap) => s.Effects = Next(Enum.GetValues<Quality>(), s.Effects, dir, wrap))
+        {
+            Note = (_, s) => QualityNote(s.Effects, s.EffectsDetail, s.LastRenderer),
+        },
     ];
 
     public static SettingRow[] Audio() =>
@@ -75,6 +83,24 @@ public static class SettingsRows
         AntiAliasing.FourSamples => "4x",
         _ => "Auto",
     };
+
+    public static string QualityName(Quality value) => value.ToString();
+
+    /// <summary>What Auto chose and why; nothing for a setting the player picked.</summary>
+    public static string QualityNote(Quality setting, Detail chosen, RendererKind renderer)
+    {
+        if (setting != Quality.Auto)
+        {
+            return string.Empty;
+        }
+
+        return renderer switch
+        {
+            RendererKind.Software => $"{chosen} here: the processor draws the picture",
+            RendererKind.Hardware => $"{chosen}: a graphics card draws the picture",
+            _ => $"{chosen} until the graphics are known",
+        };
+    }
 
     /// <summary>Edge smoothing is fixed when the window opens: say when a change takes effect, and what Auto chose.</summary>
     public static string AntiAliasingNote(GameRuntime runtime, GameSettings s)

@@ -33,7 +33,7 @@ public sealed class GhostTruck : Component
     public static GhostTruck Add(Scene scene, MissionResults results)
     {
         var body = scene.CreateObject("ghost truck");
-        var renderer = body.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Material = Look, Tint = Tint });
+        var renderer = body.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Material = Look, Tint = Tint, CastsShadow = false });
         body.SetActive(false);
         return results.GameObject.AddComponent(new GhostTruck { Body = renderer, Results = results });
     }

@@ -21,6 +21,15 @@ public static class LevelWorld
     // Metres of land the full map shows round the outermost roads.
     private const float MapMargin = 45f;
 
+    // Trees further than this are drawn as plain shapes: at that distance a tree is a few dozen pixels tall.
+    private const float TreeDetailWithin = 140f;
+
+    // Ground chunks further than this are drawn with every other grid point.
+    private const float GroundDetailWithin = 120f;
+
+    // The shade under trees shows this far: beyond it the patches are too small to see.
+    private const float ShadeWithin = 90f;
+
     /// <summary>
     /// Adds the steps that put the world into <paramref name="scene"/>, after the world geometry's own; the returned
     /// parts are filled in as the steps run.
@@ -72,18 +81,45 @@ public static class LevelWorld
 
         // Drawn in the order made: what stands on the ground first, so the depth test spares the ground it covers.
         Meshes(scene, world, "scenery", geometry.Scenery, built);
-        Meshes(scene, world, "trees", geometry.Trees, leaves);
-        Meshes(scene, world, "roads", geometry.RoadSurfaces, paved);
+        for (var i = 0; i < geometry.TreeShade.Count; i++)
+        {
+            scene.CreateObject($"tree shade {i}", world.Transform).AddComponent(new MeshRenderer
+            {
+                Shape = PrimitiveShape.Mesh,
+                Mesh = geometry.TreeShade[i],
+                FarMesh = ShadePatches.None,
+                FarFrom = ShadeWithin,
+                Material = ShadePatches.Material,
+                StandsInForShadows = true,
+                CastsShadow = false,
+            });
+        }
+
+        for (var i = 0; i < geometry.Trees.Count; i++)
+        {
+            var (near, far) = geometry.Trees[i];
+            scene.CreateObject($"trees {i}", world.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = near, FarMesh = far, FarFrom = TreeDetailWithin, Material = leaves });
+        }
+
+        Meshes(scene, world, "roads", geometry.RoadSurfaces, paved, castsShadow: false);
 
         // The ground is drawn and driven on as the same triangles, but for the slopes beyond the walls.
         for (var i = 0; i < geometry.TerrainMeshes.Count; i++)
         {
             var chunk = scene.SolidMesh($"ground {i}", geometry.TerrainMeshes[i], Vector3.Zero, Quaternion.Identity, ground, world.Transform);
             chunk.GetComponent<StaticMeshCollider>()!.Mesh = geometry.TerrainSolids[i];
+
+            // The land only takes shadows: its hills are gentle, and their own shading shows them. Far off it is
+            // drawn plainer, as the fog softens it.
+            var drawn = chunk.GetComponent<MeshRenderer>()!;
+            drawn.CastsShadow = false;
+            drawn.FarMesh = geometry.TerrainFar[i];
+            drawn.FarFrom = GroundDetailWithin;
         }
         var lake = scene.CreateObject("water", world.Transform);
-        lake.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water });
+        lake.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = geometry.Water, Material = water, CastsShadow = false });
         lake.AddComponent(new WorldWater());
+        world.AddComponent(new WorldSurfaces());
         scene.SolidMesh("ramps", geometry.Ramps, Vector3.Zero, Quaternion.Identity, built, world.Transform);
 
         var solids = scene.CreateObject("solids", world.Transform);
@@ -92,7 +128,7 @@ public static class LevelWorld
             var s = geometry.Solids[i];
             var obj = scene.CreateObject("solid", solids.Transform);
             obj.Transform.SetPositionAndRotation(s.Centre, s.Rotation);
-            obj.AddComponent(new BoxCollider { IsStatic = true, Size = s.Size });
+            obj.AddComponent(new BoxCollider { IsStatic = true, Size = s.Size, Material = s.Material });
         }
 
         // Thin scenery stands on its own, so the camera can fade a piece out while it is in the way.
@@ -102,10 +138,10 @@ public static class LevelWorld
             var obj = scene.CreateObject(prop.Name, props.Transform);
             obj.Transform.SetPositionAndRotation(prop.Position, prop.Rotation);
             obj.Transform.LocalScale = new Vector3(prop.Scale);
-            obj.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = prop.Mesh, Material = built });
+            obj.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = prop.Mesh, FarMesh = prop.FarMesh, FarFrom = TreeDetailWithin, Material = built });
             foreach (var box in prop.Boxes)
             {
-                obj.AddComponent(new BoxCollider { IsStatic = true, Center = box.Centre, Size = box.Size, FadesInSight = box.Solid, BlocksSightOnly = !box.Solid });
+                obj.AddComponent(new BoxCollider { IsStatic = true, Center = box.Centre, Size = box.Size, FadesInSight = box.Solid, BlocksSightOnly = !box.Solid, Material = box.Material });
             }
 
             if (prop.Crown is { } crown)
@@ -144,11 +180,11 @@ public static class LevelWorld
         return world;
     }
 
-    private static void Meshes(Scene scene, GameObject parent, string name, List<MeshData> meshes, Material material)
+    private static void Meshes(Scene scene, GameObject parent, string name, List<MeshData> meshes, Material material, bool castsShadow = true)
     {
         for (var i = 0; i < meshes.Count; i++)
         {
-            scene.CreateObject($"{name} {i}", parent.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = meshes[i], Material = material });
+            scene.CreateObject($"{name} {i}", parent.Transform).AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = meshes[i], Material = material, CastsShadow = castsShadow });
         }
     }
 

@@ -39,20 +39,24 @@ public static class RenderCheckScene
         var paint = new Material("road paint", new Color(240, 240, 232));
         var hill = new Material("hill", new Color(84, 132, 74));
 
-        scene.Shape("ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(800, 1, 800), grass);
-        scene.Shape("verge", PrimitiveShape.Plane, new Vector3(0, 0.01f, -100), new Vector3(11.5f, 1, 400), verge);
-        scene.Shape("road", PrimitiveShape.Plane, new Vector3(0, 0.02f, -100), new Vector3(9f, 1, 400), asphalt);
-        scene.Shape("edge left", PrimitiveShape.Plane, new Vector3(-4.2f, 0.03f, -100), new Vector3(0.18f, 1, 400), paint);
-        scene.Shape("edge right", PrimitiveShape.Plane, new Vector3(4.2f, 0.03f, -100), new Vector3(0.18f, 1, 400), paint);
+        // The ground and its markings lie flat: they take shadows and cast none.
+        Flat(scene, "ground", Vector3.Zero, new Vector3(800, 1, 800), grass);
+        Flat(scene, "verge", new Vector3(0, 0.01f, -100), new Vector3(11.5f, 1, 400), verge);
+        Flat(scene, "road", new Vector3(0, 0.02f, -100), new Vector3(9f, 1, 400), asphalt);
+        Flat(scene, "edge left", new Vector3(-4.2f, 0.03f, -100), new Vector3(0.18f, 1, 400), paint);
+        Flat(scene, "edge right", new Vector3(4.2f, 0.03f, -100), new Vector3(0.18f, 1, 400), paint);
         for (var i = 0; i < 40; i++)
         {
-            scene.Shape($"centre dash {i}", PrimitiveShape.Plane, new Vector3(0, 0.03f, 20 - i * 7f), new Vector3(0.2f, 1, 3.2f), paint);
+            Flat(scene, $"centre dash {i}", new Vector3(0, 0.03f, 20 - i * 12f), new Vector3(0.2f, 1, 3f), paint);
         }
 
         // Low hills far off, half lost in the fog.
         scene.Shape("hill west", PrimitiveShape.Sphere, new Vector3(-90, -18, -150), new Vector3(120, 50, 80), hill);
         scene.Shape("hill east", PrimitiveShape.Sphere, new Vector3(110, -26, -170), new Vector3(160, 64, 90), hill);
     }
+
+    private static void Flat(Scene scene, string name, Vector3 at, Vector3 size, Material material) =>
+        scene.Shape(name, PrimitiveShape.Plane, at, size, material).GetComponent<MeshRenderer>()!.CastsShadow = false;
 
     private static void Truck(Scene scene, Vector3 at)
     {

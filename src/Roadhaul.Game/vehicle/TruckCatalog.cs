@@ -109,6 +109,7 @@ public static class TruckCatalog
         {
             Name = "Tractor Unit",
             Model = TruckModels.Tractor,
+            ExhaustTips = TruckModels.TractorStackTops,
             DualRearTyres = true,
             Tuning = new TruckTuning
             {

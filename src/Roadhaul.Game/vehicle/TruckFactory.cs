@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Core;
@@ -5,6 +6,7 @@ using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.Scenes.World;
 
 namespace Roadhaul.Game.Vehicle;
 
@@ -83,6 +85,30 @@ public static class TruckFactory
         MaxBrakeTorque = figures.maxBreakingTorque,
     };
 
+    // The shade under each build of truck, made once and shared by every truck of that build.
+    private static readonly Dictionary<TruckProfile, MeshData> Shades = new(ReferenceEqualityComparer.Instance);
+
+    private static MeshData ShadeFor(TruckProfile profile)
+    {
+        lock (Shades)
+        {
+            if (!Shades.TryGetValue(profile, out var shade))
+            {
+                var tuning = profile.Tuning;
+                var track = 0f;
+                foreach (var wheel in tuning.Wheels)
+                {
+                    track = MathF.Max(track, MathF.Abs(wheel.LocalPosition.X) * 2f);
+                }
+
+                shade = ShadePatches.Under(MathF.Max(track, tuning.BodySize.X) + 0.6f, tuning.BodySize.Z);
+                Shades[profile] = shade;
+            }
+
+            return shade;
+        }
+    }
+
     private static GameObject Assemble(Scene scene, int truckNumber, TruckProfile profile, Transform? parent, Vector3 position, Quaternion rotation, Material paint, bool spatial)
     {
         var tuning = profile.Tuning;
@@ -93,13 +119,23 @@ public static class TruckFactory
         truck.AddComponent(new BoxCollider { Size = tuning.BodySize, Center = tuning.BodyCenter });
         var car = new CarController(tuning);
         truck.AddComponent(car);
-        TruckModels.BuildBody(scene, profile, truck.Transform, paint);
+        var model = TruckModels.BuildBody(scene, profile, truck.Transform, paint);
+        var halfWidths = ImmutableArray.CreateBuilder<float>(car.WheelCount);
         for (var i = 0; i < car.WheelCount; i++)
         {
             var wheel = tuning.Wheels[i];
             var twin = profile.DualRearTyres && !wheel.Steered;
             TruckModels.BuildWheel(scene, truck.Transform, car, i, wheel, TruckModels.TyreWidth(twin));
+            halfWidths.Add(TruckModels.TyreWidth(twin) * 0.5f);
         }
+
+        // Shade under the body where the sun's shadows are off; it stays on the ground as the body leans.
+        var shade = scene.CreateObject("shade", truck.Transform);
+        shade.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = ShadeFor(profile), Material = ShadePatches.Material, StandsInForShadows = true, CastsShadow = false });
+
+        // The body rolls about a point a little above the axles, as a truck's body does on its springs.
+        var wheelRadius = tuning.Wheels.IsDefaultOrEmpty ? 0.5f : tuning.Wheels[0].Radius;
+        truck.AddComponent(new BodyLean { Car = car, Body = model.Transform, Pivot = new Vector3(0f, wheelRadius * 1.2f, tuning.CenterOfMass.Z) });
 
         var sound = scene.CreateObject("sound", truck.Transform);
         truck.AddComponent(new TruckAudio
@@ -110,6 +146,7 @@ public static class TruckFactory
             Engine = TruckVoices.For(truckNumber, tuning),
             Spatial = spatial,
         });
+        truck.AddComponent(new TruckEffects { ExhaustTips = profile.ExhaustTips, TyreHalfWidths = halfWidths.MoveToImmutable() });
         return truck;
     }
 }

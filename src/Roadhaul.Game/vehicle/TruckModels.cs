@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Rendering;
@@ -18,6 +19,8 @@ public static class TruckModels
 
     /// <summary>The paint of computer-driven trucks, which the paint shop leaves alone.</summary>
     public static Material OpponentMaterial { get; } = new("opponent body", new Color(40, 90, 200));
+
+    private const float StackHeight = 2.6f;
 
     public static Material Tyre { get; } = new("tyre", new Color(28, 28, 30));
 
@@ -41,11 +44,15 @@ public static class TruckModels
 
     public static Material Beacon { get; } = new("beacon", new Color(255, 150, 0)) { Unlit = true };
 
-    /// <summary>Adds the body parts of a truck under its object.</summary>
-    public static void BuildBody(Scene scene, TruckProfile profile, Transform truck, Material paint)
+    /// <summary>The tops of the tractor unit's exhaust stacks, in its own space.</summary>
+    public static ImmutableArray<Vector3> TractorStackTops { get; } = [new(-1.3f, 4.35f, -0.35f), new(1.3f, 4.35f, -0.35f)];
+
+    /// <summary>Adds the body parts of a truck under its object, on one object of their own that is returned (it leans on the springs).</summary>
+    public static GameObject BuildBody(Scene scene, TruckProfile profile, Transform truck, Material paint)
     {
         var model = scene.CreateObject("model", truck);
         profile.Model(new SceneTruckParts(scene, model.Transform), paint);
+        return model;
     }
 
     /// <summary>A whole truck standing still: its body, and its wheels where they sit at rest.</summary>
@@ -59,13 +66,13 @@ public static class TruckModels
         }
     }
 
-    /// <summary>A drawn wheel that follows wheel <paramref name="index"/> of the car: tyre, rim and a spoke so the spin shows.</summary>
+    /// <summary>A drawn wheel that follows wheel <paramref name="index"/> of the car, in one piece (see <see cref="WheelModel"/>).</summary>
     public static GameObject BuildWheel(Scene scene, Transform truck, CarController car, int index, WheelLayout profile, float width)
     {
         var pivot = scene.CreateObject($"wheel {index}", truck);
         pivot.Transform.LocalPosition = profile.LocalPosition;
         pivot.AddComponent(new WheelVisual { Car = car, WheelIndex = index });
-        WheelParts(new SceneTruckParts(scene, pivot.Transform), Vector3.Zero, profile, width);
+        pivot.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = WheelModel.For(profile.Radius, width, profile.LocalPosition.X >= 0f), Material = WheelModel.Material });
         return pivot;
     }
 
@@ -160,8 +167,8 @@ public static class TruckModels
         Shell(m, "windscreen", new Vector3(0f, 3.0f, -3.11f), new Vector3(2.3f, 0.9f, 0.05f), Glass);
         Part(m, "grille", new Vector3(0f, 1.85f, -3.12f), new Vector3(1.5f, 1.1f, 0.06f), Chrome);
         Part(m, "front bumper", new Vector3(0f, 0.95f, -3.2f), new Vector3(2.5f, 0.36f, 0.2f), Chrome);
-        Part(m, "stack L", new Vector3(-1.3f, 3.05f, -0.35f), new Vector3(0.24f, 2.6f, 0.24f), Chrome, PrimitiveShape.Cylinder);
-        Part(m, "stack R", new Vector3(1.3f, 3.05f, -0.35f), new Vector3(0.24f, 2.6f, 0.24f), Chrome, PrimitiveShape.Cylinder);
+        Part(m, "stack L", TractorStackTops[0] - new Vector3(0f, StackHeight * 0.5f, 0f), new Vector3(0.24f, StackHeight, 0.24f), Chrome, PrimitiveShape.Cylinder);
+        Part(m, "stack R", TractorStackTops[1] - new Vector3(0f, StackHeight * 0.5f, 0f), new Vector3(0.24f, StackHeight, 0.24f), Chrome, PrimitiveShape.Cylinder);
         var lying = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Part(m, "fuel tank L", new Vector3(-1.08f, 0.95f, -0.35f), new Vector3(0.6f, 1.1f, 0.6f), Chrome, PrimitiveShape.Cylinder, lying);
         Part(m, "fuel tank R", new Vector3(1.08f, 0.95f, -0.35f), new Vector3(0.6f, 1.1f, 0.6f), Chrome, PrimitiveShape.Cylinder, lying);

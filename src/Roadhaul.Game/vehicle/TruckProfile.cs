@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+using System.Numerics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Vehicles;
 
@@ -19,4 +21,7 @@ public sealed record TruckProfile
 
     /// <summary>Twin tyres on the rear axles, drawn as one wide tyre.</summary>
     public bool DualRearTyres { get; init; }
+
+    /// <summary>The tops of the exhaust stacks in the truck's own space, which puff on hard throttle; none for a truck without.</summary>
+    public ImmutableArray<Vector3> ExhaustTips { get; init; } = [];
 }

@@ -39,6 +39,8 @@ public sealed partial class SettingsCommandLineTests : IDisposable
 
     [Theory]
     [InlineData("--aa blurry", "AntiAliasing needs one of Auto, Off, 4x")]
+    [InlineData("--shadows murky", "Shadows needs one of Auto, Off, Low, High")]
+    [InlineData("--effects lots", "Effects needs one of Auto, Off, Low, High")]
     [InlineData("--fps-cap 5", "FrameCap needs 0 (no cap) or a whole number from 30 to 1000")]
     [InlineData("--set Turbo=1", "there is no setting named 'Turbo'; the settings are: WindowWidth")]
     [InlineData("--set ShowGhost=maybe", "ShowGhost needs on or off")]

@@ -133,7 +133,8 @@ internal static class TestTrucks
 
     /// <summary>
     /// A truck of the given tuning at a world pose: its solid body box (which triggers see), its controller, a pivot
-    /// that follows each wheel, and its engine, tyre and horn sounds. It drives from the player's input when
+    /// that follows each wheel, a drawn body that leans on the springs, what it gives off (dust, spray, smoke, marks,
+    /// sparks), and its engine, tyre and horn sounds (a crash sounds where it happened). It drives from the player's input when
     /// <paramref name="player"/> is set, and otherwise only from what a test or a computer driver sets.
     /// </summary>
     public static GameObject Build(Scene scene, TruckTuning tuning, Vector3 position, Quaternion rotation, string name = "truck", bool player = false)
@@ -149,6 +150,8 @@ internal static class TestTrucks
             pivot.AddComponent(new WheelVisual { Car = car, WheelIndex = i });
         }
 
+        var model = scene.CreateObject("model", truck.Transform);
+        truck.AddComponent(new BodyLean { Car = car, Body = model.Transform });
         var sound = scene.CreateObject("sound", truck.Transform);
         truck.AddComponent(new TruckAudio
         {
@@ -156,6 +159,7 @@ internal static class TestTrucks
             SquealSource = sound.AddComponent(new AudioSource()),
             HornSource = sound.AddComponent(new AudioSource()),
         });
+        truck.AddComponent(new TruckEffects());
         if (player)
         {
             truck.AddComponent(new PlayerDriver());

@@ -1,3 +1,5 @@
+using Roadhaul.Engine.Core;
+
 namespace Roadhaul.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -6,21 +8,13 @@ namespace Roadhaul.Engine.Audio.Synthesis;
 /// </summary>
 public struct NoiseSource
 {
-    private uint _state;
+    private XorShift _bits;
 
     public NoiseSource(uint seed)
     {
-        _state = seed == 0 ? 0x9E3779B9u : seed;
+        _bits = new XorShift(seed);
     }
 
     /// <summary>The next sample, evenly spread over -1..1.</summary>
-    public float Next()
-    {
-        var x = _state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _state = x;
-        return (x * (2f / uint.MaxValue)) - 1f;
-    }
+    public float Next() => (_bits.NextBits() * (2f / uint.MaxValue)) - 1f;
 }

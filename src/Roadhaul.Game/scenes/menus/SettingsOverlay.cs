@@ -17,7 +17,7 @@ public static class SettingsOverlay
     public const int SortOrder = 40;
 
     private const float CardWidth = 1240f;
-    private const float CardHeight = 900f;
+    private const float CardHeight = 980f;
     private const float RowWidth = 1120f;
     private const float RowHeight = 92f;
     private const float RowGap = 12f;

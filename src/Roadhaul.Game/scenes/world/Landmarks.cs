@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -73,7 +74,8 @@ internal static class Landmarks
         var c = Ground(ground, WorldSites.TruckStop);
         var b = mesh.At(c);
         var lot = new Color(96, 98, 104);
-        b.Box(c + new Vector3(0, 0.03f, 0), new Vector3(44f, 0.22f, 34f), 0f, lot, lot);
+        var (_, lotSize) = WorldSites.PavedLots[0];
+        b.Box(c + new Vector3(0, 0.03f, 0), new Vector3(lotSize.X, 0.22f, lotSize.Y), 0f, lot, lot);
         for (var k = -2; k <= 2; k++)
         {
             b.Box(c + new Vector3(k * 8f + 4f, 0.16f, -2f), new Vector3(0.2f, 0.02f, 16f), 0f, new Color(230, 230, 224), new Color(230, 230, 224));
@@ -111,7 +113,8 @@ internal static class Landmarks
         var c = Ground(ground, WorldSites.GasStation);
         var b = mesh.At(c);
         var forecourt = new Color(120, 122, 126);
-        b.Box(c + new Vector3(0, 0.02f, 2f), new Vector3(40f, 0.25f, 30f), 0f, forecourt, forecourt);
+        var (at, size) = WorldSites.PavedLots[1];
+        b.Box(new Vector3(at.X, c.Y + 0.02f, at.Y), new Vector3(size.X, 0.25f, size.Y), 0f, forecourt, forecourt);
         var canopyTop = c + new Vector3(0, 6.2f, 0);
         b.Box(canopyTop, new Vector3(22f, 1f, 12f), 0f, White, White);
         b.Box(canopyTop + new Vector3(0, -0.1f, 0), new Vector3(22.2f, 0.6f, 12.2f), 0f, new Color(30, 120, 70), new Color(30, 120, 70));
@@ -142,7 +145,7 @@ internal static class Landmarks
         sign.Box(new Vector3(0, 10.5f, 0), new Vector3(3.4f, 4f, 0.6f), 0f, new Color(30, 120, 70), new Color(30, 120, 70));
         sign.Box(new Vector3(0, 11.5f, -0.35f), new Vector3(2.6f, 1f, 0.1f), 0f, new Color(250, 206, 40), new Color(250, 206, 40));
         props.Add(new SceneryProp("price sign", sign.Build(), c + new Vector3(-17f, 0, -11f), Quaternion.Identity, 1f,
-            [new PropBox(new Vector3(0, 4.25f, 0), new Vector3(0.7f, 8.5f, 0.7f)), new PropBox(new Vector3(0, 10.5f, 0), new Vector3(3.4f, 4f, 0.8f), Solid: false)]));
+            [new PropBox(new Vector3(0, 4.25f, 0), new Vector3(0.7f, 8.5f, 0.7f), Material: SolidMaterial.Metal), new PropBox(new Vector3(0, 10.5f, 0), new Vector3(3.4f, 4f, 0.8f), Solid: false)]));
         taken.AddRect(new Vector2(c.X - 21f, c.Z - 14f), new Vector2(c.X + 21f, c.Z + 20f), 2f);
     }
 
@@ -152,7 +155,8 @@ internal static class Landmarks
         var c = Ground(ground, WorldSites.Depot);
         var b = mesh.At(c);
         var yard = new Color(140, 140, 136);
-        b.Box(c + new Vector3(0, 0.03f, 0), new Vector3(96f, 0.25f, 80f), 0f, yard, yard);
+        var (_, yardSize) = WorldSites.PavedLots[2];
+        b.Box(c + new Vector3(0, 0.03f, 0), new Vector3(yardSize.X, 0.25f, yardSize.Y), 0f, yard, yard);
         taken.AddRect(new Vector2(c.X - 50f, c.Z - 42f), new Vector2(c.X + 50f, c.Z + 42f), 2f);
 
         foreach (var x in new[] { -26f, 26f })
@@ -488,7 +492,7 @@ internal static class Landmarks
             Bridges.Beam(b, new Vector3(0, 1.05f, 0), end + new Vector3(0, 1.05f, 0), 0.08f, color);
             var bottom = MathF.Min(0f, end.Y);
             var top = MathF.Max(0f, end.Y) + 1.2f;
-            var box = new PropBox(new Vector3(0f, (bottom + top) * 0.5f, -run * 0.5f), new Vector3(0.2f, top - bottom, run + 0.16f));
+            var box = new PropBox(new Vector3(0f, (bottom + top) * 0.5f, -run * 0.5f), new Vector3(0.2f, top - bottom, run + 0.16f), Material: SolidMaterial.Wood);
             props.Add(new SceneryProp("fence", b.Build(), last, rotation, 1f, [box]));
             last = next;
         }

@@ -27,6 +27,12 @@ internal sealed class MeshBuilder
         return _positions.Count - 1;
     }
 
+    /// <summary>The position of vertex <paramref name="index"/>.</summary>
+    public Vector3 Position(int index) => _positions[index];
+
+    /// <summary>The colour of vertex <paramref name="index"/>.</summary>
+    public Color ColorOf(int index) => _colors[index];
+
     public void AddTriangle(int a, int b, int c)
     {
         _indices.Add(a);
@@ -57,6 +63,19 @@ internal sealed class MeshBuilder
         else
         {
             Quad(a, d, c, b, color);
+        }
+    }
+
+    /// <summary>A triangle turned to face along <paramref name="outward"/>, whichever way its corners run.</summary>
+    public void TriangleFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color color)
+    {
+        if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) >= 0f)
+        {
+            Triangle(a, b, c, color);
+        }
+        else
+        {
+            Triangle(a, c, b, color);
         }
     }
 
@@ -101,7 +120,7 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>An upright prism (cylinder when <paramref name="segments"/> is large) from <paramref name="baseCentre"/> up.</summary>
-    public void Cylinder(Vector3 baseCentre, float radius, float height, int segments, Color sides, Color? top = null, float topRadius = -1f)
+    public void Cylinder(Vector3 baseCentre, float radius, float height, int segments, Color sides, Color? top = null, float topRadius = -1f, bool cap = true)
     {
         var rt = topRadius < 0 ? radius : topRadius;
         var capColor = top ?? sides;
@@ -127,7 +146,7 @@ internal sealed class MeshBuilder
             var i3 = AddVertex(t0, n0, sides);
             AddTriangle(i0, i3, i2);
             AddTriangle(i0, i2, i1);
-            if (rt > 0)
+            if (rt > 0 && cap)
             {
                 Triangle(up, t1, t0, capColor);
             }
@@ -154,6 +173,20 @@ internal sealed class MeshBuilder
             BlobFace(centre, scale, ab, b, bc, color, shade);
             BlobFace(centre, scale, ca, bc, c, color, shade);
             BlobFace(centre, scale, ab, bc, ca, color, shade);
+        }
+    }
+
+    /// <summary>A crown seen from afar: an octahedron of eight faces, squashed by <paramref name="scale"/>, its underside darker.</summary>
+    public void Diamond(Vector3 centre, Vector3 scale, Color color, Color shade)
+    {
+        ReadOnlySpan<Vector3> dirs =
+        [
+            Vector3.UnitX, -Vector3.UnitX, WorldAxes.Up, -WorldAxes.Up, Vector3.UnitZ, -Vector3.UnitZ,
+        ];
+        ReadOnlySpan<int> faces = [2, 4, 0, 2, 0, 5, 2, 5, 1, 2, 1, 4, 3, 0, 4, 3, 5, 0, 3, 1, 5, 3, 4, 1];
+        for (var f = 0; f < faces.Length; f += 3)
+        {
+            BlobFace(centre, scale, dirs[faces[f]], dirs[faces[f + 1]], dirs[faces[f + 2]], color, shade);
         }
     }
 

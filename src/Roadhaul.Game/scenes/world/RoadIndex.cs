@@ -94,6 +94,27 @@ internal sealed class RoadIndex
         return false;
     }
 
+    /// <summary>The road whose surface covers (x, z), the widest where two meet; null off the roads.</summary>
+    public WorldRoad? RoadAt(float x, float z)
+    {
+        if (!_buckets.TryGetValue((Key(x), Key(z)), out var list))
+        {
+            return null;
+        }
+
+        WorldRoad? found = null;
+        foreach (var (road, s) in list)
+        {
+            var (a, b) = road.Segment(s);
+            if ((found is null || road.Width > found.Width) && Polyline.DistanceToSegment(x, z, a, b, out _) <= road.Width * 0.5f)
+            {
+                found = road;
+            }
+        }
+
+        return found;
+    }
+
     /// <summary>Distance from (x, z) to the nearest road's edge; large when no road is near.</summary>
     public float EdgeDistance(float x, float z) =>
         Nearest(x, z, out var d, out _, out var half) ? d - half : float.MaxValue;

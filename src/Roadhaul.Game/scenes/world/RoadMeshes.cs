@@ -23,6 +23,13 @@ internal static class RoadMeshes
     private static readonly Color Yellow = new(236, 190, 48);
     private static readonly Color Pavement = new(170, 168, 160);
     private static readonly Color Kerb = new(205, 202, 194);
+    private static readonly Color Rut = new(118, 100, 76);
+
+    // Lane dashes at the lengths and gaps painted on real roads: long ones on the highway, short ones in the streets.
+    private const float HighwayDash = 6f;
+    private const float HighwayGap = 12f;
+    private const float StreetDash = 3f;
+    private const float StreetGap = 9f;
 
     public static void Build(ChunkedMeshes into, IReadOnlyList<WorldRoad> roads, RoadIndex index, Terrain ground)
     {
@@ -41,18 +48,30 @@ internal static class RoadMeshes
                     var edge = road.Width * 0.5f - 0.8f;
                     Line(into, road, index, ground, -edge, 0.25f, Paint, dash: 0f, gap: 0f);
                     Line(into, road, index, ground, edge, 0.25f, Paint, dash: 0f, gap: 0f);
-                    Line(into, road, index, ground, -road.Width * 0.25f, 0.2f, Paint, dash: 4f, gap: 7f);
-                    Line(into, road, index, ground, road.Width * 0.25f, 0.2f, Paint, dash: 4f, gap: 7f);
+                    Line(into, road, index, ground, -road.Width * 0.25f, 0.2f, Paint, dash: HighwayDash, gap: HighwayGap);
+                    Line(into, road, index, ground, road.Width * 0.25f, 0.2f, Paint, dash: HighwayDash, gap: HighwayGap);
                     Line(into, road, index, ground, -0.22f, 0.14f, Yellow, dash: 0f, gap: 0f);
                     Line(into, road, index, ground, 0.22f, 0.14f, Yellow, dash: 0f, gap: 0f);
                     break;
                 case RoadKind.Street:
-                    Line(into, road, index, ground, 0f, 0.18f, Paint, dash: 3f, gap: 5f);
+                    Line(into, road, index, ground, 0f, 0.18f, Paint, dash: StreetDash, gap: StreetGap);
                     if (InTown(road.Points[0]) || InTown(road.Points[^1]))
                     {
                         Pavements(into, road, index, ground);
                     }
+                    else
+                    {
+                        // Out of town the edges are painted, as on a country road.
+                        var side = road.Width * 0.5f - 0.45f;
+                        Line(into, road, index, ground, -side, 0.15f, Paint, dash: 0f, gap: 0f);
+                        Line(into, road, index, ground, side, 0.15f, Paint, dash: 0f, gap: 0f);
+                    }
 
+                    break;
+                case RoadKind.Dirt:
+                    // Two ruts worn by the wheels, a truck's track apart.
+                    Line(into, road, index, ground, -1.1f, 0.7f, Rut, dash: 0f, gap: 0f);
+                    Line(into, road, index, ground, 1.1f, 0.7f, Rut, dash: 0f, gap: 0f);
                     break;
             }
         }

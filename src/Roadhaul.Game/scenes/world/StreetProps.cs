@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Maps;
+using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -66,7 +67,7 @@ internal static class StreetProps
             // The arm reaches out over the road: to -x of the post's own space, which faces along the road on the
             // right-hand side and against it on the left.
             var yaw = MathF.Atan2(-d.X, -d.Z) + (side > 0 ? 0f : MathF.PI);
-            props.Add(new SceneryProp("lamp post", LampPost.Value, p, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw), 1f, [new PropBox(new Vector3(0, 3.2f, 0), new Vector3(0.32f, 6.4f, 0.32f))]));
+            props.Add(new SceneryProp("lamp post", LampPost.Value, p, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw), 1f, [new PropBox(new Vector3(0, 3.2f, 0), new Vector3(0.32f, 6.4f, 0.32f), Material: SolidMaterial.Metal)]));
             taken.AddCircle(new Vector2(p.X, p.Z), 1.5f);
         }
     }
@@ -145,7 +146,7 @@ internal static class StreetProps
             foreach (var s in new[] { -4f, 4f })
             {
                 b.Box(new Vector3(s, 4f, 0), new Vector3(0.5f, 8f, 0.5f), 0f, Pole, Pole);
-                boxes.Add(new PropBox(new Vector3(s, 4f, 0), new Vector3(0.5f, 8f, 0.5f)));
+                boxes.Add(new PropBox(new Vector3(s, 4f, 0), new Vector3(0.5f, 8f, 0.5f), Material: SolidMaterial.Metal));
             }
 
             b.Box(new Vector3(0, 10.5f, 0), new Vector3(14f, 5.5f, 0.5f), 0f, new Color(236, 236, 232), new Color(236, 236, 232));

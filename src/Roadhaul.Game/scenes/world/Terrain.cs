@@ -120,6 +120,19 @@ internal sealed class Terrain
         }
     }
 
+    /// <summary>
+    /// The same row of chunks for the distance: every other grid point, a quarter of the triangles, with a skirt
+    /// hanging down round each chunk so no gap shows where it meets a whole one.
+    /// </summary>
+    public void BuildFarRow(int row, List<MeshData> into)
+    {
+        var cj = row * ChunkCells;
+        for (var ci = 0; ci < Cells; ci += ChunkCells)
+        {
+            into.Add(FarChunk(ci, cj, Math.Min(ChunkCells, Cells - ci), Math.Min(ChunkCells, Cells - cj)));
+        }
+    }
+
     /// <summary>The solid ground: every grid triangle, facing up.</summary>
     public (Vector3[] Vertices, int[] Indices) CollisionMesh()
     {
@@ -156,6 +169,23 @@ internal sealed class Terrain
         var dz = MathF.Max(MathF.Max(WorldSites.TownMin.Y - z, z - WorldSites.TownMax.Y), 0f);
         return 1f - SmoothStep(0f, 45f, MathF.Sqrt(dx * dx + dz * dz));
     }
+
+    /// <summary>-1 to 1, different at every point of the grid and the same for the same point.</summary>
+    private static float Grain(float x, float z)
+    {
+        var h = (uint)((int)MathF.Round(x * 8f) * 73856093) ^ (uint)((int)MathF.Round(z * 8f) * 19349663);
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        return ((h & 0xFFFF) / 32767.5f) - 1f;
+    }
+
+    /// <summary>Brighter or darker by <paramref name="light"/>, and towards yellow (positive) or green by <paramref name="warm"/>.</summary>
+    private static Color Shade(Color c, float light, float warm) => new(
+        (byte)Math.Clamp(c.R * light * (1f + warm), 0f, 255f),
+        (byte)Math.Clamp(c.G * light, 0f, 255f),
+        (byte)Math.Clamp(c.B * light * (1f - warm), 0f, 255f),
+        c.A);
 
     private static float SmoothStep(float edge0, float edge1, float x)
     {
@@ -226,6 +256,63 @@ internal sealed class Terrain
         return b.Build();
     }
 
+    private MeshData FarChunk(int ci, int cj, int w, int d)
+    {
+        const int step = 2;
+        const float skirt = 3f;
+        var b = new MeshBuilder();
+        var across = (w / step) + 1;
+        var down = (d / step) + 1;
+        int Index(int i, int j) => (j * across) + i;
+        for (var j = 0; j < down; j++)
+        {
+            for (var i = 0; i < across; i++)
+            {
+                var gi = Math.Min(ci + (i * step), ci + w);
+                var gj = Math.Min(cj + (j * step), cj + d);
+                var x = -Extent + (gi * Cell);
+                var z = -Extent + (gj * Cell);
+                var h = At(gi, gj);
+                var normal = Normal(gi, gj);
+                b.AddVertex(new Vector3(x, h, z), normal, Paint(x, z, h, normal));
+            }
+        }
+
+        for (var j = 0; j < down - 1; j++)
+        {
+            for (var i = 0; i < across - 1; i++)
+            {
+                var a = Index(i, j);
+                b.AddTriangle(a, a + across + 1, a + 1);
+                b.AddTriangle(a, a + across, a + across + 1);
+            }
+        }
+
+        // The skirt: each border edge dropped a few metres, facing out of the chunk.
+        void Skirt(int i0, int j0, int i1, int j1, Vector3 outward)
+        {
+            var top0 = Index(i0, j0);
+            var top1 = Index(i1, j1);
+            var p0 = b.Position(top0);
+            var p1 = b.Position(top1);
+            b.QuadFacing(p0, p1, p1 - new Vector3(0f, skirt, 0f), p0 - new Vector3(0f, skirt, 0f), outward, b.ColorOf(top0));
+        }
+
+        for (var i = 0; i < across - 1; i++)
+        {
+            Skirt(i, 0, i + 1, 0, -Vector3.UnitZ);
+            Skirt(i, down - 1, i + 1, down - 1, Vector3.UnitZ);
+        }
+
+        for (var j = 0; j < down - 1; j++)
+        {
+            Skirt(0, j, 0, j + 1, -Vector3.UnitX);
+            Skirt(across - 1, j, across - 1, j + 1, Vector3.UnitX);
+        }
+
+        return b.Build();
+    }
+
     private Vector3 Normal(int i, int j)
     {
         var l = At(Math.Max(i - 1, 0), j);
@@ -266,6 +353,12 @@ internal sealed class Terrain
         var inside = Waterways.Inside(x, z);
         c = Color.Lerp(c, sand, SmoothStep(-9f, -4f, inside));
         c = Color.Lerp(c, mud, SmoothStep(0f, 4f, inside));
+
+        // Grain: every vertex a little lighter or darker and a touch yellower or greener than the next, and patches a
+        // few dozen metres across, so the ground shows its pace going by.
+        var grain = Grain(x, z);
+        var patches = 0.5f + (0.5f * MathF.Sin((x * 0.061f) + (MathF.Sin(z * 0.047f) * 1.7f)) * MathF.Sin((z * 0.053f) - (x * 0.021f)));
+        c = Shade(c, 1f + (grain * 0.09f) + ((patches - 0.5f) * 0.08f), grain * 0.04f);
 
         // A worn verge along every road.
         if (_roads.Nearest(x, z, out var distance, out _, out var halfWidth))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -16,6 +17,7 @@ internal static class Vegetation
     private static readonly Color Leaf = new(78, 136, 58);
     private static readonly Color LeafDark = new(46, 92, 40);
     private static readonly Color Autumn = new(196, 140, 52);
+    private static readonly Color BirchLeaf = new(126, 170, 70);
 
     private const float Spacing = 12f;
 
@@ -48,7 +50,7 @@ internal static class Vegetation
     // copies of them into their districts' meshes; a tree standing on its own draws the shared mesh.
     private static readonly Lazy<MeshBuilder>[] TreeShapes =
     [
-        new(() => TreeShape(0, Pine)), new(() => TreeShape(1, Leaf)), new(() => TreeShape(1, Autumn)), new(() => TreeShape(2, new Color(126, 170, 70))),
+        new(() => TreeShape(0, Pine)), new(() => TreeShape(1, Leaf)), new(() => TreeShape(1, Autumn)), new(() => TreeShape(2, BirchLeaf)),
     ];
 
     private static readonly Lazy<MeshData>[] TreeMeshes =
@@ -56,11 +58,23 @@ internal static class Vegetation
         new(() => TreeShapes[0].Value.Build()), new(() => TreeShapes[1].Value.Build()), new(() => TreeShapes[2].Value.Build()), new(() => TreeShapes[3].Value.Build()),
     ];
 
+    // The same four as plain shapes of a few faces (a cone, or a squashed diamond for a crown), for the distance where
+    // the fog softens them anyway.
+    private static readonly Lazy<MeshBuilder>[] FarShapes =
+    [
+        new(() => FarShape(0, Pine)), new(() => FarShape(1, Leaf)), new(() => FarShape(1, Autumn)), new(() => FarShape(2, BirchLeaf)),
+    ];
+
+    private static readonly Lazy<MeshData>[] FarMeshes =
+    [
+        new(() => FarShapes[0].Value.Build()), new(() => FarShapes[1].Value.Build()), new(() => FarShapes[2].Value.Build()), new(() => FarShapes[3].Value.Build()),
+    ];
+
     /// <summary>
     /// Places the wild trees of forest rows <paramref name="from"/> up to (not including) <paramref name="to"/>, each
     /// reachable one with a solid trunk. Rows go in order, then <see cref="Planted"/>: the random draws follow on.
     /// </summary>
-    public static void Forest(ChunkedMeshes mesh, List<SolidBox> solids, List<SceneryProp> props, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng, int from, int to)
+    public static void Forest(LodChunks mesh, List<TreeSpot> spots, List<SolidBox> solids, List<SceneryProp> props, List<SightBlocker> sight, Footprints taken, Terrain ground, RoadIndex roads, Random rng, int from, int to)
     {
         for (var row = from; row < Math.Min(to, ForestRows); row++)
         {
@@ -82,6 +96,7 @@ internal static class Vegetation
                 }
 
                 var p = new Vector3(px, height, pz);
+                spots.Add(new TreeSpot(p, CrownRadius(kind, scale)));
                 if (solid && roads.EdgeDistance(px, pz) < OwnTreeWithin)
                 {
                     OwnTree(props, p, kind, scale, rng);
@@ -118,7 +133,7 @@ internal static class Vegetation
         _ => SightBlocker.Ball(p + new Vector3(0f, 6.4f * scale, 0f), 2.4f * scale),
     };
 
-    private static SolidBox Trunk(Vector3 p, float scale) => SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.9f * scale, 4f, 0.9f * scale));
+    private static SolidBox Trunk(Vector3 p, float scale) => SolidBox.Upright(p + new Vector3(0, 2f, 0), new Vector3(0.9f * scale, 4f, 0.9f * scale), material: SolidMaterial.Wood);
 
     /// <summary>
     /// True when a solid trunk already stands closer than <see cref="TrunkSpacing"/>. Rows are planted in order, so
@@ -162,10 +177,10 @@ internal static class Vegetation
     }
 
     /// <summary>The planted trees, after the forest: the planes along Main Avenue and the ring in the town park.</summary>
-    public static void Planted(List<SceneryProp> props, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    public static void Planted(List<SceneryProp> props, List<TreeSpot> spots, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
     {
-        AvenueTrees(props, taken, ground, roads, rng);
-        ParkTrees(props, ground, rng);
+        AvenueTrees(props, spots, taken, ground, roads, rng);
+        ParkTrees(props, spots, ground, rng);
     }
 
     /// <summary>
@@ -175,14 +190,21 @@ internal static class Vegetation
     public static void OwnTree(List<SceneryProp> props, Vector3 p, int kind, float scale, Random rng)
     {
         var look = Look(kind, rng);
-        var trunk = new PropBox(new Vector3(0f, 2f / scale, 0f), new Vector3(0.9f, 4f / scale, 0.9f));
-        props.Add(new SceneryProp("tree", TreeMeshes[look].Value, p, Quaternion.Identity, scale, [trunk], Crown(Vector3.Zero, kind, 1f)));
+        var trunk = new PropBox(new Vector3(0f, 2f / scale, 0f), new Vector3(0.9f, 4f / scale, 0.9f), Material: SolidMaterial.Wood);
+        props.Add(new SceneryProp("tree", TreeMeshes[look].Value, p, Quaternion.Identity, scale, [trunk], Crown(Vector3.Zero, kind, 1f), FarMeshes[look].Value));
     }
 
-
-    /// <summary>One tree merged into a district's mesh: 0 pine, 1 broadleaf, 2 birch.</summary>
-    public static void Tree(MeshBuilder b, Vector3 p, int kind, float scale, Random rng) =>
-        b.Append(TreeShapes[Look(kind, rng)].Value, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p));
+    /// <summary>
+    /// One tree merged into a district's meshes: 0 pine, 1 broadleaf, 2 birch, whole into the near one and plain into
+    /// the far one.
+    /// </summary>
+    public static void Tree((MeshBuilder Near, MeshBuilder Far) b, Vector3 p, int kind, float scale, Random rng)
+    {
+        var look = Look(kind, rng);
+        var place = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p);
+        b.Near.Append(TreeShapes[look].Value, place);
+        b.Far.Append(FarShapes[look].Value, place);
+    }
 
     /// <summary>Which of the shared tree shapes a tree of the kind wears (a broadleaf now and then in autumn colours).</summary>
     private static int Look(int kind, Random rng) => kind switch
@@ -195,21 +217,42 @@ internal static class Vegetation
     /// <summary>A tree at scale 1 round its foot: its trunk (sunk a little into the ground) and its crown.</summary>
     private static MeshBuilder TreeShape(int kind, Color leaf)
     {
+        // The trunk's top is inside the crown: no cap there.
         var b = new MeshBuilder();
         switch (kind)
         {
             case 0:
-                b.Cylinder(new Vector3(0, -0.3f, 0), 0.35f, 2.6f, 4, Bark);
+                b.Cylinder(new Vector3(0, -0.3f, 0), 0.35f, 2.6f, 4, Bark, null, topRadius: 0.35f, cap: false);
                 b.Cylinder(new Vector3(0, 1.8f, 0), 3.1f, 4.4f, 6, Pine, null, topRadius: 0f);
                 b.Cylinder(new Vector3(0, 4.6f, 0), 2.2f, 4f, 6, PineDark, null, topRadius: 0f);
                 break;
             case 1:
-                b.Cylinder(new Vector3(0, -0.3f, 0), 0.4f, 3.6f, 4, Bark);
+                b.Cylinder(new Vector3(0, -0.3f, 0), 0.4f, 3.6f, 4, Bark, null, topRadius: 0.4f, cap: false);
                 b.Blob(new Vector3(0, 5.4f, 0), new Vector3(3.6f, 3f, 3.6f), leaf, LeafDark);
                 break;
             default:
-                b.Cylinder(new Vector3(0, -0.3f, 0), 0.25f, 6f, 4, BirchBark);
+                b.Cylinder(new Vector3(0, -0.3f, 0), 0.25f, 6f, 4, BirchBark, null, topRadius: 0.25f, cap: false);
                 b.Blob(new Vector3(0, 6.4f, 0), new Vector3(2f, 3f, 2f), leaf, LeafDark);
+                break;
+        }
+
+        return b;
+    }
+
+    /// <summary>The plain far shape of a tree at scale 1 round its foot: no trunk, a cone or a diamond for the crown.</summary>
+    private static MeshBuilder FarShape(int kind, Color leaf)
+    {
+        var b = new MeshBuilder();
+        switch (kind)
+        {
+            case 0:
+                b.Cylinder(new Vector3(0, 1.4f, 0), 3f, 7.2f, 4, Pine, null, topRadius: 0f);
+                break;
+            case 1:
+                b.Diamond(new Vector3(0, 5.2f, 0), new Vector3(3.6f, 3.2f, 3.6f), leaf, LeafDark);
+                break;
+            default:
+                b.Diamond(new Vector3(0, 6.2f, 0), new Vector3(2f, 3.2f, 2f), leaf, LeafDark);
                 break;
         }
 
@@ -256,7 +299,7 @@ internal static class Vegetation
         return !(x > WorldSites.TownMin.X - 4f && x < WorldSites.TownMax.X + 4f && z > WorldSites.TownMin.Y - 4f && z < WorldSites.TownMax.Y + 4f);
     }
 
-    private static void AvenueTrees(List<SceneryProp> props, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
+    private static void AvenueTrees(List<SceneryProp> props, List<TreeSpot> spots, Footprints taken, Terrain ground, RoadIndex roads, Random rng)
     {
         for (var x = 14f; x < 320f; x += 16f)
         {
@@ -270,6 +313,7 @@ internal static class Vegetation
                 }
 
                 var p = new Vector3(x, ground.Height(x, z), z);
+                spots.Add(new TreeSpot(p, CrownRadius(1, 0.85f)));
                 OwnTree(props, p, 1, 0.85f, rng);
             }
         }
@@ -291,7 +335,7 @@ internal static class Vegetation
         return false;
     }
 
-    private static void ParkTrees(List<SceneryProp> props, Terrain ground, Random rng)
+    private static void ParkTrees(List<SceneryProp> props, List<TreeSpot> spots, Terrain ground, Random rng)
     {
         var x0 = RoadLayout.TownX[1] + 14f;
         var x1 = RoadLayout.TownX[2] - 14f;
@@ -308,6 +352,7 @@ internal static class Vegetation
                 _ => (x0, z1 - (z1 - z0) * (t - 0.75f) * 4f),
             };
             var p = new Vector3(x, ground.Height(x, z), z);
+            spots.Add(new TreeSpot(p, CrownRadius(k % 4 == 0 ? 2 : 1, 0.9f)));
             OwnTree(props, p, k % 4 == 0 ? 2 : 1, 0.9f, rng);
         }
     }

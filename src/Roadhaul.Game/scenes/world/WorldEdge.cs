@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 
 namespace Roadhaul.Game.Scenes.World;
@@ -123,7 +124,7 @@ internal static class WorldEdge
 
             spot.Y = ground.Height(spot.X, spot.Z);
             var facing = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.Atan2(-ahead.X, -ahead.Z));
-            props.Add(new SceneryProp("road end sign", ChevronBoard.Value, spot, facing, 1f, [new PropBox(new Vector3(0f, 1.1f, 0f), new Vector3(2.6f, 2.2f, 0.3f))]));
+            props.Add(new SceneryProp("road end sign", ChevronBoard.Value, spot, facing, 1f, [new PropBox(new Vector3(0f, 1.1f, 0f), new Vector3(2.6f, 2.2f, 0.3f), Material: SolidMaterial.Metal)]));
             taken.AddCircle(new Vector2(spot.X, spot.Z), 3f);
         }
 

@@ -39,9 +39,12 @@ internal sealed class WorldGeometry
         Ground = w.Ground;
         TerrainMeshes = w.TerrainMeshes;
         TerrainSolids = w.TerrainSolids;
+        TerrainFar = w.TerrainFar;
         RoadSurfaces = w.RoadSurfaces;
         Scenery = w.SceneryMeshes;
         Trees = w.TreeMeshes;
+        TreeSpots = w.TreeSpots;
+        TreeShade = w.TreeShade;
         Water = w.Water;
         Ramps = w.RampMesh;
         Rotor = w.Rotor;
@@ -79,11 +82,21 @@ internal sealed class WorldGeometry
     /// </summary>
     public List<MeshData> TerrainSolids { get; }
 
+    /// <summary>The ground chunk for chunk as drawn far off: a quarter of the triangles, skirted.</summary>
+    public List<MeshData> TerrainFar { get; }
+
     public List<MeshData> RoadSurfaces { get; }
 
     public List<MeshData> Scenery { get; }
 
-    public List<MeshData> Trees { get; }
+    /// <summary>The trees, chunk by chunk: each chunk whole for near by and plain for the distance.</summary>
+    public List<(MeshData Near, MeshData Far)> Trees { get; }
+
+    /// <summary>Every tree's foot and crown, for the shade under it.</summary>
+    public List<TreeSpot> TreeSpots { get; }
+
+    /// <summary>The patches of shade under the trees, chunk by chunk, for when the sun's shadows are off.</summary>
+    public List<MeshData> TreeShade { get; }
 
     public MeshData Water { get; }
 
@@ -205,6 +218,7 @@ internal sealed class WorldGeometry
                 {
                     var first = w.TerrainMeshes.Count;
                     w.Ground.BuildMeshRow(r, w.TerrainMeshes);
+                    w.Ground.BuildFarRow(r, w.TerrainFar);
                     for (var i = first; i < w.TerrainMeshes.Count; i++)
                     {
                         w.TerrainSolids.Add(WithinSquare(w.TerrainMeshes[i], WallAt + 10f));
@@ -268,13 +282,14 @@ internal sealed class WorldGeometry
         for (var row = 0; row < Vegetation.ForestRows; row += ForestRowsPerStep)
         {
             var from = row;
-            steps.Add(new("trees", 11f, w => Vegetation.Forest(w.TreeBuilders, w.Solids, w.Props, w.SightBlockers, w.Taken, w.Ground, w.Roads, w.Rng, from, from + ForestRowsPerStep)));
+            steps.Add(new("trees", 11f, w => Vegetation.Forest(w.TreeBuilders, w.TreeSpots, w.Solids, w.Props, w.SightBlockers, w.Taken, w.Ground, w.Roads, w.Rng, from, from + ForestRowsPerStep)));
         }
 
-        steps.Add(new("planted trees", 2f, static w => Vegetation.Planted(w.Props, w.Taken, w.Ground, w.Roads, w.Rng)));
+        steps.Add(new("planted trees", 2f, static w => Vegetation.Planted(w.Props, w.TreeSpots, w.Taken, w.Ground, w.Roads, w.Rng)));
         steps.Add(new("merging trees and water", 8f, static w =>
         {
             w.TreeMeshes = w.TreeBuilders.Build();
+            w.TreeShade = ShadePatches.UnderTrees(w.TreeSpots, w.Ground);
             w.Water = WaterMesh.Build();
         }));
         return steps.ToArray();
@@ -324,10 +339,14 @@ internal sealed class WorldGeometry
         public Terrain Ground = null!;
         public readonly List<MeshData> TerrainMeshes = new();
         public readonly List<MeshData> TerrainSolids = new();
+        public readonly List<MeshData> TerrainFar = new();
         public List<MeshData> RoadSurfaces = null!;
         public readonly ChunkedMeshes Scenery = new();
         public readonly ChunkedMeshes Steel = new();
-        public readonly ChunkedMeshes TreeBuilders = new();
+        // Smaller chunks than the rest: near trees are drawn whole and far ones plain, chunk by chunk.
+        public readonly LodChunks TreeBuilders = new(80f);
+        public readonly List<TreeSpot> TreeSpots = new();
+        public List<MeshData> TreeShade = null!;
         public readonly List<SolidBox> Solids = new();
         public readonly List<SceneryProp> Props = new();
 
@@ -337,7 +356,7 @@ internal sealed class WorldGeometry
         public readonly Footprints Taken = new();
         public readonly Random Rng = new(20240611);
         public List<MeshData> SceneryMeshes = null!;
-        public List<MeshData> TreeMeshes = null!;
+        public List<(MeshData Near, MeshData Far)> TreeMeshes = null!;
         public MeshData Water = null!;
         public MeshData RampMesh = null!;
         public MeshData Rotor = null!;

@@ -20,6 +20,14 @@ internal static class WorldSites
     public static readonly Vector2 Pier = new(153f, 205f);
     public static readonly Vector2 Suburb = new(-40f, 195f);
 
+    /// <summary>The paved lots of the truck stop, the gas station's forecourt and the depot's yard: centre and full size on the ground.</summary>
+    public static readonly (Vector2 Centre, Vector2 Size)[] PavedLots =
+    [
+        (TruckStop, new Vector2(44f, 34f)),
+        (GasStation + new Vector2(0f, 2f), new Vector2(40f, 30f)),
+        (Depot, new Vector2(96f, 80f)),
+    ];
+
     /// <summary>Level ground: (centre, radius) of the flat areas outside town.</summary>
     public static readonly (Vector2 Centre, float Radius)[] Flats =
     [

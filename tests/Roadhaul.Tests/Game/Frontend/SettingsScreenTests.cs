@@ -40,7 +40,7 @@ public sealed class SettingsScreenTests : IDisposable
         var screen = _f.Component<SettingsScreen>();
         string[][] rows =
         [
-            ["windowSizeRow", "fullscreenRow", "vsyncRow", "frameCapRow", "antiAliasingRow"],
+            ["windowSizeRow", "fullscreenRow", "vsyncRow", "frameCapRow", "antiAliasingRow", "shadowsRow", "effectsRow"],
             ["masterVolumeRow", "musicVolumeRow", "effectsVolumeRow", "muteUnfocusedRow"],
             ["unitsRow", "cameraRow", "onScreenControlsRow", "ghostRow", "trafficRow"],
         ];

@@ -80,9 +80,10 @@ public sealed class SolidSceneryTests
             Check(mesh, Matrix4x4.Identity, "scenery");
         }
 
-        foreach (var mesh in geometry.Trees)
+        // Near by the trees are drawn whole; their plain far shapes only show past where a truck could reach them.
+        foreach (var (near, _) in geometry.Trees)
         {
-            Check(mesh, Matrix4x4.Identity, "trees");
+            Check(near, Matrix4x4.Identity, "trees");
         }
 
         foreach (var prop in geometry.Props)
