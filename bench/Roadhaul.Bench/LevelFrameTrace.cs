@@ -44,7 +44,13 @@ public static class LevelFrameTrace
             times.Add(f.Microseconds);
         }
 
-        Summarise(name, times);
+        long compiled = 0;
+        foreach (var f in frames)
+        {
+            compiled += f.Compiled;
+        }
+
+        Summarise($"{name} ({compiled} methods compiled)", times);
         var slow = frames.Select((f, i) => (f, i)).OrderByDescending(p => p.f.Microseconds).Take(6);
         foreach (var (f, i) in slow)
         {
