@@ -44,6 +44,9 @@ public class LevelSimBenchmark
     private long _liveFrames;
     private long _frameBytes;
 
+    /// <summary>The race's runtime, once <see cref="SetUpRace"/> has run.</summary>
+    public Roadhaul.Engine.Core.GameRuntime Runtime => _host.Runtime;
+
     [Params(TrafficDensity.Normal, TrafficDensity.Off)]
     public TrafficDensity Traffic { get; set; }
 
