@@ -4,28 +4,31 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Ui;
 using Roadhaul.Engine.Vehicles;
+using Roadhaul.Game.LevelPlay;
 
 namespace Roadhaul.Bench;
 
 /// <summary>
-/// The level benchmark's race folded into numbers: every second of it, the bit patterns of every object's pose, the
-/// trucks' velocities and the widgets' screen rectangles go into one hash, printed with the race's whole hash. Two
-/// builds that print the same lines play the same race, so a change made only for speed can be checked to have left
-/// the game exactly as it was (run it on both and compare).
+/// The level benchmark's race folded into numbers, for each mission (or those named): after the drive to the offer
+/// zone and the start, and after every second of 16 s of the race, the bit patterns of every object's pose, the
+/// trucks' velocities and the widgets' screen rectangles go into one hash. Two builds that print the same lines play
+/// the same races, so a change made only for speed can be checked to have left the game exactly as it was.
 /// </summary>
 public static class LevelDigest
 {
     public static void Run(string[] args)
     {
-        var stretches = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2;
+        var levels = args.Length > 0 ? args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : Enumerable.Range(0, MissionMedals.MissionCount).ToArray();
         foreach (var density in new[] { TrafficDensity.Normal, TrafficDensity.Off })
         {
-            var bench = new LevelSimBenchmark { Traffic = density };
-            for (var s = 0; s < stretches; s++)
+            foreach (var s in levels)
             {
+                var bench = new LevelSimBenchmark { Traffic = density, Level = s };
                 bench.SetUpRace();
                 var runtime = bench.Runtime;
-                ulong race = 14695981039346656037UL;
+                var start = Of(runtime);
+                Console.WriteLine($"{density} level {s} after the drive to the offer zone and the start: {start:x16}");
+                var race = start;
                 for (var second = 0; second < 16; second++)
                 {
                     for (var f = 0; f < 60; f++)
@@ -35,10 +38,10 @@ public static class LevelDigest
 
                     var h = Of(runtime);
                     race = Mix(race, h);
-                    Console.WriteLine($"{density} race {s} second {second,2}: {h:x16}");
+                    Console.WriteLine($"{density} level {s} second {second,2}: {h:x16}");
                 }
 
-                Console.WriteLine($"{density} race {s}: {race:x16}");
+                Console.WriteLine($"{density} level {s}: {race:x16}");
             }
         }
     }
