@@ -84,6 +84,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _loadCount = frame.SceneLoads;
             ReleaseUnused(frame);
+            UploadSceneMeshes(frame);
         }
 
         var look = frame.Look;
@@ -485,6 +486,20 @@ internal sealed class SceneRenderer : IDisposable
         return mesh;
     }
 
+    // A mesh met for the first time mid-race costs an upload in that frame: the scene's are all made ready at its switch.
+    private void UploadSceneMeshes(FrameView frame)
+    {
+        var alternates = frame.SceneMeshes;
+        for (var i = 0; i < alternates.Count; i++)
+        {
+            var data = alternates[i];
+            if (data.Indices.Length >= 3 && !_meshes.ContainsKey(data))
+            {
+                _meshes.Add(data, GpuMesh.Upload(data));
+            }
+        }
+    }
+
     private void ReleaseUnused(FrameView frame)
     {
         if (_meshes.Count == 0)
@@ -505,6 +520,12 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _inUse.Add(far);
             }
+        }
+
+        var alternates = frame.SceneMeshes;
+        for (var i = 0; i < alternates.Count; i++)
+        {
+            _inUse.Add(alternates[i]);
         }
 
         _unused.Clear();
