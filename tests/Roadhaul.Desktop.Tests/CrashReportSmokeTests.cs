@@ -2,6 +2,7 @@ using Roadhaul.Desktop.Hosting;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Game.Scenes;
 using Roadhaul.Game.Tests.Frontend;
+using Roadhaul.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Roadhaul.Desktop.Tests;
@@ -61,7 +62,7 @@ public sealed class CrashReportSmokeTests : IDisposable
 
         // Nothing of the machine: not the data folder's place, not the build's folders, not the user's home.
         Assert.DoesNotContain(_dir, text, StringComparison.Ordinal);
-        Assert.DoesNotContain(DesktopProcess.RepoRoot(), text, StringComparison.Ordinal);
+        Assert.DoesNotContain(Repository.Root(), text, StringComparison.Ordinal);
         Assert.DoesNotContain(Path.GetTempPath().TrimEnd('/') + "/", text, StringComparison.Ordinal);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         Assert.DoesNotContain(home + "/", text, StringComparison.Ordinal);

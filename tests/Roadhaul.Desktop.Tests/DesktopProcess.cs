@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Desktop.Tests;
 
@@ -10,30 +11,19 @@ public static class DesktopProcess
 
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
-    public static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Roadhaul.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        return dir?.FullName ?? throw new InvalidOperationException("Roadhaul.sln not found above the test assembly.");
-    }
-
     /// <summary>The game built with the same configuration as the tests; built here if it is missing.</summary>
     public static string GameDll()
     {
-        // The test assembly sits in tests/Roadhaul.Tests/bin/<configuration>/<framework>/.
+        // The test assembly sits in tests/<project>/bin/<configuration>/<framework>/.
         var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var configuration = framework.Parent!.Name;
-        var root = RepoRoot();
+        var root = Repository.Root();
         var dll = Path.Combine(root, "src", "Roadhaul.Desktop", "bin", configuration, framework.Name, "Roadhaul.dll");
         lock (BuildGate)
         {
             if (!File.Exists(dll))
             {
-                var build = Run(Dotnet(), new[] { "build", Path.Combine(root, "src", "Roadhaul.Desktop"), "-c", configuration, "-v", "q" }, null);
+                var build = Run(Repository.Dotnet(), new[] { "build", Path.Combine(root, "src", "Roadhaul.Desktop"), "-c", configuration, "-v", "q" }, null);
                 Assert.True(build.ExitCode == 0, $"Building the desktop game failed:\n{build.StdOut}\n{build.StdErr}");
             }
         }
@@ -66,8 +56,6 @@ public static class DesktopProcess
 
         return "No DISPLAY and no xvfb-run (Debian: apt-get install -y xvfb).";
     }
-
-    public static string Dotnet() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="xvfbRun"/> wraps it in a virtual X server.</summary>
     public static Result RunGame(IEnumerable<string> args, string? xvfbRun = null, Action<IDictionary<string, string?>>? environment = null)
@@ -123,10 +111,10 @@ public static class DesktopProcess
         gameArgs.AddRange(args);
         if (xvfbRun is null)
         {
-            return (Dotnet(), gameArgs);
+            return (Repository.Dotnet(), gameArgs);
         }
 
-        var wrapped = new List<string> { "-a", "-s", "-screen 0 1280x720x24", Dotnet() };
+        var wrapped = new List<string> { "-a", "-s", "-screen 0 1280x720x24", Repository.Dotnet() };
         wrapped.AddRange(gameArgs);
         return (xvfbRun, wrapped);
     }

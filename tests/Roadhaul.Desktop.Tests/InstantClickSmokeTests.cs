@@ -1,3 +1,4 @@
+using Roadhaul.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Roadhaul.Desktop.Tests;
@@ -38,7 +39,7 @@ public sealed class InstantClickSmokeTests : IDisposable
 
         // The main menu's GARAGE button, at 1280 x 720 with the ad banner over the top.
         var script = $$"""
-            '{{DesktopProcess.Dotnet()}}' '{{DesktopProcess.GameDll()}}' --scene startMenu --data-dir '{{data}}' --width 1280 --height 720 >'{{log}}' 2>&1 &
+            '{{Repository.Dotnet()}}' '{{DesktopProcess.GameDll()}}' --scene startMenu --data-dir '{{data}}' --width 1280 --height 720 >'{{log}}' 2>&1 &
             game=$!
             for _ in $(seq 600); do grep -q "First frame of scene 'startMenu' drawn" '{{log}}' && break; sleep 0.1; done
             sleep 1.5

@@ -27,7 +27,7 @@ public sealed partial class SettingsCommandLineTests : IDisposable
     {
         var help = DesktopProcess.RunGame(["--help"], environment: env => env.Remove("DISPLAY"));
         Assert.Equal(0, help.ExitCode);
-        var readme = File.ReadAllText(Path.Combine(DesktopProcess.RepoRoot(), "README.md"));
+        var readme = File.ReadAllText(Path.Combine(Repository.Root(), "README.md"));
         var section = readme[readme.IndexOf("### Options", StringComparison.Ordinal)..readme.IndexOf("## Controls", StringComparison.Ordinal)];
         var table = string.Join('\n', section.Split('\n').Where(l => l.StartsWith('|')));
 

@@ -1,5 +1,5 @@
-using Roadhaul.Desktop.Tests;
 using Roadhaul.Engine.Diagnostics;
+using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Engine.Tests.Diagnostics;
 
@@ -66,7 +66,7 @@ public sealed class CrashReporterTests : IDisposable
         Assert.Contains("info: line 50 in <data folder>/roadhaul.log", text, StringComparison.Ordinal);
         Assert.Contains("info: line 249 in <data folder>/roadhaul.log", text, StringComparison.Ordinal);
         Assert.DoesNotContain(Home, text, StringComparison.Ordinal);
-        Assert.DoesNotContain(DesktopProcess.RepoRoot(), text, StringComparison.Ordinal);
+        Assert.DoesNotContain(Repository.Root(), text, StringComparison.Ordinal);
     }
 
     [Fact]

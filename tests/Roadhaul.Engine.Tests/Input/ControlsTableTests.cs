@@ -1,6 +1,6 @@
 using System.Text;
-using Roadhaul.Desktop.Tests;
 using Roadhaul.Engine.Input;
+using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Engine.Tests.Input;
 
@@ -11,7 +11,7 @@ public sealed class ControlsTableTests
     public void Readme_HoldsTheControlsTable_MadeFromTheDefaultBindings()
     {
         var table = Markdown(InputBindings.CreateDefaults());
-        var readme = File.ReadAllText(Path.Combine(DesktopProcess.RepoRoot(), "README.md")).Replace("\r\n", "\n", StringComparison.Ordinal);
+        var readme = File.ReadAllText(Path.Combine(Repository.Root(), "README.md")).Replace("\r\n", "\n", StringComparison.Ordinal);
         Assert.True(readme.Contains(table, StringComparison.Ordinal), "README.md should hold this table:\n" + table);
     }
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Roadhaul.Desktop.Tests;
+using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Game.Tests.Support;
 
@@ -10,7 +10,7 @@ public static class ChildProcess
 
     public static async Task<Result> RunAsync(TimeSpan limit, params string[] args)
     {
-        var start = new ProcessStartInfo(DesktopProcess.Dotnet())
+        var start = new ProcessStartInfo(Repository.Dotnet())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
