@@ -21,7 +21,7 @@ public sealed class AdScreenTests
 
         public int Rings { get; private set; }
 
-        public void ring() => Rings++;
+        public void Ring() => Rings++;
 
         protected override void Update()
         {
@@ -65,7 +65,7 @@ public sealed class AdScreenTests
         var (host, probe, gameButton) = Scene();
         var runtime = host.Runtime;
         runtime.Time.TimeScale = 0.3f;
-        probe.Invoke(nameof(InputProbe.ring), 0.05f);
+        probe.Invoke(nameof(InputProbe.Ring), 0.05f);
         var elapsed = runtime.Time.Elapsed;
         var seen = probe.GameTimeSeen;
 

@@ -11,7 +11,7 @@ public class DelayedCallTests
     {
         public List<double> Calls { get; } = new();
 
-        public void ring() => Calls.Add(Time.Elapsed);
+        public void Ring() => Calls.Add(Time.Elapsed);
     }
 
     private sealed class Stepper : Component
@@ -36,7 +36,7 @@ public class DelayedCallTests
         Delayed? d = null;
         var host = TestScenes.Single(s => d = s.CreateObject("d").AddComponent<Delayed>());
         host.Runtime.Time.TimeScale = timeScale;
-        d!.Invoke(nameof(Delayed.ring), delay);
+        d!.Invoke(nameof(Delayed.Ring), delay);
 
         host.RunFrames(expectedFrames - 1);
         Assert.Empty(d.Calls);
@@ -61,7 +61,7 @@ public class DelayedCallTests
     {
         Delayed? d = null;
         var host = TestScenes.Single(s => d = s.CreateObject("d").AddComponent<Delayed>());
-        d!.Invoke(nameof(Delayed.ring), 0.5f);
+        d!.Invoke(nameof(Delayed.Ring), 0.5f);
         host.Runtime.Destroy(d.GameObject);
 
         host.RunFor(1.0);
@@ -75,9 +75,9 @@ public class DelayedCallTests
     {
         Delayed? d = null;
         var host = TestScenes.Single(s => d = s.CreateObject("d").AddComponent<Delayed>());
-        d!.Invoke(nameof(Delayed.ring), 0.9f);
+        d!.Invoke(nameof(Delayed.Ring), 0.9f);
         host.RunFor(0.5);
-        d.Invoke(nameof(Delayed.ring), 0.9f);
+        d.Invoke(nameof(Delayed.Ring), 0.9f);
         host.RunFor(1.5);
 
         Assert.Equal(2, d.Calls.Count);

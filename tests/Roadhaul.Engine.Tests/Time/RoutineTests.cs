@@ -86,9 +86,9 @@ public sealed class RoutineTests
     public void DelayedCalls_DueInTheSameFrame_RunOldestFirst()
     {
         var (host, owner) = Fixture();
-        owner.Invoke(nameof(Owner.second), 0.05f);
-        owner.Invoke(nameof(Owner.first), 0.02f);
-        owner.Invoke(nameof(Owner.third), 0.05f);
+        owner.Invoke(nameof(Owner.Second), 0.05f);
+        owner.Invoke(nameof(Owner.First), 0.02f);
+        owner.Invoke(nameof(Owner.Third), 0.05f);
 
         // One long frame makes all three due at once.
         host.Runtime.Step(0.1f);
@@ -100,12 +100,12 @@ public sealed class RoutineTests
     public void IsInvoking_AsksAboutTheNamedCallOnly()
     {
         var (host, owner) = Fixture();
-        owner.Invoke(nameof(Owner.first), 1f);
+        owner.Invoke(nameof(Owner.First), 1f);
 
-        Assert.True(owner.IsInvoking(nameof(Owner.first)));
-        Assert.False(owner.IsInvoking(nameof(Owner.second)));
+        Assert.True(owner.IsInvoking(nameof(Owner.First)));
+        Assert.False(owner.IsInvoking(nameof(Owner.Second)));
         host.RunFor(1.05);
-        Assert.False(owner.IsInvoking(nameof(Owner.first)));
+        Assert.False(owner.IsInvoking(nameof(Owner.First)));
     }
 
     [Fact]
@@ -154,10 +154,10 @@ public sealed class RoutineTests
     {
         public List<string> Calls { get; } = new();
 
-        public void first() => Calls.Add("first");
+        public void First() => Calls.Add("first");
 
-        public void second() => Calls.Add("second");
+        public void Second() => Calls.Add("second");
 
-        public void third() => Calls.Add("third");
+        public void Third() => Calls.Add("third");
     }
 }
