@@ -2,10 +2,9 @@ using System.Numerics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Vehicles;
-using Roadhaul.Game.Vehicle;
 using Roadhaul.Tests.Support;
 
-namespace Roadhaul.Game.Tests.Vehicle;
+namespace Roadhaul.Engine.Tests.Testing;
 
 /// <summary>The timed drive that stands in for the keyboard in recordings and the sound tests.</summary>
 public class DrivePlanTests
@@ -29,7 +28,7 @@ public class DrivePlanTests
         var host = TestScenes.Single(scene =>
         {
             scene.GroundPlane("ground", 600f, new Material("g", Color.Green));
-            TruckFactory.Build(scene, 0, null, Vector3.Zero, Quaternion.Identity).Name = "truck";
+            TestTrucks.Build(scene, TestTrucks.Light, Vector3.Zero, Quaternion.Identity, player: true);
         });
         var plan = DrivePlan.Parse("idle:1,gas:2,stall+horn:0.5", out _)!;
         host.Runtime.Drive = plan;

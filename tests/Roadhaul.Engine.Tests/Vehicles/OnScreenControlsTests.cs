@@ -6,10 +6,9 @@ using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Engine.Widgets;
-using Roadhaul.Game.Vehicle;
 using Roadhaul.Tests.Support;
 
-namespace Roadhaul.Game.Tests.Vehicle;
+namespace Roadhaul.Engine.Tests.Vehicles;
 
 /// <summary>The on-screen controls' setting: Auto follows the device that drives, Always and Never hold.</summary>
 public sealed class OnScreenControlsTests
@@ -22,7 +21,7 @@ public sealed class OnScreenControlsTests
         var host = TestScenes.Host(("test", static scene =>
         {
             scene.GroundPlane("ground", 400f, new Material("g", Color.Green));
-            TruckFactory.Build(scene, 0, null, Vector3.Zero, Quaternion.Identity).Name = "truck";
+            TestTrucks.Build(scene, TestTrucks.Light, Vector3.Zero, Quaternion.Identity, player: true);
             SteeringWidgets.Build(scene, scene.Canvas("hud"));
         }
         ));
