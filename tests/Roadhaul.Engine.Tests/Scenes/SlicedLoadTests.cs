@@ -4,7 +4,6 @@ using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Testing;
-using Roadhaul.Engine.Vehicles;
 using Roadhaul.Tests.Support;
 
 namespace Roadhaul.Engine.Tests.Scenes;

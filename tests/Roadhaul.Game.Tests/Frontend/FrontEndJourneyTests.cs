@@ -1,5 +1,4 @@
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Game.Frontend;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes;
 using Roadhaul.Game.Vehicle;

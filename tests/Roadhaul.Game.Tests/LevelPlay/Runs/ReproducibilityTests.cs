@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roadhaul.Engine.Physics;
-using Roadhaul.Engine.Vehicles;
 
 namespace Roadhaul.Game.Tests.LevelPlay.Runs;
 
