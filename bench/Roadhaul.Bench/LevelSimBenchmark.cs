@@ -117,4 +117,28 @@ public class LevelSimBenchmark
 
         _frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
     }
+
+    /// <summary>One frame of <see cref="TraceStretch"/>.</summary>
+    public readonly record struct FrameSample(double Microseconds, int Gen0, int Gen1, int Gen2, long Compiled, int Cars);
+
+    /// <summary>The measured stretch with each frame timed alone, for <see cref="LevelFrameTrace"/>.</summary>
+    public FrameSample[] TraceStretch()
+    {
+        var runtime = _host.Runtime;
+        var samples = new FrameSample[Frames];
+        for (var i = 0; i < Frames; i++)
+        {
+            var g0 = GC.CollectionCount(0);
+            var g1 = GC.CollectionCount(1);
+            var g2 = GC.CollectionCount(2);
+            var jit = JitInfo.GetCompiledMethodCount();
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            runtime.Step(1f / 60f);
+            var us = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            samples[i] = new FrameSample(us, GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2,
+                JitInfo.GetCompiledMethodCount() - jit, _traffic?.LiveCount ?? 0);
+        }
+
+        return samples;
+    }
 }

@@ -44,6 +44,9 @@ public static class Program
             case "menu-cold":
                 MenuBench.RunCold();
                 return 0;
+            case "level-frames":
+                LevelFrameTrace.Run(rest);
+                return 0;
             case "load":
                 return LevelLoadBench.Run(rest);
         }

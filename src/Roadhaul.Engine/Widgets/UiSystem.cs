@@ -521,26 +521,28 @@ public sealed class UiSystem
             }
         }
 
+        // The first enabled rectangle places the object; a menu holds the buttons of its own object as well as those
+        // below it. One walk over the components for both: the layout runs twice a frame over every widget.
+        UiRect? placed = null;
+        var menus = _menuStack.Count;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is UiRect r && r.Enabled)
+            switch (components[i])
             {
-                rect = r.Resolve(parentRect);
-                r.ScreenRect = ToPixels(rect);
-                break;
+                case UiRect { Enabled: true } r when placed is null:
+                    placed = r;
+                    rect = r.Resolve(parentRect);
+                    break;
+                case UiMenu { Enabled: true } menu:
+                    _menuStack.Add(menu);
+                    break;
             }
         }
 
         var pixels = ToPixels(rect);
-
-        // A menu holds the buttons of its own object as well as those below it.
-        var menus = _menuStack.Count;
-        for (var i = 0; i < components.Count; i++)
+        if (placed is not null)
         {
-            if (components[i] is UiMenu { Enabled: true } menu)
-            {
-                _menuStack.Add(menu);
-            }
+            placed.ScreenRect = pixels;
         }
 
         for (var i = 0; i < components.Count; i++)
