@@ -3,7 +3,7 @@ using Roadhaul.Game.Tests.OddFiles;
 namespace Roadhaul.Game.Tests.Support;
 
 /// <summary>
-/// The test assembly run as a program of its own (<c>dotnet Roadhaul.Tests.dll NAME ARGS</c>), for tests whose fault
+/// The test assembly run as a program of its own (<c>dotnet Roadhaul.Game.Tests.dll NAME ARGS</c>), for tests whose fault
 /// could hang or end the process: the test starts it as a child with a time limit, so a fault fails that test instead
 /// of stopping the suite.
 /// </summary>
@@ -16,7 +16,7 @@ public static class ChildProgram
             return OddFilesChild.Run(args[1]);
         }
 
-        Console.Error.WriteLine($"usage: Roadhaul.Tests.dll {OddFilesChild.Name} DATA-DIR");
+        Console.Error.WriteLine($"usage: Roadhaul.Game.Tests.dll {OddFilesChild.Name} DATA-DIR");
         return 2;
     }
 }
