@@ -33,8 +33,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<VisibleMesh> _faded = new();
     private int _loadCount = -1;
 
-    // At High, what lies this near casts the shadow of its whole shape.
-    private const float WholeShadowsWithin = 30f;
+    // At High, what lies within the near cascade's reach casts the shadow of its whole shape.
+    private const float WholeShadowsWithin = 16f;
 
     private ShadowMap? _shadowMap;
     private float _shadowReach = float.PositiveInfinity;
@@ -84,6 +84,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _loadCount = frame.SceneLoads;
             ReleaseUnused(frame);
+            UploadSceneMeshes(frame);
         }
 
         var look = frame.Look;
@@ -127,9 +128,26 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
 
-        foreach (var v in _solid)
+        if (shadows is null)
         {
-            DrawOne(v);
+            foreach (var v in _solid)
+            {
+                DrawOne(v);
+            }
+        }
+        else
+        {
+            // The first draw that looks into the shadow map waits for the map to be drawn: what needs no shadows
+            // goes to the driver first, so the renderer's threads draw the map meanwhile.
+            foreach (var v in _solid)
+            {
+                DrawOne(v, Shadowing.Without);
+            }
+
+            foreach (var v in _solid)
+            {
+                DrawOne(v, Shadowing.With);
+            }
         }
 
         Rlgl.EnableColorBlend();
@@ -412,7 +430,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawOne(in VisibleMesh v)
+    private void DrawOne(in VisibleMesh v, Shadowing part = Shadowing.Both)
     {
         var color = v.Item.Color.ToRay();
         var transform = Matrix4x4.Transpose(v.World);
@@ -421,25 +439,41 @@ internal sealed class SceneRenderer : IDisposable
         var receives = _shadowDetail == Detail.High || !v.Item.CastsShadow;
         if (v.Item.Unlit || !receives || v.Distance >= _shadowReach || _shadowReach == float.PositiveInfinity)
         {
-            DrawParts(v.Item.Unlit ? _shading.Unlit : _shading.Plain, color, v.Mesh, transform);
+            if (part != Shadowing.With)
+            {
+                DrawParts(v.Item.Unlit ? _shading.Unlit : _shading.Plain, color, v.Mesh, transform);
+            }
+
             return;
         }
 
         if (v.Far <= _shadowReach)
         {
-            DrawParts(_shading.Lit, color, v.Mesh, transform);
+            if (part != Shadowing.Without)
+            {
+                DrawParts(_shading.Lit, color, v.Mesh, transform);
+            }
+
             return;
         }
 
         // Shadows are worked out for every pixel drawn with them, even where none can fall: a mesh reaching past
         // them is drawn in two, cut where they end.
         GraphicsDriver.ClipPlanes(true);
-        _shading.SetClip(_shading.Lit, _nearSide);
-        DrawParts(_shading.Lit, color, v.Mesh, transform);
-        _shading.SetClip(_shading.Lit, NoCut);
-        _shading.SetClip(_shading.Plain, -_nearSide);
-        DrawParts(_shading.Plain, color, v.Mesh, transform);
-        _shading.SetClip(_shading.Plain, NoCut);
+        if (part != Shadowing.Without)
+        {
+            _shading.SetClip(_shading.Lit, _nearSide);
+            DrawParts(_shading.Lit, color, v.Mesh, transform);
+            _shading.SetClip(_shading.Lit, NoCut);
+        }
+
+        if (part != Shadowing.With)
+        {
+            _shading.SetClip(_shading.Plain, -_nearSide);
+            DrawParts(_shading.Plain, color, v.Mesh, transform);
+            _shading.SetClip(_shading.Plain, NoCut);
+        }
+
         GraphicsDriver.ClipPlanes(false);
     }
 
@@ -485,6 +519,20 @@ internal sealed class SceneRenderer : IDisposable
         return mesh;
     }
 
+    // A mesh met for the first time mid-race costs an upload in that frame: the scene's are all made ready at its switch.
+    private void UploadSceneMeshes(FrameView frame)
+    {
+        var alternates = frame.SceneMeshes;
+        for (var i = 0; i < alternates.Count; i++)
+        {
+            var data = alternates[i];
+            if (data.Indices.Length >= 3 && !_meshes.ContainsKey(data))
+            {
+                _meshes.Add(data, GpuMesh.Upload(data));
+            }
+        }
+    }
+
     private void ReleaseUnused(FrameView frame)
     {
         if (_meshes.Count == 0)
@@ -505,6 +553,12 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _inUse.Add(far);
             }
+        }
+
+        var alternates = frame.SceneMeshes;
+        for (var i = 0; i < alternates.Count; i++)
+        {
+            _inUse.Add(alternates[i]);
         }
 
         _unused.Clear();

@@ -29,6 +29,8 @@ public sealed class FrameView
     private readonly List<AudioOneShot> _oneShots = new();
     private readonly List<WidgetDraw> _widgets = new();
     private readonly List<MeshData> _loading = new();
+    private readonly List<MeshData> _sceneMeshes = new();
+    private readonly List<MeshRenderer> _scratch = new();
     private readonly List<GuiCommand> _guiCommands = new();
     private readonly List<TextLine> _guiLines = new();
     private readonly SaveNotice _notice = new();
@@ -63,6 +65,12 @@ public sealed class FrameView
 
     /// <summary>The meshes of the scene being loaded now, to upload ahead of its first frame; empty while none loads.</summary>
     public IReadOnlyList<MeshData> LoadingMeshes => _loading;
+
+    /// <summary>
+    /// Every mesh the shown scene's renderers may draw, now or later (see <see cref="Scenes.Scene.CollectMeshes"/>), taken as
+    /// it is switched in: kept ready while it lasts, so none costs an upload in the frame it first shows.
+    /// </summary>
+    public IReadOnlyList<MeshData> SceneMeshes => _sceneMeshes;
 
     /// <summary>False while no camera is enabled: only the sky colour shows.</summary>
     public bool HasCamera { get; private set; }
@@ -167,6 +175,7 @@ public sealed class FrameView
         copy._oneShots.AddRange(_oneShots);
         copy._widgets.AddRange(_widgets);
         copy._loading.AddRange(_loading);
+        copy._sceneMeshes.AddRange(_sceneMeshes);
         copy._guiCommands.AddRange(_commands);
         copy._guiLines.AddRange(_lines);
         copy.CornerMap.CopyFrom(CornerMap);
@@ -184,6 +193,12 @@ public sealed class FrameView
         ScreenHeight = runtime.Screen.Height;
         RefreshDisplay(runtime);
         QuitRequested = runtime.QuitRequested;
+        if (runtime.Scenes.LoadCount != SceneLoads)
+        {
+            _sceneMeshes.Clear();
+            runtime.Scenes.Active.CollectMeshes(_sceneMeshes, _scratch);
+        }
+
         SceneLoads = runtime.Scenes.LoadCount;
         SceneName = runtime.Scenes.Active.Name;
         _loading.Clear();

@@ -22,6 +22,12 @@ public sealed class MeshRenderer : Component
     public float FarFrom { get; set; } = float.PositiveInfinity;
 
     /// <summary>
+    /// The other meshes this renderer may be given while the scene runs (a traffic car's other models and paints):
+    /// got ready with the scene's own as it loads and kept while the scene lasts, so none waits for its first showing.
+    /// </summary>
+    public IReadOnlyList<MeshData> Alternates { get; set; } = [];
+
+    /// <summary>
     /// A patch of shade that stands in for the sun's shadows (under a truck, under the trees): drawn only while the
     /// shadows setting is off, where nothing else shows that things stand on the ground.
     /// </summary>

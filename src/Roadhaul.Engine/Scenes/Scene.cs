@@ -48,6 +48,45 @@ public sealed class Scene
         return obj;
     }
 
+    /// <summary>
+    /// Adds every mesh its renderers may draw, now or later: each one's mesh, far mesh and
+    /// <see cref="MeshRenderer.Alternates"/>, switched on or not; <paramref name="scratch"/> is left empty.
+    /// </summary>
+    public void CollectMeshes(ICollection<MeshData> into, List<MeshRenderer> scratch)
+    {
+        scratch.Clear();
+        foreach (var root in _roots)
+        {
+            root.GetComponentsInChildren(scratch, includeInactive: true);
+        }
+
+        foreach (var renderer in scratch)
+        {
+            if (renderer.Shape != PrimitiveShape.Mesh)
+            {
+                continue;
+            }
+
+            if (renderer.Mesh is { } mesh)
+            {
+                into.Add(mesh);
+            }
+
+            if (renderer.FarMesh is { } far)
+            {
+                into.Add(far);
+            }
+
+            var alternates = renderer.Alternates;
+            for (var i = 0; i < alternates.Count; i++)
+            {
+                into.Add(alternates[i]);
+            }
+        }
+
+        scratch.Clear();
+    }
+
     /// <summary>Depth-first walk over every object, parents before children.</summary>
     public void Walk(List<GameObject> into)
     {

@@ -37,31 +37,11 @@ public sealed class SceneLoadOperation
     public bool IsDropped { get; private set; }
 
     /// <summary>
-    /// Adds the meshes that the active renderers built so far will draw once the scene is switched in, so the host
-    /// can get them ready while the loading scene is still shown. Call between frames.
+    /// Adds the meshes the renderers built so far will draw once the scene is switched in, or later (those switched
+    /// off now, far meshes, a traffic car's other paints), so the host can get them ready while the loading scene is
+    /// still shown. Call between frames.
     /// </summary>
-    public void CollectMeshes(ICollection<MeshData> into)
-    {
-        _renderers.Clear();
-        foreach (var root in Scene.Roots)
-        {
-            root.GetComponentsInChildren(_renderers);
-        }
-
-        foreach (var renderer in _renderers)
-        {
-            if (renderer is { Enabled: true, Shape: PrimitiveShape.Mesh, Mesh: { } mesh })
-            {
-                into.Add(mesh);
-                if (renderer.FarMesh is { } far)
-                {
-                    into.Add(far);
-                }
-            }
-        }
-
-        _renderers.Clear();
-    }
+    public void CollectMeshes(ICollection<MeshData> into) => Scene.CollectMeshes(into, _renderers);
 
     internal SceneDefinition Definition { get; }
 

@@ -151,7 +151,7 @@ public sealed class TrafficManager : Component
                 Enabled = false,
             });
             var car = obj.AddComponent(new TrafficCar { Size = kind.Size, Mass = kind.Mass, Grip = 7f });
-            var renderer = obj.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = kind.Models()[0], Material = TrafficModels.Material, Enabled = false });
+            var renderer = obj.AddComponent(new MeshRenderer { Shape = PrimitiveShape.Mesh, Mesh = kind.Models()[0], Alternates = kind.Models(), Material = TrafficModels.Material, Enabled = false });
             var marker = obj.AddComponent(new MinimapMarker
             {
                 Color = new Color(150, 152, 158),
