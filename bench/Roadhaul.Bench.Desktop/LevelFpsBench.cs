@@ -5,14 +5,15 @@ using Roadhaul.Desktop.Rendering;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Effects;
-using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Platform;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Vehicles;
+using Roadhaul.Engine.Widgets;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Scenes;
 using Roadhaul.Game.Traffic;
+using Roadhaul.Game.World;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Bench.Desktop;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Settings;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.LevelPlay;
 

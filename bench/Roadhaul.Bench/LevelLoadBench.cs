@@ -6,7 +6,6 @@ using Roadhaul.Engine.Testing;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Monetization;
 using Roadhaul.Game.Scenes;
-using Roadhaul.Game.Scenes.World;
 using Roadhaul.Game.Vehicle;
 
 namespace Roadhaul.Bench;

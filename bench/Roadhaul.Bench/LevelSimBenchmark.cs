@@ -7,9 +7,9 @@ using Roadhaul.Engine.Vehicles;
 using Roadhaul.Game.LevelPlay;
 using Roadhaul.Game.Monetization;
 using Roadhaul.Game.Scenes;
-using Roadhaul.Game.Scenes.World;
 using Roadhaul.Game.Traffic;
 using Roadhaul.Game.Vehicle;
+using Roadhaul.Game.World;
 
 namespace Roadhaul.Bench;
 

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Roadhaul.Engine.Gui;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Testing;
-using Roadhaul.Engine.Ui;
 using Roadhaul.Game.Monetization;
 using Roadhaul.Game.Scenes;
 

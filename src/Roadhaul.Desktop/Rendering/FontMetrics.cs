@@ -1,6 +1,6 @@
 using System.Text;
 using Raylib_cs;
-using Roadhaul.Engine.Gui;
+using Roadhaul.Engine.ImmediateMode;
 
 namespace Roadhaul.Desktop.Rendering;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Minimap;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 using static Raylib_cs.Raylib;
 using RayColor = Raylib_cs.Color;
 

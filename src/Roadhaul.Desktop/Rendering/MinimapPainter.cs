@@ -3,7 +3,7 @@ using Raylib_cs;
 using Roadhaul.Engine.Frame;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Minimap;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 using static Raylib_cs.Raylib;
 using EngineColor = Roadhaul.Engine.Rendering.Color;
 using RayColor = Raylib_cs.Color;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadhaul.Engine.Frame;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Rendering;

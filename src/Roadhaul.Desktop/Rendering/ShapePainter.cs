@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Rendering;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Roadhaul.Engine.Gui;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.ImmediateMode;
+using Roadhaul.Engine.Widgets;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Rendering;

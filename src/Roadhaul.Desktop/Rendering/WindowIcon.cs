@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 using static Raylib_cs.Raylib;
 
 namespace Roadhaul.Desktop.Rendering;

@@ -1,6 +1,6 @@
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 
 namespace Roadhaul.Engine.Ads;
 

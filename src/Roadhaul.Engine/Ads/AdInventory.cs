@@ -1,5 +1,5 @@
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 
 namespace Roadhaul.Engine.Ads;
 

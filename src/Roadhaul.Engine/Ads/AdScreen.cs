@@ -5,7 +5,7 @@ using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Time;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 
 namespace Roadhaul.Engine.Ads;
 

@@ -4,7 +4,7 @@ using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Time;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 
 namespace Roadhaul.Engine.Ads;
 

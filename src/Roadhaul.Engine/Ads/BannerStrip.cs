@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Scenes;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 
 namespace Roadhaul.Engine.Ads;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Roadhaul.Engine.Diagnostics;
-using Roadhaul.Engine.Gui;
+using Roadhaul.Engine.ImmediateMode;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Physics;

@@ -3,7 +3,7 @@ using Roadhaul.Engine.Ads;
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Diagnostics;
 using Roadhaul.Engine.Frame;
-using Roadhaul.Engine.Gui;
+using Roadhaul.Engine.ImmediateMode;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Physics;
@@ -14,7 +14,7 @@ using Roadhaul.Engine.Scenes;
 using Roadhaul.Engine.Settings;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Time;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 
 namespace Roadhaul.Engine.Core;
 

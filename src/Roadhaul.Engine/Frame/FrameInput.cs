@@ -1,6 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
-using Roadhaul.Engine.Gui;
+using Roadhaul.Engine.ImmediateMode;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.RemoteConfig;
 using Roadhaul.Engine.Scenes;

@@ -1,12 +1,12 @@
 using Roadhaul.Engine.Audio;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Effects;
-using Roadhaul.Engine.Gui;
+using Roadhaul.Engine.ImmediateMode;
 using Roadhaul.Engine.Minimap;
 using Roadhaul.Engine.Persistence;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Time;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 
 namespace Roadhaul.Engine.Frame;
 

@@ -3,7 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Scenes;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 
 namespace Roadhaul.Engine.Minimap;
 

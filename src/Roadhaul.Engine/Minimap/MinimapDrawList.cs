@@ -3,7 +3,7 @@ using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 
 namespace Roadhaul.Engine.Minimap;
 
@@ -306,7 +306,7 @@ public sealed class MinimapDrawList
     /// A marker's caption inside the map: right of the icon, or left of it where the right edge is too near, kept
     /// clear of the top and bottom; where neither side has room, on the roomier side cut short with an ellipsis.
     /// </summary>
-    private MinimapItem LabelItem(Gui.IFontMetrics metrics, string label, Vector2 at, float size, UiRectangle area)
+    private MinimapItem LabelItem(ImmediateMode.IFontMetrics metrics, string label, Vector2 at, float size, UiRectangle area)
     {
         var gap = (size * 0.5f) + LabelGap;
         var width = metrics.MeasureWidth(label, Theme.MapLabelSize, false);
@@ -328,7 +328,7 @@ public sealed class MinimapDrawList
     }
 
     /// <summary>The caption's longest start that fits <paramref name="room"/> with an ellipsis after it.</summary>
-    private string Shortened(Gui.IFontMetrics metrics, string label, float room)
+    private string Shortened(ImmediateMode.IFontMetrics metrics, string label, float room)
     {
         var kept = label.Length - 1;
         while (kept > 0 && metrics.MeasureWidth(label.AsSpan(0, kept), Theme.MapLabelSize, false) + metrics.MeasureWidth(Ellipsis, Theme.MapLabelSize, false) > room)

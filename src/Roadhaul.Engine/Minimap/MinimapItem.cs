@@ -1,6 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 
 namespace Roadhaul.Engine.Minimap;
 

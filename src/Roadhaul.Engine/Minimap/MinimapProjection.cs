@@ -1,5 +1,5 @@
 using System.Numerics;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 
 namespace Roadhaul.Engine.Minimap;
 

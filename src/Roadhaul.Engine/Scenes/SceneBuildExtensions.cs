@@ -2,7 +2,7 @@ using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
-using Roadhaul.Engine.Ui;
+using Roadhaul.Engine.Widgets;
 
 namespace Roadhaul.Engine.Scenes;
 

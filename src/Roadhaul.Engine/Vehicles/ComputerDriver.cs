@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Time;
 
 namespace Roadhaul.Engine.Vehicles;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Maps;
+using Roadhaul.Engine.Physics;
 
 namespace Roadhaul.Engine.Vehicles;
 

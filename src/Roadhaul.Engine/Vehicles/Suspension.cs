@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics;
 
 namespace Roadhaul.Engine.Vehicles;
 

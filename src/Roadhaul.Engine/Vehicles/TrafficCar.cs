@@ -3,6 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Time;
 
 namespace Roadhaul.Engine.Vehicles;

@@ -2,7 +2,6 @@ using System.Collections.Immutable;
 using System.Numerics;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Effects;
-using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Time;
 
 namespace Roadhaul.Engine.Vehicles;

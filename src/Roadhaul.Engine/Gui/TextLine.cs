@@ -1,4 +1,0 @@
-namespace Roadhaul.Engine.Gui;
-
-/// <summary>A run of characters of a text, drawn as one line.</summary>
-public readonly record struct TextLine(int Start, int Length);

@@ -1,0 +1,10 @@
+namespace Roadhaul.Engine.ImmediateMode;
+
+public enum GuiCommandKind
+{
+    Box,
+    Button,
+    Label,
+    PushClip,
+    PopClip,
+}
