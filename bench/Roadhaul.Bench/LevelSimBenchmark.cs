@@ -31,7 +31,6 @@ namespace Roadhaul.Bench;
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 9, invocationCount: 1)]
 public class LevelSimBenchmark
 {
-    private const int Level = 9;
     private const int Frames = 60 * 16;
 
     // Warm-up races at least and at most, and the fewest methods a race may still have compiled to count as warm.
@@ -43,6 +42,12 @@ public class LevelSimBenchmark
     private TrafficManager? _traffic;
     private long _liveFrames;
     private long _frameBytes;
+
+    /// <summary>The mission raced: level 9 for the benchmark; the digest drives others too.</summary>
+    public int Level { get; init; } = 9;
+
+    /// <summary>The race's runtime, once <see cref="SetUpRace"/> has run.</summary>
+    public Roadhaul.Engine.Core.GameRuntime Runtime => _host.Runtime;
 
     [Params(TrafficDensity.Normal, TrafficDensity.Off)]
     public TrafficDensity Traffic { get; set; }

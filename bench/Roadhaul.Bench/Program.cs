@@ -47,6 +47,9 @@ public static class Program
             case "level-frames":
                 LevelFrameTrace.Run(rest);
                 return 0;
+            case "level-digest":
+                LevelDigest.Run(rest);
+                return 0;
             case "load":
                 return LevelLoadBench.Run(rest);
         }

@@ -32,7 +32,7 @@ public sealed class AudioMixer
     private const int MaxVoices = 64;
     private const int Block = 256;
 
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private readonly MixVoice[] _voices;
     private readonly float[] _scratch = new float[Block];
     private readonly float _masterGlide;

@@ -41,6 +41,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components themselves, for the engine's per-frame walks (read only, never kept).</summary>
+    internal List<Component> ComponentList => _components;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>True for a live object; the null-safe liveness test for references that may have been destroyed.</summary>

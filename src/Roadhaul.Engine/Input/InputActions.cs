@@ -21,7 +21,6 @@ public sealed class InputActions
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int ButtonCount = Enum.GetValues<PadButton>().Length;
     private static readonly int AxisCount = Enum.GetValues<Axis>().Length;
-    private static readonly InputDevice[] Devices = Enum.GetValues<InputDevice>();
 
     private readonly InputState _input;
     private readonly bool[] _held = new bool[ActionCount];
@@ -181,18 +180,16 @@ public sealed class InputActions
             var value = 0f;
             var analog = false;
             var edge = false;
-            foreach (var device in Devices)
+            var slots = _bindings.SlotsOf(action);
+            for (var s = 0; s < slots.Length; s++)
             {
-                for (var slot = 0; slot < InputBindings.SlotsPerDevice; slot++)
+                var binding = slots[s];
+                var v = Read(binding, action);
+                edge |= WentDown(binding);
+                if (v > value)
                 {
-                    var binding = _bindings.Get(action, device, slot);
-                    var v = Read(binding, action);
-                    edge |= WentDown(binding);
-                    if (v > value)
-                    {
-                        value = v;
-                        analog = binding.IsAnalog;
-                    }
+                    value = v;
+                    analog = binding.IsAnalog;
                 }
             }
 
@@ -267,13 +264,9 @@ public sealed class InputActions
             }
         }
 
-        for (var k = 1; k < KeyCount; k++)
+        if (_input.AnyKeyWentDown())
         {
-            if (_input.GetKeyDown((Key)k))
-            {
-                LastDevice = InputDevice.Keyboard;
-                return;
-            }
+            LastDevice = InputDevice.Keyboard;
         }
     }
 }

@@ -48,6 +48,10 @@ public sealed class InputBindings
 
     public InputBinding Get(InputAction action, InputDevice device, int slot) => _slots[Index(action, device, slot)];
 
+    /// <summary>Every slot of an action, device by device in the devices' order, each device's slots in order.</summary>
+    internal ReadOnlySpan<InputBinding> SlotsOf(InputAction action) =>
+        _slots.AsSpan((int)action * DeviceCount * SlotsPerDevice, DeviceCount * SlotsPerDevice);
+
     /// <summary>Puts an input in a slot as it stands, without looking for a clash (loading a file, tests).</summary>
     public void Set(InputAction action, InputDevice device, int slot, InputBinding binding)
     {

@@ -64,6 +64,25 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => !IsBlocked && _down[(int)key] && !_previous[(int)key];
 
+    /// <summary>Whether any key but the first (no key) went down this frame.</summary>
+    internal bool AnyKeyWentDown()
+    {
+        if (IsBlocked)
+        {
+            return false;
+        }
+
+        for (var k = 1; k < KeyCount; k++)
+        {
+            if (_down[k] && !_previous[k])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public bool GetKeyUp(Key key) => !IsBlocked && !_down[(int)key] && _previous[(int)key];
 
     public float GetAxis(Axis axis) => IsBlocked ? 0f : _axes[(int)axis];

@@ -61,6 +61,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 1,
         };
+        // The broad phase's tree is not reshuffled a little at every step: the scenery never moves, and the reshuffle
+        // cost a tenth of the step. Its shapes, pairs and numbering are the same either way, so the race plays alike.
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         // Two pieces of scenery never touch each other, so their pairs are not even kept: the level's ground and its
         // thousand-odd boxes overlap at every seam, and listing those pairs was much of what a body cost to add.
         _world.DynamicTree.Filter = static (a, b) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Input;
 using Roadhaul.Engine.Platform;
@@ -504,31 +505,28 @@ public sealed class UiSystem
             return;
         }
 
+        // One walk over the components finds the groups' fade, the first enabled rectangle (it places the object) and
+        // the menus (a menu holds the buttons of its own object as well as those below it): the layout runs twice a
+        // frame over every widget.
         var rect = parentRect;
-        var components = obj.Components;
+        var components = CollectionsMarshal.AsSpan(obj.ComponentList);
         var opacity = _layoutOpacity;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is UiGroup { Enabled: true } group)
-            {
-                // A group faded out altogether takes no part in the frame: nothing drawn, nothing to click.
-                if (group.Alpha <= 0f)
-                {
-                    return;
-                }
-
-                opacity *= group.Alpha;
-            }
-        }
-
-        // The first enabled rectangle places the object; a menu holds the buttons of its own object as well as those
-        // below it. One walk over the components for both: the layout runs twice a frame over every widget.
         UiRect? placed = null;
         var menus = _menuStack.Count;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Length; i++)
         {
             switch (components[i])
             {
+                case UiGroup { Enabled: true } group:
+                    // A group faded out altogether takes no part in the frame: nothing drawn, nothing to click.
+                    if (group.Alpha <= 0f)
+                    {
+                        _menuStack.RemoveRange(menus, _menuStack.Count - menus);
+                        return;
+                    }
+
+                    opacity *= group.Alpha;
+                    break;
                 case UiRect { Enabled: true } r when placed is null:
                     placed = r;
                     rect = r.Resolve(parentRect);
@@ -545,7 +543,7 @@ public sealed class UiSystem
             placed.ScreenRect = pixels;
         }
 
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Length; i++)
         {
             var c = components[i];
             if (!c.Enabled)
