@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadhaul.Desktop.Hosting;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Settings;
 
 namespace Roadhaul.Desktop.Rendering;
@@ -164,7 +165,7 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The sun's view rotation, the same every frame for the same sun, so the texel grid stays put.</summary>
     private static Matrix4x4 LightRotation(Vector3 sun)
     {
-        var dir = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
+        var dir = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -WorldAxes.Up;
         var up = MathF.Abs(dir.Z) < 0.95f ? Vector3.UnitZ : Vector3.UnitX;
         return Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
     }

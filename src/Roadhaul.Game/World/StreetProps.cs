@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Maps;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
@@ -67,7 +68,7 @@ internal static class StreetProps
             // The arm reaches out over the road: to -x of the post's own space, which faces along the road on the
             // right-hand side and against it on the left.
             var yaw = MathF.Atan2(-d.X, -d.Z) + (side > 0 ? 0f : MathF.PI);
-            props.Add(new SceneryProp("lamp post", LampPost.Value, p, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw), 1f, [new PropBox(new Vector3(0, 3.2f, 0), new Vector3(0.32f, 6.4f, 0.32f), Material: SolidMaterial.Metal)]));
+            props.Add(new SceneryProp("lamp post", LampPost.Value, p, Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw), 1f, [new PropBox(new Vector3(0, 3.2f, 0), new Vector3(0.32f, 6.4f, 0.32f), Material: SolidMaterial.Metal)]));
             taken.AddCircle(new Vector2(p.X, p.Z), 1.5f);
         }
     }
@@ -154,7 +155,7 @@ internal static class StreetProps
             b.Box(new Vector3(-2f, 11.2f, 0.38f), new Vector3(7f, 1.2f, 0.05f), 0f, new Color(250, 250, 246), new Color(250, 250, 246));
             b.Box(new Vector3(-3f, 9.6f, 0.38f), new Vector3(5f, 0.6f, 0.05f), 0f, new Color(30, 30, 34), new Color(30, 30, 34));
             boxes.Add(new PropBox(new Vector3(0, 10.5f, 0.1f), new Vector3(14f, 5.5f, 0.7f), Solid: false));
-            props.Add(new SceneryProp("billboard", b.Build(), p, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw), 1f, boxes.ToArray()));
+            props.Add(new SceneryProp("billboard", b.Build(), p, Quaternion.CreateFromAxisAngle(WorldAxes.Up, yaw), 1f, boxes.ToArray()));
             taken.AddCircle(new Vector2(p.X, p.Z), 9f);
         }
     }

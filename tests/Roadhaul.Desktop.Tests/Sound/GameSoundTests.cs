@@ -95,8 +95,8 @@ public sealed class GameSoundTests : IDisposable
         _output.WriteLine($"idle {idle.AWeightedDb():F1}, full throttle {pulling.AWeightedDb():F1}, horn {horn.AWeightedDb():F1} dB(A)");
         foreach (var (part, name) in new[] { (idle, "idle"), (pulling, "full throttle") })
         {
-            var spectrum = part.Spectrum();
-            Assert.True(spectrum.Fraction(100, 2000) >= 0.8, $"{name}: {spectrum.Fraction(100, 2000):P0} of the engine's power between 100 Hz and 2 kHz");
+            var bands = part.Frequencies();
+            Assert.True(bands.Fraction(100, 2000) >= 0.8, $"{name}: {bands.Fraction(100, 2000):P0} of the engine's power between 100 Hz and 2 kHz");
         }
 
         Assert.InRange(idle.AWeightedDb(), IdleDb - Tolerance, IdleDb + Tolerance);

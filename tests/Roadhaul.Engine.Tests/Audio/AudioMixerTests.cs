@@ -153,9 +153,9 @@ public class AudioMixerTests
         Assert.InRange(levels.Max() - levels.Min(), 0.0, 1.5);
 
         // Half-way through the fade both pieces sound; at its end only the new one.
-        var middle = _tape.Recording.Slice(1.9, 2.0).Spectrum(4096);
+        var middle = _tape.Recording.Slice(1.9, 2.0).Frequencies(4096);
         Assert.InRange(Db.FromPower(middle.Between(400, 480)) - Db.FromPower(middle.Between(620, 700)), -4.0, 4.0);
-        var after = _tape.Since(2.4).Spectrum(4096);
+        var after = _tape.Since(2.4).Frequencies(4096);
         Assert.True(Db.FromPower(after.Between(400, 480)) < Db.FromPower(after.Between(620, 700)) - 40);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Audio;
+using Roadhaul.Engine.Core;
 using Roadhaul.Engine.Effects;
 using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
@@ -249,7 +250,7 @@ public sealed class EffectsDrivingTests
         var drive = On(TestTrucks.Medium, "asphalt", extra: scene =>
         {
             var wall = scene.SolidBox("wall", new Vector3(0f, 2f, wallZ), new Vector3(30f, 4f, 2f), new Material("wall", Color.White));
-            wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+            wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, degrees * MathF.PI / 180f);
             wall.GetComponent<BoxCollider>()!.Material = material;
         });
         var car = drive.Car;
@@ -282,7 +283,7 @@ public sealed class EffectsDrivingTests
         }
 
         // Where the hit was: on the wall's near face (1 m out from its middle), and pushed back off it.
-        var away = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
+        var away = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(WorldAxes.Up, degrees * MathF.PI / 180f));
         var wallMiddle = new Vector3(0f, 2f, wallZ);
         Assert.True(car.ImpactCount >= 1);
         var knock = Assert.Single(knocks);

@@ -96,7 +96,7 @@ public sealed class TrafficSpawnTests
         var wreck = traffic.Drivers.First(d => d.Live);
         var field = new Vector3(40f, 1.5f, 40f);
         var eye = new Vector3(0f, 12f, 0f);
-        camera.Transform.SetPositionAndRotation(eye, VehicleMath.LookRotation(field - eye, Vector3.UnitY));
+        camera.Transform.SetPositionAndRotation(eye, VehicleMath.LookRotation(field - eye, WorldAxes.Up));
         wreck.Car.Loosen();
         wreck.Car.Body!.Position = field;
         wreck.Car.Body.Orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
@@ -104,7 +104,7 @@ public sealed class TrafficSpawnTests
 
         Assert.True(wreck.Live && wreck.Wreck, "the wreck went while in view, or was not judged one");
 
-        camera.Transform.SetPositionAndRotation(eye, VehicleMath.LookRotation(eye - field, Vector3.UnitY));
+        camera.Transform.SetPositionAndRotation(eye, VehicleMath.LookRotation(eye - field, WorldAxes.Up));
         host.RunFor(1);
         Assert.False(wreck.Live);
         Assert.True(wreck.Car.IsParked);
@@ -120,7 +120,7 @@ public sealed class TrafficSpawnTests
         var wreck = traffic.Drivers.First(d => d.Live);
         var nose = truckAt + new Vector3(6f, 1.2f, 0f);
         var above = new Vector3(30f, 30f, 40f);
-        camera.Transform.SetPositionAndRotation(above, VehicleMath.LookRotation(nose - above, Vector3.UnitY));
+        camera.Transform.SetPositionAndRotation(above, VehicleMath.LookRotation(nose - above, WorldAxes.Up));
         wreck.Car.Loosen();
         wreck.Car.Body!.Position = nose;
         wreck.Car.Body.Orientation = Quaternion.Identity;
@@ -131,7 +131,7 @@ public sealed class TrafficSpawnTests
         Assert.True(wreck.Live && wreck.Car.IsLoose, "the wreck went while seen over the truck");
 
         var behind = truckAt + new Vector3(-9f, 2.9f, 0f);
-        camera.Transform.SetPositionAndRotation(behind, VehicleMath.LookRotation(nose - behind, Vector3.UnitY));
+        camera.Transform.SetPositionAndRotation(behind, VehicleMath.LookRotation(nose - behind, WorldAxes.Up));
         host.RunFor(1);
         Assert.False(wreck.Live && wreck.Car.IsLoose, "the wreck stayed though the truck hides it");
     }
@@ -220,7 +220,7 @@ public sealed class TrafficSpawnTests
 
         var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var up = Vector3.Transform(WorldAxes.Up, rotation);
         var z = Vector3.Dot(to, forward);
         var tanV = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         var tanH = tanV * Aspect;

@@ -39,12 +39,12 @@ public class EngineSynthTests
         var voice = Voice(truck);
         var rpm = voice.IdleRpm + (rev * (voice.MaxRpm - voice.IdleRpm));
         var sound = Render(voice, rpm, load);
-        var spectrum = sound.Spectrum();
+        var bands = sound.Frequencies();
 
         var firing = rpm / 60.0 * voice.Cylinders / 2.0;
         Assert.InRange(PitchDetector.Estimate(sound.Mono(), Rate, 15, 500), firing * 0.985, firing * 1.015);
-        Assert.True(spectrum.Fraction(100, 2000) >= 0.85, $"{voice.Name} {state}: {spectrum.Fraction(100, 2000):P0} of the power between 100 Hz and 2 kHz");
-        Assert.True(spectrum.Fraction(0, 150) <= 0.3, $"{voice.Name} {state}: {spectrum.Fraction(0, 150):P0} of the power under 150 Hz");
+        Assert.True(bands.Fraction(100, 2000) >= 0.85, $"{voice.Name} {state}: {bands.Fraction(100, 2000):P0} of the power between 100 Hz and 2 kHz");
+        Assert.True(bands.Fraction(0, 150) <= 0.3, $"{voice.Name} {state}: {bands.Fraction(0, 150):P0} of the power under 150 Hz");
 
         var pulling = Render(voice, voice.IdleRpm + (0.5f * (voice.MaxRpm - voice.IdleRpm)), 1f);
         Assert.InRange(sound.AWeightedDb() - pulling.AWeightedDb(), lowDb, highDb);
@@ -59,9 +59,9 @@ public class EngineSynthTests
         var voice = Voice(truck);
         var rpm = voice.IdleRpm + (0.6f * (voice.MaxRpm - voice.IdleRpm));
 
-        var overrun = Render(voice, rpm, 0f).Spectrum().Centroid();
-        var cruising = Render(voice, rpm, 0.3f).Spectrum().Centroid();
-        var pulling = Render(voice, rpm, 1f).Spectrum().Centroid();
+        var overrun = Render(voice, rpm, 0f).Frequencies().Centroid();
+        var cruising = Render(voice, rpm, 0.3f).Frequencies().Centroid();
+        var pulling = Render(voice, rpm, 1f).Frequencies().Centroid();
 
         Assert.True(cruising > overrun * 1.05 && pulling > cruising * 1.3, $"{voice.Name}: centroids {overrun:F0}, {cruising:F0}, {pulling:F0} Hz");
     }
@@ -71,8 +71,8 @@ public class EngineSynthTests
     {
         var pickup = Voice(0);
         var tractor = Voice(4);
-        var light = Render(pickup, pickup.IdleRpm * 2, 1f).Spectrum().Centroid();
-        var deep = Render(tractor, tractor.IdleRpm * 2, 1f).Spectrum().Centroid();
+        var light = Render(pickup, pickup.IdleRpm * 2, 1f).Frequencies().Centroid();
+        var deep = Render(tractor, tractor.IdleRpm * 2, 1f).Frequencies().Centroid();
 
         Assert.True(light > deep * 1.3, $"pickup {light:F0} Hz against tractor {deep:F0} Hz");
         Assert.Equal(5, Enumerable.Range(0, TruckCatalog.Count).Select(n => Voice(n) with { IdleRpm = 0, MaxRpm = 0 }).Distinct().Count());

@@ -1,6 +1,6 @@
 namespace Roadhaul.Tests.Support.Sound;
 
-/// <summary>A plain radix-2 FFT, enough for the sound tests' spectra.</summary>
+/// <summary>A plain radix-2 FFT, enough for the sound tests' frequency bins.</summary>
 public static class Fft
 {
     /// <summary>Transforms <paramref name="re"/> and <paramref name="im"/> in place; their length must be a power of two.</summary>

@@ -101,13 +101,13 @@ public sealed class Recording
         var sum = 0.0;
         for (var c = 0; c < Channels; c++)
         {
-            sum += Math.Pow(10, PowerSpectrum.Of(Channel(c), SampleRate).AWeightedDb() / 10);
+            sum += Math.Pow(10, FrequencyPower.Of(Channel(c), SampleRate).AWeightedDb() / 10);
         }
 
         return Db.FromPower(sum / Channels);
     }
 
-    public PowerSpectrum Spectrum(int size = 8192) => PowerSpectrum.Of(Mono(), SampleRate, size);
+    public FrequencyPower Frequencies(int size = 8192) => FrequencyPower.Of(Mono(), SampleRate, size);
 
     /// <summary>The first moment, in seconds, from which a 10 ms stretch is louder than <paramref name="db"/> dBFS RMS.</summary>
     public double Onset(double db = -60)
@@ -267,7 +267,7 @@ public sealed class Recording
         return y;
     }
 
-    /// <summary>The fundamental every <paramref name="stepSeconds"/>, each from the spectrum of the next <paramref name="windowSeconds"/>.</summary>
+    /// <summary>The fundamental every <paramref name="stepSeconds"/>, each from the bands of the next <paramref name="windowSeconds"/>.</summary>
     public List<(double Seconds, double Hz)> PitchTrack(double minHz, double maxHz, double stepSeconds = 0.1, double windowSeconds = 0.2)
     {
         var track = new List<(double, double)>();

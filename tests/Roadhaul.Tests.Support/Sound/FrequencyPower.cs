@@ -6,9 +6,9 @@ namespace Roadhaul.Tests.Support.Sound;
 /// The mean power of a signal per frequency bin, from Hann-windowed frames with half overlap, scaled so the bins add
 /// up to the signal's mean square (a sine of amplitude a gives a²/2 in and around its bin).
 /// </summary>
-public sealed class PowerSpectrum
+public sealed class FrequencyPower
 {
-    private PowerSpectrum(double[] power, int sampleRate, int size)
+    private FrequencyPower(double[] power, int sampleRate, int size)
     {
         Power = power;
         SampleRate = sampleRate;
@@ -24,7 +24,7 @@ public sealed class PowerSpectrum
 
     public double BinHz => SampleRate / (double)Size;
 
-    public static PowerSpectrum Of(ReadOnlySpan<float> signal, int sampleRate, int size = 8192)
+    public static FrequencyPower Of(ReadOnlySpan<float> signal, int sampleRate, int size = 8192)
     {
         if (signal.Length < size)
         {
@@ -68,7 +68,7 @@ public sealed class PowerSpectrum
             power[k] *= scale;
         }
 
-        return new PowerSpectrum(power, sampleRate, size);
+        return new FrequencyPower(power, sampleRate, size);
     }
 
     public double Total => Between(0, double.MaxValue);
