@@ -15,25 +15,14 @@ namespace Roadhaul.Desktop.Tests;
 public sealed class CrashReportSmokeTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "roadhaul-crash-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
     public CrashReportSmokeTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [DisplayTheory]
     [InlineData("frame", "Forced failure for the crash report test.")]
@@ -42,13 +31,13 @@ public sealed class CrashReportSmokeTests : IDisposable
     {
         var xvfb = DesktopProcess.FindOnPath("xvfb-run");
         var crashed = DesktopProcess.RunGame(
-            new[] { "--scene", GameScenes.StartMenu, "--frames", "600", "--data-dir", _dir },
+            new[] { "--scene", GameScenes.StartMenu, "--frames", "600", "--data-dir", _temp.Path },
             xvfb,
             env => env[CrashTestHook.Variable] = where);
         _output.WriteLine(crashed.StdErr);
 
         Assert.NotEqual(0, crashed.ExitCode);
-        var report = Assert.Single(Directory.GetFiles(_dir, "crash-*.txt"));
+        var report = Assert.Single(Directory.GetFiles(_temp.Path, "crash-*.txt"));
         Assert.Matches(@"crash-\d{8}-\d{6}\.txt$", report);
         var text = File.ReadAllText(report);
         Assert.Contains($"Version: {GameVersion.Number}", text, StringComparison.Ordinal);
@@ -61,7 +50,7 @@ public sealed class CrashReportSmokeTests : IDisposable
         Assert.Contains($"info: {GameVersion.Title} on ", text, StringComparison.Ordinal);
 
         // Nothing of the machine: not the data folder's place, not the build's folders, not the user's home.
-        Assert.DoesNotContain(_dir, text, StringComparison.Ordinal);
+        Assert.DoesNotContain(_temp.Path, text, StringComparison.Ordinal);
         Assert.DoesNotContain(Repository.Root(), text, StringComparison.Ordinal);
         Assert.DoesNotContain(Path.GetTempPath().TrimEnd('/') + "/", text, StringComparison.Ordinal);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -91,7 +80,7 @@ public sealed class CrashReportSmokeTests : IDisposable
 
     private string Menu(string? xvfb)
     {
-        var run = DesktopProcess.RunGame(new[] { "--scene", GameScenes.StartMenu, "--frames", "3", "--data-dir", _dir }, xvfb);
+        var run = DesktopProcess.RunGame(new[] { "--scene", GameScenes.StartMenu, "--frames", "3", "--data-dir", _temp.Path }, xvfb);
         _output.WriteLine(run.StdErr);
         Assert.Equal(0, run.ExitCode);
         return run.StdErr;

@@ -12,33 +12,22 @@ namespace Roadhaul.Desktop.Tests;
 public sealed partial class DesktopSmokeTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "roadhaul-desktop-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
     public DesktopSmokeTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [DisplayFact]
     public void Screenshot_ShowsTheRenderCheckScene_UnderAVirtualDisplay()
     {
         var xvfb = DesktopProcess.FindOnPath("xvfb-run");
-        var png = Path.Combine(_dir, "shots", "render check.png");
+        var png = Path.Combine(_temp.Path, "shots", "render check.png");
         var result = DesktopProcess.RunGame(
-            new[] { "--scene", GameScenes.RenderCheck, "--frames", "30", "--screenshot", png, "--data-dir", _dir },
+            new[] { "--scene", GameScenes.RenderCheck, "--frames", "30", "--screenshot", png, "--data-dir", _temp.Path },
             xvfb);
         _output.WriteLine(result.StdErr);
 
@@ -55,7 +44,7 @@ public sealed partial class DesktopSmokeTests : IDisposable
         Assert.True(bytes.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }), "Not a PNG file.");
         Assert.Equal(1280, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
         Assert.Equal(720, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
-        Assert.True(File.Exists(Path.Combine(_dir, "roadhaul.log")), "No log file beside the save.");
+        Assert.True(File.Exists(Path.Combine(_temp.Path, "roadhaul.log")), "No log file beside the save.");
 
         // Without a sound card the sound system's probe stays quiet and the game says so in one line.
         Assert.DoesNotContain("ALSA lib", result.StdErr, StringComparison.Ordinal);
@@ -70,15 +59,15 @@ public sealed partial class DesktopSmokeTests : IDisposable
             return;
         }
 
-        var log = Path.Combine(_dir, "roadhaul.log");
+        var log = Path.Combine(_temp.Path, "roadhaul.log");
         using var game = DesktopProcess.StartGame(
-            new[] { "--scene", GameScenes.RenderCheck, "--data-dir", _dir, "--no-msaa" },
+            new[] { "--scene", GameScenes.RenderCheck, "--data-dir", _temp.Path, "--no-msaa" },
             DesktopProcess.FindOnPath("xvfb-run"));
         var stderr = game.StandardError.ReadToEndAsync();
         try
         {
             Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && File.ReadAllText(log).Contains("Scene 'renderCheck' loaded.", StringComparison.Ordinal), TimeSpan.FromMinutes(2)), "The game did not start.");
-            var pid = DesktopProcess.FindProcess(_dir) ?? throw new InvalidOperationException("The game process was not found.");
+            var pid = DesktopProcess.FindProcess(_temp.Path) ?? throw new InvalidOperationException("The game process was not found.");
             using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", pid.ToString(CultureInfo.InvariantCulture)]))
             {
                 kill.WaitForExit();
@@ -107,7 +96,7 @@ public sealed partial class DesktopSmokeTests : IDisposable
     public void Start_PrintsOneLineOfAdviceAndFails_WithoutAReachableDisplay(string? display, string expected)
     {
         var result = DesktopProcess.RunGame(
-            new[] { "--scene", GameScenes.RenderCheck, "--data-dir", _dir },
+            new[] { "--scene", GameScenes.RenderCheck, "--data-dir", _temp.Path },
             environment: env =>
             {
                 env.Remove("DISPLAY");
@@ -123,7 +112,7 @@ public sealed partial class DesktopSmokeTests : IDisposable
         var line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.Contains(expected, line);
         Assert.Contains("xvfb-run -a", line);
-        Assert.False(File.Exists(Path.Combine(_dir, "roadhaul.log")), "Nothing should be set up before the display check.");
+        Assert.False(File.Exists(Path.Combine(_temp.Path, "roadhaul.log")), "Nothing should be set up before the display check.");
     }
 
     [Theory]

@@ -11,31 +11,20 @@ namespace Roadhaul.Desktop.Tests;
 public sealed class InstantClickSmokeTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "roadhaul-click-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
     public InstantClickSmokeTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [InstantClickFact]
     public void AClickPressedAndLetGoAtOnce_OpensTheGarage()
     {
-        var log = Path.Combine(_dir, "game.log");
-        var data = Path.Combine(_dir, "data");
+        var log = Path.Combine(_temp.Path, "game.log");
+        var data = Path.Combine(_temp.Path, "data");
 
         // The main menu's GARAGE button, at 1280 x 720 with the ad banner over the top.
         var script = $$"""

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Roadhaul.Game.Scenes;
+using Roadhaul.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Roadhaul.Desktop.Tests;
@@ -17,19 +18,9 @@ public sealed class ShadowScreenshotTests(ITestOutputHelper output) : IDisposabl
     private const int SunX = 1200;
     private const int SunY = 470;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "roadhaul-shadows-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [DisplayFact]
     public void TheTreesShadow_DarkensTheGrass_OnlyWithShadowsOn()
@@ -45,9 +36,9 @@ public sealed class ShadowScreenshotTests(ITestOutputHelper output) : IDisposabl
 
     private (float Shade, float Sun) Shot(string shadows)
     {
-        var png = Path.Combine(_dir, $"render check {shadows}.png");
+        var png = Path.Combine(_temp.Path, $"render check {shadows}.png");
         var result = DesktopProcess.RunGame(
-            ["--scene", GameScenes.RenderCheck, "--frames", "12", "--screenshot", png, "--data-dir", _dir, "--width", "1280", "--height", "720", "--shadows", shadows],
+            ["--scene", GameScenes.RenderCheck, "--frames", "12", "--screenshot", png, "--data-dir", _temp.Path, "--width", "1280", "--height", "720", "--shadows", shadows],
             DesktopProcess.FindOnPath("xvfb-run"));
         output.WriteLine(result.StdErr);
         Assert.Equal(0, result.ExitCode);

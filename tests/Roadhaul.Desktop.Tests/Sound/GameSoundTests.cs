@@ -1,4 +1,5 @@
 using Roadhaul.Game.Scenes;
+using Roadhaul.Tests.Support;
 using Roadhaul.Tests.Support.Sound;
 using Xunit.Abstractions;
 
@@ -25,25 +26,14 @@ public sealed class GameSoundTests : IDisposable
     private const double ClickDb = 8;
 
     private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "roadhaul-sound-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _temp = new();
 
     public GameSoundTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [SoundFact]
     public async Task MenuMusic_PlaysAtItsLevel_CleanlyIn_AndHalfVolume_IsTwentyDecibelsDown()
@@ -220,7 +210,7 @@ public sealed class GameSoundTests : IDisposable
             var server = SoundServer.Shared;
             var recorder = server.Record();
             Thread.Sleep(150);
-            var data = Path.Combine(_dir, $"{name}-{attempt}");
+            var data = Path.Combine(_temp.Path, $"{name}-{attempt}");
             var game = DesktopProcess.RunGame([.. args, "--data-dir", data], xvfb, env => server.Environment(env, recorder.Sink));
             Thread.Sleep(150);
             lock (_output)

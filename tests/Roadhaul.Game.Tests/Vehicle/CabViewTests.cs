@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadhaul.Engine.Core;
+using Roadhaul.Engine.Physics;
 using Roadhaul.Engine.Rendering;
 using Roadhaul.Engine.Testing;
 using Roadhaul.Engine.Vehicles;
@@ -106,5 +107,5 @@ public sealed class CabViewTests
     /// <summary>Whether the ray meets the part's unit box (cylinders and spheres counted as the box round them).</summary>
     private static bool Hits(Transform part, Vector3 origin, Vector3 dir) =>
         Matrix4x4.Invert(part.LocalToWorld, out var toLocal)
-        && BoxHits.SegmentMeetsBox(Vector3.Transform(origin, toLocal), Vector3.Transform(origin + (dir * 1000f), toLocal), new Vector3(0.5f));
+        && Overlap.SegmentMeetsBox(Vector3.Transform(origin, toLocal), Vector3.Transform(origin + (dir * 1000f), toLocal), new Vector3(0.5f));
 }

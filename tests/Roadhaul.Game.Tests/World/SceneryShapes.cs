@@ -141,7 +141,7 @@ internal sealed class SceneryShapes
 
         foreach (var (collider, toLocal, half) in _boxes)
         {
-            if (BoxHits.SegmentMeetsBox(Vector3.Transform(from, toLocal), Vector3.Transform(to, toLocal), half) && !(collider.FadesInSight && Faded(collider)))
+            if (Overlap.SegmentMeetsBox(Vector3.Transform(from, toLocal), Vector3.Transform(to, toLocal), half) && !(collider.FadesInSight && Faded(collider)))
             {
                 return Name(collider, $"a box {half * 2f}");
             }
