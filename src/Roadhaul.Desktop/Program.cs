@@ -41,15 +41,9 @@ public static class Program
         }
 
         // Checked before anything else is printed: without a display the window library would crash the process.
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.Advice);
-            return 1;
-        }
-
-        if (DisplayCheck.UnreachableDisplay(Environment.GetEnvironmentVariable) is { } unreachable)
-        {
-            Console.Error.WriteLine(unreachable);
+            Console.Error.WriteLine(noWindow);
             return 1;
         }
 

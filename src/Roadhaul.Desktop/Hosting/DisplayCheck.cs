@@ -11,6 +11,9 @@ internal static partial class DisplayCheck
     public const string Advice =
         "Roadhaul needs a display; on a machine without one run: xvfb-run -a dotnet run --project src/Roadhaul.Desktop";
 
+    /// <summary>The line to print when no window can be opened here, or null when one can.</summary>
+    public static string? Problem(Func<string, string?> getEnv) => HasDisplay(getEnv) ? UnreachableDisplay(getEnv) : Advice;
+
     public static bool HasDisplay(Func<string, string?> getEnv)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
